@@ -1,0 +1,15 @@
+using System.Numerics;
+
+namespace Quillora.Platform;
+
+/// <summary>An axis-aligned rectangle in screen units; y grows downwards.</summary>
+public readonly record struct RectF(float X, float Y, float Width, float Height)
+{
+    public float Right => X + Width;
+    public float Bottom => Y + Height;
+    public Vector2 Center => new(X + Width / 2, Y + Height / 2);
+    public Vector2 Size => new(Width, Height);
+
+    public bool Contains(Vector2 point) =>
+        point.X >= X && point.X <= Right && point.Y >= Y && point.Y <= Bottom;
+}
