@@ -53,6 +53,8 @@ public abstract class Component
     /// <summary>Runs once, before the component's first <see cref="Update"/>.</summary>
     protected internal virtual void Start() { }
     protected internal virtual void Update() { }
+    /// <summary>Runs every frame after all updates, timed calls and routines (animation uses it).</summary>
+    protected internal virtual void LateUpdate() { }
     protected internal virtual void OnGui(Gui.GuiContext gui) { }
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }

@@ -1,3 +1,5 @@
+using Quillora.Platform.Scenes;
+
 namespace Quillora.Platform;
 
 /// <summary>

@@ -1,0 +1,67 @@
+namespace Quillora.Platform.Audio;
+
+/// <summary>A sound source on an object: a clip, a volume, a loop flag.</summary>
+public sealed class AudioSource : Component
+{
+    private Voice? _voice;
+    private readonly List<Voice> _oneShots = new();
+
+    public AudioClip? Clip { get; set; }
+    public bool PlayOnAwake { get; set; }
+
+    public float Volume
+    {
+        get => _volume;
+        set
+        {
+            _volume = Math.Clamp(value, 0f, 1f);
+            if (_voice is { } voice) Engine.Audio.SetVolume(voice, _volume);
+        }
+    }
+    private float _volume = 1f;
+
+    /// <summary>Whether the current voice repeats; changing it takes effect the next time the source plays.</summary>
+    public bool Loop { get; set; }
+
+    public bool IsPlaying => _voice is { } voice && Engine.Audio.IsPlaying(voice);
+
+    /// <summary>True while the voice that is playing was started with looping on.</summary>
+    public bool IsLooping => _voice is { Loop: true };
+
+    protected internal override void OnEnable()
+    {
+        if (PlayOnAwake && Clip is not null) Play();
+    }
+
+    protected internal override void OnDisable() => StopAll();
+
+    protected internal override void OnDestroy() => StopAll();
+
+    /// <summary>Plays the clip from the start, replacing what this source played before.</summary>
+    public void Play()
+    {
+        if (Clip is null) return;
+        Stop();
+        _voice = Engine.Audio.Start(Clip, Volume, Loop, GameObject.Path);
+    }
+
+    /// <summary>Plays a clip over whatever the source is playing.</summary>
+    public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
+    {
+        _oneShots.RemoveAll(v => !Engine.Audio.IsPlaying(v));
+        _oneShots.Add(Engine.Audio.Start(clip, Math.Clamp(Volume * volumeScale, 0f, 1f), false, GameObject.Path));
+    }
+
+    public void Stop()
+    {
+        if (_voice is { } voice) Engine.Audio.Stop(voice);
+        _voice = null;
+    }
+
+    private void StopAll()
+    {
+        Stop();
+        foreach (var shot in _oneShots) Engine.Audio.Stop(shot);
+        _oneShots.Clear();
+    }
+}

@@ -1,0 +1,96 @@
+namespace Quillora.Platform.Audio;
+
+/// <summary>Plays sounds on a device. The engine keeps its own books, so a backend only has to make noise.</summary>
+public interface IAudioBackend
+{
+    /// <summary>Starts a voice and returns its handle.</summary>
+    int Play(AudioClip clip, float volume, bool loop);
+    void Stop(int voice);
+    void SetVolume(int voice, float volume);
+    void SetPaused(bool paused);
+    /// <summary>Runs once a frame (streams refill here).</summary>
+    void Update();
+}
+
+/// <summary>No device: nothing is heard.</summary>
+public sealed class SilentAudioBackend : IAudioBackend
+{
+    private int _next;
+    public int Play(AudioClip clip, float volume, bool loop) => ++_next;
+    public void Stop(int voice) { }
+    public void SetVolume(int voice, float volume) { }
+    public void SetPaused(bool paused) { }
+    public void Update() { }
+}
+
+/// <summary>A sound that was started: what, from where, how loud, and when in game time.</summary>
+public sealed record PlayedSound(string Clip, string Source, float Volume, bool Loop, double Time);
+
+/// <summary>
+/// The engine's audio: the clip library, the global pause, and the record of what played. Whether a
+/// voice is still playing is worked out from game time and the clip's length, the same with or
+/// without a device.
+/// </summary>
+public sealed class AudioSystem
+{
+    private readonly Engine _engine;
+    private readonly IAudioBackend _backend;
+    private readonly List<PlayedSound> _played = new();
+    private bool _paused;
+
+    internal AudioSystem(Engine engine, IAudioBackend backend, ClipLibrary clips)
+    {
+        _engine = engine;
+        _backend = backend;
+        Clips = clips;
+    }
+
+    public ClipLibrary Clips { get; }
+    public IReadOnlyList<PlayedSound> Played => _played;
+
+    /// <summary>The global pause: while it is on, no sound is heard and playing voices hold their place.</summary>
+    public bool Paused
+    {
+        get => _paused;
+        set
+        {
+            if (_paused == value) return;
+            _paused = value;
+            _backend.SetPaused(value);
+        }
+    }
+
+    /// <summary>The clip with the name; a silent stand-in (logged) when the library has none.</summary>
+    public AudioClip Clip(string name)
+    {
+        var clip = Clips.Find(name);
+        if (clip is not null) return clip;
+        _engine.Log.Warning($"Sound '{name}' is not among the game's sounds; it stays silent");
+        return new AudioClip(name, 0.5f);
+    }
+
+    internal double PausedSeconds { get; private set; }
+
+    internal Voice Start(AudioClip clip, float volume, bool loop, string source)
+    {
+        _played.Add(new PlayedSound(clip.Name, source, volume, loop, _engine.Time.Time));
+        var handle = _backend.Play(clip, volume, loop);
+        return new Voice(handle, clip, loop, _engine.Time.Time - PausedSeconds);
+    }
+
+    internal void Stop(Voice voice) => _backend.Stop(voice.Handle);
+    internal void SetVolume(Voice voice, float volume) => _backend.SetVolume(voice.Handle, volume);
+
+    internal bool IsPlaying(Voice voice) =>
+        voice.Loop || _engine.Time.Time - PausedSeconds - voice.StartedAt < voice.Clip.Length;
+
+    internal void Update()
+    {
+        if (_paused) PausedSeconds += _engine.Time.DeltaTime;
+        _backend.Update();
+    }
+
+    public void ClearRecord() => _played.Clear();
+}
+
+internal readonly record struct Voice(int Handle, AudioClip Clip, bool Loop, double StartedAt);

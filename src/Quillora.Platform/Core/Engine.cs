@@ -1,0 +1,228 @@
+using System.Numerics;
+using Quillora.Platform.Audio;
+using Quillora.Platform.Diagnostics;
+using Quillora.Platform.Input;
+using Quillora.Platform.Scenes;
+using Quillora.Platform.Services;
+using Quillora.Platform.Storage;
+using Quillora.Platform.Timing;
+using Quillora.Platform.UI;
+
+namespace Quillora.Platform;
+
+/// <summary>The outside world the engine talks to; hosts pass real or recording versions.</summary>
+public sealed class EngineServices
+{
+    public required ISettingsStore Settings { get; init; }
+    public required IWallClock Clock { get; init; }
+    public required DevLog Log { get; init; }
+    public required IAudioBackend AudioBackend { get; init; }
+    public required INotificationService Notifications { get; init; }
+    public required IShell Shell { get; init; }
+    public IWebClient? Web { get; init; }
+    public ClipLibrary? Clips { get; init; }
+    public int? Seed { get; init; }
+}
+
+/// <summary>
+/// Owns the scenes and runs the frame: input, start callbacks, per-frame callbacks, timed calls,
+/// routines, animation and layout, then the immediate-mode interface pass. One engine per process
+/// (or per test); <see cref="Current"/> is the engine of the running thread.
+/// </summary>
+public sealed class Engine
+{
+    [ThreadStatic] private static Engine? _current;
+
+    public Engine(EngineServices services, SceneCatalog catalog)
+    {
+        Settings = services.Settings;
+        Clock = services.Clock;
+        Log = services.Log;
+        Notifications = services.Notifications;
+        Shell = services.Shell;
+        Web = services.Web ?? new HttpWebClient();
+        Random = new GameRandom(services.Seed);
+        Lifecycle = new Lifecycle(this);
+        Timers = new TimerQueue(this);
+        Routines = new RoutineRunner(this);
+        Audio = new AudioSystem(this, services.AudioBackend, services.Clips ?? new ClipLibrary());
+        Scenes = new SceneManager(this, catalog);
+        Ui = new UiSystem(this);
+        _current = this;
+    }
+
+    /// <summary>The engine of the running thread.</summary>
+    public static Engine Current => _current ?? throw new InvalidOperationException("No engine runs on this thread");
+
+    public GameTime Time { get; } = new();
+    public ISettingsStore Settings { get; }
+    public IWallClock Clock { get; }
+    public DevLog Log { get; }
+    public INotificationService Notifications { get; }
+    public IShell Shell { get; }
+    public IWebClient Web { get; }
+    public GameRandom Random { get; }
+    public AudioSystem Audio { get; }
+    public SceneManager Scenes { get; }
+    public UiSystem Ui { get; }
+    public InputState Input { get; } = new();
+    public ProcessGlobals Globals { get; } = new();
+
+    /// <summary>The virtual screen every scene is laid out on: 750 × 1280 units, portrait.</summary>
+    public Vector2 ScreenSize => UiSystem.ReferenceSize;
+
+    internal Lifecycle Lifecycle { get; }
+    internal TimerQueue Timers { get; }
+    internal RoutineRunner Routines { get; }
+
+    public bool IsPaused { get; private set; }
+    public bool QuitRequested { get; internal set; }
+
+    /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds with the given input.</summary>
+    public void Step(float deltaTime, InputSnapshot input)
+    {
+        _current = this;
+        Time.Advance(deltaTime);
+        Input.Begin(input);
+        Scenes.ProcessPending();
+        Web.Poll();
+        Lifecycle.RunStarts();
+        Ui.RoutePointer();
+        Lifecycle.RunUpdates();
+        Timers.Run();
+        Routines.Run();
+        Lifecycle.RunLateUpdates();
+        Ui.ApplyLayouts();
+        Audio.Update();
+        FlushSettingsIfChanged();
+    }
+
+    /// <summary>The immediate-mode interface pass; hosts call it once a frame after <see cref="Step"/>.</summary>
+    public void RunGui(Gui.GuiContext gui)
+    {
+        _current = this;
+        gui.BeginFrame(Input);
+        Lifecycle.RunGui(gui);
+        FlushSettingsIfChanged();
+    }
+
+    /// <summary>The app goes to the background (true) or comes back (false).</summary>
+    public void SetApplicationPaused(bool paused)
+    {
+        _current = this;
+        if (IsPaused == paused) return;
+        IsPaused = paused;
+        Lifecycle.BroadcastPause(paused);
+        Settings.Save();
+    }
+
+    /// <summary>Tells every component that the app is closing, then writes the settings.</summary>
+    public void Quit()
+    {
+        _current = this;
+        Lifecycle.BroadcastQuit();
+        Settings.Save();
+    }
+
+    private void FlushSettingsIfChanged()
+    {
+        // A payment must survive a crash, so every frame that changed a value ends with a write.
+        if (Settings.HasUnsavedChanges) Settings.Save();
+    }
+
+    // Object lookups across every loaded scene, in scene order and then hierarchy order.
+
+    /// <summary>The first active object with the tag, or null.</summary>
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var go in Scenes.AllObjects())
+            if (go.Tag == tag && go.ActiveInHierarchy) return go;
+        return null;
+    }
+
+    public List<GameObject> FindAllWithTag(string tag) =>
+        Scenes.AllObjects().Where(go => go.Tag == tag && go.ActiveInHierarchy).ToList();
+
+    /// <summary>Finds an object by its path from a scene root, such as "UICanvas/DialogueSurface"; inactive objects are found too.</summary>
+    public GameObject? FindByPath(string path)
+    {
+        var slash = path.IndexOf('/');
+        var rootName = slash < 0 ? path : path[..slash];
+        foreach (var scene in Scenes.LoadedScenes)
+        foreach (var root in scene.Roots)
+        {
+            if (root.Name != rootName || root.IsDestroyed) continue;
+            var found = slash < 0 ? root : root.Find(path[(slash + 1)..]);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>The first object with the name; only active ones unless asked otherwise.</summary>
+    public GameObject? FindByName(string name, bool includeInactive = false)
+    {
+        foreach (var go in Scenes.AllObjects())
+            if (go.Name == name && (includeInactive || go.ActiveInHierarchy)) return go;
+        return null;
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var go in Scenes.AllObjects())
+        {
+            if (!includeInactive && !go.ActiveInHierarchy) continue;
+            var component = go.GetComponent<T>();
+            if (component is not null) return component;
+        }
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var found = new List<T>();
+        foreach (var go in Scenes.AllObjects())
+            if (includeInactive || go.ActiveInHierarchy) found.AddRange(go.GetComponents<T>());
+        return found;
+    }
+
+    /// <summary>Makes a new root object in the active scene.</summary>
+    public GameObject CreateObject(string name, GameObject? parent = null)
+    {
+        if (parent is not null) return parent.CreateChild(name);
+        var go = new GameObject(this, name, Scenes.ActiveScene);
+        Scenes.ActiveScene.AddRoot(go);
+        return go;
+    }
+
+    /// <summary>
+    /// Makes an object from a template, named "Name(Clone)", at a position under a parent (or at the root
+    /// of the active scene). Its components wake once the whole object is built.
+    /// </summary>
+    public GameObject Instantiate(ObjectTemplate template, Vector3 position, GameObject? parent = null)
+    {
+        GameObject go;
+        using (Lifecycle.Batch())
+        {
+            go = CreateObject(template.Name + "(Clone)", parent);
+            template.Build(go);
+            go.Transform.LocalPosition = position;
+        }
+        return go;
+    }
+
+    public GameObject Instantiate(ObjectTemplate template, GameObject? parent = null) =>
+        Instantiate(template, Vector3.Zero, parent);
+
+    /// <summary>Keeps a root object (and its children) alive across scene loads.</summary>
+    public void DontDestroyOnLoad(GameObject go)
+    {
+        var root = go;
+        while (root.Parent is not null) root = root.Parent;
+        Scenes.MoveToPersistent(root);
+    }
+
+    /// <summary>Destroys an object and everything under it at once.</summary>
+    public void Destroy(GameObject go) => Lifecycle.DestroyObject(go);
+
+    public void Destroy(Component component) => Lifecycle.DestroyComponent(component);
+}

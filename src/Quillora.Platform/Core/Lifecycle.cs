@@ -1,0 +1,208 @@
+namespace Quillora.Platform;
+
+/// <summary>
+/// Calls the components' callbacks at the right moments. While a scene or template is being built,
+/// new components wait; when the outermost build ends, every waiting component on an active object
+/// wakes in hierarchy order, so no component's set-up depends on the order in which objects were made.
+/// Components on inactive objects wake when their object first becomes active.
+/// </summary>
+internal sealed class Lifecycle(Engine engine)
+{
+    private readonly List<Component> _live = new();
+    private readonly List<Component> _startPending = new();
+    private readonly List<Component> _waking = new();
+    private Component[] _frame = new Component[256];
+    private int _batchDepth;
+    private bool _hasDestroyed;
+
+    public int LiveCount => _live.Count;
+
+    public BatchScope Batch()
+    {
+        _batchDepth++;
+        return new BatchScope(this);
+    }
+
+    internal readonly struct BatchScope(Lifecycle owner) : IDisposable
+    {
+        public void Dispose() => owner.EndBatch();
+    }
+
+    private void EndBatch()
+    {
+        if (--_batchDepth > 0) return;
+        // Waking may build more objects; they join the queue and wake in the same pass.
+        for (var i = 0; i < _waking.Count; i++)
+        {
+            var component = _waking[i];
+            if (!component.IsDestroyed && component.GameObject.ActiveInHierarchy) Wake(component);
+        }
+        _waking.Clear();
+    }
+
+    public void OnComponentAdded(Component component)
+    {
+        _live.Add(component);
+        if (_batchDepth > 0) _waking.Add(component);
+        else if (component.GameObject.ActiveInHierarchy) Wake(component);
+    }
+
+    private void Wake(Component component)
+    {
+        if (!component.IsAwake)
+        {
+            component.IsAwake = true;
+            component.Awake();
+            if (component.IsDestroyed || !component.GameObject.ActiveInHierarchy) return;
+        }
+        if (component.Enabled && !component.IsEnabledCalled)
+        {
+            component.IsEnabledCalled = true;
+            component.OnEnable();
+            if (!component.IsStarted) _startPending.Add(component);
+        }
+    }
+
+    private void Sleep(Component component)
+    {
+        if (!component.IsEnabledCalled) return;
+        component.IsEnabledCalled = false;
+        engine.Timers.Cancel(component, null);
+        engine.Routines.StopAll(component);
+        component.OnDisable();
+    }
+
+    public void OnEnabledChanged(Component component)
+    {
+        if (component.IsDestroyed || !component.GameObject.ActiveInHierarchy) return;
+        if (component.Enabled)
+        {
+            if (_batchDepth > 0 && !component.IsAwake) return;
+            Wake(component);
+        }
+        else
+        {
+            Sleep(component);
+        }
+    }
+
+    public void OnActiveInHierarchyChanged(GameObject root, bool active)
+    {
+        foreach (var go in root.SelfAndDescendants())
+        {
+            if (go != root && !go.ActiveSelf) continue;
+            foreach (var component in go.Components.ToArray())
+            {
+                if (component.IsDestroyed) continue;
+                if (active)
+                {
+                    if (_batchDepth > 0 && !component.IsAwake) continue;
+                    if (go.ActiveInHierarchy) Wake(component);
+                }
+                else
+                {
+                    Sleep(component);
+                }
+            }
+        }
+    }
+
+    public void RunStarts()
+    {
+        for (var i = 0; i < _startPending.Count; i++)
+        {
+            var component = _startPending[i];
+            if (component.IsStarted || !component.IsActiveAndEnabled) continue;
+            component.IsStarted = true;
+            component.Start();
+        }
+        _startPending.RemoveAll(c => c.IsStarted || c.IsDestroyed);
+    }
+
+    public void RunUpdates()
+    {
+        var count = Snapshot();
+        for (var i = 0; i < count; i++)
+        {
+            var component = _frame[i];
+            if (component.IsStarted && component.IsActiveAndEnabled) component.Update();
+        }
+        ClearSnapshot(count);
+    }
+
+    public void RunLateUpdates()
+    {
+        var count = Snapshot();
+        for (var i = 0; i < count; i++)
+        {
+            var component = _frame[i];
+            if (component.IsStarted && component.IsActiveAndEnabled) component.LateUpdate();
+        }
+        ClearSnapshot(count);
+        CompactIfNeeded();
+    }
+
+    public void RunGui(Gui.GuiContext gui)
+    {
+        var count = Snapshot();
+        for (var i = 0; i < count; i++)
+        {
+            var component = _frame[i];
+            if (component.IsStarted && component.IsActiveAndEnabled) component.OnGui(gui);
+        }
+        ClearSnapshot(count);
+    }
+
+    public void BroadcastPause(bool paused)
+    {
+        foreach (var component in _live.ToArray())
+            if (component.IsAwake && !component.IsDestroyed) component.OnApplicationPause(paused);
+    }
+
+    public void BroadcastQuit()
+    {
+        foreach (var component in _live.ToArray())
+            if (component.IsAwake && !component.IsDestroyed) component.OnApplicationQuit();
+    }
+
+    public void DestroyObject(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        // Children first, so that a parent's OnDestroy still sees a consistent object.
+        foreach (var child in go.Children.ToArray()) DestroyObject(child);
+        foreach (var component in go.Components.ToArray()) DestroyComponent(component);
+        go.IsDestroyed = true;
+        go.DetachFromParent();
+    }
+
+    public void DestroyComponent(Component component)
+    {
+        if (component.IsDestroyed) return;
+        Sleep(component);
+        var wasAwake = component.IsAwake;
+        component.IsDestroyed = true;
+        _hasDestroyed = true;
+        engine.Timers.Cancel(component, null);
+        engine.Routines.StopAll(component);
+        if (wasAwake) component.OnDestroy();
+        component.GameObject.RemoveComponent(component);
+    }
+
+    private int Snapshot()
+    {
+        var count = _live.Count;
+        if (_frame.Length < count) _frame = new Component[Math.Max(count, _frame.Length * 2)];
+        _live.CopyTo(_frame);
+        return count;
+    }
+
+    private void ClearSnapshot(int count) => Array.Clear(_frame, 0, count);
+
+    private void CompactIfNeeded()
+    {
+        if (!_hasDestroyed) return;
+        _hasDestroyed = false;
+        _live.RemoveAll(c => c.IsDestroyed);
+        _startPending.RemoveAll(c => c.IsDestroyed);
+    }
+}

@@ -1,0 +1,20 @@
+namespace Quillora.Platform;
+
+/// <summary>
+/// Objects that live for the whole run of the app (a service locator, a card set, score holders).
+/// They belong to the engine so that every test's engine starts with fresh ones.
+/// </summary>
+public sealed class ProcessGlobals
+{
+    private readonly Dictionary<Type, object> _items = new();
+
+    public T Get<T>() where T : class, new() => Get(static () => new T());
+
+    public T Get<T>(Func<T> create) where T : class
+    {
+        if (_items.TryGetValue(typeof(T), out var item)) return (T)item;
+        var made = create();
+        _items[typeof(T)] = made;
+        return made;
+    }
+}

@@ -1,0 +1,142 @@
+using System.Numerics;
+using Quillora.Platform.Audio;
+using Quillora.Platform.Diagnostics;
+using Quillora.Platform.Input;
+using Quillora.Platform.Scenes;
+using Quillora.Platform.Services;
+using Quillora.Platform.Storage;
+using Quillora.Platform.Timing;
+using Quillora.Platform.UI;
+
+namespace Quillora.Platform.Hosting;
+
+/// <summary>
+/// Runs the game without a window or a sound device: a fixed frame time, a seeded random source,
+/// an in-memory settings store, a wall clock that moves only when told, and recording stand-ins for
+/// the shell, the notifications and the sound. Input goes through the same hit-testing as a mouse.
+/// </summary>
+public sealed class HeadlessHost
+{
+    public const float FrameTime = 1f / 60f;
+    private InputSnapshot _input = InputSnapshot.None;
+
+    public HeadlessHost(SceneCatalog catalog, int seed = 1, ISettingsStore? settings = null, DateTime? wallClockStart = null,
+        ClipLibrary? clips = null, IWebClient? web = null)
+    {
+        Settings = settings ?? new MemorySettingsStore();
+        Clock = new ManualWallClock(wallClockStart ?? new DateTime(2026, 12, 1, 12, 0, 0, DateTimeKind.Utc));
+        Engine = new Engine(new EngineServices
+        {
+            Settings = Settings,
+            Clock = Clock,
+            Log = new DevLog(LogLines),
+            AudioBackend = new SilentAudioBackend(),
+            Notifications = Notifications,
+            Shell = Shell,
+            Web = web,
+            Clips = clips ?? ClipLibrary.FromAppAssets(),
+            Seed = seed,
+        }, catalog);
+        Gui = new Gui.GuiContext();
+    }
+
+    public Engine Engine { get; }
+    public ISettingsStore Settings { get; }
+    public ManualWallClock Clock { get; }
+    public MemoryLogSink LogLines { get; } = new();
+    public MemoryNotificationService Notifications { get; } = new();
+    public RecordingShell Shell { get; } = new();
+    public Gui.GuiContext Gui { get; }
+    public IReadOnlyList<PlayedSound> SoundsPlayed => Engine.Audio.Played;
+    public double Time => Engine.Time.Time;
+
+    /// <summary>Builds a scene (replacing the loaded ones) and runs its first frame.</summary>
+    public void Load(string sceneName)
+    {
+        if (!Engine.Scenes.LoadNow(sceneName)) throw new InvalidOperationException($"Scene '{sceneName}' is not in the catalog");
+        Step();
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Engine.Step(FrameTime, _input);
+            Engine.RunGui(Gui);
+        }
+    }
+
+    /// <summary>Runs frames until the given seconds of game time have passed.</summary>
+    public void RunFor(float seconds) => Step((int)MathF.Ceiling(seconds / FrameTime - 1e-3f));
+
+    /// <summary>Runs frames until the condition holds; fails after <paramref name="maxFrames"/>.</summary>
+    public int RunUntil(Func<bool> condition, int maxFrames, string? what = null)
+    {
+        for (var frame = 0; frame < maxFrames; frame++)
+        {
+            if (condition()) return frame;
+            Step();
+        }
+        if (condition()) return maxFrames;
+        throw new TimeoutException($"Still waiting after {maxFrames} frames{(what is null ? "" : " for " + what)} (game time {Time:F2} s)");
+    }
+
+    public GameObject Find(string path) =>
+        Engine.FindByPath(path) ?? throw new InvalidOperationException($"No object at '{path}'");
+
+    /// <summary>
+    /// Clicks the element at the path the way a mouse would: presses at its centre, releases in the next
+    /// frame. Fails when something else lies on top there, or when the element takes no clicks.
+    /// </summary>
+    public void Click(string path)
+    {
+        var target = Find(path);
+        if (!target.ActiveInHierarchy) throw new InvalidOperationException($"'{path}' is not visible");
+        var rect = Engine.Ui.ScreenRectOf(target);
+        ClickAt(rect.Center, target);
+    }
+
+    public void ClickAt(Vector2 point, GameObject? expected = null)
+    {
+        if (expected is not null)
+        {
+            var hit = Engine.Ui.Raycast(point);
+            var button = UiSystem.ButtonOf(hit);
+            var expectedButton = expected.GetComponent<Button>();
+            if (hit is null || (button != expectedButton && hit.GameObject != expected))
+                throw new InvalidOperationException(
+                    $"Clicking '{expected.Path}' at {point} hits '{hit?.GameObject.Path ?? "nothing"}' instead");
+        }
+        _input = new InputSnapshot(point, true, false);
+        Step();
+        _input = new InputSnapshot(point, false, false);
+        Step();
+    }
+
+    /// <summary>Presses and releases the back key (Escape).</summary>
+    public void PressBack()
+    {
+        _input = _input with { BackDown = true };
+        Step();
+        _input = _input with { BackDown = false };
+        Step();
+    }
+
+    public void AdvanceWallClock(TimeSpan span) => Clock.Advance(span);
+
+    public string LabelText(string path) =>
+        Find(path).GetComponent<Label>()?.Text ?? throw new InvalidOperationException($"'{path}' has no label");
+
+    /// <summary>True when the object is active in the hierarchy and nothing above it fades it out.</summary>
+    public bool IsVisible(string path)
+    {
+        var go = Engine.FindByPath(path);
+        if (go is null || !go.ActiveInHierarchy) return false;
+        for (var p = go; p is not null; p = p.Parent)
+            if (p.GetComponent<CanvasGroup>() is { Alpha: <= 0.001f }) return false;
+        return true;
+    }
+
+    public void PauseApp(bool paused) => Engine.SetApplicationPaused(paused);
+    public void Quit() => Engine.Quit();
+}

@@ -1,0 +1,32 @@
+namespace Quillora.Platform.Scenes;
+
+/// <summary>A loaded scene: a name and its root objects in order.</summary>
+public sealed class Scene
+{
+    private readonly List<GameObject> _roots = new();
+
+    internal Scene(string name) => Name = name;
+
+    public string Name { get; }
+    public bool IsLoaded { get; internal set; } = true;
+    public IReadOnlyList<GameObject> Roots => _roots;
+
+    internal void AddRoot(GameObject go)
+    {
+        go.SetSceneRecursive(this);
+        _roots.Add(go);
+    }
+
+    internal void RemoveRoot(GameObject go) => _roots.Remove(go);
+    internal int IndexOfRoot(GameObject go) => _roots.IndexOf(go);
+
+    /// <summary>Every object of the scene, parents before children, in hierarchy order.</summary>
+    public IEnumerable<GameObject> AllObjects()
+    {
+        foreach (var root in _roots.ToArray())
+        foreach (var go in root.SelfAndDescendants())
+            if (!go.IsDestroyed) yield return go;
+    }
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,175 @@
+namespace Quillora.Platform.Scenes;
+
+public enum LoadMode
+{
+    /// <summary>Unload every scene (except the persistent objects) and load this one in their place.</summary>
+    Single,
+    /// <summary>Load the scene on top of those already loaded.</summary>
+    Additive,
+}
+
+/// <summary>A scene load or unload that completes at the start of a later frame.</summary>
+public sealed class SceneOperation
+{
+    public bool IsDone { get; internal set; }
+    public bool Succeeded { get; internal set; }
+}
+
+/// <summary>
+/// Loads and unloads scenes. Requests made during a frame take effect at the start of the next one,
+/// so a button that loads a scene finishes its own work first.
+/// </summary>
+public sealed class SceneManager
+{
+    public const string PersistentSceneName = "DontDestroyOnLoad";
+
+    private readonly Engine _engine;
+    private readonly SceneCatalog _catalog;
+    private readonly List<Scene> _scenes = new();
+    private readonly Queue<(string Name, LoadMode Mode, bool Unload, SceneOperation Operation)> _pending = new();
+    private readonly Scene _persistent = new(PersistentSceneName);
+    private Scene? _active;
+
+    internal SceneManager(Engine engine, SceneCatalog catalog)
+    {
+        _engine = engine;
+        _catalog = catalog;
+    }
+
+    /// <summary>Raised after a scene has been built and its objects have woken.</summary>
+    public event Action<Scene, LoadMode>? SceneLoaded;
+
+    public SceneCatalog Catalog => _catalog;
+
+    /// <summary>The scene new root objects go into; an empty untitled scene before the first load.</summary>
+    public Scene ActiveScene => _active ??= AddEmpty("Untitled");
+
+    /// <summary>The loaded scenes in load order, then the scene of persistent objects.</summary>
+    public IEnumerable<Scene> LoadedScenes
+    {
+        get
+        {
+            foreach (var scene in _scenes) yield return scene;
+            yield return _persistent;
+        }
+    }
+
+    public Scene? GetSceneByName(string name) => _scenes.FirstOrDefault(s => s.Name == name);
+
+    public bool SetActiveScene(Scene scene)
+    {
+        if (!_scenes.Contains(scene)) return false;
+        _active = scene;
+        return true;
+    }
+
+    /// <summary>
+    /// Asks for a scene by name. A name the catalog does not hold is refused at once with a log line,
+    /// and nothing changes.
+    /// </summary>
+    public SceneOperation LoadScene(string name, LoadMode mode = LoadMode.Single)
+    {
+        var operation = new SceneOperation();
+        if (!_catalog.Contains(name))
+        {
+            _engine.Log.Error($"Scene '{name}' cannot be loaded: it is not among the game's scenes ({string.Join(", ", _catalog.Names)})");
+            operation.IsDone = true;
+            return operation;
+        }
+        _pending.Enqueue((name, mode, false, operation));
+        return operation;
+    }
+
+    public SceneOperation UnloadSceneAsync(string name)
+    {
+        var operation = new SceneOperation();
+        _pending.Enqueue((name, LoadMode.Single, true, operation));
+        return operation;
+    }
+
+    /// <summary>Loads a scene at once, outside the frame (hosts use it for the first scene).</summary>
+    public bool LoadNow(string name, LoadMode mode = LoadMode.Single)
+    {
+        var operation = LoadScene(name, mode);
+        if (operation.IsDone) return false;
+        ProcessPending();
+        return operation.Succeeded;
+    }
+
+    internal void ProcessPending()
+    {
+        while (_pending.Count > 0)
+        {
+            var (name, mode, unload, operation) = _pending.Dequeue();
+            if (unload) operation.Succeeded = Unload(name);
+            else
+            {
+                Build(name, mode);
+                operation.Succeeded = true;
+            }
+            operation.IsDone = true;
+        }
+    }
+
+    internal IEnumerable<GameObject> AllObjects()
+    {
+        foreach (var scene in LoadedScenes)
+        foreach (var go in scene.AllObjects())
+            yield return go;
+    }
+
+    internal void MoveToPersistent(GameObject root)
+    {
+        if (root.Scene == _persistent) return;
+        root.Scene.RemoveRoot(root);
+        _persistent.AddRoot(root);
+    }
+
+    private Scene AddEmpty(string name)
+    {
+        var scene = new Scene(name);
+        _scenes.Add(scene);
+        return scene;
+    }
+
+    private void Build(string name, LoadMode mode)
+    {
+        if (mode == LoadMode.Single)
+        {
+            foreach (var old in _scenes.ToArray()) DestroyScene(old);
+            _active = null;
+        }
+        var previousActive = _active;
+        var scene = AddEmpty(name);
+        // Objects made while the builder runs (and while the new objects wake) belong to the new scene.
+        _active = scene;
+        using (_engine.Lifecycle.Batch())
+        {
+            _catalog.Find(name)!(new SceneBuildContext(_engine, scene));
+        }
+        // A scene loaded on top leaves the active scene as it was.
+        _active = previousActive is null || mode == LoadMode.Single ? scene : previousActive;
+        _engine.Log.Info($"Scene '{name}' loaded ({mode})");
+        SceneLoaded?.Invoke(scene, mode);
+    }
+
+    private bool Unload(string name)
+    {
+        var scene = GetSceneByName(name);
+        if (scene is null)
+        {
+            _engine.Log.Error($"Scene '{name}' cannot be unloaded: it is not loaded");
+            return false;
+        }
+        DestroyScene(scene);
+        if (_active == scene) _active = _scenes.LastOrDefault();
+        return true;
+    }
+
+    private void DestroyScene(Scene scene)
+    {
+        foreach (var root in scene.Roots.ToArray()) _engine.Destroy(root);
+        scene.IsLoaded = false;
+        _scenes.Remove(scene);
+    }
+}

@@ -1,0 +1,21 @@
+namespace Quillora.Platform.Timing;
+
+/// <summary>Game time: the sum of frame times since the engine started.</summary>
+public sealed class GameTime
+{
+    /// <summary>Seconds that the current frame covers.</summary>
+    public float DeltaTime { get; private set; }
+
+    /// <summary>Seconds since the engine started, at the start of the current frame.</summary>
+    public double Time { get; private set; }
+
+    public long FrameCount { get; private set; }
+
+    internal void Advance(float deltaTime)
+    {
+        if (deltaTime < 0 || float.IsNaN(deltaTime)) throw new ArgumentOutOfRangeException(nameof(deltaTime));
+        DeltaTime = deltaTime;
+        Time += deltaTime;
+        FrameCount++;
+    }
+}
