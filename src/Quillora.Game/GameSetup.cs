@@ -1,0 +1,13 @@
+using Quillora.Platform.Scenes;
+
+namespace Quillora;
+
+/// <summary>The game's scenes and where it starts.</summary>
+public static class GameSetup
+{
+    public const string BingoScene = "QuilloraScene";
+    public const string FirstScene = BingoScene;
+
+    public static SceneCatalog CreateCatalog() => new SceneCatalog()
+        .Add(BingoScene, Scenes.QuilloraSceneBuilder.Build);
+}
