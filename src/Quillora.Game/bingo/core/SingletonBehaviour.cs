@@ -1,0 +1,16 @@
+using Quillora.Platform;
+
+namespace Quillora.Code.Infrastructure.Core;
+
+/// <summary>A component base with one app-wide slot: the first component of the type in the loaded scenes.</summary>
+public abstract class SingletonBehaviour<T> : Component where T : Component
+{
+    private sealed class Slot
+    {
+        public T? _instance;
+    }
+
+    public static T? Default => Engine.Current.Globals.Get<Slot>()._instance;
+
+    protected override void Awake() => Engine.Globals.Get<Slot>()._instance = Engine.FindObjectOfType<T>();
+}

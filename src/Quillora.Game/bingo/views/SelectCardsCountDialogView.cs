@@ -1,0 +1,206 @@
+using System.Globalization;
+using Quillora.Code.Infrastructure.Events.Args;
+using Quillora.Code.Infrastructure.Events.Handlers;
+using Quillora.Code.Infrastructure.Layout;
+using Quillora.Code.Scripts;
+using Quillora.Lobby;
+using Quillora.Platform;
+using Quillora.Platform.UI;
+
+namespace Quillora.Code.Infrastructure.Views;
+
+/// <summary>
+/// The lobby of the bingo scene: the stake, the payout table, the card-count buttons and the loading bar.
+/// It makes the player's profile the first time the bingo scene loads.
+/// </summary>
+public sealed partial class SelectCardsCountDialogView : Component
+{
+    public ObjectTemplate userDataTemplate = null!;
+    public GameObject isOutofMoney = null!;
+    public Label OneCardText = null!, TwoCardText = null!, ThreeCardText = null!, FourCardText = null!;
+    public Label OneFinishText = null!, TwoFinishText = null!, ThreeFinishText = null!, FourFinishText = null!;
+    public Label CoinsText = null!;
+    public GameObject Backgorund = null!;
+    public Label betText = null!;
+    public Button _oneCardGameButton = null!, _twoCardGameButton = null!, _threeCardGameButton = null!, _fourCardGameButton = null!;
+    public Label TextIndicator = null!;
+    public Image LoadingBar = null!;
+    public GameObject LoadingScreenPanel = null!;
+    public GameObject AnimationLine = null!, GenerateImage = null!;
+
+    public UserData userData = null!;
+    public GameController gc = null!;
+    public GameObject? cameras;
+
+    public bool _initialized;
+    public bool OneCardBoolforWild, TwoCardBoolforWild, ThreeCardBoolforWild, FourCardBoolforWild;
+    public float currentLS;
+    public bool LoadingBoost;
+
+    public event CountOfCardsToPlaySelectedEventHandler? CountOfCardsSeleced;
+
+    /// <summary>Width over height of the lobby's camera: a 75:128 portrait screen.</summary>
+    public const float CameraAspect = 0.5859375f;
+
+    protected override void Awake()
+    {
+        // Every app run starts with stake 1 and the matching payouts, whatever was stored before.
+        Engine.Settings.SetInt("Bet", 1);
+        Engine.Settings.SetInt("One", 2);
+        Engine.Settings.SetInt("Two", 5);
+        Engine.Settings.SetInt("Three", 20);
+        Engine.Settings.SetInt("Four", 100);
+        Log.Info("awake");
+        if (Engine.FindByName(UserData.ObjectName) is null)
+            Engine.Instantiate(userDataTemplate, Transform.Position);
+        userData = Engine.FindWithTag(UserData.PlayerTag)!.GetComponent<UserData>()!;
+        if (!userData.BonusBool) LoadingScreenPanel.SetActive(true);
+        userData.brForCardIndex = 0;
+        gc = Engine.FindWithTag("GameController")!.GetComponent<GameController>()!;
+        betText.Text = userData.Bet.ToString(CultureInfo.InvariantCulture);
+        TextUpdate();
+        if (userData.interstitialCounter > 0)
+        {
+            userData.interstitialCounter = 0;
+            Log.Info("Interstitial Active");
+        }
+    }
+
+    protected override void Start()
+    {
+        cameras = Engine.FindByPath("MainCamera");
+        if (cameras?.GetComponent<Camera>() is { } camera) camera.Aspect = CameraAspect;
+        PayBonusGameWinnings();
+        if (userData.review) ShowRateUs();
+    }
+
+    protected override void Update() => LodingScreen();
+
+    /// <summary>Winnings of a bonus game that came back by reloading the bingo scene.</summary>
+    private void PayBonusGameWinnings()
+    {
+        if (userData.isWheelScene) AddCoinss(WheelScore.coins, true);
+        if (userData.isMemoryScene) AddCoinss(MemoryScore.coins, true);
+        if (userData.isHorceRace) AddCoinss(BetScore.coins, true);
+        userData.isWheelScene = false;
+        userData.isMemoryScene = false;
+        userData.isHorceRace = false;
+    }
+
+    public void AddCoinss(float amount, bool increment) => userData?.AddCoins(amount, increment, userData.currentBet);
+
+    public void Initialize()
+    {
+        if (_initialized) return;
+        _oneCardGameButton.Clicked += OnOneCardGameButtonClick;
+        _twoCardGameButton.Clicked += OnTwoCardGameButtonClick;
+        _threeCardGameButton.Clicked += OnThreeCardGameButtonClick;
+        _fourCardGameButton.Clicked += OnFourCardGameButtonClick;
+        _initialized = true;
+    }
+
+    public void Show() => GameObject.SetActive(true);
+    public void Hide() => GameObject.SetActive(false);
+
+    /// <summary>One step of the loading bar; it fills in about a second.</summary>
+    public void LodingScreen()
+    {
+        if (LoadingBoost) return;
+        if (currentLS < 100)
+        {
+            currentLS += 100 * Engine.Time.DeltaTime;
+            TextIndicator.GameObject.SetActive(true);
+            TextIndicator.Text = ((int)currentLS).ToString(CultureInfo.InvariantCulture) + "%";
+        }
+        else
+        {
+            LoadingScreenPanel.SetActive(false);
+            LoadingBoost = true;
+        }
+        LoadingBar.FillAmount = currentLS / 100;
+    }
+
+    // The stake: the bet buttons move the stake and all four payouts by one step together.
+
+    public void betup()
+    {
+        if (userData.Bet > 9) return;
+        StepBet(+1);
+    }
+
+    public void betdown()
+    {
+        if (userData.Bet <= 1) return;
+        StepBet(-1);
+    }
+
+    private void StepBet(int direction)
+    {
+        userData.Bet += direction;
+        userData.OneCard += 2 * direction;
+        userData.TwoCard += 5 * direction;
+        userData.ThreeCard += 20 * direction;
+        userData.FourCard += 100 * direction;
+        TextUpdate();
+        betText.Text = userData.Bet.ToString(CultureInfo.InvariantCulture);
+        Engine.Settings.SetInt("Bet", userData.Bet);
+    }
+
+    public void TextUpdate()
+    {
+        OneCardText.Text = "Single : " + userData.OneCard.ToString(CultureInfo.InvariantCulture);
+        TwoCardText.Text = "Double : " + userData.TwoCard.ToString(CultureInfo.InvariantCulture);
+        ThreeCardText.Text = "Triple : " + userData.ThreeCard.ToString(CultureInfo.InvariantCulture);
+        FourCardText.Text = "Mega : " + userData.FourCard.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Shows the profile's coins on its coin label at once.</summary>
+    public void NewUpdateText()
+    {
+        var label = Engine.FindByPath(UserData.ObjectName + "/CoinInfo/Coins")?.GetComponent<Label>();
+        var text = userData.coins.ToString(CultureInfo.InvariantCulture);
+        if (label is not null) label.Text = text;
+        Log.Info(text);
+    }
+
+    // Choosing the card count.
+
+    public void OnOneCardGameButtonClick() => BuyCards(1);
+    public void OnTwoCardGameButtonClick() => BuyCards(2);
+    public void OnThreeCardGameButtonClick() => BuyCards(3);
+    public void OnFourCardGameButtonClick() => BuyCards(4);
+
+    private void BuyCards(int count)
+    {
+        var price = count * userData.Bet;
+        if (userData.coins < price)
+        {
+            isOutofMoney.SetActive(true);
+            return;
+        }
+        gc._ballGenerationFrequency = count <= 2 ? 4.5f : 6f;
+        userData.inGame = true;
+        AnimationLine.SetActive(true);
+        GenerateImage.SetActive(true);
+        DimUnusedResultLabels(count);
+        Backgorund.SetActive(false);
+        userData.coins -= price;
+        NewUpdateText();
+        OneCardBoolforWild = count == 1;
+        TwoCardBoolforWild = count == 2;
+        ThreeCardBoolforWild = count == 3;
+        FourCardBoolforWild = count == 4;
+        OnCountOfCardsSelected((BingoCardsLayout)(count - 1));
+    }
+
+    /// <summary>The result lines of slots without a card keep their colour at half opacity.</summary>
+    private void DimUnusedResultLabels(int count)
+    {
+        Label[] results = [OneFinishText, TwoFinishText, ThreeFinishText, FourFinishText];
+        for (var slot = count; slot < results.Length; slot++)
+            results[slot].Color = results[slot].Color.WithAlpha(0.5f);
+    }
+
+    public void OnCountOfCardsSelected(BingoCardsLayout layout) =>
+        CountOfCardsSeleced?.Invoke(this, new CountOfCardsToPlaySelectedEventArgs(layout));
+}

@@ -1,0 +1,266 @@
+using System.Globalization;
+using Quillora.Platform;
+using Quillora.Platform.Audio;
+using Quillora.Platform.Services;
+using Quillora.Platform.Storage;
+using Quillora.Platform.UI;
+
+namespace Quillora.Lobby;
+
+/// <summary>
+/// The player's profile for the whole run of the app: coins, stake and payout table, level and experience,
+/// the prompts' counters, the marks of a running round and a few timers. It shows coins, level and
+/// experience in a small display of its own and keeps its values in the settings store.
+/// </summary>
+public sealed partial class UserData : Component
+{
+    public const string ObjectName = "UserData(Clone)";
+    public const string PlayerTag = "Player";
+
+    public Label coinText = null!;
+    public Label levelText = null!;
+    public Label expText = null!;
+    public Image expBar = null!;
+    public bool timeActive;
+    public bool BonusBool;
+    public bool inGame;
+    public int brBonus;
+    public AudioInfo[] audioInfo = [];
+    public int brForCardIndex;
+    public float coins;
+    public int br;
+    public int Bet;
+    public int OneCard;
+    public int TwoCard;
+    public int ThreeCard;
+    public int FourCard;
+    public int brforinfo;
+    public int brforoptions;
+    public int brojacOne;
+    public int brojacTwo;
+    public int brojacThree;
+    public int brojacFour;
+    public float fluxCoins;
+    public int level;
+    public float experience;
+    public float lastLevelExperience;
+    public float experienceToLevel;
+    public int NextrateUs;
+    public int incrementMuliplier;
+    public int counterrateUs;
+    public int counterBonus;
+    public bool rateusactive;
+    public bool doubleWinPayout;
+    public int currentBet;
+    public bool isWheelScene;
+    public bool isMemoryScene;
+    public bool isHorceRace;
+    public int reviewCounter;
+    public bool review;
+    public float fluxInc;
+    public float doubleWinPayoutTimer;
+    public float moreBonusTimer;
+    public float intervalTimer;
+    public int tempBonusFrequency;
+    public bool isMoreBonus;
+    public float moreScatterTimer;
+    public int tempScatterFrequency;
+    public bool isMoreScatter;
+    public bool scatterSpinning;
+    public bool freeBonusActive;
+    public int bonusGame;
+    public bool inBonusGame;
+    public int interstitialCounter;
+    public int interstitialBonusCounter;
+    public DateTime lastFreeBonusDate;
+    public string lastFreeBonus = "";
+    public int freeBonusPeriod = 10800;
+    public int notificationPeriod = 172800;
+    public Ads.Ads ads = null!;
+    public TimeSpan elapsedTime;
+
+    /// <summary>The full experience bar is this many times its base width.</summary>
+    private const float ExpBarFullScale = 22f;
+
+    private AudioSource _audio = null!;
+    private ISettingsStore Prefs => Engine.Settings;
+
+    protected override void Awake()
+    {
+        _audio = GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
+        ads = GameObject.AddComponent<Ads.Ads>();
+        Engine.DontDestroyOnLoad(GameObject);
+        if (!Prefs.HasKey("Coins")) WriteFirstRunValues();
+        LoadPrefs();
+        intervalTimer = 4.6f;
+        lastFreeBonusDate = GetTimePrefs("LastFreeBonus");
+        CountAppStartForRateUs();
+        level = Prefs.GetInt("Level");
+        experience = Prefs.GetFloat("Experience");
+        lastLevelExperience = Prefs.GetFloat("LastLevelExperience");
+        experienceToLevel = Prefs.GetFloat("ExperienceToLevel");
+        fluxCoins = coins;
+        UpdateExpBar();
+        UpdateUserInfo();
+        SetNotification();
+    }
+
+    private void WriteFirstRunValues()
+    {
+        Prefs.SetFloat("Coins", 100);
+        Prefs.SetInt("Level", 1);
+        Prefs.SetFloat("Experience", 0);
+        Prefs.SetFloat("LastLevelExperience", 0);
+        Prefs.SetFloat("ExperienceToLevel", 30);
+        Prefs.SetInt("rateUsCounter", 0);
+        Prefs.SetInt("BonusCounter", 0);
+        Prefs.SetInt("ReviewCounter", 1);
+        Prefs.SetInt("BonusGame", 4);
+        Prefs.SetInt("InterstitialCounter", 0);
+    }
+
+    /// <summary>The rate-us panel comes at the 3rd app start and then every 5th, until the player accepts.</summary>
+    private void CountAppStartForRateUs()
+    {
+        reviewCounter = Prefs.GetInt("ReviewCounter");
+        counterrateUs = Prefs.GetInt("rateUsCounter");
+        counterBonus = Prefs.GetInt("BonusCounter");
+        if (!rateusactive)
+        {
+            NextrateUs = 8;
+            counterrateUs += 1;
+        }
+        if (reviewCounter == 3 || counterrateUs == NextrateUs)
+        {
+            review = true;
+            counterrateUs = 3;
+        }
+        reviewCounter += 1;
+        Prefs.SetInt("rateUsCounter", counterrateUs);
+        Prefs.SetInt("ReviewCounter", reviewCounter);
+        Log.Info("Rate Us " + counterrateUs);
+    }
+
+    protected override void Update()
+    {
+        RunCoinDisplay();
+        RunTimers();
+    }
+
+    private void RunTimers()
+    {
+        if (!freeBonusActive)
+        {
+            intervalTimer += Engine.Time.DeltaTime;
+            if (intervalTimer > 5f)
+            {
+                intervalTimer = 0;
+                elapsedTime = Engine.Clock.Now - lastFreeBonusDate;
+                if (elapsedTime.TotalSeconds > freeBonusPeriod) freeBonusActive = true;
+            }
+        }
+        if (doubleWinPayout)
+        {
+            doubleWinPayoutTimer -= Engine.Time.DeltaTime;
+            if (doubleWinPayoutTimer <= 0) ResetDoubleWinPayout();
+        }
+    }
+
+    // Experience and level.
+
+    public void AddExperience(float amount)
+    {
+        experience += amount;
+        Prefs.SetFloat("Experience", experience);
+        // One level per call at most, even when the amount passes several thresholds.
+        if (experience >= experienceToLevel)
+        {
+            lastLevelExperience = experienceToLevel;
+            experienceToLevel += 90;
+            level += 1;
+            Prefs.SetInt("Level", level);
+            Prefs.SetFloat("LastLevelExperience", lastLevelExperience);
+            Prefs.SetFloat("ExperienceToLevel", experienceToLevel);
+        }
+        UpdateUserInfo();
+        UpdateExpBar();
+    }
+
+    private void UpdateExpBar()
+    {
+        var span = experienceToLevel - lastLevelExperience;
+        var progress = span > 0 ? (experience - lastLevelExperience) / span : 0f;
+        var scale = expBar.Transform.LocalScale;
+        expBar.Transform.LocalScale = scale with { X = progress * ExpBarFullScale };
+    }
+
+    public void UpdateUserInfo()
+    {
+        coinText.Text = NoDecimals(fluxCoins);
+        levelText.Text = level.ToString(CultureInfo.InvariantCulture);
+        expText.Text = NoDecimals(experience) + " / " + NoDecimals(experienceToLevel);
+    }
+
+    private static string NoDecimals(float value) => value.ToString("F0", CultureInfo.InvariantCulture);
+
+    // The double-win period.
+
+    public void SetDoubleWinPayout()
+    {
+        doubleWinPayout = true;
+        doubleWinPayoutTimer = 300;
+        Log.Info("DoubleWinPayout set");
+    }
+
+    public void ResetDoubleWinPayout()
+    {
+        doubleWinPayout = false;
+        Log.Info("DoubleWinPayout reset");
+    }
+
+    // The card slots' pattern counters, set by a card when it judges its claim.
+
+    public void brcounterOne(int One) => brojacOne = One;
+    public void brcounterTwo(int Two) => brojacTwo = Two;
+    public void brcounterThree(int Three) => brojacThree = Three;
+    public void brcounterFour(int Four) => brojacFour = Four;
+
+    // App pause, resume and quit.
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            Log.Info("User on pause True save prefs");
+            SavePrefs();
+        }
+        else
+        {
+            Log.Info("User on pause False load prefs");
+            LoadPrefs();
+        }
+        SetNotification();
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        SavePrefs();
+        SetNotification();
+    }
+
+    /// <summary>The reminder comes 48 hours after the player last left the app, and every 48 hours after.</summary>
+    public void SetNotification()
+    {
+        Engine.Notifications.Cancel(1);
+        var period = TimeSpan.FromSeconds(notificationPeriod);
+        Engine.Notifications.Schedule(new LocalNotification(
+            Id: 1,
+            Title: "New Bingo Game",
+            Text: "Feeling Lucky Today? ",
+            FirstShowUtc: Engine.Clock.UtcNow + period,
+            Repeat: period,
+            Accent: new Color(255 / 255f, 68 / 255f, 68 / 255f, 255 / 255f),
+            LargeIcon: "app_icon"));
+        Log.Info("Notification set");
+    }
+}
