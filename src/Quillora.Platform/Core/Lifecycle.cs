@@ -31,13 +31,14 @@ internal sealed class Lifecycle(Engine engine)
     private void EndBatch()
     {
         if (--_batchDepth > 0) return;
-        // Waking may build more objects; they join the queue and wake in the same pass.
-        for (var i = 0; i < _waking.Count; i++)
+        // A component's Awake may build more objects; those wake inside that build, before the rest of this batch.
+        while (_waking.Count > 0)
         {
-            var component = _waking[i];
-            if (!component.IsDestroyed && component.GameObject.ActiveInHierarchy) Wake(component);
+            var batch = _waking.ToArray();
+            _waking.Clear();
+            foreach (var component in batch)
+                if (!component.IsDestroyed && component.GameObject.ActiveInHierarchy) Wake(component);
         }
-        _waking.Clear();
     }
 
     public void OnComponentAdded(Component component)

@@ -185,6 +185,8 @@ public sealed partial class SelectCardsCountDialogView : Component
         DimUnusedResultLabels(count);
         Backgorund.SetActive(false);
         userData.coins -= price;
+        // Stored at once: quitting or crashing in the middle of the round must not give the stake back.
+        Engine.Settings.SetFloat("Coins", userData.coins);
         NewUpdateText();
         OneCardBoolforWild = count == 1;
         TwoCardBoolforWild = count == 2;

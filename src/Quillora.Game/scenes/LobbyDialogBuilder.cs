@@ -1,0 +1,163 @@
+using System.Numerics;
+using Quillora.Code.Infrastructure.Views;
+using Quillora.Platform;
+using Quillora.Platform.UI;
+
+namespace Quillora.Scenes;
+
+/// <summary>
+/// The lobby dialog at "UICanvas/DialogueSurface/SelectAmountOfCardsDialog": the stake, the payout
+/// table, the four card-count buttons, the loading screen and the out-of-money panel.
+/// </summary>
+public static class LobbyDialogBuilder
+{
+    private const float PanelWidth = 690;
+    private const float PanelHeight = 880;
+
+    public static SelectCardsCountDialogView Build(GameObject canvas, Engine engine, out Image soundIcon, out Button muteButton)
+    {
+        // The surface shades the screen below the profile's bar, which stays readable above it.
+        var surface = canvas.Fill("DialogueSurface", top: ProfileTemplate.BarHeight);
+        surface.Paint(Palette.Shade);
+
+        var dialogObject = surface.Box("SelectAmountOfCardsDialog", 375, 680 - ProfileTemplate.BarHeight, PanelWidth, PanelHeight);
+        dialogObject.Paint(Palette.Panel, Palette.Card(34));
+        var dialog = dialogObject.AddComponent<SelectCardsCountDialogView>();
+        dialog.userDataTemplate = ProfileTemplate.Template;
+
+        var ribbon = dialogObject.Box("Header", PanelWidth / 2, 0, 520, 92);
+        ribbon.Paint(Palette.Orange, Palette.Pill(Color.Hex("#E8590C"), 46), raycastTarget: false);
+        ribbon.Fill("Title", top: 4).Text("PICK YOUR CARDS", 44, Color.White).Outline = Color.Hex("#9C3A08");
+
+        BuildStakeRow(dialogObject, dialog);
+        BuildPayoutTable(dialogObject, dialog);
+        BuildCardButtons(dialogObject, dialog);
+        (soundIcon, muteButton) = BuildFooter(dialogObject);
+        BuildLoadingScreen(dialogObject, dialog);
+        BuildOutOfMoney(dialogObject, dialog);
+        return dialog;
+    }
+
+    private static void BuildStakeRow(GameObject dialogObject, SelectCardsCountDialogView dialog)
+    {
+        var row = dialogObject.Box("Stake", PanelWidth / 2, 110, 600, 84);
+        row.Box("Caption", 90, 42, 180, 60).Text("STAKE", 34, Palette.PanelInk, TextAlign.Left);
+        RoundIconButton(row, "BetDown", 260, 42, "arrow-down", Palette.Blue, () => dialog.betdown());
+        var value = row.Box("BetValue", 380, 42, 150, 70);
+        value.Paint(Palette.PanelSoft, Sprite.Rounded("bet", 35), raycastTarget: false);
+        dialog.betText = value.Fill("BetText").Text("1", 42, Palette.PanelInk);
+        RoundIconButton(row, "BetUp", 500, 42, "arrow-up", Palette.Green, () => dialog.betup());
+    }
+
+    private static void BuildPayoutTable(GameObject dialogObject, SelectCardsCountDialogView dialog)
+    {
+        var table = dialogObject.Box("Payouts", PanelWidth / 2, 255, 610, 170);
+        table.Paint(Palette.PanelSoft, Sprite.Rounded("payouts", 24), raycastTarget: false);
+        table.Box("Caption", 305, 24, 400, 36).Text("PAYOUT PER CARD", 24, Palette.PanelInk.WithAlpha(0.7f));
+        Label Line(string name, float x, float y, string text) =>
+            table.Box(name, x, y, 280, 50).Text(text, 32, Palette.PanelInk);
+        dialog.OneCardText = Line("Single", 155, 75, "Single : 2");
+        dialog.TwoCardText = Line("Double", 455, 75, "Double : 5");
+        dialog.ThreeCardText = Line("Triple", 155, 128, "Triple : 20");
+        dialog.FourCardText = Line("Mega", 455, 128, "Mega : 100");
+    }
+
+    private static void BuildCardButtons(GameObject dialogObject, SelectCardsCountDialogView dialog)
+    {
+        (string Name, int Count, Color Top, Color Bottom)[] buttons =
+        [
+            ("OneCardButton", 1, Palette.Green, Palette.GreenDeep),
+            ("TwoCardsButton", 2, Palette.Blue, Color.Hex("#1B5FC1")),
+            ("ThreeCardsButton", 3, Palette.Orange, Color.Hex("#E8590C")),
+            ("FourCardsButton", 4, Palette.Pink, Color.Hex("#D63384")),
+        ];
+        var made = new Button[4];
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var (name, count, top, bottom) = buttons[i];
+            var x = i % 2 == 0 ? 190f : 500f;
+            var y = i < 2 ? 445f : 640f;
+            var go = dialogObject.Box(name, x, y, 290, 170);
+            go.Paint(top, Palette.Pill(bottom, 30));
+            var button = go.AddComponent<Button>();
+            button.Colors = new ColorBlock(Color.White, new Color(1.06f, 1.06f, 1.06f), new Color(0.8f, 0.8f, 0.85f), new Color(0.55f, 0.55f, 0.55f, 0.8f));
+            DrawMiniCards(go, count);
+            go.Box("Label", 145, 132, 270, 44).Text(count == 1 ? "1 CARD" : $"{count} CARDS", 34, Color.White).Outline = bottom;
+            made[i] = button;
+        }
+        dialog._oneCardGameButton = made[0];
+        dialog._twoCardGameButton = made[1];
+        dialog._threeCardGameButton = made[2];
+        dialog._fourCardGameButton = made[3];
+    }
+
+    /// <summary>Little card shapes that show how many cards a button buys.</summary>
+    private static void DrawMiniCards(GameObject button, int count)
+    {
+        const float width = 46, height = 60, gap = 10;
+        var total = count * width + (count - 1) * gap;
+        for (var i = 0; i < count; i++)
+        {
+            var x = 145 - total / 2 + width / 2 + i * (width + gap);
+            var card = button.Box($"Card{i + 1}", x, 62, width, height);
+            card.Paint(Color.White, Sprite.Rounded("mini-card", 8) with { Shadow = 3 }, raycastTarget: false);
+            card.Box("Header", width / 2, 9, width - 8, 10).Paint(Palette.Pink.WithAlpha(0.85f), Sprite.Rounded("mini-head", 4), raycastTarget: false);
+            for (var dot = 0; dot < 9; dot++)
+            {
+                var dx = 10 + dot % 3 * 13;
+                var dy = 24 + dot / 3 * 12;
+                card.Box($"Dot{dot}", dx, dy, 7, 7).Paint(dot == 4 ? Palette.Gold : Palette.PanelInk.WithAlpha(0.3f), Sprite.Circle("dot"), raycastTarget: false);
+            }
+        }
+    }
+
+    private static (Image Icon, Button Button) BuildFooter(GameObject dialogObject)
+    {
+        var footer = dialogObject.Box("Footer", PanelWidth / 2, 810, 620, 80);
+        footer.Box("Hint", 260, 40, 500, 60).Text("Daub the numbers as they are called!", 26, Palette.PanelInk.WithAlpha(0.65f), TextAlign.Left);
+        var button = footer.Box("SoundButton", 570, 40, 66, 66);
+        button.Paint(Color.Hex("#5B3FB5"), Sprite.Circle("round-button") with { Shadow = 4 });
+        var click = button.Clickable(() => { });
+        var icon = button.Fill("SoundIcon", 13, 13, 13, 13).Paint(Color.White, Sprite.Symbol("sound-on"), raycastTarget: false);
+        return (icon, click);
+    }
+
+    private static void BuildLoadingScreen(GameObject dialogObject, SelectCardsCountDialogView dialog)
+    {
+        var loading = dialogObject.Fill("LoadingScreenPanel").Hidden();
+        loading.Paint(Palette.Panel, Palette.Card(34));
+        loading.Box("Caption", PanelWidth / 2, 360, 600, 70).Text("Shuffling the balls…", 40, Palette.PanelInk);
+        var track = loading.Box("LoadingTrack", PanelWidth / 2, 450, 520, 44);
+        track.Paint(Palette.PanelSoft, Sprite.Rounded("loading-track", 22), raycastTarget: false);
+        var bar = track.Fill("LoadingBar", 4, 4, 4, 4).Paint(Palette.Green, Sprite.Rounded("loading-bar", 18) with { GradientBottom = Palette.GreenDeep }, raycastTarget: false);
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.FillAmount = 0;
+        dialog.LoadingBar = bar;
+        dialog.TextIndicator = loading.Box("TextIndicator", PanelWidth / 2, 520, 300, 60).Text("0%", 36, Palette.PanelInk);
+        dialog.LoadingScreenPanel = loading;
+    }
+
+    private static void BuildOutOfMoney(GameObject dialogObject, SelectCardsCountDialogView dialog)
+    {
+        var panel = dialogObject.Fill("OutOfMoney").Hidden();
+        panel.Paint(Palette.Shade, Sprite.Rounded("shade", 34));
+        var card = panel.Box("Panel", PanelWidth / 2, PanelHeight / 2, 560, 380);
+        card.Paint(Palette.Panel, Palette.Card());
+        card.Box("Coin", 280, 80, 110, 110).Paint(Color.White, Sprite.Symbol("coin"), raycastTarget: false);
+        card.Box("Title", 280, 175, 500, 60).Text("Not enough coins!", 42, Palette.PanelInk);
+        card.Box("Text", 280, 228, 500, 44).Text("Lower the stake or pick fewer cards.", 26, Palette.PanelInk.WithAlpha(0.7f));
+        var ok = card.Box("CloseButton", 280, 312, 220, 76);
+        ok.Paint(Palette.Green, Palette.Pill(Palette.GreenDeep, 38));
+        ok.Clickable(dialog.CloseOutOfMoney);
+        ok.Fill("Label").Text("OK", 38, Color.White);
+        dialog.isOutofMoney = panel;
+    }
+
+    private static void RoundIconButton(GameObject parent, string name, float x, float y, string icon, Color color, Action onClick)
+    {
+        var go = parent.Box(name, x, y, 76, 76);
+        go.Paint(color, Sprite.Circle("round-button") with { Shadow = 4 });
+        go.Clickable(onClick);
+        go.Fill("Icon", 18, 18, 18, 18).Paint(Color.White, Sprite.Symbol(icon), raycastTarget: false);
+    }
+}
