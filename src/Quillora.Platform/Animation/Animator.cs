@@ -115,7 +115,9 @@ public sealed class Animator : Component
         if (_state is null) return;
         if (_enteredThisFrame)
         {
+            // The first evaluation of a state: its events at time 0 fire here, not while the object wakes.
             _enteredThisFrame = false;
+            FireEvents(-1, 0);
             return;
         }
         var clip = _state.Clip;
@@ -144,7 +146,6 @@ public sealed class Animator : Component
         _targets.Clear();
         _enteredThisFrame = true;
         ApplyPose();
-        FireEvents(-1, 0);
     }
 
     private void ApplyPose()

@@ -37,7 +37,7 @@ public class RoundSpineTests
         Assert.Throws<InvalidOperationException>(() => scene.Host.Click(BingoSceneFixture.CardButtons[0]));
 
         scene.Host.RunUntil(() => !scene.Host.IsVisible(BingoSceneFixture.Dialog + "/LoadingScreenPanel"), 120);
-        Assert.Equal("100%", scene.Host.LabelText(BingoSceneFixture.Dialog + "/LoadingScreenPanel/TextIndicator").Replace("99%", "100%"));
+        Assert.Equal("100%", scene.Host.LabelText(BingoSceneFixture.Dialog + "/LoadingScreenPanel/TextIndicator"));
         scene.Host.Click(BingoSceneFixture.CardButtons[0]);
         Assert.Equal(99f, scene.Profile.coins);
     }

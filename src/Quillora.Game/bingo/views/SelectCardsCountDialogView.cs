@@ -108,7 +108,8 @@ public sealed partial class SelectCardsCountDialogView : Component
         if (LoadingBoost) return;
         if (currentLS < 100)
         {
-            currentLS += 100 * Engine.Time.DeltaTime;
+            // Capped, so the last step shows "100%" rather than overshooting it.
+            currentLS = Math.Min(100, currentLS + 100 * Engine.Time.DeltaTime);
             TextIndicator.GameObject.SetActive(true);
             TextIndicator.Text = ((int)currentLS).ToString(CultureInfo.InvariantCulture) + "%";
         }
