@@ -5,59 +5,63 @@ namespace Quillora.Lobby;
 /// <summary>The profile's values in the settings store.</summary>
 public sealed partial class UserData
 {
+    private enum Kind { Int, Float, Bool }
+
+    /// <summary>A profile field that is saved and loaded under a fixed key.</summary>
+    private sealed record Carried(string Key, Kind Kind, Func<UserData, float> Read, Action<UserData, float> Write);
+
+    private static Carried Int(string key, Func<UserData, int> read, Action<UserData, int> write) =>
+        new(key, Kind.Int, p => read(p), (p, v) => write(p, (int)v));
+
+    private static Carried Float(string key, Func<UserData, float> read, Action<UserData, float> write) =>
+        new(key, Kind.Float, read, write);
+
+    private static Carried Bool(string key, Func<UserData, bool> read, Action<UserData, bool> write) =>
+        new(key, Kind.Bool, p => read(p) ? 1 : 0, (p, v) => write(p, v == 1));
+
+    /// <summary>The carried values, in the order they are written.</summary>
+    private static readonly Carried[] CarriedValues =
+    [
+        Float("Coins", p => p.coins, (p, v) => p.coins = v),
+        Int("CurrentBet", p => p.currentBet, (p, v) => p.currentBet = v),
+        Int("Bet", p => p.Bet, (p, v) => p.Bet = v),
+        Int("One", p => p.OneCard, (p, v) => p.OneCard = v),
+        Int("Two", p => p.TwoCard, (p, v) => p.TwoCard = v),
+        Int("Three", p => p.ThreeCard, (p, v) => p.ThreeCard = v),
+        Int("Four", p => p.FourCard, (p, v) => p.FourCard = v),
+        Int("BrforInfo", p => p.brforinfo, (p, v) => p.brforinfo = v),
+        Int("BrforOptions", p => p.brforoptions, (p, v) => p.brforoptions = v),
+        Int("BonusGame", p => p.bonusGame, (p, v) => p.bonusGame = v),
+        Int("BonusCounter", p => p.counterBonus, (p, v) => p.counterBonus = v),
+        Int("InterstitialCounter", p => p.interstitialCounter, (p, v) => p.interstitialCounter = v),
+        Int("interstitialBonusCounter", p => p.interstitialBonusCounter, (p, v) => p.interstitialBonusCounter = v),
+        Bool("FreeBonusActive", p => p.freeBonusActive, (p, v) => p.freeBonusActive = v),
+        Bool("DoubleWinPayout", p => p.doubleWinPayout, (p, v) => p.doubleWinPayout = v),
+        Float("DoubleWinPayoutTimer", p => p.doubleWinPayoutTimer, (p, v) => p.doubleWinPayoutTimer = v),
+        Bool("IsMoreBonus", p => p.isMoreBonus, (p, v) => p.isMoreBonus = v),
+        Int("TempBonusFrequency", p => p.tempBonusFrequency, (p, v) => p.tempBonusFrequency = v),
+        Float("MoreBonusTimer", p => p.moreBonusTimer, (p, v) => p.moreBonusTimer = v),
+        Bool("IsMoreScatter", p => p.isMoreScatter, (p, v) => p.isMoreScatter = v),
+        Int("TempScatterFrequency", p => p.tempScatterFrequency, (p, v) => p.tempScatterFrequency = v),
+        Float("MoreScatterTimer", p => p.moreScatterTimer, (p, v) => p.moreScatterTimer = v),
+    ];
+
     /// <summary>Writes the carried values and asks the store to write everything to disk.</summary>
     public void SavePrefs()
     {
-        Prefs.SetFloat("Coins", coins);
-        Prefs.SetInt("CurrentBet", currentBet);
-        Prefs.SetInt("Bet", Bet);
-        Prefs.SetInt("One", OneCard);
-        Prefs.SetInt("Two", TwoCard);
-        Prefs.SetInt("Three", ThreeCard);
-        Prefs.SetInt("Four", FourCard);
-        Prefs.SetInt("BrforInfo", brforinfo);
-        Prefs.SetInt("BrforOptions", brforoptions);
-        Prefs.SetInt("BonusGame", bonusGame);
-        Prefs.SetInt("BonusCounter", counterBonus);
-        Prefs.SetInt("InterstitialCounter", interstitialCounter);
-        Prefs.SetInt("interstitialBonusCounter", interstitialBonusCounter);
-        SetBoolPrefs("FreeBonusActive", freeBonusActive);
-        SetBoolPrefs("DoubleWinPayout", doubleWinPayout);
-        Prefs.SetFloat("DoubleWinPayoutTimer", doubleWinPayoutTimer);
-        SetBoolPrefs("IsMoreBonus", isMoreBonus);
-        Prefs.SetInt("TempBonusFrequency", tempBonusFrequency);
-        Prefs.SetFloat("MoreBonusTimer", moreBonusTimer);
-        SetBoolPrefs("IsMoreScatter", isMoreScatter);
-        Prefs.SetInt("TempScatterFrequency", tempScatterFrequency);
-        Prefs.SetFloat("MoreScatterTimer", moreScatterTimer);
+        foreach (var value in CarriedValues)
+        {
+            if (value.Kind == Kind.Float) Prefs.SetFloat(value.Key, value.Read(this));
+            else Prefs.SetInt(value.Key, (int)value.Read(this));
+        }
         Prefs.Save();
         Log.Info("User prefs saved");
     }
 
     public void LoadPrefs()
     {
-        coins = Prefs.GetFloat("Coins");
-        currentBet = Prefs.GetInt("CurrentBet");
-        Bet = Prefs.GetInt("Bet");
-        OneCard = Prefs.GetInt("One");
-        TwoCard = Prefs.GetInt("Two");
-        ThreeCard = Prefs.GetInt("Three");
-        FourCard = Prefs.GetInt("Four");
-        brforinfo = Prefs.GetInt("BrforInfo");
-        brforoptions = Prefs.GetInt("BrforOptions");
-        bonusGame = Prefs.GetInt("BonusGame");
-        counterBonus = Prefs.GetInt("BonusCounter");
-        interstitialCounter = Prefs.GetInt("InterstitialCounter");
-        interstitialBonusCounter = Prefs.GetInt("interstitialBonusCounter");
-        freeBonusActive = GetBoolPrefs("FreeBonusActive");
-        doubleWinPayout = GetBoolPrefs("DoubleWinPayout");
-        doubleWinPayoutTimer = Prefs.GetFloat("DoubleWinPayoutTimer");
-        isMoreBonus = GetBoolPrefs("IsMoreBonus");
-        tempBonusFrequency = Prefs.GetInt("TempBonusFrequency");
-        moreBonusTimer = Prefs.GetFloat("MoreBonusTimer");
-        isMoreScatter = GetBoolPrefs("IsMoreScatter");
-        tempScatterFrequency = Prefs.GetInt("TempScatterFrequency");
-        moreScatterTimer = Prefs.GetFloat("MoreScatterTimer");
+        foreach (var value in CarriedValues)
+            value.Write(this, value.Kind == Kind.Float ? Prefs.GetFloat(value.Key) : Prefs.GetInt(value.Key));
         Log.Info("User prefs loaded");
     }
 

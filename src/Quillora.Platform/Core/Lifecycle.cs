@@ -120,38 +120,26 @@ internal sealed class Lifecycle(Engine engine)
         _startPending.RemoveAll(c => c.IsStarted || c.IsDestroyed);
     }
 
-    public void RunUpdates()
-    {
-        var count = Snapshot();
-        for (var i = 0; i < count; i++)
-        {
-            var component = _frame[i];
-            if (component.IsStarted && component.IsActiveAndEnabled) component.Update();
-        }
-        ClearSnapshot(count);
-    }
+    public void RunUpdates() => RunStarted(static (c, _) => c.Update(), null);
 
     public void RunLateUpdates()
     {
-        var count = Snapshot();
-        for (var i = 0; i < count; i++)
-        {
-            var component = _frame[i];
-            if (component.IsStarted && component.IsActiveAndEnabled) component.LateUpdate();
-        }
-        ClearSnapshot(count);
+        RunStarted(static (c, _) => c.LateUpdate(), null);
         CompactIfNeeded();
     }
 
-    public void RunGui(Gui.GuiContext gui)
+    public void RunGui(Gui.GuiContext gui) => RunStarted(static (c, g) => c.OnGui(g!), gui);
+
+    /// <summary>Calls a callback on every started, active and enabled component, in the order they were made.</summary>
+    private void RunStarted(Action<Component, Gui.GuiContext?> callback, Gui.GuiContext? gui)
     {
         var count = Snapshot();
         for (var i = 0; i < count; i++)
         {
             var component = _frame[i];
-            if (component.IsStarted && component.IsActiveAndEnabled) component.OnGui(gui);
+            if (component.IsStarted && component.IsActiveAndEnabled) callback(component, gui);
         }
-        ClearSnapshot(count);
+        Array.Clear(_frame, 0, count);
     }
 
     public void BroadcastPause(bool paused)
@@ -196,8 +184,6 @@ internal sealed class Lifecycle(Engine engine)
         _live.CopyTo(_frame);
         return count;
     }
-
-    private void ClearSnapshot(int count) => Array.Clear(_frame, 0, count);
 
     private void CompactIfNeeded()
     {
