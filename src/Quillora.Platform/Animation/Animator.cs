@@ -64,15 +64,18 @@ public sealed class Animator : Component
     private readonly Dictionary<string, bool> _bools = new();
     private readonly Dictionary<AnimationTrack, GameObject?> _targets = new(ReferenceEqualityComparer.Instance);
     private AnimatorState? _state;
-    private float _time;
+    // Clip time adds up the frame times in double, as the engine's clock does; a key or an event due
+    // "now" must not slip a frame over a rounding error (a one-second clip ends on its 60th frame).
+    private const double Tolerance = 1e-6;
+    private double _time;
     private bool _enteredThisFrame;
 
     public AnimatorController? Controller { get; set; }
     public float Speed { get; set; } = 1f;
 
     public string CurrentState => _state?.Name ?? "";
-    public float StateTime => _time;
-    public float NormalizedTime => _state is null || _state.Clip.Duration <= 0 ? 1f : _time / _state.Clip.Duration;
+    public float StateTime => (float)_time;
+    public float NormalizedTime => _state is null || _state.Clip.Duration <= 0 ? 1f : (float)(_time / _state.Clip.Duration);
 
     public int GetInteger(string name) => _ints.GetValueOrDefault(name);
     public bool GetBool(string name) => _bools.GetValueOrDefault(name);
@@ -122,7 +125,7 @@ public sealed class Animator : Component
         }
         var clip = _state.Clip;
         var previous = _time;
-        _time += Engine.Time.DeltaTime * _state.Speed * Speed;
+        _time += (double)Engine.Time.DeltaTime * _state.Speed * Speed;
         if (clip.Loop && clip.Duration > 0 && _time > clip.Duration)
         {
             FireEvents(previous, clip.Duration);
@@ -131,12 +134,19 @@ public sealed class Animator : Component
         }
         else if (!clip.Loop)
         {
-            _time = Math.Min(_time, clip.Duration);
+            if (_time + Tolerance >= clip.Duration) _time = clip.Duration;
         }
         var state = _state;
         ApplyPose();
         FireEvents(previous, _time);
         if (_state == state && IsActiveAndEnabled) CheckTransitions();
+        // A state entered just now (a transition, or an event that plays one) was posed for this frame:
+        // this is its first evaluation, so it moves on from the next frame instead of standing still for one.
+        if (_enteredThisFrame && IsActiveAndEnabled)
+        {
+            _enteredThisFrame = false;
+            FireEvents(-1, 0);
+        }
     }
 
     private void Enter(AnimatorState state)
@@ -159,17 +169,17 @@ public sealed class Animator : Component
                 if (target is null) Log.Warning($"Animation '{_state.Clip.Name}' on '{GameObject.Path}' has no object '{track.Path}'");
                 _targets[track] = target;
             }
-            if (target is not null) track.Apply(target, _time);
+            if (target is not null) track.Apply(target, (float)(_time + Tolerance));
         }
     }
 
-    private void FireEvents(float from, float to)
+    private void FireEvents(double from, double to)
     {
         if (_state is null) return;
         var state = _state;
         foreach (var evt in state.Clip.Events)
         {
-            if (evt.Time <= from || evt.Time > to) continue;
+            if (evt.Time <= from + Tolerance || evt.Time > to + Tolerance) continue;
             GameObject.SendMessage(evt.Method);
             // An event may deactivate the object or switch the state; the rest of this clip's events then lapse.
             if (_state != state || !IsActiveAndEnabled) return;
@@ -183,7 +193,7 @@ public sealed class Animator : Component
         {
             if (transition.From is not null && transition.From != _state.Name) continue;
             if (transition.From is null && transition.To == _state.Name) continue;
-            if (transition.AfterClipEnd && _time < _state.Clip.Duration) continue;
+            if (transition.AfterClipEnd && _time + Tolerance < _state.Clip.Duration) continue;
             if (!Holds(transition.Conditions)) continue;
             if (Controller.States.GetValueOrDefault(transition.To) is { } next) Enter(next);
             return;

@@ -86,7 +86,8 @@ public sealed class HeadlessHost
 
     /// <summary>
     /// Clicks the element at the path the way a mouse would: presses at its centre, releases in the next
-    /// frame. Fails when something else lies on top there, or when the element takes no clicks.
+    /// frame. Fails when something else lies on top there; a button that takes no clicks
+    /// (not interactable) is pressed like any other and simply does nothing.
     /// </summary>
     public void Click(string path)
     {
@@ -103,7 +104,8 @@ public sealed class HeadlessHost
             var hit = Engine.Ui.Raycast(point);
             var button = UiSystem.ButtonOf(hit);
             var expectedButton = expected.GetComponent<Button>();
-            if (hit is null || (button != expectedButton && hit.GameObject != expected))
+            // Without a button of its own, the element itself must be what the pointer hits.
+            if (hit is null || (hit.GameObject != expected && (expectedButton is null || button != expectedButton)))
                 throw new InvalidOperationException(
                     $"Clicking '{expected.Path}' at {point} hits '{hit?.GameObject.Path ?? "nothing"}' instead");
         }

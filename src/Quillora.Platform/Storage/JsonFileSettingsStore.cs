@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json.Serialization;
 using Quillora.Platform.Diagnostics;
 
 namespace Quillora.Platform.Storage;
@@ -13,6 +14,14 @@ namespace Quillora.Platform.Storage;
 public sealed class JsonFileSettingsStore : SettingsStoreBase
 {
     private const int FormatVersion = 1;
+
+    // A float that is not a number (or is infinite) is kept as "NaN", "Infinity" or "-Infinity";
+    // plain JSON has no such numbers, and one of them would make every later save fail.
+    private static readonly JsonSerializerOptions JsonOptions = new()
+    {
+        WriteIndented = true,
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+    };
     private readonly string _path;
     private readonly DevLog _log;
     private readonly Func<DateTime> _now;
@@ -55,11 +64,12 @@ public sealed class JsonFileSettingsStore : SettingsStoreBase
         if (node is not JsonObject item || item.Count != 1)
             throw new FormatException($"entry '{key}' is not {{\"int\"|\"float\"|\"text\": value}}");
         var (kind, value) = item.First();
+        if (value is null) throw new FormatException($"entry '{key}' has no value");
         return kind switch
         {
-            "int" => SettingValue.Of(value!.GetValue<int>()),
-            "float" => SettingValue.Of(value!.GetValue<float>()),
-            "text" => SettingValue.Of(value!.GetValue<string>()),
+            "int" => SettingValue.Of(value.GetValue<int>()),
+            "float" => SettingValue.Of(value.Deserialize<float>(JsonOptions)),
+            "text" => SettingValue.Of(value.GetValue<string>()),
             _ => throw new FormatException($"entry '{key}' has unknown type '{kind}'"),
         };
     }
@@ -77,7 +87,7 @@ public sealed class JsonFileSettingsStore : SettingsStoreBase
             };
         }
         var document = new JsonObject { ["version"] = FormatVersion, ["entries"] = entries };
-        var bytes = JsonSerializer.SerializeToUtf8Bytes(document, new JsonSerializerOptions { WriteIndented = true });
+        var bytes = JsonSerializer.SerializeToUtf8Bytes(document, JsonOptions);
 
         Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
         var temporary = _path + ".tmp";

@@ -1,0 +1,126 @@
+using Quillora.Platform;
+using Quillora.Platform.Animation;
+using Quillora.Platform.Hosting;
+using Quillora.Platform.UI;
+using static Quillora.Tests.Platform.PlatformFixtures;
+
+namespace Quillora.Tests.Platform;
+
+/// <summary>An animator playing a countdown banner: text keys, an event at the clip's end, and an int transition.</summary>
+public sealed class AnimatorTests
+{
+    private const string Path = "Banner/Caption";
+
+    /// <summary>The banner's own component; the animation event calls it by name.</summary>
+    private sealed class Countdown : Component
+    {
+        public List<long> Finished { get; } = new();
+
+        private void OnCountdownDone() => Finished.Add(Engine.Time.FrameCount);
+    }
+
+    // "Countdown": one second of "Ready", "Set", "Go", then the event. Setting "result" to 2 shows the win.
+    private static readonly AnimatorController Controller = new AnimatorController()
+        .State("Countdown", new AnimationClip("countdown", 1f)
+            .Text("Caption", (0f, "Ready"), (0.4f, "Set"), (0.8f, "Go"))
+            .Event(1f, "OnCountdownDone"))
+        .State("Win", new AnimationClip("win", 0.5f).Text("Caption", (0f, "Bingo!")))
+        .Int("result")
+        .Go(null, "Win", new Condition("result", ConditionOp.Equals, 2));
+
+    private static (HeadlessHost Host, Animator Animator, Countdown Countdown) Banner(AnimatorController? controller = null)
+    {
+        var host = Loaded(scene =>
+        {
+            var banner = scene.CreateRoot("Banner");
+            banner.CreateChild("Caption").AddComponent<Label>();
+            banner.AddComponent<Countdown>();
+            banner.AddComponent<Animator>().Controller = controller ?? Controller;
+        });
+        var go = host.Find("Banner");
+        return (host, go.GetComponent<Animator>()!, go.GetComponent<Countdown>()!);
+    }
+
+    [Fact]
+    public void The_text_follows_its_keys_and_the_end_event_calls_the_banner_once()
+    {
+        var (host, animator, countdown) = Banner();
+        Assert.Equal("Ready", host.LabelText(Path));
+
+        host.Step(30); // half a second in
+        Assert.Equal("Set", host.LabelText(Path));
+
+        host.Step(29); // a frame before the end
+        Assert.Equal("Go", host.LabelText(Path));
+        Assert.Empty(countdown.Finished);
+
+        host.Step(1);
+        Assert.Equal(new long[] { 61 }, countdown.Finished);
+
+        host.RunFor(1f);
+        Assert.Single(countdown.Finished);
+        Assert.Equal("Countdown", animator.CurrentState);
+        Assert.Equal(1f, animator.NormalizedTime);
+    }
+
+    [Fact]
+    public void Showing_the_banner_again_restarts_it_from_the_default_state()
+    {
+        var (host, animator, countdown) = Banner();
+        var banner = host.Find("Banner");
+        host.Step(30);
+        animator.SetInteger("result", 2);
+        Assert.Equal("Win", animator.CurrentState);
+
+        banner.SetActive(false);
+        host.Step(10);
+        banner.SetActive(true);
+
+        Assert.Equal("Countdown", animator.CurrentState);
+        Assert.Equal(0, animator.GetInteger("result"));
+        Assert.Equal("Ready", host.LabelText(Path));
+
+        host.Step(60); // entered before frame 42, so its end falls in frame 102
+        Assert.Empty(countdown.Finished);
+        host.Step(1);
+        Assert.Equal(new long[] { 102 }, countdown.Finished);
+    }
+
+    [Fact]
+    public void A_state_entered_at_the_end_of_a_clip_plays_its_own_clip_for_exactly_its_length()
+    {
+        var chain = new AnimatorController()
+            .State("Countdown", new AnimationClip("countdown", 1f).Text("Caption", (0f, "Ready")))
+            .State("Win", new AnimationClip("win", 0.5f).Text("Caption", (0f, "Bingo!")).Event(0.5f, "OnCountdownDone"))
+            .GoAtEnd("Countdown", "Win");
+        var (host, animator, countdown) = Banner(chain);
+
+        host.Step(59);
+        Assert.Equal("Countdown", animator.CurrentState);
+        host.Step(1); // frame 61: the countdown's second is over
+        Assert.Equal("Win", animator.CurrentState);
+        Assert.Equal("Bingo!", host.LabelText(Path));
+
+        host.Step(29);
+        Assert.Empty(countdown.Finished);
+        host.Step(1);
+        Assert.Equal(new long[] { 91 }, countdown.Finished);
+    }
+
+    [Theory]
+    [InlineData(1, "Countdown", "Ready")]
+    [InlineData(2, "Win", "Bingo!")]
+    [InlineData(3, "Countdown", "Ready")]
+    public void An_int_parameter_moves_the_animator_to_the_state_whose_condition_holds(int result, string state, string caption)
+    {
+        var (host, animator, countdown) = Banner();
+
+        animator.SetInteger("result", result);
+        Assert.Equal(state, animator.CurrentState);
+        Assert.Equal(caption, host.LabelText(Path));
+
+        host.RunFor(2f);
+        Assert.Equal(state, animator.CurrentState);
+        Assert.Equal(state == "Countdown" ? 1 : 0, countdown.Finished.Count);
+    }
+}
