@@ -1,0 +1,84 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace Quillora.Desktop;
+
+/// <summary>What the player (or a test) asked for on the command line.</summary>
+public sealed record HostOptions(
+    string? DataDir,
+    string Scene,
+    int? Seed,
+    (int Width, int Height)? Window,
+    string? ScreenshotFile,
+    double ScreenshotAt);
+
+/// <summary>The command line of the <c>quillora</c> executable.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var dataDir = new Option<string?>("--data-dir")
+        {
+            Description = "Keep the settings, the log and the reminder records in this folder",
+            HelpName = "DIR",
+        };
+        var scene = new Option<string>("--scene")
+        {
+            Description = "The scene to start in",
+            HelpName = "NAME",
+            DefaultValueFactory = _ => GameSetup.FirstScene,
+        };
+        var seed = new Option<int?>("--seed")
+        {
+            Description = "Seed the game's random source so that a run can be repeated",
+            HelpName = "N",
+        };
+        var window = new Option<(int Width, int Height)?>("--window")
+        {
+            Description = "Window size in pixels, such as 450x768",
+            HelpName = "WxH",
+            CustomParser = ParseWindowSize,
+        };
+        var screenshot = new Option<string?>("--screenshot")
+        {
+            Description = "Write the frame at --at seconds of game time to this PNG file, then exit",
+            HelpName = "FILE",
+        };
+        var at = new Option<double?>("--at")
+        {
+            Description = "Seconds of game time before the screenshot (fixed 1/60 s frames)",
+            HelpName = "SECONDS",
+        };
+
+        var root = new RootCommand("Quillora Bingo") { dataDir, scene, seed, window, screenshot, at };
+        root.Validators.Add(result =>
+        {
+            if (result.GetValue(at) is { } seconds && (seconds < 0 || !double.IsFinite(seconds)))
+                result.AddError("--at must be zero or more seconds");
+            if (result.GetValue(at) is not null && result.GetValue(screenshot) is null)
+                result.AddError("--at goes with --screenshot FILE");
+        });
+        root.SetAction(parsed => DesktopHost.Run(new HostOptions(
+            parsed.GetValue(dataDir),
+            parsed.GetValue(scene) ?? GameSetup.FirstScene,
+            parsed.GetValue(seed),
+            parsed.GetValue(window),
+            parsed.GetValue(screenshot),
+            parsed.GetValue(at) ?? 0)));
+        return root.Parse(args).Invoke();
+    }
+
+    private static (int Width, int Height)? ParseWindowSize(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        var parts = text.ToLowerInvariant().Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)
+            && width is >= 100 and <= 8192 && height is >= 100 and <= 8192)
+            return (width, height);
+        result.AddError($"--window wants WIDTHxHEIGHT in pixels (100 to 8192 each), such as 600x1024; got '{text}'");
+        return null;
+    }
+}
