@@ -20,7 +20,7 @@ public static class LobbyDialogBuilder
         var surface = canvas.Fill("DialogueSurface", top: ProfileTemplate.BarHeight);
         surface.Paint(Palette.Shade);
 
-        var dialogObject = surface.Box("SelectAmountOfCardsDialog", 375, 680 - ProfileTemplate.BarHeight, PanelWidth, PanelHeight);
+        var dialogObject = surface.Box("SelectAmountOfCardsDialog", 375, 705 - ProfileTemplate.BarHeight, PanelWidth, PanelHeight);
         dialogObject.Paint(Palette.Panel, Palette.Card(34));
         var dialog = dialogObject.AddComponent<SelectCardsCountDialogView>();
         dialog.userDataTemplate = ProfileTemplate.Template;

@@ -20,7 +20,7 @@ public static class Palette
     public static readonly Color Orange = Color.Hex("#FF8A3D");
     public static readonly Color Blue = Color.Hex("#2F80ED");
     public static readonly Color Red = Color.Hex("#FF4444");
-    public static readonly Color Shade = new(0.08f, 0.04f, 0.2f, 0.62f);
+    public static readonly Color Shade = new(0.08f, 0.04f, 0.2f, 0.45f);
 
     public static Sprite Card(float radius = 28) => Sprite.Rounded("card", radius) with { Shadow = 10 };
 

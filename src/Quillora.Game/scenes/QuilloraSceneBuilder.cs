@@ -114,9 +114,9 @@ public static class QuilloraSceneBuilder
     private static GameObject BuildLobbyBackground(GameObject canvas)
     {
         var lobby = canvas.Fill("LobbyBackground");
-        var banner = lobby.Box("Logo", 375, 182, 560, 104);
-        banner.Paint(Palette.Pink, Palette.Pill(Color.Hex("#D63384"), 52), raycastTarget: false);
-        var title = banner.Fill("Title", top: 4).Text("QUILLORA BINGO", 58, Color.White);
+        var banner = lobby.Box("Logo", 375, 158, 540, 84);
+        banner.Paint(Palette.Pink, Palette.Pill(Color.Hex("#D63384"), 42), raycastTarget: false);
+        var title = banner.Fill("Title", top: 4).Text("QUILLORA BINGO", 50, Color.White);
         title.Outline = Color.Hex("#8E1F5C");
         title.ShadowOffset = new Vector2(0, 4);
         (float X, Color Color, string Letter)[] balls =
@@ -125,7 +125,7 @@ public static class QuilloraSceneBuilder
         ];
         foreach (var (x, color, letter) in balls)
         {
-            var ball = lobby.Box($"Ball{letter}", x, 182, 92, 92);
+            var ball = lobby.Box($"Ball{letter}", x, 158, 84, 84);
             ball.Paint(color, new Sprite("ball", SpriteShape.Ball) { Shadow = 6 }, raycastTarget: false);
             ball.Fill("Letter").Text(letter, 40, Palette.PanelInk);
         }
