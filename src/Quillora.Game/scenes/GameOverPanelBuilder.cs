@@ -1,29 +1,63 @@
+using Quillora.Code.Infrastructure.Views;
 using Quillora.Platform;
 using Quillora.Platform.UI;
 
 namespace Quillora.Scenes;
 
-/// <summary>The end-of-round panel: one result line per card slot and the round's total.</summary>
+/// <summary>
+/// The end-of-round panels: "GameOverPanel" with one result line per card slot, the total and the two
+/// ways to collect; and "GameOverPanelZeroCoins" for a round that won nothing.
+/// </summary>
 public static class GameOverPanelBuilder
 {
-    /// <summary>Builds the hidden panel; returns the four slot lines, then the total.</summary>
-    public static Label[] Build(GameObject canvas)
+    public static GameObject Build(GameObject canvas, SelectCardsCountDialogView lobby)
     {
-        var panel = canvas.Fill("GameOverPanel").Hidden();
+        var panel = canvas.Fill("GameOverPanel", top: ProfileTemplate.BarHeight).Hidden();
         panel.Paint(Palette.Shade);
-        var card = panel.Box("Panel", 375, 640, 620, 640);
+        var card = panel.Box("Panel", 375, 620, 620, 780);
         card.Paint(Palette.Panel, Palette.Card());
-        card.Box("Title", 310, 70, 560, 80).Text("ROUND OVER", 52, Palette.PanelInk);
+        var ribbon = card.Box("Header", 310, 0, 460, 92);
+        ribbon.Paint(Palette.Green, Palette.Pill(Palette.GreenDeep, 46), raycastTarget: false);
+        ribbon.Fill("Title", top: 4).Text("ROUND OVER", 46, Color.White).Outline = Palette.GreenDeep;
+        card.Box("Coin", 310, 120, 96, 96).Paint(Color.White, Sprite.Symbol("coin"), raycastTarget: false);
 
         string[] slots = ["Card One : ", "Card Two : ", "Card Three : ", "Card Four : "];
-        var lines = new Label[5];
+        var lines = new Label[slots.Length];
         for (var slot = 0; slot < slots.Length; slot++)
         {
-            var row = card.Box($"Result{slot + 1}", 310, 170 + slot * 78, 520, 64);
+            var row = card.Box($"Result{slot + 1}", 310, 210 + slot * 70, 520, 58);
             row.Paint(Palette.PanelSoft, Sprite.Rounded("row", 18), raycastTarget: false);
-            lines[slot] = row.Fill("Text", left: 28).Text(slots[slot] + "0", 32, Palette.PanelInk, TextAlign.Left);
+            lines[slot] = row.Fill("Text", left: 28).Text(slots[slot] + "0", 30, Palette.PanelInk, TextAlign.Left);
         }
-        lines[4] = card.Box("Total", 310, 520, 560, 70).Text("Total Coins : 0", 40, Palette.GoldDeep);
-        return lines;
+        lobby.OneFinishText = lines[0];
+        lobby.TwoFinishText = lines[1];
+        lobby.ThreeFinishText = lines[2];
+        lobby.FourFinishText = lines[3];
+        var total = card.Box("Total", 310, 510, 560, 64).Text("Total Coins : 0", 42, Palette.GoldDeep);
+        total.Outline = Color.Hex("#FFF3D6");
+        lobby.CoinsText = total;
+
+        lobby.Collect = RoundScreenBuilder.PanelButton(card, "Collect", 310, 610, "COLLECT", Palette.Green, Palette.GreenDeep);
+        lobby.Collect.Clicked += () => lobby.Colect(GameSetup.BingoScene);
+        lobby.Collect2x = RoundScreenBuilder.PanelButton(card, "Collect2x", 310, 705, "COLLECT 2X", Palette.Orange, Color.Hex("#E8590C"));
+        lobby.Collect2x.Clicked += () => lobby.Colect2x(GameSetup.BingoScene);
+        lobby.Collect2x.GameObject.Box("Video", 40, 39, 44, 44).Paint(Color.White, Sprite.Symbol("play"), raycastTarget: false);
+
+        lobby.GameOverPanelZeroCoins = BuildZeroPanel(canvas, lobby);
+        return panel;
+    }
+
+    private static GameObject BuildZeroPanel(GameObject canvas, SelectCardsCountDialogView lobby)
+    {
+        var panel = canvas.Fill("GameOverPanelZeroCoins", top: ProfileTemplate.BarHeight).Hidden();
+        panel.Paint(Palette.Shade);
+        var card = panel.Box("Panel", 375, 600, 580, 460);
+        card.Paint(Palette.Panel, Palette.Card());
+        card.Box("Icon", 290, 100, 120, 120).Paint(Palette.PanelInk.WithAlpha(0.8f), Sprite.Symbol("heart"), raycastTarget: false);
+        card.Box("Title", 290, 210, 520, 64).Text("NO WIN THIS TIME", 44, Palette.PanelInk);
+        card.Box("Text", 290, 270, 520, 44).Text("Luck turns — try another round!", 28, Palette.PanelInk.WithAlpha(0.7f));
+        var again = RoundScreenBuilder.PanelButton(card, "PlayAgain", 290, 370, "PLAY AGAIN", Palette.Green, Palette.GreenDeep);
+        again.Clicked += () => lobby.ResetForZero(GameSetup.BingoScene);
+        return panel;
     }
 }

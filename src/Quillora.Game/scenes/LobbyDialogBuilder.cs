@@ -14,17 +14,22 @@ public static class LobbyDialogBuilder
     private const float PanelWidth = 690;
     private const float PanelHeight = 880;
 
-    public static SelectCardsCountDialogView Build(GameObject canvas, Engine engine, out Image soundIcon, out Button muteButton)
+    /// <summary>The dialog's object and component, at its path; its content comes with <see cref="Build"/>.</summary>
+    public static SelectCardsCountDialogView Create(GameObject canvas)
     {
         // The surface shades the screen below the profile's bar, which stays readable above it.
         var surface = canvas.Fill("DialogueSurface", top: ProfileTemplate.BarHeight);
         surface.Paint(Palette.Shade);
-
         var dialogObject = surface.Box("SelectAmountOfCardsDialog", 375, 705 - ProfileTemplate.BarHeight, PanelWidth, PanelHeight);
         dialogObject.Paint(Palette.Panel, Palette.Card(34));
         var dialog = dialogObject.AddComponent<SelectCardsCountDialogView>();
         dialog.userDataTemplate = ProfileTemplate.Template;
+        return dialog;
+    }
 
+    public static void Build(SelectCardsCountDialogView dialog, out Image soundIcon, out Button muteButton)
+    {
+        var dialogObject = dialog.GameObject;
         var ribbon = dialogObject.Box("Header", PanelWidth / 2, 0, 520, 92);
         ribbon.Paint(Palette.Orange, Palette.Pill(Color.Hex("#E8590C"), 46), raycastTarget: false);
         ribbon.Fill("Title", top: 4).Text("PICK YOUR CARDS", 44, Color.White).Outline = Color.Hex("#9C3A08");
@@ -35,7 +40,6 @@ public static class LobbyDialogBuilder
         (soundIcon, muteButton) = BuildFooter(dialogObject);
         BuildLoadingScreen(dialogObject, dialog);
         BuildOutOfMoney(dialogObject, dialog);
-        return dialog;
     }
 
     private static void BuildStakeRow(GameObject dialogObject, SelectCardsCountDialogView dialog)

@@ -17,11 +17,14 @@ namespace Quillora.Scenes;
 /// <code>
 /// MainCamera
 /// UICanvas
-///   Background, LobbyBackground, GameArea, Cards/…, TopBar/SoundButton, GameOverPanel,
+///   Background, LobbyBackground, GameArea (machine, track), Tube,
+///   BallsLeft, SpeedButton, PauseButton, BonusButton, Wild, Board, Cards/…,
+///   BoostBallButton, TimeleftText, WildBonusPanelCoins, PausePanel, VideoPanel,
+///   TopBar/SoundButton, GameOverPanel, GameOverPanelZeroCoins,
 ///   DialogueSurface/SelectAmountOfCardsDialog, ReadySteadyGo
 /// CoreObjects
-///   GameController (music), BingoBallsSource, CardsLayoutManager, BingoCardsFactory,
-///   DialogManager, GeneratedNumbersManager
+///   GameController (music), BingoBallsSource (number calls), CardsLayoutManager,
+///   BingoCardsFactory, DialogManager, GeneratedNumbersManager
 /// </code>
 /// The canvas comes before the core objects, so the lobby dialog is set up (and the profile made)
 /// before the dialog manager hides it.
@@ -30,6 +33,7 @@ public static class QuilloraSceneBuilder
 {
     public static void Build(SceneBuildContext scene)
     {
+        var engine = scene.Engine;
         var camera = scene.CreateRoot("MainCamera").AddComponent<Camera>();
         camera.BackgroundColor = Palette.Night;
 
@@ -38,25 +42,24 @@ public static class QuilloraSceneBuilder
         BuildBackground(canvas);
         var lobbyBackground = BuildLobbyBackground(canvas);
         var (animationLine, generateImage) = BuildGameArea(canvas);
+        TubeBuilder.Build(canvas, engine);
+        var round = RoundScreenBuilder.BuildPlayArea(canvas);
         var containers = BuildCardContainers(canvas);
+        RoundScreenBuilder.BuildPanels(canvas, round);
         var roundSoundIcon = BuildTopBar(canvas, out var muteButton);
-        var results = GameOverPanelBuilder.Build(canvas);
-        var lobby = LobbyDialogBuilder.Build(canvas, scene.Engine, out var lobbySoundIcon, out var lobbyMuteButton);
-        var countIn = BuildCountIn(canvas, scene.Engine);
+        var lobby = LobbyDialogBuilder.Create(canvas);
+        var gameOverPanel = GameOverPanelBuilder.Build(canvas, lobby);
+        LobbyDialogBuilder.Build(lobby, out var lobbySoundIcon, out var lobbyMuteButton);
+        var countIn = BuildCountIn(canvas, engine);
 
         lobby.Backgorund = lobbyBackground;
         lobby.AnimationLine = animationLine;
         lobby.GenerateImage = generateImage;
-        lobby.OneFinishText = results[0];
-        lobby.TwoFinishText = results[1];
-        lobby.ThreeFinishText = results[2];
-        lobby.FourFinishText = results[3];
-        lobby.CoinsText = results[4];
 
         var core = scene.CreateRoot("CoreObjects");
         var controllerObject = core.CreateChild("GameController");
         controllerObject.Tag = "GameController";
-        controllerObject.Sound(scene.Engine.Audio.Clip("music-lobby"), 0.45f, loop: true, playOnAwake: true);
+        controllerObject.Sound(engine.Audio.Clip("music-lobby"), 0.45f, loop: true, playOnAwake: true);
         var controller = controllerObject.AddComponent<GameController>();
         controller._readySteadyGoView = countIn;
         controller.sp = [Sprite.Symbol("sound-on"), Sprite.Symbol("sound-off")];
@@ -65,9 +68,7 @@ public static class QuilloraSceneBuilder
         muteButton.Clicked += controller.Mute;
         lobbyMuteButton.Clicked += controller.Mute;
 
-        var ballsSource = core.CreateChild("BingoBallsSource");
-        ballsSource.Tag = Tags.BingoBallsSourceTag;
-        ballsSource.AddComponent<BingoBallsSource>();
+        var source = BuildDrawLoop(core, engine, round, lobby, gameOverPanel);
 
         var layoutManagerObject = core.CreateChild("CardsLayoutManager");
         layoutManagerObject.Tag = Tags.CardsLayoutManagerTag;
@@ -77,10 +78,10 @@ public static class QuilloraSceneBuilder
         layoutManager._threeCardsLayout = containers[2];
         layoutManager._fourCardsLayout = containers[3];
 
-        var factory = core.CreateChild("BingoCardsFactory");
-        factory.Tag = Tags.BingoCardsFactoryTag;
-        factory.Sound(scene.Engine.Audio.Clip("button"), 0.8f);
-        factory.AddComponent<BingoCardsFactory>();
+        var factoryObject = core.CreateChild("BingoCardsFactory");
+        factoryObject.Tag = Tags.BingoCardsFactoryTag;
+        factoryObject.Sound(engine.Audio.Clip("button"), 0.8f);
+        factoryObject.AddComponent<BingoCardsFactory>()._bingoCardTemplate = CardTemplate.Template;
 
         var dialogManagerObject = core.CreateChild("DialogManager");
         dialogManagerObject.Tag = Tags.DialogManagerTag;
@@ -88,9 +89,47 @@ public static class QuilloraSceneBuilder
         dialogManager._dialogSurface = lobby.GameObject.Parent!;
         dialogManager._selectCardsCountDialogView = lobby;
 
-        var numbers = core.CreateChild("GeneratedNumbersManager");
-        numbers.Tag = Tags.GeneratedNumberManagerTag;
-        numbers.AddComponent<GeneratedNumbersManager>();
+        var boardObject = core.CreateChild("GeneratedNumbersManager");
+        boardObject.Tag = Tags.GeneratedNumberManagerTag;
+        var board = boardObject.AddComponent<GeneratedNumbersManager>();
+        (board._bColumn, board._iColumn, board._nColumn, board._gColumn, board._oColumn) =
+            (round.BoardColumns[0], round.BoardColumns[1], round.BoardColumns[2], round.BoardColumns[3], round.BoardColumns[4]);
+        board._generatedNumberTemplate = RoundScreenBuilder.NumberTemplate;
+        board.WildButton = round.WildButton;
+        board.bonusButton = round.BonusButton;
+        round.WildButton.Clicked += board.CheckYourNumberButtonFunction;
+        round.WildButton.Clicked += source.PauseWildButton;
+    }
+
+    private static BingoBallsSource BuildDrawLoop(GameObject core, Engine engine, RoundScreen round,
+        SelectCardsCountDialogView lobby, GameObject gameOverPanel)
+    {
+        var sourceObject = core.CreateChild("BingoBallsSource");
+        sourceObject.Tag = Tags.BingoBallsSourceTag;
+        sourceObject.Sound(null, 1f);
+        var source = sourceObject.AddComponent<BingoBallsSource>();
+        for (var number = BingoNumbersRanges.FromB; number <= BingoNumbersRanges.ToO; number++)
+            source.clip[number] = engine.Audio.Clip($"call-{number}");
+        source.timeleft = 10f;
+        source.ThirtyBallText = round.BallsLeft;
+        source.BoostBallButton = round.BoostBallButton;
+        source.TimeleftText = round.TimeleftText;
+        source.PausePanel = round.PausePanel;
+        source.SelectCard = lobby.GameObject;
+        source.VideoPanel = round.VideoPanel;
+        source.PauseButton = round.PauseButton;
+        source.ButtonWild = round.WildButton;
+        source.WildBonusPanelCoins = round.WildBonusPanelCoins;
+        source.GameOverPanel = gameOverPanel;
+        source.noWaitText = round.SpeedLabel;
+
+        round.SpeedButton.Clicked += source.NoWaitNextBall;
+        round.PauseButton.Clicked += source.Pause;
+        round.ContinueButton.Clicked += source.Countinue;
+        round.BoostBallButton.Clicked += source.FiveBallsPanel;
+        round.AcceptVideo.Clicked += source.BoostBallFunction;
+        round.DeclineVideo.Clicked += source.FiveBallsPanelClose;
+        return source;
     }
 
     private static void BuildBackground(GameObject canvas)
@@ -119,15 +158,12 @@ public static class QuilloraSceneBuilder
         var title = banner.Fill("Title", top: 4).Text("QUILLORA BINGO", 50, Color.White);
         title.Outline = Color.Hex("#8E1F5C");
         title.ShadowOffset = new Vector2(0, 4);
-        (float X, Color Color, string Letter)[] balls =
-        [
-            (70, Palette.Blue, "B"), (680, Palette.Green, "O"),
-        ];
-        foreach (var (x, color, letter) in balls)
+        (float X, int Column, string Letter)[] balls = [(70, 0, "B"), (680, 4, "O")];
+        foreach (var (x, column, letter) in balls)
         {
             var ball = lobby.Box($"Ball{letter}", x, 158, 84, 84);
-            ball.Paint(color, new Sprite("ball", SpriteShape.Ball) { Shadow = 6 }, raycastTarget: false);
-            ball.Fill("Letter").Text(letter, 40, Palette.PanelInk);
+            ball.Paint(CardTemplate.LetterColors[column], new Sprite("ball", SpriteShape.Ball) { Shadow = 6 }, raycastTarget: false);
+            ball.Fill("Letter").Text(letter, 36, Palette.PanelInk);
         }
         return lobby;
     }
@@ -136,20 +172,38 @@ public static class QuilloraSceneBuilder
     private static (GameObject AnimationLine, GameObject GenerateImage) BuildGameArea(GameObject canvas)
     {
         var area = canvas.Fill("GameArea");
-        var machine = area.Box("GenerateImage", 92, 200, 140, 140).Hidden();
-        machine.Paint(Color.Hex("#FFFFFF"), Sprite.Circle("machine") with { BorderWidth = 8, BorderColor = Palette.Gold, Shadow = 8 }, raycastTarget: false);
-        machine.Fill("Ball", 30, 30, 30, 30).Paint(Palette.Pink, new Sprite("ball", SpriteShape.Ball), raycastTarget: false);
-        var line = area.Box("AnimationLine", 450, 200, 560, 112).Hidden();
-        line.Paint(new Color(0, 0, 0, 0.22f), Sprite.Rounded("track", 56), raycastTarget: false);
+        var line = area.Box("AnimationLine", TubeBuilder.TrackCenterX, TubeBuilder.TrackCenterY, TubeBuilder.TrackWidth, TubeBuilder.TrackHeight).Hidden();
+        line.Paint(new Color(0, 0, 0, 0.22f), Sprite.Rounded("track", TubeBuilder.TrackHeight / 2), raycastTarget: false);
+        var machine = area.Box("GenerateImage", TubeBuilder.MachineX, TubeBuilder.TrackCenterY, TubeBuilder.MachineSize, TubeBuilder.MachineSize).Hidden();
+        machine.Paint(Color.White, Sprite.Circle("machine") with { BorderWidth = 8, BorderColor = Palette.Gold, Shadow = 8 }, raycastTarget: false);
+        machine.Fill("Glass", 14, 14, 14, 14).Paint(Color.Hex("#DDEBFF"), Sprite.Circle("glass"), raycastTarget: false);
         return (line, machine);
     }
 
-    /// <summary>One container per card count; the layout manager shows the one in use.</summary>
+    /// <summary>
+    /// One container per card count, right of the board; the layout manager shows the one in use and the
+    /// grid scales each card to its cell.
+    /// </summary>
     private static GameObject[] BuildCardContainers(GameObject canvas)
     {
-        var cards = canvas.Fill("Cards", top: 300, bottom: 40);
-        string[] names = ["SingleCardLayout", "TwoCardsLayout", "ThreeCardsLayout", "FourCardsLayout"];
-        return names.Select(name => cards.Box(name, 375, 470, 720, 940)).ToArray();
+        const float width = RoundScreenBuilder.CardsWidth, height = RoundScreenBuilder.PlayBottom - RoundScreenBuilder.PlayTop;
+        var cards = canvas.Box("Cards", RoundScreenBuilder.CardsLeft + width / 2, RoundScreenBuilder.PlayTop + height / 2, width, height);
+        (string Name, int Columns, Vector2 Cell, Vector2 Spacing)[] layouts =
+        [
+            ("SingleCardLayout", 1, new Vector2(540, 760), Vector2.Zero),
+            ("TwoCardsLayout", 1, new Vector2(558, 470), new Vector2(0, 16)),
+            ("ThreeCardsLayout", 2, new Vector2(275, 470), new Vector2(8, 16)),
+            ("FourCardsLayout", 2, new Vector2(275, 470), new Vector2(8, 16)),
+        ];
+        return layouts.Select(layout =>
+        {
+            var container = cards.Box(layout.Name, width / 2, height / 2, width, height);
+            container.AddComponent(new GridLayout
+            {
+                Columns = layout.Columns, CellSize = layout.Cell, Spacing = layout.Spacing, ChildDesignSize = CardTemplate.DesignSize,
+            });
+            return container;
+        }).ToArray();
     }
 
     /// <summary>The strip behind the profile's display, with the sound switch at its right end.</summary>
@@ -186,7 +240,8 @@ public static class QuilloraSceneBuilder
             .Event(0f, nameof(CountInVoice.SayReady))
             .Event(1f, nameof(CountInVoice.SaySteady))
             .Event(2f, nameof(CountInVoice.SayGo))
-            .Event(3f, nameof(ReadySteadyGoView.OnGo));
+            .Event(3f, nameof(ReadySteadyGoView.OnGo))
+            .Event(3f, nameof(ReadySteadyGoView.Hide));
         countIn.AddComponent(new Animator { Controller = new AnimatorController().State("CountIn", clip) });
         return view;
     }

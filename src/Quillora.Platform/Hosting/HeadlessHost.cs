@@ -89,10 +89,12 @@ public sealed class HeadlessHost
     /// frame. Fails when something else lies on top there; a button that takes no clicks
     /// (not interactable) is pressed like any other and simply does nothing.
     /// </summary>
-    public void Click(string path)
+    public void Click(string path) => Click(Find(path));
+
+    /// <summary>Clicks an object found some other way (several objects may share a path).</summary>
+    public void Click(GameObject target)
     {
-        var target = Find(path);
-        if (!target.ActiveInHierarchy) throw new InvalidOperationException($"'{path}' is not visible");
+        if (!target.ActiveInHierarchy) throw new InvalidOperationException($"'{target.Path}' is not visible");
         var rect = Engine.Ui.ScreenRectOf(target);
         ClickAt(rect.Center, target);
     }

@@ -12,6 +12,11 @@ public sealed class GridLayout : Component, ILayoutGroup
     public Vector2 Padding { get; set; }
     /// <summary>Centres the grid inside the element.</summary>
     public bool Centered { get; set; } = true;
+    /// <summary>
+    /// When set, each child keeps this size and is scaled to fit its cell instead, so that everything
+    /// inside it (text included) shrinks or grows with it.
+    /// </summary>
+    public Vector2? ChildDesignSize { get; set; }
 
     protected internal override void OnEnable() => Engine.Ui.Register(this);
     protected internal override void OnDisable() => Engine.Ui.Unregister(this);
@@ -20,7 +25,7 @@ public sealed class GridLayout : Component, ILayoutGroup
     {
         var children = GameObject.Children;
         var count = 0;
-        foreach (var child in children) if (child.ActiveSelf) count++;
+        for (var i = 0; i < children.Count; i++) if (children[i].ActiveSelf) count++;
         if (count == 0) return;
         var columns = Math.Max(1, Columns);
         var rows = (count + columns - 1) / columns;
@@ -30,15 +35,25 @@ public sealed class GridLayout : Component, ILayoutGroup
         var size = Transform.SizeDelta;
         var origin = Centered ? -gridSize / 2 : Padding - size / 2;
         var index = 0;
-        foreach (var child in children)
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!child.ActiveSelf) continue;
             var column = index % columns;
             var row = index / columns;
             var t = child.Transform;
             t.AnchorMin = t.AnchorMax = new Vector2(0.5f, 0.5f);
             t.Pivot = new Vector2(0.5f, 0.5f);
-            t.SizeDelta = CellSize;
+            if (ChildDesignSize is { } design)
+            {
+                var fit = MathF.Min(CellSize.X / design.X, CellSize.Y / design.Y);
+                t.SizeDelta = design;
+                t.LocalScale = new Vector3(fit, fit, 1);
+            }
+            else
+            {
+                t.SizeDelta = CellSize;
+            }
             t.AnchoredPosition = origin + new Vector2(
                 column * (CellSize.X + Spacing.X) + CellSize.X / 2,
                 row * (CellSize.Y + Spacing.Y) + CellSize.Y / 2);
@@ -61,8 +76,10 @@ public sealed class StackLayout : Component, ILayoutGroup
     {
         var size = Transform.SizeDelta;
         var cursor = Padding - (Vertical ? size.Y : size.X) / 2;
-        foreach (var child in GameObject.Children)
+        var children = GameObject.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!child.ActiveSelf) continue;
             var t = child.Transform;
             t.AnchorMin = t.AnchorMax = new Vector2(0.5f, 0.5f);

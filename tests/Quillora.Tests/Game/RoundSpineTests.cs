@@ -54,8 +54,11 @@ public class RoundSpineTests
 
         scene.Host.Click(BingoSceneFixture.CardButtons[button]);
 
-        var factory = scene.Host.Find("CoreObjects/BingoCardsFactory").GetComponent<BingoCardsFactory>()!;
-        Assert.Equal([layout], factory.Requests);
+        string[] containers = ["SingleCardLayout", "TwoCardsLayout", "ThreeCardsLayout", "FourCardsLayout"];
+        var container = scene.Host.Find("UICanvas/Cards/" + containers[(int)layout]);
+        Assert.True(container.ActiveInHierarchy);
+        Assert.Equal(button + 1, container.Children.Count);
+        Assert.All(containers.Where((_, i) => i != (int)layout), other => Assert.False(scene.Host.IsVisible("UICanvas/Cards/" + other)));
         Assert.Equal(100f - (button + 1), scene.Profile.coins);
         Assert.True(scene.Profile.inGame);
         Assert.False(scene.Host.IsVisible(BingoSceneFixture.Dialog));

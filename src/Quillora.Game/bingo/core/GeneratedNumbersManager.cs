@@ -1,17 +1,81 @@
 using Quillora.Code.Infrastructure.Core.Interfaces;
+using Quillora.Code.Infrastructure.Events.Args;
+using Quillora.Code.Infrastructure.Views;
 using Quillora.Platform;
+using Quillora.Platform.UI;
 
 namespace Quillora.Code.Infrastructure.Core;
 
-/// <summary>Knows which numbers have been called in this round.</summary>
+/// <summary>
+/// The called-number board: 75 cells in five columns that light up as numbers are called. It also
+/// holds the wild power's state: the pick mode and the wild number the ball draw must skip.
+/// </summary>
 public sealed class GeneratedNumbersManager : Component, IGeneratedNumbersManager
 {
-    private readonly bool[] _called = new bool[76];
+    public GameObject _bColumn = null!, _iColumn = null!, _nColumn = null!, _gColumn = null!, _oColumn = null!;
+    public ObjectTemplate _generatedNumberTemplate = null!;
+    public readonly List<GeneratedNumberView> _generatedNumbers = new(75);
+    /// <summary>The wild pick is armed: the next number tapped on a card becomes the wild number.</summary>
+    public bool CheckYourNumber;
+    public Button WildButton = null!;
+    public WildBar? wildBar;
+    public int wildnumber;
+    /// <summary>A wild number waits to be taken out of the ball pool.</summary>
+    public bool wildbool;
+    public GameObject bonusButton = null!;
 
-    public bool CheckIfNumberWasGenerated(int number) => number is >= 1 and <= 75 && _called[number];
-
-    internal void MarkCalled(int number)
+    protected override void Awake()
     {
-        if (number is >= 1 and <= 75) _called[number] = true;
+        for (var number = BingoNumbersRanges.FromB; number <= BingoNumbersRanges.ToO; number++)
+        {
+            var cell = Engine.Instantiate(_generatedNumberTemplate, ColumnOf(number));
+            cell.Transform.LocalScale = System.Numerics.Vector3.One;
+            var view = cell.GetComponent<GeneratedNumberView>()!;
+            view.SetNumber(number);
+            view.Disable();
+            _generatedNumbers.Add(view);
+        }
+        var source = CoreObjectsLocator.Default.BingoBallsSource;
+        source.BingoBallGenerated -= OnBingoBallGenerated;
+        source.BingoBallGenerated += OnBingoBallGenerated;
+    }
+
+    protected override void Start() => wildBar = Engine.FindByPath("UICanvas/Wild")?.GetComponent<WildBar>();
+
+    protected override void OnDestroy()
+    {
+        if (CoreObjectsLocator.Default.BingoBallsSource is { } source) source.BingoBallGenerated -= OnBingoBallGenerated;
+    }
+
+    private GameObject ColumnOf(int number) => number switch
+    {
+        >= BingoNumbersRanges.FromB and <= BingoNumbersRanges.ToB => _bColumn,
+        >= BingoNumbersRanges.FromI and <= BingoNumbersRanges.ToI => _iColumn,
+        >= BingoNumbersRanges.FromN and <= BingoNumbersRanges.ToN => _nColumn,
+        >= BingoNumbersRanges.FromG and <= BingoNumbersRanges.ToG => _gColumn,
+        >= BingoNumbersRanges.FromO and <= BingoNumbersRanges.ToO => _oColumn,
+        _ => throw new InvalidOperationException("Can't get parent for number: " + number),
+    };
+
+    public bool CheckIfNumberWasGenerated(int number) => _generatedNumbers[number - 1].Generated;
+
+    public void OnBingoBallGenerated(object sender, BingoBallGeneratedEventArgs e) =>
+        _generatedNumbers[e.Ball.Number - 1].MarkAsGenerated();
+
+    /// <summary>The player picked the wild number on a card: it counts as called from now on.</summary>
+    public void GenerateNumberboost(int number)
+    {
+        wildbool = true;
+        wildnumber = number;
+        _generatedNumbers[number - 1].MarkAsGenerated();
+        CheckYourNumber = false;
+    }
+
+    /// <summary>The wild-power button: arms the pick.</summary>
+    public void CheckYourNumberButtonFunction()
+    {
+        if (wildBar is not null) wildBar.currentAmount = -1;
+        CheckYourNumber = true;
+        WildButton.Interactable = false;
     }
 }

@@ -1,22 +1,68 @@
+using System.Collections;
 using Quillora.Code.Infrastructure.Events.Args;
 using Quillora.Code.Infrastructure.Events.Handlers;
 using Quillora.Code.Infrastructure.Generators.Interfaces;
 using Quillora.Code.Infrastructure.Models;
+using Quillora.Code.Infrastructure.Views;
+using Quillora.Code.Scripts;
 using Quillora.Platform;
+using Quillora.Platform.Audio;
+using Quillora.Platform.Timing;
+using Quillora.Platform.UI;
 
 namespace Quillora.Code.Infrastructure.Generators;
 
 /// <summary>
-/// The draw loop of a round: on its schedule it announces the next ball. The ball generator, the
-/// supply of balls and the round's panels join it with the round itself.
+/// The draw loop of a round: on a fixed schedule it draws the next ball, announces it and calls it
+/// aloud; it counts down the supply of 30 balls, offers five more for a video, runs the offer's
+/// countdown, makes every card claim when the balls are over, and stops the round.
 /// </summary>
-public sealed class BingoBallsSource : Component, IBingoBallsSource
+public sealed partial class BingoBallsSource : Component, IBingoBallsSource
 {
+    public BingoBallGenerator _bingoBallGenerator = null!;
+    /// <summary>A scheduled draw takes a ball only while this is set; a moment missed is lost, not postponed.</summary>
     public bool _enabled = true;
+    public AudioSource audios = null!;
+    /// <summary>The voice of each number, by the number itself (1 to 75).</summary>
+    public AudioClip?[] clip = new AudioClip?[76];
+    public int thirtyBall = 30;
+    public Label ThirtyBallText = null!;
+    public Button BoostBallButton = null!;
+    public float timeleft = 10f;
+    public bool stoptimer;
+    public Label TimeleftText = null!;
+    public GameObject PausePanel = null!;
+    public GameObject SelectCard = null!;
+    public GameObject VideoPanel = null!;
+    public int textbr;
+    public Button PauseButton = null!;
+    public WildBar wildBar = null!;
+    public SelectCardsCountDialogView sccd = null!;
+    public GameController gc = null!;
+    public Button ButtonWild = null!;
+    public BingoCardView[] bcv = [];
+    public GameObject WildBonusPanelCoins = null!;
+    public GameObject GameOverPanel = null!;
+    public bool noWait;
+    public Label noWaitText = null!;
+
+    public const string CardTag = "BingoNumberCardView";
 
     public event BingoBallGeneratedEventHandler? BingoBallGenerated;
 
+    /// <summary>Seconds between balls in the running schedule.</summary>
     public float Frequency { get; private set; }
+
+    protected override void Awake()
+    {
+        audios = GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
+        _bingoBallGenerator = new BingoBallGenerator();
+        _enabled = true;
+        sccd = Engine.FindByPath("UICanvas/DialogueSurface/SelectAmountOfCardsDialog")!.GetComponent<SelectCardsCountDialogView>()!;
+        gc = Engine.FindWithTag("GameController")!.GetComponent<GameController>()!;
+    }
+
+    protected override void Start() => wildBar = Engine.FindByPath("UICanvas/Wild")!.GetComponent<WildBar>()!;
 
     public void Begin(float frequency)
     {
@@ -24,18 +70,116 @@ public sealed class BingoBallsSource : Component, IBingoBallsSource
         InvokeRepeating(nameof(RequestNextBingoBall), 3f, frequency);
     }
 
-    public void Stop()
-    {
-        CancelInvoke(nameof(RequestNextBingoBall));
-        GameObject.SetActive(false);
-    }
-
     /// <summary>The scheduled draw.</summary>
     public void RequestNextBingoBall()
     {
         if (!_enabled) return;
-        Log.Info("Draw requested; the ball generator comes with the round");
+        OnBingoBallGenerated(_bingoBallGenerator.GenerateRandomBingoBall());
     }
 
-    internal void OnBingoBallGenerated(BingoBall ball) => BingoBallGenerated?.Invoke(this, new BingoBallGeneratedEventArgs(ball));
+    internal void OnBingoBallGenerated(BingoBall ball)
+    {
+        if (BingoBallGenerated is null) return;
+        BingoBallGenerated(this, new BingoBallGeneratedEventArgs(ball));
+        Ballclip(ball.Number);
+    }
+
+    public void Ballclip(int i)
+    {
+        Boost5ball();
+        audios.Clip = clip[i];
+        audios.Play();
+    }
+
+    /// <summary>Counts the ball off the supply; when the supply is spent, the offer of five more balls comes up.</summary>
+    public void Boost5ball()
+    {
+        wildBar.addnumberoncard = false;
+        wildBar.WildStart = true;
+        thirtyBall -= 1;
+        ThirtyBallText.Text = Numbers.Text(thirtyBall);
+        if (thirtyBall != 0) return;
+
+        _enabled = false;
+        if (textbr == 0) stoptimer = true;
+        textbr += 1;
+        ButtonWild.Interactable = false;
+        wildBar.WildStart = false;
+        TimeleftText.GameObject.SetActive(true);
+        BoostBallButton.GameObject.SetActive(true);
+        if (textbr >= 2)
+        {
+            BoostBallButton.GameObject.SetActive(false);
+            TimeleftText.GameObject.SetActive(false);
+            StartRoutine(nameof(waittime));
+        }
+    }
+
+    protected override void Update()
+    {
+        if (stoptimer) UpdateTime();
+        if (timeleft < 0)
+        {
+            stoptimer = false;
+            TimeleftText.Text = "0";
+            BoostBallButton.GameObject.SetActive(false);
+            GameOverPanelTime();
+            Stop();
+            return;
+        }
+        if (Engine.Input.BackPressed && !SelectCard.ActiveSelf) ToggleBackPause();
+    }
+
+    /// <summary>The offer's countdown, shown in whole seconds.</summary>
+    public void UpdateTime()
+    {
+        if (thirtyBall != 0) return;
+        timeleft -= Engine.Time.DeltaTime;
+        TimeleftText.Text = Numbers.Countdown(timeleft);
+    }
+
+    private void ToggleBackPause()
+    {
+        if (PausePanel.ActiveSelf)
+        {
+            PausePanel.SetActive(false);
+            _enabled = thirtyBall > 0;
+        }
+        else
+        {
+            PausePanel.SetActive(true);
+            _enabled = false;
+        }
+    }
+
+    private IEnumerator waittime()
+    {
+        yield return Wait.Seconds(5);
+        GameOverPanelTime();
+    }
+
+    /// <summary>The round's balls are over: every card of the round claims, finished or not.</summary>
+    public void GameOverPanelTime()
+    {
+        bcv = Engine.FindAllWithTag(CardTag).Select(card => card.GetComponent<BingoCardView>()!).ToArray();
+        foreach (var card in bcv) card.OnBingoButtonPressed();
+    }
+
+    /// <summary>Ends the round and opens its end panel. Running it again gives the same result.</summary>
+    public void Stop()
+    {
+        sccd.coinsandxp();
+        wildBar.currentAmount = 0;
+        if (sccd.ResetButtonBool || sccd.GameOverPanelZeroCoins.ActiveSelf)
+            GameOverPanel.SetActive(false);
+        else if (sccd.addcoin != 0)
+            GameOverPanel.SetActive(true);
+        else
+            sccd.GameOverPanelZeroCoins.SetActive(true);
+        wildBar.WildStart = false;
+        _enabled = false;
+        PauseButton.Interactable = false;
+        CancelInvoke(nameof(RequestNextBingoBall));
+        GameObject.SetActive(false);
+    }
 }

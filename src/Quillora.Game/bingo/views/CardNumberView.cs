@@ -1,0 +1,154 @@
+using System.Globalization;
+using Quillora.Code.Infrastructure.Core;
+using Quillora.Code.Infrastructure.Events.Args;
+using Quillora.Code.Infrastructure.Events.Handlers;
+using Quillora.Code.Infrastructure.Generators;
+using Quillora.Code.Infrastructure.Models;
+using Quillora.Platform;
+using Quillora.Platform.Audio;
+using Quillora.Platform.UI;
+
+namespace Quillora.Code.Infrastructure.Views;
+
+/// <summary>
+/// One number cell of a card. A tap daubs it when its number has been called (or when the wild pick
+/// is armed); after a wild pick, every called number marks itself until the next ball.
+/// </summary>
+public sealed class CardNumberView : Component
+{
+    public event CardNumberMarkedEventHandler? Marked;
+    public event CardNumberUnmarkedEventHandler? Unmarked;
+
+    public BingoLetter _columnLetter;
+    public int _verticalIndex;
+    public int _number;
+    public bool _initialized;
+    public Label? _text;
+    public Color _defaultTextColot;
+    public Color _highlightedTextColor = Color.White;
+    public Button? _button;
+    public bool _marked;
+    public Color _normalColor;
+    public AudioSource audiosource = null!;
+    public GeneratedNumbersManager gnmg = null!;
+    /// <summary>[0] the tap sound, [1] the daub sound.</summary>
+    public List<AudioClip> clips = new();
+    public WildBar wildBar = null!;
+    public BingoBallsSource bbs = null!;
+    public float timeColor;
+    public int br;
+    private Color? _disabledColor;
+
+    private Label Text => _text ??= GetComponentInChildren<Label>(includeInactive: true)!;
+    private Button CellButton => _button ??= GetComponent<Button>()!;
+
+    protected override void Awake()
+    {
+        gnmg = Engine.FindWithTag(Tags.GeneratedNumberManagerTag)!.GetComponent<GeneratedNumbersManager>()!;
+        audiosource = GetComponent<AudioSource>()!;
+        var drawLoop = Engine.FindByPath("CoreObjects/BingoBallsSource")!;
+        bbs = drawLoop.GetComponent<BingoBallsSource>() ?? drawLoop.AddComponent<BingoBallsSource>();
+    }
+
+    protected override void Start() => wildBar = Engine.FindByPath("UICanvas/Wild")!.GetComponent<WildBar>()!;
+
+    public void Initialize(BingoLetter columnLetter, int verticalIndex, int number)
+    {
+        if (_initialized) throw new InvalidOperationException("CardNumberView already initialzied");
+        _columnLetter = columnLetter;
+        _verticalIndex = verticalIndex;
+        _number = number;
+        _defaultTextColot = Text.Color;
+        _highlightedTextColor = Color.White;
+        _normalColor = CellButton.Colors.Normal;
+        CellButton.Clicked += OnClick;
+        Text.Text = number.ToString(CultureInfo.InvariantCulture);
+        _initialized = true;
+    }
+
+    private void OnClick()
+    {
+        audiosource.PlayOneShot(clips[0]);
+        if (gnmg.CheckIfNumberWasGenerated(_number))
+        {
+            ChargeWildBar();
+            audiosource.PlayOneShot(clips[1]);
+            Mark();
+        }
+        if (gnmg.CheckYourNumber) SpendWildPick();
+    }
+
+    /// <summary>The wild pick: any number may be chosen, called or not; the pick itself does not charge the bar.</summary>
+    private void SpendWildPick()
+    {
+        gnmg.GenerateNumberboost(_number);
+        Mark();
+        bbs.WildBonusPanelCoins.SetActive(true);
+        bbs.WildPanelCoins();
+        wildBar.currentAmount = 0;
+        gnmg.WildButton.Interactable = false;
+        wildBar.addnumberoncard = true;
+        wildBar.WildStart = false;
+        bbs._enabled = true;
+    }
+
+    /// <summary>Fewer cards fill the bar faster: 10, 8, 6 or 4 percent a daub.</summary>
+    private void ChargeWildBar()
+    {
+        var lobby = bbs.sccd;
+        if (lobby.OneCardBoolforWild) wildBar.currentAmount += 10;
+        else if (lobby.TwoCardBoolforWild) wildBar.currentAmount += 8;
+        else if (lobby.ThreeCardBoolforWild) wildBar.currentAmount += 6;
+        else if (lobby.FourCardBoolforWild) wildBar.currentAmount += 4;
+    }
+
+    protected override void Update()
+    {
+        // The bar's flag first: the board is asked only while automatic marking is on.
+        if (wildBar.addnumberoncard && gnmg.CheckIfNumberWasGenerated(_number))
+        {
+            // Marking again would change nothing on the card but raise its event once more.
+            if (!_marked) Mark();
+            wildBar.WildStart = true;
+            wildBar.anim.SetBool("Wild", false);
+        }
+    }
+
+    public void Mark()
+    {
+        var colors = CellButton.Colors;
+        _disabledColor ??= colors.Disabled;
+        // A marked cell takes no more taps; it keeps the daub colour rather than looking switched off.
+        CellButton.Colors = colors with { Normal = colors.Pressed, Highlighted = colors.Pressed, Disabled = colors.Pressed };
+        Text.Color = _highlightedTextColor;
+        _marked = true;
+        CellButton.Interactable = false;
+        Marked?.Invoke(this, new CardNumberMarkedEventArgs(_columnLetter, _verticalIndex, _number));
+    }
+
+    public void Unmark()
+    {
+        var colors = CellButton.Colors;
+        CellButton.Colors = colors with { Normal = _normalColor, Highlighted = _normalColor, Disabled = _disabledColor ?? colors.Disabled };
+        Text.Color = _defaultTextColot;
+        _marked = false;
+        Unmarked?.Invoke(this, new CardNumberUnmarkedEventArgs(_columnLetter, _verticalIndex));
+    }
+
+    public void EnableInput() => CellButton.Interactable = true;
+    public void DisableInput() => CellButton.Interactable = false;
+
+    /// <summary>One step of a label blink: white from half a second, black from a second, four times.</summary>
+    public void FadeOut()
+    {
+        timeColor += Engine.Time.DeltaTime;
+        if (timeColor >= 0.5f) Text.Color = Color.White;
+        if (timeColor >= 1f)
+        {
+            Text.Color = Color.Black;
+            timeColor = 0;
+            br += 1;
+        }
+        if (br >= 4) timeColor = 2;
+    }
+}

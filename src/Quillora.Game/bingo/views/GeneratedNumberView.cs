@@ -1,0 +1,35 @@
+using System.Globalization;
+using Quillora.Platform;
+using Quillora.Platform.UI;
+
+namespace Quillora.Code.Infrastructure.Views;
+
+/// <summary>One number of the called-number board.</summary>
+public sealed class GeneratedNumberView : Component
+{
+    public Label _text = null!;
+    public Button _button = null!;
+    public bool _generated;
+    /// <summary>The cell's face, which takes its column's colour (B to O) once the number is called.</summary>
+    public Image? face;
+    public Color[] columnColors = [];
+    private Color _calledColor = Color.White;
+
+    public bool Generated => _generated;
+
+    public void SetNumber(int number)
+    {
+        _text.Text = number.ToString(CultureInfo.InvariantCulture);
+        var column = (number - 1) / 15;
+        if (column >= 0 && column < columnColors.Length) _calledColor = columnColors[column];
+    }
+
+    public void MarkAsGenerated()
+    {
+        _text.Color = Color.White;
+        if (face is not null) face.Color = _calledColor;
+        _generated = true;
+    }
+
+    public void Disable() => _button.Interactable = false;
+}

@@ -1,0 +1,54 @@
+using Quillora.Code.Infrastructure.Core;
+using Quillora.Platform;
+using Quillora.Platform.Animation;
+using Quillora.Platform.UI;
+
+namespace Quillora.Code.Infrastructure.Views;
+
+/// <summary>
+/// The wild bar: it fills while the round draws and with every correct daub; when full it unlocks
+/// the wild-power button, which pulses.
+/// </summary>
+public sealed class WildBar : Component
+{
+    public Image LoadingBar = null!;
+    public Label TextIndicator = null!;
+    public float currentAmount;
+    /// <summary>Percent per second while the round draws.</summary>
+    public float speed = 1f;
+    public GeneratedNumbersManager GNM = null!;
+    public Animator anim = null!;
+    public bool WildStart;
+    /// <summary>While set, every card cell whose number has been called marks itself.</summary>
+    public bool addnumberoncard = true;
+
+    private static readonly string[] Percentages = Enumerable.Range(0, 101).Select(p => p + "%").ToArray();
+
+    protected override void Awake()
+    {
+        GNM = Engine.FindWithTag(Tags.GeneratedNumberManagerTag)!.GetComponent<GeneratedNumbersManager>()!;
+        anim = GetComponent<Animator>()!;
+    }
+
+    protected override void Update()
+    {
+        if (!WildStart) return;
+        if (currentAmount < 100)
+        {
+            currentAmount += speed * Engine.Time.DeltaTime;
+            TextIndicator.GameObject.SetActive(true);
+            TextIndicator.Text = Percent((int)currentAmount);
+        }
+        else
+        {
+            GNM.WildButton.Interactable = true;
+            TextIndicator.GameObject.SetActive(false);
+            anim.SetBool("Wild", true);
+        }
+        LoadingBar.FillAmount = currentAmount / 100;
+    }
+
+    // Cached texts: the bar redraws its figure every frame and must not make garbage doing so.
+    private static string Percent(int value) =>
+        value is >= 0 and <= 100 ? Percentages[value] : value.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+}

@@ -1,0 +1,77 @@
+namespace Quillora.Tests.Game;
+
+public class WildPowerTests
+{
+    [Fact]
+    public void The_wild_power_calls_a_number_of_the_players_choice_and_marks_what_was_called_until_the_next_ball()
+    {
+        var round = new RoundFixture(cards: 1);
+        var card = round.Cards[0];
+        round.WaitForBall(1);
+
+        // The bar fills while the round draws…
+        var start = round.Wild.currentAmount;
+        round.Host.RunFor(2);
+        Assert.Equal(start + 2 * round.Wild.speed, round.Wild.currentAmount, 1);
+        Assert.False(round.Board.WildButton.Interactable);
+
+        // …and unlocks the wild button, which pulses, once it is full.
+        round.Wild.currentAmount = 100;
+        round.Host.Step();
+        Assert.True(round.Board.WildButton.Interactable);
+        Assert.False(round.Host.IsVisible("UICanvas/Wild/Indicator"));
+        Assert.Equal("Wild", round.Wild.anim.CurrentState);
+
+        // A number that was called but not daubed yet, and one that was never called.
+        var missed = FirstCell(card, c => !c._marked && !round.Board.CheckIfNumberWasGenerated(c._number));
+        round.Board._generatedNumbers[missed._number - 1].MarkAsGenerated();
+        var pick = FirstCell(card, c => !c._marked && !round.Board.CheckIfNumberWasGenerated(c._number));
+
+        round.Host.Click("UICanvas/Wild/WildButton");
+        Assert.True(round.Board.CheckYourNumber);
+        Assert.False(round.Board.WildButton.Interactable);
+        var ballsBefore = round.Balls.Count;
+        round.Host.RunFor(10);
+        Assert.Equal(ballsBefore, round.Balls.Count);
+
+        round.Host.Click(RoundFixture.Cell(card, pick._verticalIndex, (int)pick._columnLetter));
+        Assert.True(pick._marked);
+        Assert.True(round.Board.CheckIfNumberWasGenerated(pick._number));
+        Assert.Equal(pick._number, round.Board.wildnumber);
+        Assert.True(round.Host.IsVisible("UICanvas/WildBonusPanelCoins"));
+        Assert.Equal(0, round.Wild.currentAmount, 1);
+        Assert.True(missed._marked, "a called number is marked by itself after the pick");
+
+        round.Host.RunFor(3.1f);
+        Assert.False(round.Host.IsVisible("UICanvas/WildBonusPanelCoins"));
+
+        // The draw goes on, and the wild number never comes as a ball.
+        round.WaitForBall(30);
+        Assert.DoesNotContain(pick._number, round.Balls.Select(b => b.Ball.Number));
+        Assert.False(round.Wild.addnumberoncard);
+        Assert.False(round.Board.wildbool);
+    }
+
+    [Fact]
+    public void Automatic_marking_stops_with_the_next_ball()
+    {
+        var round = new RoundFixture(cards: 1);
+        var card = round.Cards[0];
+        round.WaitForBall(1);
+        Assert.False(round.Wild.addnumberoncard);
+
+        var cell = FirstCell(card, c => !c._marked && !round.Board.CheckIfNumberWasGenerated(c._number));
+        round.Board._generatedNumbers[cell._number - 1].MarkAsGenerated();
+        round.Host.Step(5);
+
+        Assert.False(cell._marked);
+    }
+
+    private static Code.Infrastructure.Views.CardNumberView FirstCell(Code.Infrastructure.Views.BingoCardView card,
+        Func<Code.Infrastructure.Views.CardNumberView, bool> condition)
+    {
+        foreach (var cell in card._cardNumberViewsMap)
+            if (condition(cell)) return cell;
+        throw new InvalidOperationException("no such cell on the card");
+    }
+}
