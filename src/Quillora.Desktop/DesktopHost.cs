@@ -84,6 +84,9 @@ public sealed class DesktopHost
             return 2;
         }
 
+        if (_options.AutoplayRounds > 0)
+            Quillora.Lobby.AutoPlayer.Start(_engine, _options.AutoplayRounds, _options.Stake, _options.Cards);
+
         if (!OpenWindow()) return 1;
         // Disposed by hand: GPU resources have to go before the window closes.
         var fonts = FontSet.Load(_log);

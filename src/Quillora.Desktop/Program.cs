@@ -11,7 +11,10 @@ public sealed record HostOptions(
     int? Seed,
     (int Width, int Height)? Window,
     string? ScreenshotFile,
-    double ScreenshotAt);
+    double ScreenshotAt,
+    int AutoplayRounds = 0,
+    int Stake = 1,
+    int Cards = 1);
 
 /// <summary>The command line of the <c>quillora</c> executable.</summary>
 public static class Program
@@ -51,7 +54,29 @@ public static class Program
             HelpName = "SECONDS",
         };
 
-        var root = new RootCommand("Quillora Bingo") { dataDir, scene, seed, window, screenshot, at };
+        var autoplay = new Option<int>("--autoplay")
+        {
+            Description = "Let the bot player play this many rounds",
+            HelpName = "N",
+        };
+        var stake = new Option<int>("--stake")
+        {
+            Description = "The bot's stake, 1 to 10",
+            HelpName = "B",
+            DefaultValueFactory = _ => 1,
+        };
+        var cards = new Option<int>("--cards")
+        {
+            Description = "The bot's cards a round, 1 to 4",
+            HelpName = "K",
+            DefaultValueFactory = _ => 1,
+        };
+
+        autoplay.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 0) r.AddError("--autoplay wants a number of rounds, 0 or more"); });
+        stake.Validators.Add(r => { if (r.GetValueOrDefault<int>() is < 1 or > 10) r.AddError("--stake is 1 to 10"); });
+        cards.Validators.Add(r => { if (r.GetValueOrDefault<int>() is < 1 or > 4) r.AddError("--cards is 1 to 4"); });
+
+        var root = new RootCommand("Quillora Bingo") { dataDir, scene, seed, window, screenshot, at, autoplay, stake, cards };
         root.Validators.Add(result =>
         {
             if (result.GetValue(at) is { } seconds && (seconds < 0 || !double.IsFinite(seconds)))
@@ -65,7 +90,10 @@ public static class Program
             parsed.GetValue(seed),
             parsed.GetValue(window),
             parsed.GetValue(screenshot),
-            parsed.GetValue(at) ?? 0)));
+            parsed.GetValue(at) ?? 0,
+            parsed.GetValue(autoplay),
+            parsed.GetValue(stake),
+            parsed.GetValue(cards))));
         return root.Parse(args).Invoke();
     }
 

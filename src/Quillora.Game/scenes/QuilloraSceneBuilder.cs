@@ -176,7 +176,12 @@ public static class QuilloraSceneBuilder
         line.Paint(new Color(0, 0, 0, 0.22f), Sprite.Rounded("track", TubeBuilder.TrackHeight / 2), raycastTarget: false);
         var machine = area.Box("GenerateImage", TubeBuilder.MachineX, TubeBuilder.TrackCenterY, TubeBuilder.MachineSize, TubeBuilder.MachineSize).Hidden();
         machine.Paint(Color.White, Sprite.Circle("machine") with { BorderWidth = 8, BorderColor = Palette.Gold, Shadow = 8 }, raycastTarget: false);
-        machine.Fill("Glass", 14, 14, 14, 14).Paint(Color.Hex("#DDEBFF"), Sprite.Circle("glass"), raycastTarget: false);
+        var glass = machine.Fill("Glass", 12, 12, 12, 12);
+        glass.Paint(Color.Hex("#DDEBFF"), Sprite.Circle("glass"), raycastTarget: false);
+        // A few balls tumbling in the machine's glass.
+        (float X, float Y, int Column)[] inside = [(24, 52, 0), (46, 58, 3), (58, 36, 1), (34, 30, 4), (62, 60, 2), (44, 16, 3)];
+        foreach (var (x, y, column) in inside)
+            glass.Box($"Ball{x}{y}", x, y, 26, 26).Paint(CardTemplate.LetterColors[column], new Sprite("ball", SpriteShape.Ball), raycastTarget: false);
         return (line, machine);
     }
 

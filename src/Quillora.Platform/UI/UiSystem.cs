@@ -38,6 +38,18 @@ public sealed class UiSystem
     /// <summary>The button that took the last click, for tests and diagnostics.</summary>
     public Button? LastClicked { get; private set; }
 
+    /// <summary>
+    /// Presses a button the way a finger would, without a pointer: it takes effect only while the button
+    /// is shown and accepts input. Returns whether it did. (The game's own bot player uses it.)
+    /// </summary>
+    public bool Press(Button button)
+    {
+        if (!button.AcceptsInput) return false;
+        LastClicked = button;
+        button.Click();
+        return true;
+    }
+
     internal void Register(ILayoutGroup layout) => _layouts.Add(layout);
     internal void Unregister(ILayoutGroup layout) => _layouts.Remove(layout);
 

@@ -1,0 +1,155 @@
+using Quillora.Code.Infrastructure.Generators;
+using Quillora.Code.Infrastructure.Views;
+using Quillora.Platform;
+using Quillora.Platform.Scenes;
+using Quillora.Platform.UI;
+
+namespace Quillora.Lobby;
+
+/// <summary>
+/// A bot player for watching, soaking and the economy runs: it sets the stake, buys its cards, daubs
+/// every called number after a short human-like pause, claims a card at its first complete line and
+/// collects. It presses the same buttons a player would, and only while they take input.
+/// </summary>
+public sealed class AutoPlayer : Component
+{
+    private const string Dialog = "UICanvas/DialogueSurface/SelectAmountOfCardsDialog";
+    private readonly Dictionary<Button, double> _pressAt = new();
+    private SelectCardsCountDialogView? _lobby;
+    private BingoCardView[] _cards = [];
+
+    /// <summary>Rounds to play; the bot stops (and raises <see cref="Done"/>) after the last one is collected.</summary>
+    public int RoundsToPlay { get; set; } = 1;
+    /// <summary>The stake to play at, 1 to 10.</summary>
+    public int Stake { get; set; } = 1;
+    /// <summary>Cards a round, 1 to 4.</summary>
+    public int CardsPerRound { get; set; } = 1;
+    /// <summary>Shortest and longest pause, in seconds, before the bot presses something.</summary>
+    public (float Min, float Max) Reaction { get; set; } = (0.35f, 1.1f);
+
+    public int RoundsPlayed { get; private set; }
+    public bool IsDone => RoundsPlayed >= RoundsToPlay;
+    public event Action? Done;
+    /// <summary>Raised when the bot collects a round, with the round's payout.</summary>
+    public event Action<float>? RoundCollected;
+
+    protected override void Awake()
+    {
+        Engine.DontDestroyOnLoad(GameObject);
+        Engine.Scenes.SceneLoaded += OnSceneLoaded;
+        FindScene();
+    }
+
+    protected override void OnDestroy() => Engine.Scenes.SceneLoaded -= OnSceneLoaded;
+
+    private void OnSceneLoaded(Scene scene, LoadMode mode) => FindScene();
+
+    private void FindScene()
+    {
+        _lobby = Engine.FindByPath(Dialog)?.GetComponent<SelectCardsCountDialogView>();
+        _cards = [];
+        _pressAt.Clear();
+    }
+
+    protected override void Update()
+    {
+        if (IsDone || _lobby is null || _lobby.IsDestroyed) return;
+        if (_lobby.GameObject.ActiveInHierarchy) PlayLobby(_lobby);
+        else if (_lobby.GameOverPanelZeroCoins.ActiveInHierarchy) Collect(_lobby, FindButton("UICanvas/GameOverPanelZeroCoins/Panel/PlayAgain"), 0);
+        else if (Engine.FindByPath("UICanvas/GameOverPanel") is { ActiveInHierarchy: true }) Collect(_lobby, _lobby.Collect, _lobby.addcoin);
+        else PlayCards();
+    }
+
+    private void PlayLobby(SelectCardsCountDialogView lobby)
+    {
+        if (!lobby.LoadingBoost) return;
+        if (lobby.isOutofMoney.ActiveInHierarchy)
+        {
+            Log.Warning("The bot has run out of coins and stops");
+            RoundsPlayed = RoundsToPlay;
+            Done?.Invoke();
+            return;
+        }
+        var stakeButton = lobby.userData.Bet < Stake ? FindButton(Dialog + "/Stake/BetUp")
+            : lobby.userData.Bet > Stake ? FindButton(Dialog + "/Stake/BetDown")
+            : null;
+        if (stakeButton is not null)
+        {
+            PressWhenReady(stakeButton);
+            return;
+        }
+        Button[] buy = [lobby._oneCardGameButton, lobby._twoCardGameButton, lobby._threeCardGameButton, lobby._fourCardGameButton];
+        PressWhenReady(buy[Math.Clamp(CardsPerRound, 1, 4) - 1]);
+    }
+
+    private void PlayCards()
+    {
+        if (_cards.Length == 0)
+        {
+            _cards = Engine.FindAllWithTag(BingoBallsSource.CardTag).Select(c => c.GetComponent<BingoCardView>()!).ToArray();
+            if (_cards.Length == 0) return;
+        }
+        var board = Code.Infrastructure.Core.CoreObjectsLocator.Default.GeneratedNumbersManager;
+        foreach (var card in _cards)
+        {
+            if (card.IsDestroyed || card.Finished) continue;
+            if (HasCompleteLine(card))
+            {
+                if (card._bingoButton is { } claim) PressWhenReady(claim);
+                continue;
+            }
+            foreach (var cell in card._cardNumberViewsMap)
+            {
+                if (cell._marked || !board.CheckIfNumberWasGenerated(cell._number)) continue;
+                PressWhenReady(cell.GetComponent<Button>()!);
+            }
+        }
+    }
+
+    private void Collect(SelectCardsCountDialogView lobby, Button? button, float payout)
+    {
+        if (button is null || !PressWhenReady(button)) return;
+        RoundsPlayed++;
+        RoundCollected?.Invoke(payout);
+        if (IsDone) Done?.Invoke();
+    }
+
+    /// <summary>Presses the button once its pause has passed; the pause starts the first time the bot wants it.</summary>
+    private bool PressWhenReady(Button button)
+    {
+        if (!button.AcceptsInput) return false;
+        var now = Engine.Time.Time;
+        if (!_pressAt.TryGetValue(button, out var due))
+        {
+            _pressAt[button] = now + Engine.Random.Range(Reaction.Min, Reaction.Max);
+            return false;
+        }
+        if (now < due) return false;
+        _pressAt.Remove(button);
+        return Engine.Ui.Press(button);
+    }
+
+    private Button? FindButton(string path) => Engine.FindByPath(path)?.GetComponent<Button>();
+
+    private static bool HasCompleteLine(BingoCardView card)
+    {
+        foreach (var pattern in BingoCardView.Patterns)
+        {
+            var complete = true;
+            foreach (var (row, column) in pattern)
+                if (card._markedNumbersMap[row, column] < 0) { complete = false; break; }
+            if (complete) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Adds a bot that survives scene loads.</summary>
+    public static AutoPlayer Start(Engine engine, int rounds, int stake, int cards)
+    {
+        var bot = engine.CreateObject("AutoPlayer").AddComponent<AutoPlayer>();
+        bot.RoundsToPlay = rounds;
+        bot.Stake = Math.Clamp(stake, 1, 10);
+        bot.CardsPerRound = Math.Clamp(cards, 1, 4);
+        return bot;
+    }
+}
