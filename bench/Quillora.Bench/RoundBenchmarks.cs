@@ -26,8 +26,11 @@ public class RoundBenchmarks
         lobby.OnFourCardGameButtonClick();
         // Past the count-in and a few balls, with the bar filling.
         _host.RunFor(20);
+        // The measured frames are the steady ones between two balls, so the schedule stops here
+        // (or the run would draw the supply dry); every cell still runs its check every frame.
         var source = _host.Find("CoreObjects/BingoBallsSource").GetComponent<BingoBallsSource>()!;
-        source.thirtyBall = int.MaxValue;
+        source.CancelInvoke(nameof(BingoBallsSource.RequestNextBingoBall));
+        _host.Find("UICanvas/Wild").GetComponent<WildBar>()!.speed = 1e-6f;
         _card = _host.Engine.FindAllWithTag(BingoBallsSource.CardTag)[0].GetComponent<BingoCardView>()!;
     }
 

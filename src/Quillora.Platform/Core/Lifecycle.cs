@@ -9,6 +9,11 @@ namespace Quillora.Platform;
 internal sealed class Lifecycle(Engine engine)
 {
     private readonly List<Component> _live = new();
+    // Only components that override a per-frame callback are called for it: most interface parts never are.
+    private readonly List<Component> _updaters = new();
+    private readonly List<Component> _lateUpdaters = new();
+    private readonly List<Component> _guiUsers = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool Update, bool Late, bool Gui)> Overrides = new();
     private readonly List<Component> _startPending = new();
     private readonly List<Component> _waking = new();
     private Component[] _frame = new Component[256];
@@ -44,6 +49,11 @@ internal sealed class Lifecycle(Engine engine)
     public void OnComponentAdded(Component component)
     {
         _live.Add(component);
+        var (update, late, gui) = Overrides.GetOrAdd(component.GetType(), static type => (
+            Overrides_(type, nameof(Component.Update)), Overrides_(type, nameof(Component.LateUpdate)), Overrides_(type, nameof(Component.OnGui))));
+        if (update) _updaters.Add(component);
+        if (late) _lateUpdaters.Add(component);
+        if (gui) _guiUsers.Add(component);
         if (_batchDepth > 0) _waking.Add(component);
         else if (component.GameObject.ActiveInHierarchy) Wake(component);
     }
@@ -120,20 +130,27 @@ internal sealed class Lifecycle(Engine engine)
         _startPending.RemoveAll(c => c.IsStarted || c.IsDestroyed);
     }
 
-    public void RunUpdates() => RunStarted(static (c, _) => c.Update(), null);
+    private static bool Overrides_(Type type, string callback)
+    {
+        var method = type.GetMethod(callback, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic,
+            callback == nameof(Component.OnGui) ? [typeof(Gui.GuiContext)] : Type.EmptyTypes);
+        return method is not null && method.DeclaringType != typeof(Component);
+    }
+
+    public void RunUpdates() => RunStarted(_updaters, static (c, _) => c.Update(), null);
 
     public void RunLateUpdates()
     {
-        RunStarted(static (c, _) => c.LateUpdate(), null);
+        RunStarted(_lateUpdaters, static (c, _) => c.LateUpdate(), null);
         CompactIfNeeded();
     }
 
-    public void RunGui(Gui.GuiContext gui) => RunStarted(static (c, g) => c.OnGui(g!), gui);
+    public void RunGui(Gui.GuiContext gui) => RunStarted(_guiUsers, static (c, g) => c.OnGui(g!), gui);
 
-    /// <summary>Calls a callback on every started, active and enabled component, in the order they were made.</summary>
-    private void RunStarted(Action<Component, Gui.GuiContext?> callback, Gui.GuiContext? gui)
+    /// <summary>Calls a callback on every started, active and enabled component of the list, in the order they were made.</summary>
+    private void RunStarted(List<Component> components, Action<Component, Gui.GuiContext?> callback, Gui.GuiContext? gui)
     {
-        var count = Snapshot();
+        var count = Snapshot(components);
         for (var i = 0; i < count; i++)
         {
             var component = _frame[i];
@@ -177,11 +194,11 @@ internal sealed class Lifecycle(Engine engine)
         component.GameObject.RemoveComponent(component);
     }
 
-    private int Snapshot()
+    private int Snapshot(List<Component> components)
     {
-        var count = _live.Count;
+        var count = components.Count;
         if (_frame.Length < count) _frame = new Component[Math.Max(count, _frame.Length * 2)];
-        _live.CopyTo(_frame);
+        components.CopyTo(_frame);
         return count;
     }
 
@@ -190,6 +207,9 @@ internal sealed class Lifecycle(Engine engine)
         if (!_hasDestroyed) return;
         _hasDestroyed = false;
         _live.RemoveAll(c => c.IsDestroyed);
+        _updaters.RemoveAll(c => c.IsDestroyed);
+        _lateUpdaters.RemoveAll(c => c.IsDestroyed);
+        _guiUsers.RemoveAll(c => c.IsDestroyed);
         _startPending.RemoveAll(c => c.IsDestroyed);
     }
 }

@@ -17,7 +17,18 @@ public sealed class Button : Component
 
     public bool Interactable { get; set; } = true;
     public ColorBlock Colors { get; set; } = ColorBlock.Default;
-    public Graphic? TargetGraphic { get; set; }
+
+    public Graphic? TargetGraphic
+    {
+        get => _target;
+        set
+        {
+            if (_target?.TintedBy == this) _target.TintedBy = null;
+            _target = value;
+            if (value is not null) value.TintedBy = this;
+        }
+    }
+    private Graphic? _target;
 
     public bool IsHighlighted { get; internal set; }
     public bool IsPressed { get; internal set; }
@@ -49,12 +60,13 @@ public sealed class Button : Component
         foreach (var listener in _listeners.ToArray()) listener();
     }
 
-    protected internal override void LateUpdate()
-    {
-        if (TargetGraphic is null) return;
-        TargetGraphic.Tint = !AcceptsInput ? Colors.Disabled
-            : IsPressed ? Colors.Pressed
-            : IsHighlighted ? Colors.Highlighted
-            : Colors.Normal;
-    }
+    /// <summary>
+    /// The tint of the button's state. Worked out when the button is drawn, so that a thousand idle
+    /// buttons cost nothing in the game's frame.
+    /// </summary>
+    public Color CurrentTint =>
+        !AcceptsInput ? Colors.Disabled
+        : IsPressed ? Colors.Pressed
+        : IsHighlighted ? Colors.Highlighted
+        : Colors.Normal;
 }

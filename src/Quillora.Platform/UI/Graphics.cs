@@ -11,7 +11,10 @@ public abstract class Graphic : Component
     public bool RaycastTarget { get; set; } = true;
 
     /// <summary>The tint a button lays over its target graphic (normal, highlighted, pressed, disabled).</summary>
-    public Color Tint { get; internal set; } = Color.White;
+    public Color Tint => TintedBy?.CurrentTint ?? Color.White;
+
+    /// <summary>The button whose state tints this graphic, if any.</summary>
+    internal Button? TintedBy { get; set; }
 }
 
 public enum FillMethod { Horizontal, Vertical, Radial }
