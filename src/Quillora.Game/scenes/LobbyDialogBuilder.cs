@@ -27,7 +27,7 @@ public static class LobbyDialogBuilder
         return dialog;
     }
 
-    public static void Build(SelectCardsCountDialogView dialog, out Image soundIcon, out Button muteButton)
+    public static Footer Build(SelectCardsCountDialogView dialog)
     {
         var dialogObject = dialog.GameObject;
         var ribbon = dialogObject.Box("Header", PanelWidth / 2, 0, 520, 92);
@@ -37,9 +37,10 @@ public static class LobbyDialogBuilder
         BuildStakeRow(dialogObject, dialog);
         BuildPayoutTable(dialogObject, dialog);
         BuildCardButtons(dialogObject, dialog);
-        (soundIcon, muteButton) = BuildFooter(dialogObject);
+        var footer = BuildFooter(dialogObject, dialog);
         BuildLoadingScreen(dialogObject, dialog);
         BuildOutOfMoney(dialogObject, dialog);
+        return footer;
     }
 
     private static void BuildStakeRow(GameObject dialogObject, SelectCardsCountDialogView dialog)
@@ -115,15 +116,52 @@ public static class LobbyDialogBuilder
         }
     }
 
-    private static (Image Icon, Button Button) BuildFooter(GameObject dialogObject)
+    /// <summary>The round buttons along the bottom of the dialog.</summary>
+    public sealed class Footer
     {
-        var footer = dialogObject.Box("Footer", PanelWidth / 2, 810, 620, 80);
-        footer.Box("Hint", 260, 40, 500, 60).Text("Daub the numbers as they are called!", 26, Palette.PanelInk.WithAlpha(0.65f), TextAlign.Left);
-        var button = footer.Box("SoundButton", 570, 40, 66, 66);
-        button.Paint(Color.Hex("#5B3FB5"), Sprite.Circle("round-button") with { Shadow = 4 });
-        var click = button.Clickable(() => { });
-        var icon = button.Fill("SoundIcon", 13, 13, 13, 13).Paint(Color.White, Sprite.Symbol("sound-on"), raycastTarget: false);
-        return (icon, click);
+        public GameObject Row = null!;
+        public Image SoundIcon = null!;
+        public Button Sound = null!, Info = null!, Options = null!, Leaderboard = null!, Gift = null!, Spin = null!;
+        public Label GiftTimeDue = null!;
+        /// <summary>Where the daily-bonus button goes, in the row's own units.</summary>
+        public const float DailyX = 316, ButtonY = 34;
+    }
+
+    private static Footer BuildFooter(GameObject dialogObject, SelectCardsCountDialogView dialog)
+    {
+        var footer = new Footer { Row = dialogObject.Box("Footer", PanelWidth / 2, 806, 640, 110) };
+        footer.Info = FooterButton(footer.Row, "InfoButton", 46, "info", "HOW TO", Palette.Blue, dialog.OpenInfoPanel);
+        footer.Options = FooterButton(footer.Row, "OptionsButton", 136, "gear", "OPTIONS", Color.Hex("#7F8C9A"), dialog.OpenOptionPanel);
+        footer.Leaderboard = FooterButton(footer.Row, "LeaderboardButton", 226, "trophy", "RANKING", Palette.GoldDeep,
+            () => dialog.LeadBorad(LeaderboardScene));
+        footer.Gift = FooterButton(footer.Row, "GiftButton", 406, "gift", "", Palette.Pink, () => { });
+        footer.GiftTimeDue = footer.Row.Box("GiftTimeDue", 406, 84, 110, 24).Text("03:00:00", 17, Palette.PanelInk);
+
+        // The lobby's own bonus button and its countdown, found as "…/SelectAmountOfCardsDialog/Bonus/Time Due".
+        var bonus = dialogObject.Box("Bonus", PanelWidth / 2 - 320 + 496, 806, 110, 110);
+        footer.Spin = FooterButton(bonus, "SpinButton", 55, "star", "", Palette.Orange, dialog.Bonus);
+        var timeDue = bonus.Box("Time Due", 55, 84, 110, 24).Text("0:01:15", 17, Palette.PanelInk);
+        var timer = timeDue.GameObject.AddComponent<Quillora.Lobby.SpinTurnTimer>();
+        timer.timerText = timeDue;
+        timer.BonusButton = footer.Spin;
+        dialog.BonusText = bonus.Box("BonusText", 55, -30, 160, 30).Text("FREE SPIN!", 20, Palette.Orange);
+        dialog.BonusText.GameObject.SetActive(false);
+
+        footer.Sound = FooterButton(footer.Row, "SoundButton", 594, "sound-on", "SOUND", Color.Hex("#5B3FB5"), () => { });
+        footer.SoundIcon = footer.Sound.GameObject.Find("Icon")!.GetComponent<Image>()!;
+        return footer;
+    }
+
+    public const string LeaderboardScene = "LeaderBoardSample";
+
+    private static Button FooterButton(GameObject row, string name, float x, string icon, string caption, Color color, Action onClick)
+    {
+        var go = row.Box(name, x, Footer.ButtonY, 64, 64);
+        go.Paint(color, Sprite.Circle("footer-button") with { Shadow = 4, BorderWidth = 3, BorderColor = new Color(1, 1, 1, 0.4f) });
+        var button = go.Clickable(onClick);
+        go.Fill("Icon", 14, 14, 14, 14).Paint(Color.White, Sprite.Symbol(icon), raycastTarget: false);
+        if (caption.Length > 0) row.Box(name + "Caption", x, 84, 100, 24).Text(caption, 15, Palette.PanelInk.WithAlpha(0.75f));
+        return button;
     }
 
     private static void BuildLoadingScreen(GameObject dialogObject, SelectCardsCountDialogView dialog)
@@ -149,11 +187,14 @@ public static class LobbyDialogBuilder
         card.Paint(Palette.Panel, Palette.Card());
         card.Box("Coin", 280, 80, 110, 110).Paint(Color.White, Sprite.Symbol("coin"), raycastTarget: false);
         card.Box("Title", 280, 175, 500, 60).Text("Not enough coins!", 42, Palette.PanelInk);
-        card.Box("Text", 280, 228, 500, 44).Text("Lower the stake or pick fewer cards.", 26, Palette.PanelInk.WithAlpha(0.7f));
-        var ok = card.Box("CloseButton", 280, 312, 220, 76);
-        ok.Paint(Palette.Green, Palette.Pill(Palette.GreenDeep, 38));
-        ok.Clickable(dialog.CloseOutOfMoney);
-        ok.Fill("Label").Text("OK", 38, Color.White);
+        card.Box("Text", 280, 222, 500, 44).Text("Lower the stake, or take some free coins.", 26, Palette.PanelInk.WithAlpha(0.7f));
+        var free = RoundScreenBuilder.PanelButton(card, "FreeCoins", 280, 300, "+100 FREE COINS", Palette.Green, Palette.GreenDeep);
+        free.Clicked += dialog.GetCoin;
+        free.GameObject.Box("Video", 40, 39, 40, 40).Paint(Color.White, Sprite.Symbol("play"), raycastTarget: false);
+        var close = card.Box("CloseButton", 530, 30, 56, 56);
+        close.Paint(Color.Hex("#B9B4C9"), Sprite.Circle("close-button"));
+        close.Clickable(dialog.CloseOutOfMoney);
+        close.Fill("Icon", 16, 16, 16, 16).Paint(Color.White, Sprite.Symbol("close"), raycastTarget: false);
         dialog.isOutofMoney = panel;
     }
 

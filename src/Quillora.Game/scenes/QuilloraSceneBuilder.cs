@@ -5,6 +5,7 @@ using Quillora.Code.Infrastructure.Generators;
 using Quillora.Code.Infrastructure.Layout;
 using Quillora.Code.Infrastructure.Views;
 using Quillora.Code.Scripts;
+using Quillora.Lobby;
 using Quillora.Platform;
 using Quillora.Platform.Animation;
 using Quillora.Platform.Scenes;
@@ -49,7 +50,8 @@ public static class QuilloraSceneBuilder
         var roundSoundIcon = BuildTopBar(canvas, out var muteButton);
         var lobby = LobbyDialogBuilder.Create(canvas);
         var gameOverPanel = GameOverPanelBuilder.Build(canvas, lobby);
-        LobbyDialogBuilder.Build(lobby, out var lobbySoundIcon, out var lobbyMuteButton);
+        var footer = LobbyDialogBuilder.Build(lobby);
+        LobbyPanelsBuilder.Build(canvas, lobby, out var optionsSoundIcon, out var optionsMuteButton);
         var countIn = BuildCountIn(canvas, engine);
 
         lobby.Backgorund = lobbyBackground;
@@ -64,9 +66,12 @@ public static class QuilloraSceneBuilder
         controller._readySteadyGoView = countIn;
         controller.sp = [Sprite.Symbol("sound-on"), Sprite.Symbol("sound-off")];
         controller.sound = roundSoundIcon;
-        controller.sound2 = lobbySoundIcon;
+        controller.sound2 = footer.SoundIcon;
         muteButton.Clicked += controller.Mute;
-        lobbyMuteButton.Clicked += controller.Mute;
+        footer.Sound.Clicked += controller.Mute;
+        optionsMuteButton.Clicked += controller.Mute;
+        // The options panel's switch shows the same state as the lobby's.
+        controllerObject.AddComponent<SoundIconMirror>().Set(footer.SoundIcon, optionsSoundIcon);
 
         var source = BuildDrawLoop(core, engine, round, lobby, gameOverPanel);
 
@@ -99,6 +104,37 @@ public static class QuilloraSceneBuilder
         board.bonusButton = round.BonusButton;
         round.WildButton.Clicked += board.CheckYourNumberButtonFunction;
         round.WildButton.Clicked += source.PauseWildButton;
+
+        var bonusObject = core.CreateChild("BonusInterface");
+        var bonus = bonusObject.AddComponent<BonusInterface>();
+        bonus.txtTimeDue = footer.GiftTimeDue;
+        bonus.BonusButton = footer.Gift;
+        bonus.BonusConuter = round.BonusButton.Find("BonusConuter")!.GetComponent<Label>()!;
+        bonus.BonusGameButton = round.BonusButton.GetComponent<Button>()!;
+        bonus.anim = footer.Gift.GameObject.AddComponent(new Animator { Controller = BonusPulse() });
+        footer.Gift.Clicked += bonus.OnClaimClick;
+        bonus.BonusGameButton.Clicked += bonus.BonusInGame;
+
+        round.LeaveButton.Clicked += () => lobby.resetButton(GameSetup.BingoScene);
+
+        var saveLoad = core.CreateChild("SaveLoad");
+        saveLoad.Tag = SaveMenager.SaveLoadTag;
+        saveLoad.Sound(engine.Audio.Clip("coin-land"), 0.9f);
+        saveLoad.AddComponent<SaveMenager>().EndSond = engine.Audio.Clip("round-end");
+    }
+
+    /// <summary>The bonus buttons pulse while their bonus can be taken.</summary>
+    private static AnimatorController BonusPulse()
+    {
+        var pulse = new AnimationClip("BonusPulse", 0.9f) { Loop = true }
+            .Curve("", AnimatedProperty.Scale, Ease.InOutQuad, (0f, 1f), (0.45f, 1.16f), (0.9f, 1f));
+        var still = new AnimationClip("BonusStill", 0.1f).Curve("", AnimatedProperty.Scale, (0f, 1f));
+        return new AnimatorController()
+            .Bool("BonusMiniGames").Bool("Bonus")
+            .State("Still", still)
+            .State("Pulse", pulse)
+            .Go("Still", "Pulse", new Condition("BonusMiniGames", ConditionOp.IsTrue))
+            .Go("Pulse", "Still", new Condition("BonusMiniGames", ConditionOp.IsFalse));
     }
 
     private static BingoBallsSource BuildDrawLoop(GameObject core, Engine engine, RoundScreen round,

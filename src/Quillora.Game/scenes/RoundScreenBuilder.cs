@@ -22,6 +22,7 @@ public sealed class RoundScreen
     public Label TimeleftText = null!;
     public GameObject PausePanel = null!;
     public Button ContinueButton = null!;
+    public Button LeaveButton = null!;
     public GameObject VideoPanel = null!;
     public Button AcceptVideo = null!;
     public Button DeclineVideo = null!;
@@ -59,7 +60,7 @@ public static class RoundScreenBuilder
     {
         (screen.BoostBallButton, screen.TimeleftText) = BuildOffer(canvas);
         screen.WildBonusPanelCoins = BuildWildBonusPanel(canvas);
-        (screen.PausePanel, screen.ContinueButton) = BuildPausePanel(canvas);
+        (screen.PausePanel, screen.ContinueButton, screen.LeaveButton) = BuildPausePanel(canvas);
         (screen.VideoPanel, screen.AcceptVideo, screen.DeclineVideo) = BuildVideoPanel(canvas);
     }
 
@@ -88,6 +89,7 @@ public static class RoundScreenBuilder
     {
         var bonus = canvas.Box("BonusButton", 428, StatusY, 62, 62).Hidden();
         bonus.Paint(Palette.Pink, Sprite.Circle("round-button") with { Shadow = 4, BorderWidth = 3, BorderColor = new Color(1, 1, 1, 0.5f) });
+        bonus.Clickable(() => { });
         bonus.Fill("Icon", 14, 12, 14, 16).Paint(Color.White, Sprite.Symbol("gift"), raycastTarget: false);
         // The counter, "UICanvas/BonusButton/BonusConuter", sits on a gold badge of its own object.
         var counter = bonus.Box("BonusConuter", 54, 10, 30, 30);
@@ -185,16 +187,18 @@ public static class RoundScreenBuilder
         return (button, timeleft);
     }
 
-    private static (GameObject Panel, Button Continue) BuildPausePanel(GameObject canvas)
+    private static (GameObject Panel, Button Continue, Button Leave) BuildPausePanel(GameObject canvas)
     {
         var panel = canvas.Fill("PausePanel", top: ProfileTemplate.BarHeight).Hidden();
         panel.Paint(Palette.Shade);
-        var card = panel.Box("Panel", 375, 560, 520, 380);
+        var card = panel.Box("Panel", 375, 580, 520, 470);
         card.Paint(Palette.Panel, Palette.Card());
         card.Box("Icon", 260, 90, 100, 100).Paint(Palette.PanelInk, Sprite.Symbol("pause"), raycastTarget: false);
         card.Box("Title", 260, 190, 460, 70).Text("PAUSED", 56, Palette.PanelInk);
-        var button = PanelButton(card, "Continue", 260, 300, "CONTINUE", Palette.Green, Palette.GreenDeep);
-        return (panel, button);
+        var button = PanelButton(card, "Continue", 260, 295, "CONTINUE", Palette.Green, Palette.GreenDeep);
+        // Leaving gives up the round: its cards are judged as they stand and nothing is paid.
+        var leave = PanelButton(card, "LeaveRound", 260, 395, "LEAVE ROUND", Palette.Red, Color.Hex("#C0392B"));
+        return (panel, button, leave);
     }
 
     private static (GameObject Panel, Button Accept, Button Decline) BuildVideoPanel(GameObject canvas)

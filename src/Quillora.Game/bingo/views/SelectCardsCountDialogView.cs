@@ -56,6 +56,7 @@ public sealed partial class SelectCardsCountDialogView : Component
         userData = Engine.FindWithTag(UserData.PlayerTag)!.GetComponent<UserData>()!;
         if (!userData.BonusBool) LoadingScreenPanel.SetActive(true);
         userData.brForCardIndex = 0;
+        stt = Engine.FindByPath("UICanvas/DialogueSurface/SelectAmountOfCardsDialog/Bonus/Time Due")?.GetComponent<SpinTurnTimer>();
         gc = Engine.FindWithTag("GameController")!.GetComponent<GameController>()!;
         betText.Text = userData.Bet.ToString(CultureInfo.InvariantCulture);
         TextUpdate();
@@ -70,11 +71,20 @@ public sealed partial class SelectCardsCountDialogView : Component
     {
         cameras = Engine.FindByPath("MainCamera");
         if (cameras?.GetComponent<Camera>() is { } camera) camera.Aspect = CameraAspect;
+        if (userData.timeActive)
+        {
+            if (stt is not null) stt.timeStamp = Engine.Clock.Now;
+            userData.timeActive = false;
+        }
         PayBonusGameWinnings();
         if (userData.review) ShowRateUs();
     }
 
-    protected override void Update() => LodingScreen();
+    protected override void Update()
+    {
+        LodingScreen();
+        HandleBackKey();
+    }
 
     /// <summary>Winnings of a bonus game that came back by reloading the bingo scene.</summary>
     private void PayBonusGameWinnings()

@@ -1,0 +1,90 @@
+using Quillora.Lobby;
+using Quillora.Platform;
+using Quillora.Platform.Scenes;
+using Quillora.Platform.UI;
+
+namespace Quillora.Code.Infrastructure.Views;
+
+/// <summary>The bonus games, launched in turn: wheel, memory, dice, horse race, and round again.</summary>
+public sealed partial class SelectCardsCountDialogView
+{
+    public const string WheelScene = "demo", MemoryScene = "memorygame_zq", DiceScene = "demoDice", HorseRaceScene = "HorseRaceGame";
+
+    public Label? BonusText;
+    public SpinTurnTimer? stt;
+
+    /// <summary>The lobby's own bonus button, next to its countdown.</summary>
+    public void Bonus()
+    {
+        BonusText?.GameObject.SetActive(true);
+        userData.timeActive = true;
+        if (stt is not null)
+        {
+            stt.timeStamp = Engine.Clock.Now;
+            stt.anim?.SetBool("BonusMiniGames", false);
+            if (!stt.isInitialized) stt.Initialize();
+        }
+        CallBonus();
+    }
+
+    public void CallBonus()
+    {
+        SetNextBonus();
+        switch (userData.bonusGame)
+        {
+            case 1: Wheel(); break;
+            case 2: Memory(); break;
+            case 3: Dice(); break;
+            case 4: HorceRace(); break;
+        }
+    }
+
+    public void SetNextBonus()
+    {
+        userData.interstitialCounter += 1;
+        userData.bonusGame += 1;
+        if (userData.bonusGame > 4) userData.bonusGame = 1;
+    }
+
+    public void Wheel()
+    {
+        if (userData.inBonusGame || userData.scatterSpinning) return;
+        userData.isWheelScene = true;
+        if (!LaunchBonusScene(WheelScene)) userData.isWheelScene = false;
+    }
+
+    public void Memory()
+    {
+        if (userData.inBonusGame) return;
+        userData.isMemoryScene = true;
+        if (!LaunchBonusScene(MemoryScene)) userData.isMemoryScene = false;
+    }
+
+    /// <summary>The dice game pays through the memory game's score holder.</summary>
+    public void Dice()
+    {
+        if (userData.inBonusGame) return;
+        userData.isMemoryScene = true;
+        if (!LaunchBonusScene(DiceScene)) userData.isMemoryScene = false;
+    }
+
+    public void HorceRace()
+    {
+        if (userData.inBonusGame) return;
+        userData.isHorceRace = true;
+        if (!LaunchBonusScene(HorseRaceScene)) userData.isHorceRace = false;
+    }
+
+    /// <summary>
+    /// Loads a bonus game on top of a running round, or in place of the lobby. When the game cannot be
+    /// loaded the player stays where they were: a round that was put to sleep for it wakes up again.
+    /// </summary>
+    private bool LaunchBonusScene(string scene)
+    {
+        var load = Engine.Scenes.LoadScene(scene, userData.inGame ? LoadMode.Additive : LoadMode.Single);
+        if (!load.IsDone) return true;
+        Log.Warning($"Bonus game '{scene}' is not available; the game carries on without it");
+        if (userData.inGame) Engine.FindWithTag(SaveMenager.SaveLoadTag)?.GetComponent<SaveMenager>()?.BackInGame();
+        return false;
+    }
+}

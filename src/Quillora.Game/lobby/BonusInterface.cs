@@ -1,0 +1,137 @@
+using Quillora.Code.Infrastructure.Generators;
+using Quillora.Code.Infrastructure.Views;
+using Quillora.Platform;
+using Quillora.Platform.Animation;
+using Quillora.Platform.Audio;
+using Quillora.Platform.UI;
+
+namespace Quillora.Lobby;
+
+/// <summary>
+/// The bonus buttons of the bingo scene: the three-hour bonus with its countdown, and the bonus games
+/// earned by bonus balls during a round, which put the round to sleep while the game runs.
+/// </summary>
+public sealed class BonusInterface : Component
+{
+    public static readonly TimeSpan Period = TimeSpan.FromHours(3);
+
+    public Label txtTimeDue = null!;
+    public Animator? anim;
+    public Button BonusButton = null!;
+    public Label BonusConuter = null!;
+    public Button BonusGameButton = null!;
+
+    public SelectCardsCountDialogView sccd = null!;
+    public BingoBallsSource bbs = null!;
+    public Canvas UiCanvas = null!;
+    public Camera MainCamera = null!;
+    public AudioSource bonusMusicBg = null!;
+    public UserData? userData;
+
+    private readonly CountdownText _countdown = new("{0:D2}:{1:D2}:{2:D2}");
+
+    protected override void Awake()
+    {
+        sccd = Engine.FindByPath("UICanvas/DialogueSurface/SelectAmountOfCardsDialog")!.GetComponent<SelectCardsCountDialogView>()!;
+        bbs = Engine.FindWithTag("BingoBallsSource")!.GetComponent<BingoBallsSource>()!;
+        UiCanvas = Engine.FindByPath("UICanvas")!.GetComponent<Canvas>()!;
+        MainCamera = Engine.FindByPath("MainCamera")!.GetComponent<Camera>()!;
+        bonusMusicBg = Engine.FindByPath("CoreObjects/GameController")!.GetComponent<AudioSource>()!;
+    }
+
+    protected override void Start()
+    {
+        var bonus = Lobby.Bonus.instance;
+        bonus.CheckRewards();
+        bonus.onClaimPrize += OnClaimPrize;
+        bonus.onPrizeAlreadyClaimed += OnPrizeAlreadyClaimed;
+        txtTimeDue.GameObject.SetActive(true);
+    }
+
+    protected override void OnDestroy()
+    {
+        var bonus = Lobby.Bonus.instance;
+        bonus.onClaimPrize -= OnClaimPrize;
+        bonus.onPrizeAlreadyClaimed -= OnPrizeAlreadyClaimed;
+    }
+
+    protected override void Update()
+    {
+        if (txtTimeDue.GameObject.ActiveSelf)
+        {
+            var bonus = Lobby.Bonus.instance;
+            var remaining = bonus.lastRewardTime + Period - bonus.timer;
+            if (remaining.TotalSeconds <= 0)
+            {
+                bonus.CheckRewards();
+                UpdateUI();
+                txtTimeDue.GameObject.SetActive(false);
+                return;
+            }
+            txtTimeDue.Text = _countdown.For(remaining);
+            BonusButton.Interactable = false;
+            anim?.SetBool("BonusMiniGames", false);
+        }
+        if (!txtTimeDue.GameObject.ActiveSelf)
+        {
+            BonusButton.Interactable = true;
+            anim?.SetBool("BonusMiniGames", true);
+        }
+    }
+
+    /// <summary>Claims the three-hour bonus and launches the next bonus game.</summary>
+    public void OnClaimClick()
+    {
+        Lobby.Bonus.instance.ClaimPrize(0);
+        anim?.SetBool("Bonus", false);
+        BonusButton.Interactable = false;
+        txtTimeDue.GameObject.SetActive(true);
+        sccd.CallBonus();
+    }
+
+    /// <summary>Spends one bonus game earned in the round: the round sleeps while the game runs.</summary>
+    public void BonusInGame()
+    {
+        userData = Engine.FindWithTag(UserData.PlayerTag)!.GetComponent<UserData>()!;
+        userData.brBonus -= 1;
+        BonusConuter.Text = Code.Infrastructure.Numbers.Text(userData.brBonus);
+        bbs._enabled = false;
+        bbs.stoptimer = false;
+        if (userData.brBonus == 0) BonusGameButton.GameObject.SetActive(false);
+        sccd.userData.BonusBool = true;
+        MainCamera.Enabled = false;
+        UiCanvas.Enabled = false;
+        bonusMusicBg.Enabled = false;
+        sccd.CallBonus();
+    }
+
+    public void UpdateUI() => txtTimeDue.GameObject.SetActive(true);
+
+    public void OnCloseRewardsClick() => UpdateUI();
+
+    public void OnClaimPrize(int day) { }
+
+    public void OnPrizeAlreadyClaimed(int day) { }
+
+    // Developer aids; no button of the game calls them.
+
+    public void OnResetClick()
+    {
+        var bonus = Lobby.Bonus.instance;
+        bonus.Reset();
+        bonus.lastRewardTime = DateTime.MinValue;
+        bonus.CheckRewards();
+        UpdateUI();
+    }
+
+    public void OnAdvanceDayClick() => Advance(TimeSpan.FromDays(1));
+    public void OnAdvanceHourClick() => Advance(TimeSpan.FromHours(1));
+
+    private void Advance(TimeSpan span)
+    {
+        var bonus = Lobby.Bonus.instance;
+        bonus.timer += span;
+        bonus.CheckRewards();
+        UpdateUI();
+    }
+}

@@ -1,0 +1,47 @@
+using Quillora.Code.Infrastructure.Generators;
+using Quillora.Code.Infrastructure.Views;
+using Quillora.Platform;
+using Quillora.Platform.Audio;
+using Quillora.Platform.UI;
+
+namespace Quillora.Lobby;
+
+/// <summary>Wakes the round up again when a bonus game that ran on top of it ends.</summary>
+public sealed class SaveMenager : Component
+{
+    public const string SaveLoadTag = "SaveLoad";
+
+    public SelectCardsCountDialogView sccd = null!;
+    public BingoBallsSource bbs = null!;
+    public Canvas UiCanvas = null!;
+    public Camera MainCamera = null!;
+    public AudioSource bonusMusicBg = null!;
+    public AudioSource coinBonus = null!;
+    public AudioClip? EndSond;
+
+    protected override void Start()
+    {
+        coinBonus = GetComponent<AudioSource>()!;
+        // Found by path: the dialog manager may already have hidden the dialog.
+        sccd = Engine.FindByPath("UICanvas/DialogueSurface/SelectAmountOfCardsDialog")!.GetComponent<SelectCardsCountDialogView>()!;
+        bbs = Engine.FindWithTag("BingoBallsSource")!.GetComponent<BingoBallsSource>()!;
+        UiCanvas = Engine.FindByPath("UICanvas")!.GetComponent<Canvas>()!;
+        MainCamera = Engine.FindByPath("MainCamera")!.GetComponent<Camera>()!;
+        bonusMusicBg = Engine.FindByPath("CoreObjects/GameController")!.GetComponent<AudioSource>()!;
+    }
+
+    /// <summary>The round goes on where it stopped; a spent supply resumes the offer's countdown instead.</summary>
+    public void BackInGame()
+    {
+        sccd.NewUpdateText();
+        MainCamera.Enabled = true;
+        if (bbs.thirtyBall == 0) bbs.stoptimer = true;
+        if (bbs.thirtyBall > 0) bbs._enabled = true;
+        bonusMusicBg.Enabled = true;
+        UiCanvas.Enabled = true;
+        coinBonus.Play();
+        coinBonus.Clip = EndSond;
+        coinBonus.Play();
+        sccd.Interstitial();
+    }
+}

@@ -1,0 +1,104 @@
+using Quillora.Code.Infrastructure.Views;
+using Quillora.Platform;
+using Quillora.Platform.UI;
+
+namespace Quillora.Scenes;
+
+/// <summary>The lobby's panels: quit, how to play, options and the rate-us prompt.</summary>
+public static class LobbyPanelsBuilder
+{
+    public static void Build(GameObject canvas, SelectCardsCountDialogView lobby, out Image optionsSoundIcon, out Button optionsSound)
+    {
+        lobby.QuitPanel = BuildQuit(canvas, lobby);
+        lobby.InfoPanel = BuildInfo(canvas, lobby);
+        lobby.OptionsPanel = BuildOptions(canvas, lobby, out optionsSoundIcon, out optionsSound);
+        lobby.RateUs = BuildRateUs(canvas, lobby);
+    }
+
+    private static GameObject Panel(GameObject canvas, string name, float height, string title, Color ribbon, Color ribbonBottom, out GameObject card)
+    {
+        var panel = canvas.Fill(name, top: ProfileTemplate.BarHeight).Hidden();
+        panel.Paint(Palette.Shade);
+        card = panel.Box("Panel", 375, 600, 600, height);
+        card.Paint(Palette.Panel, Palette.Card());
+        var header = card.Box("Header", 300, 0, 440, 88);
+        header.Paint(ribbon, Palette.Pill(ribbonBottom, 44), raycastTarget: false);
+        header.Fill("Title", top: 4).Text(title, 40, Color.White).Outline = ribbonBottom;
+        return panel;
+    }
+
+    private static void CloseButton(GameObject card, Action onClick)
+    {
+        var close = card.Box("CloseButton", 560, 40, 58, 58);
+        close.Paint(Color.Hex("#B9B4C9"), Sprite.Circle("close-button"));
+        close.Clickable(onClick);
+        close.Fill("Icon", 16, 16, 16, 16).Paint(Color.White, Sprite.Symbol("close"), raycastTarget: false);
+    }
+
+    private static GameObject BuildQuit(GameObject canvas, SelectCardsCountDialogView lobby)
+    {
+        var panel = Panel(canvas, "QuitPanel", 420, "LEAVING?", Palette.Red, Color.Hex("#C0392B"), out var card);
+        card.Box("Text", 300, 130, 520, 60).Text("Do you really want to quit?", 34, Palette.PanelInk);
+        card.Box("Hint", 300, 180, 520, 40).Text("Your coins are saved.", 26, Palette.PanelInk.WithAlpha(0.65f));
+        var yes = RoundScreenBuilder.PanelButton(card, "Yes", 300, 270, "QUIT", Palette.Red, Color.Hex("#C0392B"));
+        yes.Clicked += lobby.Yes;
+        var no = RoundScreenBuilder.PanelButton(card, "No", 300, 360, "KEEP PLAYING", Palette.Green, Palette.GreenDeep);
+        no.Clicked += lobby.No;
+        return panel;
+    }
+
+    private static GameObject BuildInfo(GameObject canvas, SelectCardsCountDialogView lobby)
+    {
+        var panel = Panel(canvas, "InfoPanel", 760, "HOW TO PLAY", Palette.Blue, Color.Hex("#1B5FC1"), out var card);
+        CloseButton(card, lobby.CloseInfoPanel);
+        (string Icon, string Text)[] steps =
+        [
+            ("coin", "Pick a stake and buy one to four cards."),
+            ("play", "Balls roll in and are called aloud. Tap the called numbers on your cards."),
+            ("lightning", "Daubs fill the wild bar. When it is full, tap WILD and pick any number on a card."),
+            ("star", "A full row, column, diagonal or the four corners is a line. Press BINGO! to claim."),
+            ("gift", "Balls 15, 30, 45, 60 and 75 earn bonus games."),
+        ];
+        for (var i = 0; i < steps.Length; i++)
+        {
+            var row = card.Box($"Step{i + 1}", 300, 130 + i * 112, 540, 100);
+            row.Paint(Palette.PanelSoft, Sprite.Rounded("step", 20), raycastTarget: false);
+            row.Box("Icon", 48, 50, 56, 56).Paint(Palette.PanelInk, Sprite.Symbol(steps[i].Icon), raycastTarget: false);
+            var text = row.Box("Text", 305, 50, 430, 90).Text(steps[i].Text, 24, Palette.PanelInk, TextAlign.Left, bold: false);
+            text.WordWrap = true;
+        }
+        card.Box("Payouts", 300, 700, 540, 40).Text("More lines on one card pay more: up to 100 × the stake.", 22, Palette.PanelInk.WithAlpha(0.7f));
+        return panel;
+    }
+
+    private static GameObject BuildOptions(GameObject canvas, SelectCardsCountDialogView lobby, out Image soundIcon, out Button sound)
+    {
+        var panel = Panel(canvas, "OptionsPanel", 480, "OPTIONS", Color.Hex("#7F8C9A"), Color.Hex("#5D6D7E"), out var card);
+        CloseButton(card, lobby.CloseOptionPanel);
+        var soundRow = card.Box("Sound", 300, 150, 520, 90);
+        soundRow.Paint(Palette.PanelSoft, Sprite.Rounded("row", 22), raycastTarget: false);
+        soundRow.Box("Caption", 200, 45, 340, 60).Text("Sound and music", 30, Palette.PanelInk, TextAlign.Left);
+        var toggle = soundRow.Box("SoundButton", 450, 45, 70, 70);
+        toggle.Paint(Color.Hex("#5B3FB5"), Sprite.Circle("round-button") with { Shadow = 4 });
+        sound = toggle.Clickable(() => { });
+        soundIcon = toggle.Fill("Icon", 15, 15, 15, 15).Paint(Color.White, Sprite.Symbol("sound-on"), raycastTarget: false);
+        var privacy = RoundScreenBuilder.PanelButton(card, "Privacy", 300, 280, "PRIVACY POLICY", Palette.Blue, Color.Hex("#1B5FC1"));
+        privacy.Clicked += lobby.PrivacyPolicy;
+        var back = RoundScreenBuilder.PanelButton(card, "Back", 300, 380, "BACK", Palette.Green, Palette.GreenDeep);
+        back.Clicked += lobby.CloseOptionPanel;
+        return panel;
+    }
+
+    private static GameObject BuildRateUs(GameObject canvas, SelectCardsCountDialogView lobby)
+    {
+        var panel = Panel(canvas, "RateUs", 480, "ENJOYING IT?", Palette.Gold, Palette.GoldDeep, out var card);
+        for (var i = 0; i < 5; i++)
+            card.Box($"Star{i}", 140 + i * 80, 140, 70, 70).Paint(Palette.Gold, Sprite.Symbol("star"), raycastTarget: false);
+        card.Box("Text", 300, 220, 520, 50).Text("Tell other players with a rating!", 30, Palette.PanelInk);
+        var rate = RoundScreenBuilder.PanelButton(card, "RateNow", 300, 310, "RATE NOW", Palette.Green, Palette.GreenDeep);
+        rate.Clicked += lobby.rateuson;
+        var later = RoundScreenBuilder.PanelButton(card, "NotNow", 300, 405, "NOT NOW", Color.Hex("#B9B4C9"), Color.Hex("#8A84A0"));
+        later.Clicked += lobby.rateusoff;
+        return panel;
+    }
+}
