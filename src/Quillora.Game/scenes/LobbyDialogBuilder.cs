@@ -134,13 +134,13 @@ public static class LobbyDialogBuilder
         footer.Options = FooterButton(footer.Row, "OptionsButton", 136, "gear", "OPTIONS", Color.Hex("#7F8C9A"), dialog.OpenOptionPanel);
         footer.Leaderboard = FooterButton(footer.Row, "LeaderboardButton", 226, "trophy", "RANKING", Palette.GoldDeep,
             () => dialog.LeadBorad(LeaderboardScene));
-        footer.Gift = FooterButton(footer.Row, "GiftButton", 406, "gift", "", Palette.Pink, () => { });
-        footer.GiftTimeDue = footer.Row.Box("GiftTimeDue", 406, 84, 110, 24).Text("03:00:00", 17, Palette.PanelInk);
+        footer.Gift = FooterButton(footer.Row, "GiftButton", 406, "gift", "BONUS", Palette.Pink, () => { });
+        footer.GiftTimeDue = CountdownBadge(footer.Row, "GiftTimeDue", 406, "03:00:00");
 
         // The lobby's own bonus button and its countdown, found as "…/SelectAmountOfCardsDialog/Bonus/Time Due".
         var bonus = dialogObject.Box("Bonus", PanelWidth / 2 - 320 + 496, 806, 110, 110);
-        footer.Spin = FooterButton(bonus, "SpinButton", 55, "star", "", Palette.Orange, dialog.Bonus);
-        var timeDue = bonus.Box("Time Due", 55, 84, 110, 24).Text("0:01:15", 17, Palette.PanelInk);
+        footer.Spin = FooterButton(bonus, "SpinButton", 55, "star", "FREE SPIN", Palette.Orange, dialog.Bonus);
+        var timeDue = CountdownBadge(bonus, "Time Due", 55, "0:01:15");
         var timer = timeDue.GameObject.AddComponent<Quillora.Lobby.SpinTurnTimer>();
         timer.timerText = timeDue;
         timer.BonusButton = footer.Spin;
@@ -153,6 +153,14 @@ public static class LobbyDialogBuilder
     }
 
     public const string LeaderboardScene = "LeaderBoardSample";
+
+    /// <summary>A dark pill across the foot of a button with the time still to wait; hidden once the wait is over.</summary>
+    private static Label CountdownBadge(GameObject row, string name, float x, string text)
+    {
+        var badge = row.Box(name, x, Footer.ButtonY + 30, 86, 24);
+        badge.Paint(Palette.PanelInk, Sprite.Rounded("badge", 12), raycastTarget: false);
+        return badge.Text(text, 16, Color.White);
+    }
 
     private static Button FooterButton(GameObject row, string name, float x, string icon, string caption, Color color, Action onClick)
     {

@@ -18,8 +18,8 @@ namespace Quillora.Scenes;
 /// <code>
 /// MainCamera
 /// UICanvas
-///   Background, LobbyBackground, GameArea (machine, track), Tube,
-///   BallsLeft, SpeedButton, PauseButton, BonusButton, Wild, Board, Cards/…,
+///   Background, GameArea (machine, track), Tube,
+///   BallsLeft, SpeedButton, PauseButton, BonusButton, Wild, Board, Cards/…, LobbyBackground,
 ///   BoostBallButton, TimeleftText, WildBonusPanelCoins, PausePanel, VideoPanel,
 ///   TopBar/SoundButton, GameOverPanel, GameOverPanelZeroCoins,
 ///   DialogueSurface/SelectAmountOfCardsDialog, ReadySteadyGo
@@ -41,11 +41,12 @@ public static class QuilloraSceneBuilder
         var canvas = scene.CreateRoot("UICanvas");
         canvas.AddComponent<Canvas>();
         BuildBackground(canvas);
-        var lobbyBackground = BuildLobbyBackground(canvas);
         var (animationLine, generateImage) = BuildGameArea(canvas);
         TubeBuilder.Build(canvas, engine);
         var round = RoundScreenBuilder.BuildPlayArea(canvas);
         var containers = BuildCardContainers(canvas);
+        // Over the round's screen, which it hides until the cards are bought.
+        var lobbyBackground = BuildLobbyBackground(canvas);
         RoundScreenBuilder.BuildPanels(canvas, round);
         var roundSoundIcon = BuildTopBar(canvas, out var muteButton);
         var lobby = LobbyDialogBuilder.Create(canvas);
@@ -189,6 +190,10 @@ public static class QuilloraSceneBuilder
     private static GameObject BuildLobbyBackground(GameObject canvas)
     {
         var lobby = canvas.Fill("LobbyBackground");
+        lobby.Paint(Palette.SkyTop, Sprite.Rect("sky") with { GradientBottom = Palette.SkyBottom }, raycastTarget: false);
+        (float X, float Y, float Size)[] spots = [(110, 420, 260), (650, 1050, 300), (600, 520, 160)];
+        for (var i = 0; i < spots.Length; i++)
+            lobby.Box($"Glow{i}", spots[i].X, spots[i].Y, spots[i].Size, spots[i].Size).Paint(Color.White.WithAlpha(0.08f), Sprite.Circle("glow"), raycastTarget: false);
         var banner = lobby.Box("Logo", 375, 158, 540, 84);
         banner.Paint(Palette.Pink, Palette.Pill(Color.Hex("#D63384"), 42), raycastTarget: false);
         var title = banner.Fill("Title", top: 4).Text("QUILLORA BINGO", 50, Color.White);
