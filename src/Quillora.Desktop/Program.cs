@@ -14,7 +14,8 @@ public sealed record HostOptions(
     double ScreenshotAt,
     int AutoplayRounds = 0,
     int Stake = 1,
-    int Cards = 1);
+    int Cards = 1,
+    bool Headless = false);
 
 /// <summary>The command line of the <c>quillora</c> executable.</summary>
 public static class Program
@@ -72,11 +73,15 @@ public static class Program
             DefaultValueFactory = _ => 1,
         };
 
+        var headless = new Option<bool>("--headless")
+        {
+            Description = "With --autoplay: play without a window or sound, as fast as possible, and print the economy's summary",
+        };
         autoplay.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 0) r.AddError("--autoplay wants a number of rounds, 0 or more"); });
         stake.Validators.Add(r => { if (r.GetValueOrDefault<int>() is < 1 or > 10) r.AddError("--stake is 1 to 10"); });
         cards.Validators.Add(r => { if (r.GetValueOrDefault<int>() is < 1 or > 4) r.AddError("--cards is 1 to 4"); });
 
-        var root = new RootCommand("Quillora Bingo") { dataDir, scene, seed, window, screenshot, at, autoplay, stake, cards };
+        var root = new RootCommand("Quillora Bingo") { dataDir, scene, seed, window, screenshot, at, autoplay, stake, cards, headless };
         root.Validators.Add(result =>
         {
             if (result.GetValue(at) is { } seconds && (seconds < 0 || !double.IsFinite(seconds)))
@@ -84,7 +89,12 @@ public static class Program
             if (result.GetValue(at) is not null && result.GetValue(screenshot) is null)
                 result.AddError("--at goes with --screenshot FILE");
         });
-        root.SetAction(parsed => DesktopHost.Run(new HostOptions(
+        root.Validators.Add(result =>
+        {
+            if (result.GetValue(headless) && result.GetValue(autoplay) <= 0) result.AddError("--headless goes with --autoplay N");
+            if (result.GetValue(headless) && result.GetValue(screenshot) is not null) result.AddError("--headless draws nothing to take a screenshot of");
+        });
+        root.SetAction(parsed => Launch(new HostOptions(
             parsed.GetValue(dataDir),
             parsed.GetValue(scene) ?? GameSetup.FirstScene,
             parsed.GetValue(seed),
@@ -93,9 +103,12 @@ public static class Program
             parsed.GetValue(at) ?? 0,
             parsed.GetValue(autoplay),
             parsed.GetValue(stake),
-            parsed.GetValue(cards))));
+            parsed.GetValue(cards),
+            parsed.GetValue(headless))));
         return root.Parse(args).Invoke();
     }
+
+    private static int Launch(HostOptions options) => options.Headless ? HeadlessRun.Run(options) : DesktopHost.Run(options);
 
     private static (int Width, int Height)? ParseWindowSize(ArgumentResult result)
     {

@@ -28,6 +28,8 @@ public sealed class AutoPlayer : Component
     public (float Min, float Max) Reaction { get; set; } = (0.35f, 1.1f);
 
     public int RoundsPlayed { get; private set; }
+    /// <summary>What the bot's rounds cost and paid.</summary>
+    public AutoplayLedger Ledger { get; } = new();
     public bool IsDone => RoundsPlayed >= RoundsToPlay;
     public event Action? Done;
     /// <summary>Raised when the bot collects a round, with the round's payout.</summary>
@@ -63,11 +65,11 @@ public sealed class AutoPlayer : Component
     private void PlayLobby(SelectCardsCountDialogView lobby)
     {
         if (!lobby.LoadingBoost) return;
+        Ledger.NoteStartingBalance(lobby.userData.coins);
         if (lobby.isOutofMoney.ActiveInHierarchy)
         {
-            Log.Warning("The bot has run out of coins and stops");
-            RoundsPlayed = RoundsToPlay;
-            Done?.Invoke();
+            // Out of coins: the bot takes the free coins on offer, as a player would.
+            if (FindButton(Dialog + "/OutOfMoney/Panel/FreeCoins") is { } free && PressWhenReady(free)) Ledger.FreeCoins += 100;
             return;
         }
         var stakeButton = lobby.userData.Bet < Stake ? FindButton(Dialog + "/Stake/BetUp")
@@ -79,7 +81,13 @@ public sealed class AutoPlayer : Component
             return;
         }
         Button[] buy = [lobby._oneCardGameButton, lobby._twoCardGameButton, lobby._threeCardGameButton, lobby._fourCardGameButton];
-        PressWhenReady(buy[Math.Clamp(CardsPerRound, 1, 4) - 1]);
+        var count = Math.Clamp(CardsPerRound, 1, 4);
+        var before = lobby.userData.coins;
+        if (PressWhenReady(buy[count - 1]) && lobby.userData.inGame)
+        {
+            Ledger.CardsBought += count;
+            Ledger.Staked += before - lobby.userData.coins;
+        }
     }
 
     private void PlayCards()
@@ -108,7 +116,13 @@ public sealed class AutoPlayer : Component
 
     private void Collect(SelectCardsCountDialogView lobby, Button? button, float payout)
     {
+        var profile = lobby.userData;
+        int[] patterns = [profile.brojacOne, profile.brojacTwo, profile.brojacThree, profile.brojacFour];
+        var balls = 0;
+        foreach (var number in Code.Infrastructure.Core.CoreObjectsLocator.Default.GeneratedNumbersManager is Code.Infrastructure.Core.GeneratedNumbersManager board ? board._generatedNumbers : [])
+            if (number.Generated) balls++;
         if (button is null || !PressWhenReady(button)) return;
+        Ledger.NoteRound(payout, patterns.Take(Math.Clamp(CardsPerRound, 1, 4)), balls);
         RoundsPlayed++;
         RoundCollected?.Invoke(payout);
         if (IsDone) Done?.Invoke();

@@ -1,0 +1,95 @@
+using System.Diagnostics;
+using System.Globalization;
+using Quillora.Lobby;
+using Quillora.Platform;
+using Quillora.Platform.Audio;
+using Quillora.Platform.Diagnostics;
+using Quillora.Platform.Gui;
+using Quillora.Platform.Input;
+using Quillora.Platform.Services;
+using Quillora.Platform.Storage;
+using Quillora.Platform.Timing;
+
+namespace Quillora.Desktop;
+
+/// <summary>
+/// Lets the bot play rounds without a window or sound, as fast as the fixed 1/60 s frame allows, with a
+/// progress bar on the terminal and the economy's summary at the end.
+/// </summary>
+public static class HeadlessRun
+{
+    private const float FrameTime = 1f / 60f;
+    // A bot round lasts a few minutes of game time; far beyond that something is stuck.
+    private const long MaxFramesPerRound = 60L * 60 * 30;
+
+    public static int Run(HostOptions options)
+    {
+        var dataDir = options.DataDir ?? Directory.CreateTempSubdirectory("quillora-autoplay-").FullName;
+        var folders = DataFolders.Resolve(dataDir);
+        using var fileLog = new FileLogSink(folders.LogFile);
+        var log = new DevLog(fileLog);
+        var clock = new ManualWallClock(DateTime.UtcNow);
+        var engine = new Engine(new EngineServices
+        {
+            Settings = new JsonFileSettingsStore(folders.SettingsFile, log),
+            Clock = clock,
+            Log = log,
+            AudioBackend = new SilentAudioBackend(),
+            Notifications = new FileNotificationService(folders.NotificationsFile),
+            Shell = new RecordingShell(),
+            Clips = ClipLibrary.FromAppAssets(),
+            Seed = options.Seed,
+        }, GameSetup.CreateCatalog());
+        if (!engine.Scenes.LoadNow(options.Scene))
+        {
+            Console.Error.WriteLine($"quillora: there is no scene called '{options.Scene}'");
+            return 2;
+        }
+
+        var rounds = Math.Max(1, options.AutoplayRounds);
+        var bot = AutoPlayer.Start(engine, rounds, options.Stake, options.Cards);
+        var gui = new GuiContext();
+        var progress = new ProgressBar(rounds);
+        var watch = Stopwatch.StartNew();
+        long frames = 0;
+        while (!bot.IsDone)
+        {
+            engine.Step(FrameTime, InputSnapshot.None);
+            engine.RunGui(gui);
+            clock.Advance(TimeSpan.FromSeconds(FrameTime));
+            progress.Show(bot.RoundsPlayed);
+            if (++frames > MaxFramesPerRound * rounds)
+            {
+                Console.Error.WriteLine($"quillora: the bot got stuck after {bot.RoundsPlayed} rounds; see {folders.LogFile}");
+                return 1;
+            }
+        }
+        watch.Stop();
+        progress.Finish();
+        engine.Quit();
+
+        var balance = engine.FindWithTag(UserData.PlayerTag)?.GetComponent<UserData>()?.coins ?? 0;
+        Console.Write(bot.Ledger.Summary(balance));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"wall time per round {watch.Elapsed.TotalMilliseconds / Math.Max(1, bot.RoundsPlayed):F1} ms ({frames} frames in {watch.Elapsed.TotalSeconds:F1} s)"));
+        Console.WriteLine($"data folder         {dataDir}");
+        return 0;
+    }
+
+    /// <summary>A one-line bar on the terminal's error stream, redrawn when the count changes.</summary>
+    private sealed class ProgressBar(int total)
+    {
+        private const int Width = 40;
+        private int _shown = -1;
+
+        public void Show(int done)
+        {
+            if (done == _shown) return;
+            _shown = done;
+            var filled = (int)((long)Width * done / total);
+            Console.Error.Write($"\r[{new string('#', filled)}{new string('.', Width - filled)}] {done}/{total} rounds");
+        }
+
+        public void Finish() => Console.Error.WriteLine();
+    }
+}
