@@ -47,7 +47,7 @@ public static class HeadlessRun
         }
 
         var rounds = Math.Max(1, options.AutoplayRounds);
-        var bot = AutoPlayer.Start(engine, rounds, options.Stake, options.Cards);
+        var bot = AutoPlayer.Start(engine, rounds, options.Stake, options.Cards, fastDraw: true);
         var gui = new GuiContext();
         var progress = new ProgressBar(rounds);
         var watch = Stopwatch.StartNew();

@@ -24,6 +24,8 @@ public sealed class AutoPlayer : Component
     public int Stake { get; set; } = 1;
     /// <summary>Cards a round, 1 to 4.</summary>
     public int CardsPerRound { get; set; } = 1;
+    /// <summary>The bot asks for the faster draw at the start of each round (it changes only the pace).</summary>
+    public bool FastDraw { get; set; }
     /// <summary>Shortest and longest pause, in seconds, before the bot presses something.</summary>
     public (float Min, float Max) Reaction { get; set; } = (0.35f, 1.1f);
 
@@ -97,6 +99,10 @@ public sealed class AutoPlayer : Component
             _cards = Engine.FindAllWithTag(BingoBallsSource.CardTag).Select(c => c.GetComponent<BingoCardView>()!).ToArray();
             if (_cards.Length == 0) return;
         }
+        if (FastDraw && FindButton("UICanvas/SpeedButton") is { } speed
+            && Engine.FindByPath("CoreObjects/BingoBallsSource")?.GetComponent<BingoBallsSource>() is { noWait: false, IsActiveAndEnabled: true } source
+            && source.IsInvoking(nameof(BingoBallsSource.RequestNextBingoBall)))
+            PressWhenReady(speed);
         var board = Code.Infrastructure.Core.CoreObjectsLocator.Default.GeneratedNumbersManager;
         foreach (var card in _cards)
         {
@@ -158,9 +164,10 @@ public sealed class AutoPlayer : Component
     }
 
     /// <summary>Adds a bot that survives scene loads.</summary>
-    public static AutoPlayer Start(Engine engine, int rounds, int stake, int cards)
+    public static AutoPlayer Start(Engine engine, int rounds, int stake, int cards, bool fastDraw = false)
     {
         var bot = engine.CreateObject("AutoPlayer").AddComponent<AutoPlayer>();
+        bot.FastDraw = fastDraw;
         bot.RoundsToPlay = rounds;
         bot.Stake = Math.Clamp(stake, 1, 10);
         bot.CardsPerRound = Math.Clamp(cards, 1, 4);
