@@ -53,6 +53,9 @@ public static class QuilloraSceneBuilder
         var gameOverPanel = GameOverPanelBuilder.Build(canvas, lobby);
         var footer = LobbyDialogBuilder.Build(lobby);
         LobbyPanelsBuilder.Build(canvas, lobby, out var optionsSoundIcon, out var optionsMuteButton);
+        var (dailyPanel, dailyButton) = DailyPanelBuilder.Build(canvas, footer.Row, LobbyDialogBuilder.Footer.DailyX, LobbyDialogBuilder.Footer.ButtonY);
+        lobby.DailyPanel = dailyPanel;
+        dailyButton.Clicked += lobby.OpenDaily;
         var countIn = BuildCountIn(canvas, engine);
 
         lobby.Backgorund = lobbyBackground;
