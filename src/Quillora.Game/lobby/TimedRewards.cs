@@ -8,7 +8,7 @@ namespace Quillora.Lobby;
 /// moment it started from is kept in the settings store, so the wait carries over to the next run.
 /// It pays nothing itself: listeners decide what a claim gives. One for the whole app.
 /// </summary>
-public sealed class TimedRewards : Component
+public sealed class TimedRewards : AppWideComponent<TimedRewards>
 {
     public const string TIMED_REWARDS_TIME = "TimedRewardsTime";
     private const string FMT = "O";
@@ -28,37 +28,7 @@ public sealed class TimedRewards : Component
     // The second last written to the store; the store writes itself to disk after every frame that changed it.
     private long _storedSecond = long.MinValue;
 
-    private sealed class Slot
-    {
-        public TimedRewards? Registered;
-    }
-
-    /// <summary>The app's timed reward: the registered one, else one in the loaded scenes, else a new one.</summary>
-    public static TimedRewards instance
-    {
-        get
-        {
-            var engine = Engine.Current;
-            var slot = engine.Globals.Get<Slot>();
-            if (slot.Registered is { IsDestroyed: false } registered) return registered;
-            slot.Registered = engine.FindObjectOfType<TimedRewards>() ?? engine.CreateObject(nameof(TimedRewards)).AddComponent<TimedRewards>();
-            return slot.Registered;
-        }
-    }
-
-    /// <summary>Runs once when made: the first one of the app stays for good and reads its wait; any later one removes its object.</summary>
-    protected override void Awake()
-    {
-        var slot = Engine.Globals.Get<Slot>();
-        if (slot.Registered is { IsDestroyed: false } other && other != this)
-        {
-            Engine.Destroy(GameObject);
-            return;
-        }
-        slot.Registered = this;
-        Engine.DontDestroyOnLoad(GameObject);
-        InitializeTimer();
-    }
+    protected override void OnCreated() => InitializeTimer();
 
     /// <summary>The time left from the stored start of the wait; a full wait when none is stored (or it cannot be read).</summary>
     public void InitializeTimer()

@@ -292,7 +292,7 @@ public partial class DailyRewardsTests
         Assert.Equal(["Day 1 10 available", "Day 2 20", "Day 3 30"], scene.Tiles());
         Assert.True(scene.DailyButton.Interactable);
         Assert.Contains(scene.Host.LogLines.Messages,
-            m => m.Contains(DailyRewards.LAST_REWARD_TIME) && m.Contains(stored) && m.Contains("day 1"));
+            m => m.Contains(DailyRewards.LAST_REWARD_TIME) && m.Contains(stored) && m.Contains("counts as no claim"));
     }
 
     [Theory]
