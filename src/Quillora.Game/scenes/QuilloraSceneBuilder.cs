@@ -90,7 +90,11 @@ public static class QuilloraSceneBuilder
         var factoryObject = core.CreateChild("BingoCardsFactory");
         factoryObject.Tag = Tags.BingoCardsFactoryTag;
         factoryObject.Sound(engine.Audio.Clip("button"), 0.8f);
-        factoryObject.AddComponent<BingoCardsFactory>()._bingoCardTemplate = CardTemplate.Template;
+        var factory = factoryObject.AddComponent<BingoCardsFactory>();
+        factory._bingoCardTemplate = CardTemplate.Template;
+        // Every button of the scene clicks; the cards' own cells and claim buttons have sounds of their own.
+        foreach (var button in canvas.GetComponentsInChildren<Button>(includeInactive: true))
+            button.Clicked += factory.ButtonSound;
 
         var dialogManagerObject = core.CreateChild("DialogManager");
         dialogManagerObject.Tag = Tags.DialogManagerTag;

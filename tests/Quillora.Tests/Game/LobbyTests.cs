@@ -21,6 +21,7 @@ public class LobbyTests
 
         for (var i = 0; i < 3; i++) scene.Host.Click(Dialog + "/Stake/BetUp");
         Assert.Equal(["Single : 8", "Double : 20", "Triple : 80", "Mega : 400"], PayoutTexts(scene));
+        Assert.Equal(3, scene.Host.SoundsPlayed.Count(s => s.Clip == "button"));
         Assert.Equal("4", scene.Host.LabelText(Dialog + "/Stake/BetValue/BetText"));
         Assert.Equal(4, scene.Host.Settings.GetInt("Bet"));
 
