@@ -103,6 +103,27 @@ public abstract class RewardClock<T> : AppWideComponent<T> where T : RewardClock
         return (int)(Math.Abs(hours) / 24);
     }
 
+    /// <summary>
+    /// The streak after a check: with no claim, or one two days old or more, day 1; within a day, nothing
+    /// yet; a day later, the next step.
+    /// </summary>
+    protected (int Available, int Last) NextStreak(int? days, int lastReward)
+    {
+        switch (days)
+        {
+            case null:
+                return (1, lastReward);
+            case 0:
+                return (0, lastReward);
+            case 1:
+                Log.Info("Player can claim prize " + (lastReward + 1));
+                return (lastReward + 1, lastReward);
+            default:
+                Log.Info("Prize reset ");
+                return (1, 0);
+        }
+    }
+
     protected void StoreClaimTime(string key) =>
         Engine.Settings.SetString(key, timer.ToString(FMT, CultureInfo.InvariantCulture));
 }

@@ -25,25 +25,7 @@ public sealed class Bonus : RewardClock<Bonus>
     public void CheckRewards()
     {
         var days = DaysSinceClaim(LAST_BONUS_TIME);
-        lastReward = Engine.Settings.GetInt(LAST_REWARD);
-        switch (days)
-        {
-            case null:
-                availableReward = 1;
-                break;
-            case 1:
-                availableReward = lastReward + 1;
-                Log.Info("Player can claim prize " + availableReward);
-                break;
-            case 0:
-                availableReward = 0;
-                break;
-            default:
-                availableReward = 1;
-                lastReward = 0;
-                Log.Info("Prize reset ");
-                break;
-        }
+        (availableReward, lastReward) = NextStreak(days, Engine.Settings.GetInt(LAST_REWARD));
     }
 
     /// <summary>Stores the claim at the bonus clock's time; <paramref name="day"/> is not used.</summary>

@@ -34,29 +34,14 @@ public sealed class DailyRewards : RewardClock<DailyRewards>
     {
         var days = DaysSinceClaim(LAST_REWARD_TIME);
         lastReward = Engine.Settings.GetInt(LAST_REWARD);
-        switch (days)
+        // At (or, with a calendar made shorter since, past) the last day, the last day is offered again.
+        if (days == 1 && lastReward >= rewards.Count)
         {
-            case null:
-                availableReward = 1;
-                break;
-            // At (or, with a calendar made shorter since, past) the last day, the last day is offered again.
-            case 1 when lastReward >= rewards.Count:
-                availableReward = rewards.Count;
-                lastReward = rewards.Count - 1;
-                break;
-            case 1:
-                availableReward = lastReward + 1;
-                Log.Info("Player can claim prize " + availableReward);
-                break;
-            case 0:
-                availableReward = 0;
-                break;
-            default:
-                availableReward = 1;
-                lastReward = 0;
-                Log.Info("Prize reset ");
-                break;
+            availableReward = rewards.Count;
+            lastReward = rewards.Count - 1;
+            return;
         }
+        (availableReward, lastReward) = NextStreak(days, lastReward);
     }
 
     /// <summary>Claims a day: pays (through the listeners) and stores the claim when it is the day on offer.</summary>

@@ -35,7 +35,7 @@ public sealed class DailyRewardsInterface : Component
     public Label txtReward = null!;
     public GameObject coinsShower = null!;
 
-    private readonly DayCountdown _countdown = new();
+    private readonly CountdownText _countdown = new("{0:D2}:{1:D2}:{2:D2}", wholeHours: true);
     private DailyRewards? _listeningTo;
 
     // Listening to: the calendar's claims.
@@ -169,25 +169,5 @@ public sealed class DailyRewardsInterface : Component
         rewards.timer += span;
         rewards.CheckRewards();
         UpdateUI();
-    }
-
-    /// <summary>
-    /// "HH:MM:SS" in whole hours, so that a fresh claim shows "24:00:00" rather than "00:00:00". Rebuilt
-    /// only when the second on show changes.
-    /// </summary>
-    private sealed class DayCountdown
-    {
-        private long _shownSecond = long.MinValue;
-        private string _text = "";
-
-        public string For(TimeSpan remaining)
-        {
-            var second = (long)Math.Floor(remaining.TotalSeconds);
-            if (second == _shownSecond) return _text;
-            _shownSecond = second;
-            _text = string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}",
-                (int)remaining.TotalHours, remaining.Minutes, remaining.Seconds);
-            return _text;
-        }
     }
 }
