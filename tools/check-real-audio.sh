@@ -26,13 +26,23 @@ pactl set-default-sink quillora_null
 parec -d quillora_null.monitor --file-format=wav "$work/recording.wav" &
 pids+=($!)
 
-xvfb-run -a -s "-screen 0 1280x1100x24" "$game" --data-dir "$work/data" --seed 4 --autoplay 1 >"$work/game.log" 2>&1 &
-pids+=($!)
-game_pid=$!
+# The game writes down its own process id (xvfb-run's would not do: the game is its child).
+xvfb-run -a -s "-screen 0 1280x1100x24" sh -c 'echo $$ > "$0"; exec "$@"' "$work/game.pid" \
+    "$game" --data-dir "$work/data" --seed 4 --autoplay 1 >"$work/game.log" 2>&1 &
+wrapper=$!
+for _ in $(seq 100); do [ -s "$work/game.pid" ] && break; sleep 0.1; done
+game_pid=$(cat "$work/game.pid")
+pids+=("$game_pid" "$wrapper")
 # The lobby, the count-in and a few called numbers.
 sleep 22
 kill -TERM "$game_pid" 2>/dev/null || true
-sleep 1
+for _ in $(seq 100); do kill -0 "$game_pid" 2>/dev/null || break; sleep 0.1; done
+if kill -0 "$game_pid" 2>/dev/null; then
+    echo "real audio: the game did not quit on SIGTERM within 10 s"
+    kill -KILL "$game_pid" 2>/dev/null || true
+    exit 1
+fi
+wait "$wrapper" 2>/dev/null || true
 kill "${pids[0]}" 2>/dev/null || true
 sleep 0.5
 
