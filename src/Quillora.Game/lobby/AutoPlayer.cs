@@ -96,7 +96,7 @@ public sealed class AutoPlayer : Component
     {
         if (_cards.Length == 0)
         {
-            _cards = Engine.FindAllWithTag(BingoBallsSource.CardTag).Select(c => c.GetComponent<BingoCardView>()!).ToArray();
+            _cards = BingoCardView.AllInScene(Engine);
             if (_cards.Length == 0) return;
         }
         if (FastDraw && FindButton("UICanvas/SpeedButton") is { } speed
@@ -107,7 +107,7 @@ public sealed class AutoPlayer : Component
         foreach (var card in _cards)
         {
             if (card.IsDestroyed || card.Finished) continue;
-            if (HasCompleteLine(card))
+            if (card.HasCompleteLine())
             {
                 if (card._bingoButton is { } claim) PressWhenReady(claim);
                 continue;
@@ -122,12 +122,14 @@ public sealed class AutoPlayer : Component
 
     private void Collect(SelectCardsCountDialogView lobby, Button? button, float payout)
     {
+        if (button is null || !IsDue(button)) return;
+        // Read before pressing: collecting clears the round's counters.
         var profile = lobby.userData;
         int[] patterns = [profile.brojacOne, profile.brojacTwo, profile.brojacThree, profile.brojacFour];
         var balls = 0;
         foreach (var number in Code.Infrastructure.Core.CoreObjectsLocator.Default.GeneratedNumbersManager is Code.Infrastructure.Core.GeneratedNumbersManager board ? board._generatedNumbers : [])
             if (number.Generated) balls++;
-        if (button is null || !PressWhenReady(button)) return;
+        if (!Press(button)) return;
         Ledger.NoteRound(payout, patterns.Take(Math.Clamp(CardsPerRound, 1, 4)), balls);
         RoundsPlayed++;
         RoundCollected?.Invoke(payout);
@@ -135,7 +137,9 @@ public sealed class AutoPlayer : Component
     }
 
     /// <summary>Presses the button once its pause has passed; the pause starts the first time the bot wants it.</summary>
-    private bool PressWhenReady(Button button)
+    private bool PressWhenReady(Button button) => IsDue(button) && Press(button);
+
+    private bool IsDue(Button button)
     {
         if (!button.AcceptsInput) return false;
         var now = Engine.Time.Time;
@@ -144,24 +148,16 @@ public sealed class AutoPlayer : Component
             _pressAt[button] = now + Engine.Random.Range(Reaction.Min, Reaction.Max);
             return false;
         }
-        if (now < due) return false;
+        return now >= due;
+    }
+
+    private bool Press(Button button)
+    {
         _pressAt.Remove(button);
         return Engine.Ui.Press(button);
     }
 
     private Button? FindButton(string path) => Engine.FindByPath(path)?.GetComponent<Button>();
-
-    private static bool HasCompleteLine(BingoCardView card)
-    {
-        foreach (var pattern in BingoCardView.Patterns)
-        {
-            var complete = true;
-            foreach (var (row, column) in pattern)
-                if (card._markedNumbersMap[row, column] < 0) { complete = false; break; }
-            if (complete) return true;
-        }
-        return false;
-    }
 
     /// <summary>Adds a bot that survives scene loads.</summary>
     public static AutoPlayer Start(Engine engine, int rounds, int stake, int cards, bool fastDraw = false)

@@ -18,8 +18,10 @@ public sealed class Bonus : RewardClock<Bonus>
     public int lastReward;
 
     // Open for listeners; the bonus itself never raises them.
+#pragma warning disable CS0067
     public event OnClaimPrize? onClaimPrize;
     public event OnPrizeAlreadyClaimed? onPrizeAlreadyClaimed;
+#pragma warning restore CS0067
 
     /// <summary>Reads the last claim and works out the streak value the next claim stores.</summary>
     public void CheckRewards()
@@ -41,6 +43,4 @@ public sealed class Bonus : RewardClock<Bonus>
         Engine.Settings.DeleteKey(LAST_REWARD);
         Engine.Settings.DeleteKey(LAST_BONUS_TIME);
     }
-
-    internal bool HasListeners => onClaimPrize is not null || onPrizeAlreadyClaimed is not null;
 }

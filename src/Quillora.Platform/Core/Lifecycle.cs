@@ -50,7 +50,7 @@ internal sealed class Lifecycle(Engine engine)
     {
         _live.Add(component);
         var (update, late, gui) = Overrides.GetOrAdd(component.GetType(), static type => (
-            Overrides_(type, nameof(Component.Update)), Overrides_(type, nameof(Component.LateUpdate)), Overrides_(type, nameof(Component.OnGui))));
+            DeclaresOwn(type, nameof(Component.Update)), DeclaresOwn(type, nameof(Component.LateUpdate)), DeclaresOwn(type, nameof(Component.OnGui))));
         if (update) _updaters.Add(component);
         if (late) _lateUpdaters.Add(component);
         if (gui) _guiUsers.Add(component);
@@ -130,7 +130,7 @@ internal sealed class Lifecycle(Engine engine)
         _startPending.RemoveAll(c => c.IsStarted || c.IsDestroyed);
     }
 
-    private static bool Overrides_(Type type, string callback)
+    private static bool DeclaresOwn(Type type, string callback)
     {
         var method = type.GetMethod(callback, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic,
             callback == nameof(Component.OnGui) ? [typeof(Gui.GuiContext)] : Type.EmptyTypes);

@@ -38,8 +38,7 @@ internal sealed class RoundFixture
     public GeneratedNumbersManager Board => Host.Find("CoreObjects/GeneratedNumbersManager").GetComponent<GeneratedNumbersManager>()!;
     public WildBar Wild => Host.Find("UICanvas/Wild").GetComponent<WildBar>()!;
 
-    public BingoCardView[] Cards => Host.Engine.FindAllWithTag(BingoBallsSource.CardTag)
-        .Select(card => card.GetComponent<BingoCardView>()!).ToArray();
+    public BingoCardView[] Cards => BingoCardView.AllInScene(Host.Engine);
 
     /// <summary>A cell's object; the cards of a round share their paths, so it is found from the card.</summary>
     public static Quillora.Platform.GameObject Cell(BingoCardView card, int row, int column) =>
@@ -60,7 +59,4 @@ internal sealed class RoundFixture
             if (!cell._marked && Board.CheckIfNumberWasGenerated(cell._number)) Host.Click(Cell(card, row, column));
         }
     }
-
-    public static bool HasCompleteLine(BingoCardView card) =>
-        BingoCardView.Patterns.Any(pattern => pattern.All(cell => card._markedNumbersMap[cell.Row, cell.Column] >= 0));
 }

@@ -11,7 +11,7 @@ public class RoundTests
         var round = new RoundFixture(cards: 1);
         var card = Assert.Single(round.Cards);
 
-        while (!RoundFixture.HasCompleteLine(card))
+        while (!card.HasCompleteLine())
         {
             round.WaitForBall(round.Balls.Count + 1);
             round.DaubCalled(card);

@@ -23,6 +23,7 @@ public sealed class GeneratedNumbersManager : Component, IGeneratedNumbersManage
     /// <summary>A wild number waits to be taken out of the ball pool.</summary>
     public bool wildbool;
     public GameObject bonusButton = null!;
+    private Generators.Interfaces.IBingoBallsSource? _source;
 
     protected override void Awake()
     {
@@ -35,16 +36,17 @@ public sealed class GeneratedNumbersManager : Component, IGeneratedNumbersManage
             view.Disable();
             _generatedNumbers.Add(view);
         }
-        var source = CoreObjectsLocator.Default.BingoBallsSource;
-        source.BingoBallGenerated -= OnBingoBallGenerated;
-        source.BingoBallGenerated += OnBingoBallGenerated;
+        _source = CoreObjectsLocator.Default.BingoBallsSource;
+        _source.BingoBallGenerated -= OnBingoBallGenerated;
+        _source.BingoBallGenerated += OnBingoBallGenerated;
     }
 
     protected override void Start() => wildBar = Engine.FindByPath("UICanvas/Wild")?.GetComponent<WildBar>();
 
     protected override void OnDestroy()
     {
-        if (CoreObjectsLocator.Default.BingoBallsSource is { } source) source.BingoBallGenerated -= OnBingoBallGenerated;
+        // The draw loop it listened to, not whatever the locator finds while the scene is going away.
+        if (_source is not null) _source.BingoBallGenerated -= OnBingoBallGenerated;
     }
 
     private GameObject ColumnOf(int number) => number switch

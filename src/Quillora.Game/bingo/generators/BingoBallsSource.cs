@@ -161,7 +161,7 @@ public sealed partial class BingoBallsSource : Component, IBingoBallsSource
     /// <summary>The round's balls are over: every card of the round claims, finished or not.</summary>
     public void GameOverPanelTime()
     {
-        bcv = Engine.FindAllWithTag(CardTag).Select(card => card.GetComponent<BingoCardView>()!).ToArray();
+        bcv = BingoCardView.AllInScene(Engine);
         foreach (var card in bcv) card.OnBingoButtonPressed();
     }
 

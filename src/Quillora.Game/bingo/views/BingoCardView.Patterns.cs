@@ -46,6 +46,14 @@ public partial class BingoCardView
         return false;
     }
 
+    /// <summary>True when the marks complete at least one pattern (what a claim would find).</summary>
+    public bool HasCompleteLine()
+    {
+        foreach (var pattern in Patterns)
+            if (IsMarked(pattern)) return true;
+        return false;
+    }
+
     private bool IsMarked((int Row, int Column)[] pattern)
     {
         foreach (var (row, column) in pattern)

@@ -51,6 +51,10 @@ public partial class BingoCardView : Component, IBingoCardViewController
     public virtual bool Finished { get; private set; }
     public virtual bool IsWinBingo { get; private set; }
 
+    /// <summary>The cards of the round, found by their tag.</summary>
+    public static BingoCardView[] AllInScene(Engine engine) =>
+        engine.FindAllWithTag(Generators.BingoBallsSource.CardTag).Select(card => card.GetComponent<BingoCardView>()!).ToArray();
+
     /// <summary>0 for the round's first card, up to 3 for the fourth.</summary>
     public int SlotIndex => OneCard ? 0 : TwoCard ? 1 : ThreeCard ? 2 : FourCard ? 3 : -1;
 

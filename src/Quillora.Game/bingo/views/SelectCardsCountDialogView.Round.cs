@@ -1,5 +1,4 @@
 using System.Globalization;
-using Quillora.Code.Infrastructure.Generators;
 using Quillora.Platform;
 using Quillora.Platform.UI;
 
@@ -96,7 +95,7 @@ public sealed partial class SelectCardsCountDialogView
     public void resetButton(string level)
     {
         ResetButtonBool = true;
-        bcv = Engine.FindAllWithTag(BingoBallsSource.CardTag).Select(card => card.GetComponent<BingoCardView>()!).ToArray();
+        bcv = BingoCardView.AllInScene(Engine);
         bcvbr = 0;
         foreach (var card in bcv)
         {
