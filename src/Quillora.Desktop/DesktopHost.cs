@@ -119,7 +119,7 @@ public sealed class DesktopHost
         Raylib.SetWindowMinSize(150, 256);
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(ScreenshotMode ? 0 : 60);
+        Raylib.SetTargetFPS(ScreenshotMode ? 0 : _options.MaxFps);
         Rlgl.DisableBackfaceCulling();
         return true;
     }

@@ -15,7 +15,8 @@ public sealed record HostOptions(
     int AutoplayRounds = 0,
     int Stake = 1,
     int Cards = 1,
-    bool Headless = false);
+    bool Headless = false,
+    int MaxFps = 60);
 
 /// <summary>The command line of the <c>quillora</c> executable.</summary>
 public static class Program
@@ -77,11 +78,18 @@ public static class Program
         {
             Description = "With --autoplay: play without a window or sound, as fast as possible, and print the economy's summary",
         };
+        var maxFps = new Option<int>("--max-fps")
+        {
+            Description = "Frames per second the window draws at most; 0 draws as fast as it can",
+            HelpName = "N",
+            DefaultValueFactory = _ => 60,
+        };
+        maxFps.Validators.Add(r => { if (r.GetValueOrDefault<int>() is < 0 or > 1000) r.AddError("--max-fps is 0 (no cap) to 1000"); });
         autoplay.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 0) r.AddError("--autoplay wants a number of rounds, 0 or more"); });
         stake.Validators.Add(r => { if (r.GetValueOrDefault<int>() is < 1 or > 10) r.AddError("--stake is 1 to 10"); });
         cards.Validators.Add(r => { if (r.GetValueOrDefault<int>() is < 1 or > 4) r.AddError("--cards is 1 to 4"); });
 
-        var root = new RootCommand("Quillora Bingo") { dataDir, scene, seed, window, screenshot, at, autoplay, stake, cards, headless };
+        var root = new RootCommand("Quillora Bingo") { dataDir, scene, seed, window, screenshot, at, autoplay, stake, cards, headless, maxFps };
         root.Validators.Add(result =>
         {
             if (result.GetValue(at) is { } seconds && (seconds < 0 || !double.IsFinite(seconds)))
@@ -104,7 +112,8 @@ public static class Program
             parsed.GetValue(autoplay),
             parsed.GetValue(stake),
             parsed.GetValue(cards),
-            parsed.GetValue(headless))));
+            parsed.GetValue(headless),
+            parsed.GetValue(maxFps))));
         return root.Parse(args).Invoke();
     }
 
