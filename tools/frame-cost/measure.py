@@ -1,0 +1,345 @@
+#!/usr/bin/env python3
+"""Measures the game's frame cost beside an empty window of the same size and prints one table.
+
+Run by tools/measure-frame-cost.sh, which builds the programs and the swap counter first. Every
+program runs on a private Xvfb display with swap_counter.so preloaded; frames are counted from its
+file, CPU time (all threads) comes from /proc/PID/stat and peak memory from /proc/PID/status.
+"""
+import argparse
+import datetime
+import os
+import re
+import shutil
+import signal
+import statistics
+import struct
+import subprocess
+import sys
+import time
+from pathlib import Path
+
+SCREEN = "1280x1100x24"
+CLOCK_TICKS = os.sysconf("SC_CLK_TCK")
+COUNTS = struct.Struct("<Qqqq")  # frames, latest swap, first swap, second swap (ns, CLOCK_MONOTONIC)
+MEMORY_AT = 15.0  # seconds after the process starts
+WARM_UP = 5.0  # seconds after the first drawn frame, for the lobby and the empty window
+# The bot buys four cards within a second or two; after the count-in the first ball comes at about
+# 10 s and then one every 6 s, 30 in all, so 20 to 30 s is well inside a round with balls arriving.
+ROUND_FROM = 20.0
+HOLDS_60 = 59.0
+ROUND_BOUGHT = re.compile(r"^(\S+ \S+) INFO\s+\d+$")  # the coin count the lobby logs when cards are bought
+ROUND_OVER = re.compile(r"^(\S+ \S+) INFO\s+Game is over")
+
+
+class Display:
+    """A private Xvfb server; the number is the one the server picks itself."""
+
+    def __init__(self):
+        read_end, write_end = os.pipe()
+        self.server = subprocess.Popen(
+            ["Xvfb", "-displayfd", str(write_end), "-screen", "0", SCREEN, "-nolisten", "tcp"],
+            pass_fds=(write_end,), stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+        os.close(write_end)
+        with os.fdopen(read_end) as pipe:
+            number = pipe.readline().strip()
+        if not number:
+            self.close()
+            raise SystemExit("measure: Xvfb did not start")
+        self.name = ":" + number
+
+    def close(self):
+        self.server.terminate()
+        try:
+            self.server.wait(10)
+        except subprocess.TimeoutExpired:
+            self.server.kill()
+            self.server.wait()
+
+
+class Run:
+    """One program on the display with the swap counter; the time of the start is taken just before it."""
+
+    def __init__(self, name, argv, display, counter, out):
+        self.name = name
+        self.counter_file = out / f"{name}.frames"
+        self.counter_file.unlink(missing_ok=True)
+        env = dict(os.environ, DISPLAY=display.name, LD_PRELOAD=counter, SWAP_COUNTER_FILE=str(self.counter_file))
+        self.log = open(out / f"{name}.out", "wb")
+        self.started = time.monotonic()
+        self.process = subprocess.Popen(argv, env=env, stdout=self.log, stderr=subprocess.STDOUT)
+
+    def counts(self):
+        """(frames, latest, first, second) with times in seconds; zeros before the first swap."""
+        try:
+            data = self.counter_file.read_bytes()[:COUNTS.size]
+        except FileNotFoundError:
+            return 0, 0.0, 0.0, 0.0
+        if len(data) < COUNTS.size:
+            return 0, 0.0, 0.0, 0.0
+        frames, *times = COUNTS.unpack(data)
+        return (frames, *(t / 1e9 for t in times))
+
+    def cpu_seconds(self):
+        stat = Path(f"/proc/{self.process.pid}/stat").read_text()
+        fields = stat[stat.rindex(")") + 2:].split()
+        return (int(fields[11]) + int(fields[12])) / CLOCK_TICKS  # utime + stime of every thread
+
+    def peak_memory_mib(self):
+        for line in Path(f"/proc/{self.process.pid}/status").read_text().splitlines():
+            if line.startswith("VmHWM:"):
+                return int(line.split()[1]) / 1024
+        raise RuntimeError("no VmHWM")
+
+    def first_drawn_frame(self, timeout=60.0):
+        """The time of the first frame the program drew (the second swap: the first is GLFW's black frame)."""
+        deadline = time.monotonic() + timeout
+        while time.monotonic() < deadline:
+            frames, _, _, second = self.counts()
+            if frames >= 2:
+                return second
+            self.check_alive()
+            time.sleep(0.005)
+        raise SystemExit(f"measure: {self.name} drew no frame in {timeout:.0f} s (see {self.log.name})")
+
+    def check_alive(self):
+        if self.process.poll() is not None:
+            raise SystemExit(f"measure: {self.name} exited early with {self.process.returncode} (see {self.log.name})")
+
+    def sleep_until(self, moment):
+        while (left := moment - time.monotonic()) > 0:
+            self.check_alive()
+            time.sleep(min(left, 0.5))
+
+    def stop(self, problems):
+        """SIGTERM, as a polite kill: the game and the empty window both quit on it."""
+        if self.process.poll() is None:
+            self.process.send_signal(signal.SIGTERM)
+            try:
+                self.process.wait(10)
+            except subprocess.TimeoutExpired:
+                problems.append(f"{self.name} did not quit on SIGTERM within 10 s and was killed")
+                self.process.kill()
+                self.process.wait()
+        if self.process.returncode != 0:
+            problems.append(f"{self.name} exited with {self.process.returncode} (see {self.log.name})")
+        self.log.close()
+
+
+class Reading:
+    """What one run showed over its measuring window."""
+
+    def __init__(self, samples, memory, wall_from, wall_to):
+        (f0, t0, c0), (f1, t1, c1) = samples[0], samples[-1]
+        self.frames = f1 - f0
+        self.fps = self.frames / (t1 - t0) if t1 > t0 else 0.0
+        self.cpu_ms_per_frame = 1000 * (c1 - c0) / self.frames if self.frames else float("inf")
+        per_second = [(b[0] - a[0]) / (b[1] - a[1]) for a, b in zip(samples, samples[1:]) if b[1] > a[1]]
+        self.fps_range = (min(per_second), max(per_second)) if per_second else (0.0, 0.0)
+        self.memory = memory
+        self.wall_from, self.wall_to = wall_from, wall_to
+
+
+def observe(run, window_from, seconds):
+    """Samples frames and CPU once a second over [window_from, window_from + seconds] after the first drawn frame,
+    and the peak memory MEMORY_AT seconds after the start."""
+    start = run.first_drawn_frame() + window_from
+    memory = None
+    samples = []
+    wall_from = time.time() + (start - time.monotonic())
+    for k in range(int(seconds) + 1):
+        moment = start + k
+        if memory is None and run.started + MEMORY_AT <= moment:
+            run.sleep_until(run.started + MEMORY_AT)
+            memory = run.peak_memory_mib()
+        run.sleep_until(moment)
+        frames, latest, _, _ = run.counts()
+        samples.append((frames, latest, run.cpu_seconds()))
+    if memory is None:
+        run.sleep_until(run.started + MEMORY_AT)
+        memory = run.peak_memory_mib()
+    return Reading(samples, memory, wall_from, time.time())
+
+
+def measure(name, argv, window_from, seconds, args, display, check=None):
+    """One run measured over its window; check(reading) names what was wrong with it, or None."""
+    print(f"  {name} ...", flush=True)
+    run = Run(name, argv, display, args.counter, args.out)
+    try:
+        reading = observe(run, window_from, seconds)
+    finally:
+        run.stop(args.problems)
+    if check and (problem := check(reading)):
+        args.problems.append(f"{name}: {problem}")
+    return reading
+
+
+def start_time(name, argv, args, display):
+    """Process start to the first drawn frame, in ms."""
+    run = Run(name, argv, display, args.counter, args.out)
+    try:
+        return 1000 * (run.first_drawn_frame() - run.started)
+    finally:
+        run.stop(args.problems)
+
+
+def log_times(log_file, pattern):
+    if not log_file.exists():
+        return []
+    found = []
+    for line in log_file.read_text(errors="replace").splitlines():
+        if m := pattern.match(line):
+            found.append(datetime.datetime.strptime(m.group(1), "%Y-%m-%d %H:%M:%S.%f").timestamp())
+    return found
+
+
+def in_round(data_dir):
+    """The game's log shows the bot's cards bought before the window and no end of the round until after it."""
+    def check(reading):
+        log_file = data_dir / "quillora.log"
+        bought, over = log_times(log_file, ROUND_BOUGHT), log_times(log_file, ROUND_OVER)
+        if not bought or bought[0] > reading.wall_from:
+            return "the log shows no cards bought before the window"
+        if over and over[0] <= reading.wall_to:
+            return f"the round ended {over[0] - reading.wall_from:.1f} s after the window began"
+        print(f"    cards bought {reading.wall_from - bought[0]:.1f} s before the window; the round went on past it")
+        return None
+    return check
+
+
+def in_lobby(data_dir):
+    """No cards were bought before the window ended."""
+    def check(reading):
+        bought = log_times(data_dir / "quillora.log", ROUND_BOUGHT)
+        return "cards were bought: that was not the lobby" if bought and bought[0] <= reading.wall_to else None
+    return check
+
+
+def screenshots(args, display):
+    """Frames of the bot's round at the window's ends and of the lobby, for the eye (fixed 1/60 s steps)."""
+    shots = [("lobby", [], WARM_UP), ("round-start", ["--autoplay", "1", "--cards", "4"], ROUND_FROM),
+             ("round-end", ["--autoplay", "1", "--cards", "4"], ROUND_FROM + args.seconds)]
+    env = dict(os.environ, DISPLAY=display.name)
+    for name, extra, at in shots:
+        data = args.out / f"data-shot-{name}"
+        shutil.rmtree(data, ignore_errors=True)
+        argv = [args.game, "--data-dir", str(data), "--seed", str(args.seed),
+                "--window", args.window, *extra, "--screenshot", str(args.out / f"{name}.png"), "--at", str(at)]
+        with open(args.out / f"shot-{name}.out", "wb") as log:
+            subprocess.run(argv, env=env, stdout=log, stderr=subprocess.STDOUT, timeout=120, check=False)
+
+
+def game_takes_max_fps(game):
+    result = subprocess.run([game, "--help"], capture_output=True, text=True, timeout=60, check=False)
+    return "--max-fps" in result.stdout
+
+
+def take_readings(args, display):
+    def game(name, *extra):
+        data = args.out / f"data-{name}"
+        shutil.rmtree(data, ignore_errors=True)  # every run starts from a new player's settings
+        return data, [args.game, "--data-dir", str(data), "--seed", str(args.seed), "--window", args.window, *extra]
+
+    empty = [args.empty, "--window", args.window]
+    bot = ["--autoplay", "1", "--cards", "4"]
+    r = argparse.Namespace(round_free=None)
+    data, argv = game("lobby")
+    r.lobby = measure("game-lobby", argv, WARM_UP, args.seconds, args, display, in_lobby(data))
+    data, argv = game("round", *bot)
+    r.round = measure("game-round", argv, ROUND_FROM, args.seconds, args, display, in_round(data))
+    if game_takes_max_fps(args.game):
+        data, argv = game("round-uncapped", *bot, "--max-fps", "0")
+        r.round_free = measure("game-round-uncapped", argv, ROUND_FROM, args.seconds, args, display, in_round(data))
+    r.empty = measure("empty", empty, WARM_UP, args.seconds, args, display)
+    r.empty_free = measure("empty-uncapped", empty + ["--max-fps", "0"], WARM_UP, args.seconds, args, display)
+
+    print(f"  starts, {args.starts} of each ...", flush=True)
+    r.game_starts, r.empty_starts = [], []
+    for i in range(1, args.starts + 1):  # in turns, so that the machine's noise falls on both alike
+        r.game_starts.append(start_time(f"game-start-{i}", game(f"start-{i}")[1], args, display))
+        r.empty_starts.append(start_time(f"empty-start-{i}", empty, args, display))
+    print("  screenshots ...", flush=True)
+    screenshots(args, display)
+    return r
+
+
+def table_rows(r, starts):
+    """(figure, game, empty, aim, met) for each aim; met is None where the game gave no figure."""
+    at_most = lambda factor: (f"<= {factor}x empty", lambda game, empty: game <= factor * empty)
+    at_least = lambda factor: (f">= {factor}x empty", lambda game, empty: game >= factor * empty)
+    holds_60 = ("holds 60", lambda game, empty: game >= HOLDS_60)
+    free_fps = r.round_free.fps if r.round_free else None
+    figures = [
+        ("lobby, 60 fps cap: frames/s", r.lobby.fps, r.empty.fps, holds_60),
+        ("lobby, 60 fps cap: CPU ms/frame", r.lobby.cpu_ms_per_frame, r.empty.cpu_ms_per_frame, at_most(3)),
+        ("4-card round, 60 fps cap: frames/s", r.round.fps, r.empty.fps, holds_60),
+        ("4-card round, 60 fps cap: CPU ms/frame", r.round.cpu_ms_per_frame, r.empty.cpu_ms_per_frame, at_most(3)),
+        ("4-card round, no cap: frames/s", free_fps, r.empty_free.fps, at_least(0.5)),
+        (f"start to first frame, ms (median of {starts})", statistics.median(r.game_starts),
+         statistics.median(r.empty_starts), at_most(1.5)),
+        ("peak memory at 15 s, lobby: MiB", r.lobby.memory, r.empty.memory, at_most(1.5)),
+        ("peak memory at 15 s, round: MiB", r.round.memory, r.empty.memory, at_most(1.5)),
+    ]
+    return [(figure, game, empty, aim, None if game is None else meets(game, empty))
+            for figure, game, empty, (aim, meets) in figures]
+
+
+def report(args, r, rows, load_before, load_after):
+    lines = [f"Frame cost of {args.label} against an empty Raylib-cs window, {args.window}, Xvfb + llvmpipe", ""]
+    lines.append(f"{'figure':<44}{'game':>9}{'empty':>9}{'ratio':>8}  {'aim':<15}result")
+    for figure, game, empty, aim, met in rows:
+        if met is None:
+            lines.append(f"{figure:<44}{'n/a':>9}{empty:>9.1f}{'':>8}  {aim:<15}not measured")
+        else:
+            lines.append(f"{figure:<44}{game:>9.1f}{empty:>9.1f}{game / empty:>8.2f}  {aim:<15}{'met' if met else 'not met'}")
+    lines += ["", "Details"]
+    runs = [("game lobby, cap", r.lobby), ("game round, cap", r.round), ("game round, no cap", r.round_free),
+            ("empty, cap", r.empty), ("empty, no cap", r.empty_free)]
+    for name, reading in runs:
+        if reading:
+            low, high = reading.fps_range
+            lines.append(f"  {name:<19} {reading.frames:>5} frames, {reading.fps:6.1f} frames/s (each second {low:.1f} to {high:.1f}), "
+                         f"{reading.cpu_ms_per_frame:6.2f} CPU ms/frame, peak {reading.memory:.1f} MiB")
+    lines.append(f"  starts, game:  {', '.join(f'{t:.0f}' for t in r.game_starts)} ms")
+    lines.append(f"  starts, empty: {', '.join(f'{t:.0f}' for t in r.empty_starts)} ms")
+    lines.append(f"  windows of {args.seconds} s: lobby and empty window from {WARM_UP:.0f} s after the first frame, "
+                 f"round from {ROUND_FROM:.0f} s; peak memory read {MEMORY_AT:.0f} s after the start")
+    if not r.round_free:
+        lines.append("  the game has no --max-fps option, so it was not measured uncapped")
+    lines.append(f"  load average before {load_before:.1f}, after {load_after:.1f} ({os.cpu_count()} CPUs)")
+    lines.append(f"  logs, data folders and screenshots (lobby.png, round-start.png, round-end.png): {args.out}")
+    lines += [f"  WARNING: {problem}" for problem in args.problems]
+    return "\n".join(lines)
+
+
+def main():
+    parser = argparse.ArgumentParser(description=__doc__)
+    parser.add_argument("--game", required=True)
+    parser.add_argument("--empty", required=True)
+    parser.add_argument("--counter", required=True)
+    parser.add_argument("--label", default="game")
+    parser.add_argument("--window", default="600x1024")
+    parser.add_argument("--seed", type=int, default=1)
+    parser.add_argument("--seconds", type=int, default=10)
+    parser.add_argument("--starts", type=int, default=5)
+    parser.add_argument("--out", type=Path, required=True)
+    args = parser.parse_args()
+    args.out.mkdir(parents=True, exist_ok=True)
+    args.problems = []
+
+    load_before = os.getloadavg()[0]
+    display = Display()
+    try:
+        print(f"Measuring on Xvfb {display.name} ({SCREEN}), window {args.window}, {args.seconds} s windows:", flush=True)
+        readings = take_readings(args, display)
+    finally:
+        display.close()
+    text = report(args, readings, table_rows(readings, args.starts), load_before, os.getloadavg()[0])
+    print()
+    print(text)
+    (args.out / "report.txt").write_text(text + "\n")
+    # Figures from a run that did not show what it was meant to are not to be quoted.
+    return 3 if args.problems else 0
+
+
+if __name__ == "__main__":
+    sys.exit(main())
