@@ -1,0 +1,51 @@
+using Quillora.Code.Infrastructure.Generators;
+using Quillora.Lobby;
+using Quillora.Platform.Hosting;
+using Quillora.Platform.Input;
+
+namespace Quillora.Bench;
+
+/// <summary>
+/// One whole frame as the desktop runs it, without the window: the engine's step, the immediate-mode
+/// pass and the interface's draw list. The live round and the lobby the benchmarks measure come from here.
+/// </summary>
+internal static class Frames
+{
+    /// <summary>Ten seconds of game time at 60 Hz.</summary>
+    public const int Stretch = 600;
+
+    public static void Run(HeadlessHost host, int frames)
+    {
+        var engine = host.Engine;
+        for (var i = 0; i < frames; i++)
+        {
+            engine.Step(HeadlessHost.FrameTime, InputSnapshot.None);
+            engine.RunGui(host.Gui);
+            var drawList = engine.Ui.CollectDrawList();
+            // ---- The renderer's GL-free preparation of the frame goes here, reading drawList. ----
+            GC.KeepAlive(drawList);
+        }
+    }
+
+    /// <summary>
+    /// A four-card round bought and played by the bot, just after its count-in: the schedule draws a ball
+    /// every six seconds, the bot daubs the called numbers and the wild bar fills.
+    /// </summary>
+    public static HeadlessHost FourCardRoundAfterCountIn(int seed = 1)
+    {
+        var host = Lobby(seed);
+        AutoPlayer.Start(host.Engine, rounds: 1, stake: 1, cards: 4);
+        var source = host.Find("CoreObjects/BingoBallsSource").GetComponent<BingoBallsSource>()!;
+        host.RunUntil(() => source.IsInvoking(nameof(BingoBallsSource.RequestNextBingoBall)), 60 * 30, "the count-in");
+        return host;
+    }
+
+    /// <summary>The bingo scene with its lobby open and its loading bar done.</summary>
+    public static HeadlessHost Lobby(int seed = 1)
+    {
+        var host = new HeadlessHost(GameSetup.CreateCatalog(), seed: seed);
+        host.Load(GameSetup.BingoScene);
+        host.RunFor(3);
+        return host;
+    }
+}
