@@ -68,6 +68,13 @@ public sealed class Engine
     public InputState Input { get; } = new();
     public ProcessGlobals Globals { get; } = new();
 
+    /// <summary>The cameras that are active and enabled, in the order they became so.</summary>
+    public IReadOnlyList<Camera> Cameras => _cameras;
+    private readonly List<Camera> _cameras = new();
+
+    internal void AddCamera(Camera camera) => _cameras.Add(camera);
+    internal void RemoveCamera(Camera camera) => _cameras.Remove(camera);
+
     /// <summary>The virtual screen every scene is laid out on: 750 × 1280 units, portrait.</summary>
     public Vector2 ScreenSize => UiSystem.ReferenceSize;
 

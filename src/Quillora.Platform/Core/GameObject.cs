@@ -24,6 +24,9 @@ public sealed class GameObject
     }
 
     public Engine Engine { get; }
+
+    /// <summary>Where the interface's retained draw list keeps this object, valid in the list's current generation.</summary>
+    internal UI.DrawListSlot UiSlot;
     public string Name { get; set; }
     public string Tag { get; set; } = Untagged;
     public Transform Transform { get; }
@@ -34,6 +37,9 @@ public sealed class GameObject
     public GameObject? Parent => _parent;
     public IReadOnlyList<GameObject> Children => _children;
     public IReadOnlyList<Component> Components => _components;
+    // The lists themselves, for walks that must not box an enumerator.
+    internal List<GameObject> ChildList => _children;
+    internal List<Component> ComponentList => _components;
     public bool IsDestroyed { get; internal set; }
 
     public bool ActiveSelf => _activeSelf;
@@ -51,6 +57,7 @@ public sealed class GameObject
         if (_activeSelf == active || IsDestroyed) return;
         var wasActive = ActiveInHierarchy;
         _activeSelf = active;
+        Engine.Ui.OnStructureChanged();
         if (wasActive != ActiveInHierarchy) Engine.Lifecycle.OnActiveInHierarchyChanged(this, ActiveInHierarchy);
     }
 
@@ -60,6 +67,7 @@ public sealed class GameObject
         var child = new GameObject(Engine, name, Scene);
         child._parent = this;
         _children.Add(child);
+        Engine.Ui.OnStructureChanged();
         return child;
     }
 
@@ -80,6 +88,7 @@ public sealed class GameObject
             _parent = parent;
             parent._children.Add(this);
             SetSceneRecursive(parent.Scene);
+            Engine.Ui.OnStructureChanged();
         }
         if (wasActive != ActiveInHierarchy) Engine.Lifecycle.OnActiveInHierarchyChanged(this, ActiveInHierarchy);
     }
@@ -88,8 +97,11 @@ public sealed class GameObject
     {
         var list = _parent?._children;
         if (list is null) return;
-        list.Remove(this);
-        list.Insert(Math.Clamp(index, 0, list.Count), this);
+        var from = list.IndexOf(this);
+        list.RemoveAt(from);
+        var to = Math.Clamp(index, 0, list.Count);
+        list.Insert(to, this);
+        if (to != from) Engine.Ui.OnStructureChanged();
     }
 
     internal void DetachFromParent()
@@ -98,6 +110,7 @@ public sealed class GameObject
         {
             _parent._children.Remove(this);
             _parent = null;
+            Engine.Ui.OnStructureChanged();
         }
         else
         {

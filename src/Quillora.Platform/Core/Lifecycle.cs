@@ -49,6 +49,7 @@ internal sealed class Lifecycle(Engine engine)
     public void OnComponentAdded(Component component)
     {
         _live.Add(component);
+        engine.Ui.OnComponentChanged(component);
         var (update, late, gui) = Overrides.GetOrAdd(component.GetType(), static type => (
             DeclaresOwn(type, nameof(Component.Update)), DeclaresOwn(type, nameof(Component.LateUpdate)), DeclaresOwn(type, nameof(Component.OnGui))));
         if (update) _updaters.Add(component);
@@ -85,6 +86,7 @@ internal sealed class Lifecycle(Engine engine)
 
     public void OnEnabledChanged(Component component)
     {
+        engine.Ui.OnComponentChanged(component);
         if (component.IsDestroyed || !component.GameObject.ActiveInHierarchy) return;
         if (component.Enabled)
         {
@@ -192,6 +194,7 @@ internal sealed class Lifecycle(Engine engine)
         engine.Routines.StopAll(component);
         if (wasAwake) component.OnDestroy();
         component.GameObject.RemoveComponent(component);
+        engine.Ui.OnComponentChanged(component);
     }
 
     private int Snapshot(List<Component> components)

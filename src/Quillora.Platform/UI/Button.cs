@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Quillora.Platform.UI;
 
 /// <summary>The tints of a button in its four states.</summary>
@@ -15,23 +17,59 @@ public sealed class Button : Component
 {
     private readonly List<Action> _listeners = new();
 
-    public bool Interactable { get; set; } = true;
-    public ColorBlock Colors { get; set; } = ColorBlock.Default;
+    private bool _interactable = true;
+    private ColorBlock _colors = ColorBlock.Default;
+    private Graphic? _target;
+    private bool _highlighted;
+    private bool _pressed;
+
+    public bool Interactable
+    {
+        get => _interactable;
+        set => SetState(ref _interactable, value);
+    }
+
+    public ColorBlock Colors
+    {
+        get => _colors;
+        set => SetState(ref _colors, value);
+    }
 
     public Graphic? TargetGraphic
     {
         get => _target;
         set
         {
-            if (_target?.TintedBy == this) _target.TintedBy = null;
+            if (_target == value) return;
+            var previous = _target;
+            if (previous?.TintedBy == this) previous.TintedBy = null;
             _target = value;
             if (value is not null) value.TintedBy = this;
+            if (GameObject is not { } go) return;
+            if (previous is not null) go.Engine.Ui.OnTintChanged(previous);
+            if (value is not null) go.Engine.Ui.OnTintChanged(value);
         }
     }
-    private Graphic? _target;
 
-    public bool IsHighlighted { get; internal set; }
-    public bool IsPressed { get; internal set; }
+    public bool IsHighlighted
+    {
+        get => _highlighted;
+        internal set => SetState(ref _highlighted, value);
+    }
+
+    public bool IsPressed
+    {
+        get => _pressed;
+        internal set => SetState(ref _pressed, value);
+    }
+
+    /// <summary>Stores a part of the button's state; a real change retints its target graphic.</summary>
+    private void SetState<T>(ref T field, T value) where T : IEquatable<T>
+    {
+        if (field.Equals(value)) return;
+        field = value;
+        if (_target is not null && GameObject is { } go) go.Engine.Ui.OnTintChanged(_target);
+    }
 
     public event Action Clicked
     {
@@ -57,7 +95,19 @@ public sealed class Button : Component
 
     internal void Click()
     {
-        foreach (var listener in _listeners.ToArray()) listener();
+        // A listener may add or remove listeners (or click again): the click goes to those there when it came.
+        var count = _listeners.Count;
+        var snapshot = ArrayPool<Action>.Shared.Rent(count);
+        _listeners.CopyTo(snapshot);
+        try
+        {
+            for (var i = 0; i < count; i++) snapshot[i]();
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            ArrayPool<Action>.Shared.Return(snapshot);
+        }
     }
 
     /// <summary>
