@@ -21,9 +21,11 @@ public sealed class RetainedDrawListTests
     {
         var tree = new ChangingTree(seed);
         var before = Snapshot.Of(tree.Ui);
+        var random = new Random(seed);
         for (var step = 0; step < 500; step++)
         {
-            var change = tree.ChangeSomething();
+            // At times several changes come between two updates of the list, as they do within a frame.
+            var change = string.Join(", ", Enumerable.Range(0, random.Next(4) == 0 ? 3 : 1).Select(_ => tree.ChangeSomething()));
             var after = Snapshot.Of(tree.Ui);
             var context = $"seed {seed}, step {step}: {change}";
             AssertMatchesAWalk(tree.Host, after.Items, context);
