@@ -36,16 +36,26 @@ internal static class Frames
         var host = Lobby(seed);
         AutoPlayer.Start(host.Engine, rounds: 1, stake: 1, cards: 4);
         var source = host.Find("CoreObjects/BingoBallsSource").GetComponent<BingoBallsSource>()!;
-        host.RunUntil(() => source.IsInvoking(nameof(BingoBallsSource.RequestNextBingoBall)), 60 * 30, "the count-in");
+        RunUntil(host, () => source.IsInvoking(nameof(BingoBallsSource.RequestNextBingoBall)), 60 * 30);
         return host;
     }
 
     /// <summary>The bingo scene with its lobby open and its loading bar done.</summary>
     public static HeadlessHost Lobby(int seed = 1)
     {
-        var host = new HeadlessHost(GameSetup.CreateCatalog(), seed: seed);
+        // As on the desktop, the sounds are played but not recorded.
+        var host = new HeadlessHost(GameSetup.CreateCatalog(), seed: seed, recordSounds: false);
         host.Load(GameSetup.BingoScene);
-        host.RunFor(3);
+        Run(host, 3 * 60);
         return host;
+    }
+
+    private static void RunUntil(HeadlessHost host, Func<bool> condition, int maxFrames)
+    {
+        for (var frame = 0; !condition(); frame++)
+        {
+            if (frame == maxFrames) throw new TimeoutException($"Still waiting after {maxFrames} frames");
+            Run(host, 1);
+        }
     }
 }

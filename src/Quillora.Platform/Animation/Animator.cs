@@ -106,6 +106,10 @@ public sealed class Animator : Component
     protected internal override void OnEnable()
     {
         if (Controller is null) return;
+        // Room for the targets of the state with the most tracks: entering a state later makes no garbage.
+        var tracks = 0;
+        foreach (var state in Controller.States.Values) tracks = Math.Max(tracks, state.Clip.Tracks.Count);
+        _targets.EnsureCapacity(tracks);
         _ints.Clear();
         _bools.Clear();
         foreach (var (name, value) in Controller.IntDefaults) _ints[name] = value;

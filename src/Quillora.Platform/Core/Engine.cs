@@ -22,6 +22,8 @@ public sealed class EngineServices
     public IWebClient? Web { get; init; }
     public ClipLibrary? Clips { get; init; }
     public int? Seed { get; init; }
+    /// <summary>Whether the audio keeps a record of every sound it started (tests read it; a player's host needs none).</summary>
+    public bool RecordSounds { get; init; } = true;
 }
 
 /// <summary>
@@ -45,7 +47,7 @@ public sealed class Engine
         Lifecycle = new Lifecycle(this);
         Timers = new TimerQueue(this);
         Routines = new RoutineRunner(this);
-        Audio = new AudioSystem(this, services.AudioBackend, services.Clips ?? new ClipLibrary());
+        Audio = new AudioSystem(this, services.AudioBackend, services.Clips ?? new ClipLibrary(), services.RecordSounds);
         Scenes = new SceneManager(this, catalog);
         Ui = new UiSystem(this);
         _current = this;
@@ -154,13 +156,15 @@ public sealed class Engine
     public GameObject? FindByPath(string path)
     {
         var slash = path.IndexOf('/');
-        var rootName = slash < 0 ? path : path[..slash];
-        foreach (var scene in Scenes.LoadedScenes)
-        foreach (var root in scene.Roots)
+        var rootName = slash < 0 ? path.AsSpan() : path.AsSpan(0, slash);
+        for (var s = 0; s < Scenes.SceneCount; s++)
         {
-            if (root.Name != rootName || root.IsDestroyed) continue;
-            var found = slash < 0 ? root : root.Find(path[(slash + 1)..]);
-            if (found is not null) return found;
+            foreach (var root in Scenes.SceneAt(s).RootList)
+            {
+                if (root.IsDestroyed || !rootName.SequenceEqual(root.Name)) continue;
+                var found = slash < 0 ? root : root.Find(path.AsSpan(slash + 1));
+                if (found is not null) return found;
+            }
         }
         return null;
     }

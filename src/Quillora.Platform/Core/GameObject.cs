@@ -187,20 +187,29 @@ public sealed class GameObject
     }
 
     /// <summary>Finds a descendant by a relative path such as "CoinInfo/Coins"; inactive objects are found too.</summary>
-    public GameObject? Find(string relativePath)
+    public GameObject? Find(string relativePath) => Find(relativePath.AsSpan());
+
+    internal GameObject? Find(ReadOnlySpan<char> relativePath)
     {
         var current = this;
-        foreach (var part in relativePath.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        while (true)
         {
-            GameObject? next = null;
-            foreach (var child in current._children)
+            var slash = relativePath.IndexOf('/');
+            var part = slash < 0 ? relativePath : relativePath[..slash];
+            // Empty parts ("a//b", a leading or trailing slash) are skipped.
+            if (part.Length > 0)
             {
-                if (!child.IsDestroyed && child.Name == part) { next = child; break; }
+                GameObject? next = null;
+                foreach (var child in current._children)
+                {
+                    if (!child.IsDestroyed && part.SequenceEqual(child.Name)) { next = child; break; }
+                }
+                if (next is null) return null;
+                current = next;
             }
-            if (next is null) return null;
-            current = next;
+            if (slash < 0) return current;
+            relativePath = relativePath[(slash + 1)..];
         }
-        return current;
     }
 
     /// <summary>Calls the named method on every component of this object that has one.</summary>

@@ -17,6 +17,8 @@ internal sealed class Lifecycle(Engine engine)
     private readonly List<Component> _startPending = new();
     private readonly List<Component> _waking = new();
     private Component[] _frame = new Component[256];
+    private readonly SnapshotPool<Component> _componentSnapshots = new();
+    private readonly SnapshotPool<GameObject> _childSnapshots = new();
     private int _batchDepth;
     private bool _hasDestroyed;
 
@@ -99,13 +101,21 @@ internal sealed class Lifecycle(Engine engine)
         }
     }
 
-    public void OnActiveInHierarchyChanged(GameObject root, bool active)
+    public void OnActiveInHierarchyChanged(GameObject root, bool active) => ChangeActive(root, root, active);
+
+    /// <summary>
+    /// Wakes or sleeps the components of the object and of everything below it, depth first. Callbacks may
+    /// add or remove components and children: each object's components and children are taken as they are
+    /// when the walk reaches them.
+    /// </summary>
+    private void ChangeActive(GameObject root, GameObject go, bool active)
     {
-        foreach (var go in root.SelfAndDescendants())
+        if (go == root || go.ActiveSelf)
         {
-            if (go != root && !go.ActiveSelf) continue;
-            foreach (var component in go.Components.ToArray())
+            using var components = _componentSnapshots.Take(go.ComponentList);
+            for (var i = 0; i < components.Count; i++)
             {
+                var component = components[i];
                 if (component.IsDestroyed) continue;
                 if (active)
                 {
@@ -118,6 +128,8 @@ internal sealed class Lifecycle(Engine engine)
                 }
             }
         }
+        using var children = _childSnapshots.Take(go.ChildList);
+        for (var i = 0; i < children.Count; i++) ChangeActive(root, children[i], active);
     }
 
     public void RunStarts()

@@ -1,5 +1,3 @@
-using System.Buffers;
-
 namespace Quillora.Platform.UI;
 
 /// <summary>The tints of a button in its four states.</summary>
@@ -96,18 +94,8 @@ public sealed class Button : Component
     internal void Click()
     {
         // A listener may add or remove listeners (or click again): the click goes to those there when it came.
-        var count = _listeners.Count;
-        var snapshot = ArrayPool<Action>.Shared.Rent(count);
-        _listeners.CopyTo(snapshot);
-        try
-        {
-            for (var i = 0; i < count; i++) snapshot[i]();
-        }
-        finally
-        {
-            Array.Clear(snapshot, 0, count);
-            ArrayPool<Action>.Shared.Return(snapshot);
-        }
+        using var listeners = SnapshotPool<Action>.ForThread.Take(_listeners);
+        for (var i = 0; i < listeners.Count; i++) listeners[i]();
     }
 
     /// <summary>

@@ -41,8 +41,9 @@ internal sealed class RetainedDrawList(SceneManager scenes)
     private readonly List<UiDrawItem> _items = new();
     private readonly List<UiDrawItem> _previous = new();
     private readonly List<Canvas> _canvases = new();
-    private readonly List<GameObject> _moved = new();
-    private readonly List<Graphic> _changed = new();
+    // Room for a busy frame from the start; a list that had to grow keeps its room.
+    private readonly List<GameObject> _moved = new(capacity: 256);
+    private readonly List<Graphic> _changed = new(capacity: 256);
     private Node[] _nodes = new Node[256];
     private int _nodeCount;
     // Slots of a generation other than this one are out of date: slots start at 0, the first walk makes it 2.
