@@ -14,6 +14,9 @@ public sealed class GameObject
     private readonly List<Component> _components = new();
     private GameObject? _parent;
     private bool _activeSelf = true;
+    // Kept up to date by every change of its inputs (own flag, destruction, parent): asked for every frame by many.
+    private bool _activeInHierarchy = true;
+    private bool _isDestroyed;
 
     internal GameObject(Engine engine, string name, Scene scene)
     {
@@ -40,10 +43,26 @@ public sealed class GameObject
     // The lists themselves, for walks that must not box an enumerator.
     internal List<GameObject> ChildList => _children;
     internal List<Component> ComponentList => _components;
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => _isDestroyed;
+        internal set
+        {
+            _isDestroyed = value;
+            RefreshActiveInHierarchy();
+        }
+    }
 
     public bool ActiveSelf => _activeSelf;
-    public bool ActiveInHierarchy => _activeSelf && !IsDestroyed && (_parent?.ActiveInHierarchy ?? true);
+    public bool ActiveInHierarchy => _activeInHierarchy;
+
+    private void RefreshActiveInHierarchy()
+    {
+        var active = _activeSelf && !_isDestroyed && (_parent?._activeInHierarchy ?? true);
+        if (active == _activeInHierarchy) return;
+        _activeInHierarchy = active;
+        foreach (var child in _children) child.RefreshActiveInHierarchy();
+    }
 
     /// <summary>"UICanvas/DialogueSurface/SelectAmountOfCardsDialog": the names from the root down.</summary>
     public string Path => _parent is null ? Name : _parent.Path + "/" + Name;
@@ -57,6 +76,7 @@ public sealed class GameObject
         if (_activeSelf == active || IsDestroyed) return;
         var wasActive = ActiveInHierarchy;
         _activeSelf = active;
+        RefreshActiveInHierarchy();
         Engine.Ui.OnStructureChanged();
         if (wasActive != ActiveInHierarchy) Engine.Lifecycle.OnActiveInHierarchyChanged(this, ActiveInHierarchy);
     }
@@ -66,6 +86,7 @@ public sealed class GameObject
     {
         var child = new GameObject(Engine, name, Scene);
         child._parent = this;
+        child.RefreshActiveInHierarchy();
         _children.Add(child);
         Engine.Ui.OnStructureChanged();
         return child;
@@ -86,6 +107,7 @@ public sealed class GameObject
         else
         {
             _parent = parent;
+            RefreshActiveInHierarchy();
             parent._children.Add(this);
             SetSceneRecursive(parent.Scene);
             Engine.Ui.OnStructureChanged();
@@ -110,6 +132,7 @@ public sealed class GameObject
         {
             _parent._children.Remove(this);
             _parent = null;
+            RefreshActiveInHierarchy();
             Engine.Ui.OnStructureChanged();
         }
         else

@@ -134,6 +134,7 @@ internal sealed class Lifecycle(Engine engine)
 
     public void RunStarts()
     {
+        if (_startPending.Count == 0) return;
         for (var i = 0; i < _startPending.Count; i++)
         {
             var component = _startPending[i];
@@ -141,7 +142,8 @@ internal sealed class Lifecycle(Engine engine)
             component.IsStarted = true;
             component.Start();
         }
-        _startPending.RemoveAll(c => c.IsStarted || c.IsDestroyed);
+        // One put to sleep before its start is listed again when it next wakes (OnEnable), so it need not wait here.
+        _startPending.RemoveAll(static c => c.IsStarted || c.IsDestroyed || !c.IsEnabledCalled);
     }
 
     private static bool DeclaresOwn(Type type, string callback)

@@ -9,6 +9,7 @@ namespace Quillora.Tests.Platform;
 /// <summary>
 /// The draw list is kept from frame to frame: after any run of changes it must hold what a walk of the
 /// canvases from scratch finds, and its stamps must move for exactly the items whose picture changed.
+/// (The same changes check that each object's kept "active in the hierarchy" follows its parents.)
 /// </summary>
 public sealed class RetainedDrawListTests
 {
@@ -29,6 +30,7 @@ public sealed class RetainedDrawListTests
             var after = Snapshot.Of(tree.Ui);
             var context = $"seed {seed}, step {step}: {change}";
             AssertMatchesAWalk(tree.Host, after.Items, context);
+            AssertActiveInHierarchyAsItsParents(tree.Host, context);
             after.AssertStampsAgainst(before, context);
             before = after;
         }
@@ -134,6 +136,17 @@ public sealed class RetainedDrawListTests
         {
             var item = retained[i] with { Stamp = 0 };
             Assert.True(expected[i] == item, $"{context}: item {i} should be {expected[i]} but is {item}");
+        }
+    }
+
+    /// <summary>An object is active in the hierarchy when it and every parent above it are active and it is not destroyed.</summary>
+    private static void AssertActiveInHierarchyAsItsParents(HeadlessHost host, string context)
+    {
+        foreach (var go in host.Engine.Scenes.AllObjects())
+        {
+            var expected = !go.IsDestroyed;
+            for (var p = go; p is not null; p = p.Parent) expected &= p.ActiveSelf;
+            Assert.True(expected == go.ActiveInHierarchy, $"{context}: '{go}' should {(expected ? "" : "not ")}be active in the hierarchy");
         }
     }
 
