@@ -30,6 +30,13 @@ public sealed class GameObject
 
     /// <summary>Where the interface's retained draw list keeps this object, valid in the list's current generation.</summary>
     internal UI.DrawListSlot UiSlot;
+
+    /// <summary>
+    /// Counts the changes of what animations and layouts drive on the object: its transform, its active flag,
+    /// the look of its graphics, its group's alpha, its components coming and going. They need not pose again
+    /// what nobody changed.
+    /// </summary>
+    internal int PoseChanges;
     public string Name { get; set; }
     public string Tag { get; set; } = Untagged;
     public Transform Transform { get; }
@@ -76,6 +83,7 @@ public sealed class GameObject
         if (_activeSelf == active || IsDestroyed) return;
         var wasActive = ActiveInHierarchy;
         _activeSelf = active;
+        PoseChanges++;
         RefreshActiveInHierarchy();
         Engine.Ui.OnStructureChanged();
         if (wasActive != ActiveInHierarchy) Engine.Lifecycle.OnActiveInHierarchyChanged(this, ActiveInHierarchy);

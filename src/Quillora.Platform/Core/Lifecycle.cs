@@ -51,6 +51,7 @@ internal sealed class Lifecycle(Engine engine)
     public void OnComponentAdded(Component component)
     {
         _live.Add(component);
+        component.GameObject.PoseChanges++;
         engine.Ui.OnComponentChanged(component);
         var (update, late, gui) = Overrides.GetOrAdd(component.GetType(), static type => (
             DeclaresOwn(type, nameof(Component.Update)), DeclaresOwn(type, nameof(Component.LateUpdate)), DeclaresOwn(type, nameof(Component.OnGui))));
@@ -208,6 +209,7 @@ internal sealed class Lifecycle(Engine engine)
         engine.Routines.StopAll(component);
         if (wasAwake) component.OnDestroy();
         component.GameObject.RemoveComponent(component);
+        component.GameObject.PoseChanges++;
         engine.Ui.OnComponentChanged(component);
     }
 

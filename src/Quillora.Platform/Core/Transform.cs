@@ -73,7 +73,11 @@ public sealed class Transform
         return true;
     }
 
-    private void Moved() => _owner.Engine.Ui.OnMoved(_owner);
+    private void Moved()
+    {
+        _owner.PoseChanges++;
+        _owner.Engine.Ui.OnMoved(_owner);
+    }
 
     /// <summary>The pivot's offset from the anchor point; the x and y of <see cref="LocalPosition"/>.</summary>
     public Vector2 AnchoredPosition

@@ -39,7 +39,9 @@ public abstract class Graphic : Component
     private protected void PictureChanged()
     {
         // Not yet on an object: it joins the draw list later, as a new item.
-        if (GameObject is { } go) go.Engine.Ui.OnPictureChanged(this);
+        if (GameObject is not { } go) return;
+        go.PoseChanges++;
+        go.Engine.Ui.OnPictureChanged(this);
     }
 }
 
@@ -163,7 +165,9 @@ public sealed class CanvasGroup : Component
         {
             if (_alpha.Equals(value)) return;
             _alpha = value;
-            if (GameObject is { } go) go.Engine.Ui.OnMoved(go);
+            if (GameObject is not { } go) return;
+            go.PoseChanges++;
+            go.Engine.Ui.OnMoved(go);
         }
     }
 
