@@ -40,6 +40,13 @@ internal static class Frames
         return host;
     }
 
+    /// <summary>Plays stretches of fresh rounds for <paramref name="seconds"/> of wall time, so that the JIT's tiers settle.</summary>
+    public static void Settle(double seconds = 8)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        for (var seed = 1; watch.Elapsed.TotalSeconds < seconds; seed++) Run(FourCardRoundAfterCountIn(seed), Stretch);
+    }
+
     /// <summary>The bingo scene with its lobby open and its loading bar done.</summary>
     public static HeadlessHost Lobby(int seed = 1)
     {

@@ -15,6 +15,14 @@ public class RoundBenchmarks
 {
     private HeadlessHost _host = null!;
 
+    /// <summary>
+    /// Plays rounds for a few seconds first: the JIT settles its tiers only after that much of a steady frame,
+    /// and a player's session runs for minutes. (Each iteration then plays a fresh round, which alone would
+    /// measure code still on its way up the tiers.)
+    /// </summary>
+    [GlobalSetup(Target = nameof(FourCardRoundFrame))]
+    public void SettleTheJit() => Frames.Settle();
+
     [IterationSetup(Target = nameof(FourCardRoundFrame))]
     public void StartAFourCardRound()
     {
