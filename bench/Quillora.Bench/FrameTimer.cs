@@ -22,13 +22,21 @@ internal static class FrameTimer
     {
         GC.Collect();
         var perFrame = new List<double>();
+        var frames = new List<double>();
         foreach (var host in hosts)
         {
             var watch = Stopwatch.StartNew();
-            Frames.Run(host, Frames.Stretch);
+            for (var frame = 0; frame < Frames.Stretch; frame++)
+            {
+                var start = Stopwatch.GetTimestamp();
+                Frames.Run(host, 1);
+                frames.Add(Stopwatch.GetElapsedTime(start).TotalMicroseconds);
+            }
             perFrame.Add(watch.Elapsed.TotalMicroseconds / Frames.Stretch);
         }
         perFrame.Sort();
-        Console.WriteLine($"{what}: fastest {perFrame[0]:F2} µs/frame, median {perFrame[perFrame.Count / 2]:F2} µs/frame over {hosts.Count} stretches");
+        frames.Sort();
+        Console.WriteLine($"{what}: fastest {perFrame[0]:F2} µs/frame, median {perFrame[perFrame.Count / 2]:F2} µs/frame over {hosts.Count} stretches; " +
+                          $"single frames: 99th percentile {frames[frames.Count * 99 / 100]:F1} µs, slowest {frames[^1]:F1} µs");
     }
 }

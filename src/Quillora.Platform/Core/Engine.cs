@@ -144,13 +144,17 @@ public sealed class Engine
     /// <summary>The first active object with the tag, or null.</summary>
     public GameObject? FindWithTag(string tag)
     {
-        foreach (var go in Scenes.AllObjects())
-            if (go.Tag == tag && go.ActiveInHierarchy) return go;
-        return null;
+        var test = new TagTest(tag);
+        return SceneSearch.First(Scenes, ref test);
     }
 
-    public List<GameObject> FindAllWithTag(string tag) =>
-        Scenes.AllObjects().Where(go => go.Tag == tag && go.ActiveInHierarchy).ToList();
+    public List<GameObject> FindAllWithTag(string tag)
+    {
+        var found = new List<GameObject>();
+        var gatherer = new TagGatherer(tag, found);
+        SceneSearch.Each(Scenes, ref gatherer);
+        return found;
+    }
 
     /// <summary>Finds an object by its path from a scene root, such as "UICanvas/DialogueSurface"; inactive objects are found too.</summary>
     public GameObject? FindByPath(string path)
@@ -172,27 +176,21 @@ public sealed class Engine
     /// <summary>The first object with the name; only active ones unless asked otherwise.</summary>
     public GameObject? FindByName(string name, bool includeInactive = false)
     {
-        foreach (var go in Scenes.AllObjects())
-            if (go.Name == name && (includeInactive || go.ActiveInHierarchy)) return go;
-        return null;
+        var test = new NameTest(name, includeInactive);
+        return SceneSearch.First(Scenes, ref test);
     }
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        foreach (var go in Scenes.AllObjects())
-        {
-            if (!includeInactive && !go.ActiveInHierarchy) continue;
-            var component = go.GetComponent<T>();
-            if (component is not null) return component;
-        }
-        return null;
+        var test = new ComponentTest<T>(includeInactive);
+        return SceneSearch.First(Scenes, ref test) is null ? null : test.Found;
     }
 
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var found = new List<T>();
-        foreach (var go in Scenes.AllObjects())
-            if (includeInactive || go.ActiveInHierarchy) found.AddRange(go.GetComponents<T>());
+        var gatherer = new ComponentGatherer<T>(includeInactive, found);
+        SceneSearch.Each(Scenes, ref gatherer);
         return found;
     }
 
