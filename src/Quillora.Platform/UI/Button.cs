@@ -38,7 +38,6 @@ public sealed class Button : Component
         get => _target;
         set
         {
-            if (_target == value) return;
             var previous = _target;
             if (previous?.TintedBy == this) previous.TintedBy = null;
             _target = value;
