@@ -79,15 +79,13 @@ public sealed class Button : Component
     protected internal override void Awake() => TargetGraphic ??= GetComponent<Graphic>();
 
     /// <summary>True when the button takes clicks: interactable and not inside a group that forbids it.</summary>
-    public bool AcceptsInput
+    public bool AcceptsInput => Interactable && IsActiveAndEnabled && !BlockedByGroup();
+
+    private bool BlockedByGroup()
     {
-        get
-        {
-            if (!Interactable || !IsActiveAndEnabled) return false;
-            for (var go = GameObject; go is not null; go = go.Parent)
-                if (go.GetComponent<CanvasGroup>() is { Interactable: false }) return false;
-            return true;
-        }
+        for (var go = GameObject; go is not null; go = go.Parent)
+            if (go.GetComponent<CanvasGroup>() is { Interactable: false }) return true;
+        return false;
     }
 
     internal void Click()
@@ -98,11 +96,15 @@ public sealed class Button : Component
     }
 
     /// <summary>
-    /// The tint of the button's state. Worked out when the button is drawn, so that a thousand idle
-    /// buttons cost nothing in the game's frame.
+    /// The tint of the button's state. The draw list keeps it with the target graphic's item and asks again
+    /// only when the button's state changes.
     /// </summary>
-    public Color CurrentTint =>
-        !AcceptsInput ? Colors.Disabled
+    // The walk up the parents is needed only when the button itself takes input.
+    public Color CurrentTint => TintFor(Interactable && IsActiveAndEnabled && BlockedByGroup());
+
+    /// <summary>The tint when a group on the button's object or above it does (or does not) forbid input.</summary>
+    internal Color TintFor(bool blockedByGroup) =>
+        !Interactable || !IsActiveAndEnabled || blockedByGroup ? Colors.Disabled
         : IsPressed ? Colors.Pressed
         : IsHighlighted ? Colors.Highlighted
         : Colors.Normal;

@@ -47,15 +47,17 @@ internal sealed partial class RetainedDrawList
         if (index == _nodes.Length) Array.Resize(ref _nodes, _nodes.Length * 2);
         go.UiSlot.Generation = _generation;
         go.UiSlot.Index = index;
-        // A canvas itself is the screen: its own graphics and group are not drawn.
-        var group = parent < 0 ? null : ActiveGroup(go);
+        // A canvas itself is the screen: its own graphics and its group's alpha are not drawn (its group still forbids input).
+        var firstGroup = go.GetComponent<CanvasGroup>();
+        var group = parent >= 0 && firstGroup is { IsActiveAndEnabled: true } ? firstGroup : null;
+        var inputBlocked = (parent >= 0 && _nodes[parent].InputBlocked) || firstGroup is { Interactable: false };
         var frame = parent < 0 ? CanvasFrame : FrameOf(go, _nodes[parent].Frame, group);
         var firstItem = _items.Count;
-        var hasGraphics = parent >= 0 && AddItems(go, frame);
+        var hasGraphics = parent >= 0 && AddItems(go, frame, inputBlocked);
         _nodes[index] = new Node
         {
             Object = go, Parent = parent, FirstItem = firstItem, ItemCount = _items.Count - firstItem,
-            HasGraphics = hasGraphics, Group = group, Frame = frame,
+            HasGraphics = hasGraphics, Group = group, InputBlocked = inputBlocked, Frame = frame,
         };
         var children = go.ChildList;
         for (var i = 0; i < children.Count; i++)
@@ -66,10 +68,8 @@ internal sealed partial class RetainedDrawList
         _nodes[index].End = _nodeCount;
     }
 
-    private static CanvasGroup? ActiveGroup(GameObject go) => go.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true } group ? group : null;
-
     /// <summary>Adds the object's enabled graphics when its frame is visible; tells whether it has any.</summary>
-    private bool AddItems(GameObject go, in Frame frame)
+    private bool AddItems(GameObject go, in Frame frame, bool inputBlocked)
     {
         var hasGraphics = false;
         var placed = default(UiDrawItem);
@@ -80,18 +80,25 @@ internal sealed partial class RetainedDrawList
             if (components[i] is not Graphic { Enabled: true, IsDestroyed: false } graphic) continue;
             if (!hasGraphics) placed = Placed(frame, go);
             hasGraphics = true;
-            if (frame.Visible) AddItem(graphic, placed);
+            if (frame.Visible) AddItem(graphic, placed, TintOf(graphic, go, inputBlocked));
         }
         return hasGraphics;
     }
 
     /// <summary>
+    /// The graphic's tint; for the usual button on the graphic's own object, from what the walk knows of the
+    /// groups above rather than by walking up the parents again.
+    /// </summary>
+    private static Color TintOf(Graphic graphic, GameObject go, bool inputBlocked) =>
+        graphic.TintedBy is { } button && button.GameObject == go ? button.TintFor(inputBlocked) : graphic.Tint;
+
+    /// <summary>
     /// Adds an item, keeping the stamp it had when it draws the same as before with the same item below it;
     /// a new item, a changed one and one moved in the order get this update's stamp.
     /// </summary>
-    private void AddItem(Graphic graphic, in UiDrawItem placed)
+    private void AddItem(Graphic graphic, in UiDrawItem placed, Color tint)
     {
-        var item = placed with { Graphic = graphic, Tint = graphic.Tint };
+        var item = placed with { Graphic = graphic, Tint = tint };
         ref var slot = ref graphic.UiSlot;
         var index = _items.Count;
         var before = slot.Generation == _generation - 1 ? slot.Index : -1;

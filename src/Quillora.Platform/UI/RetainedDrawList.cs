@@ -35,6 +35,8 @@ internal sealed partial class RetainedDrawList(SceneManager scenes)
         /// <summary>It has enabled graphics, drawn or too faint to draw.</summary>
         public bool HasGraphics;
         public CanvasGroup? Group;
+        /// <summary>A group on the object or above it forbids input (its buttons are tinted disabled).</summary>
+        public bool InputBlocked;
         public Frame Frame;
     }
 
