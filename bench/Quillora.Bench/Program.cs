@@ -1,3 +1,9 @@
 using BenchmarkDotNet.Running;
+using Quillora.Bench;
 
+// "probe": a quick look at the bytes per frame, and at which frames allocate, without BenchmarkDotNet.
+if (args is ["probe", ..]) return AllocationProbe.Run(args.Length > 1 ? int.Parse(args[1]) : 5);
+// "time": a quick reading of the time per frame.
+if (args is ["time", ..]) return FrameTimer.Run(args.Length > 1 ? int.Parse(args[1]) : 9);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+return 0;

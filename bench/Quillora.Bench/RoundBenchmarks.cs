@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Quillora.Code.Infrastructure.Generators;
 using Quillora.Code.Infrastructure.Views;
 using Quillora.Lobby;
 using Quillora.Platform.Hosting;
@@ -7,35 +6,46 @@ using Quillora.Platform.Hosting;
 namespace Quillora.Bench;
 
 /// <summary>
-/// A running four-card round: one steady frame (all 100 cells doing their per-frame check, the tube,
-/// the board and the wild bar) and one claim of a card.
+/// A live four-card round, per frame: each invocation plays ten seconds of a fresh round from just after
+/// its count-in, with the ball schedule running, the bot daubing and the wild bar filling. And the claim
+/// check of one of its cards.
 /// </summary>
 [MemoryDiagnoser]
 public class RoundBenchmarks
 {
     private HeadlessHost _host = null!;
-    private BingoCardView _card = null!;
 
-    [GlobalSetup]
+    /// <summary>
+    /// Plays rounds for a few seconds first: the JIT settles its tiers only after that much of a steady frame,
+    /// and a player's session runs for minutes. (Each iteration then plays a fresh round, which alone would
+    /// measure code still on its way up the tiers.)
+    /// </summary>
+    [GlobalSetup(Target = nameof(FourCardRoundFrame))]
+    public void SettleTheJit() => Frames.Settle();
+
+    [IterationSetup(Target = nameof(FourCardRoundFrame))]
     public void StartAFourCardRound()
     {
-        _host = new HeadlessHost(GameSetup.CreateCatalog(), seed: 1);
-        _host.Load(GameSetup.BingoScene);
-        _host.RunFor(2.5f);
-        var lobby = _host.Find("UICanvas/DialogueSurface/SelectAmountOfCardsDialog").GetComponent<SelectCardsCountDialogView>()!;
-        lobby.OnFourCardGameButtonClick();
-        // Past the count-in and a few balls, with the bar filling.
-        _host.RunFor(20);
-        // The measured frames are the steady ones between two balls, so the schedule stops here
-        // (or the run would draw the supply dry); every cell still runs its check every frame.
-        var source = _host.Find("CoreObjects/BingoBallsSource").GetComponent<BingoBallsSource>()!;
-        source.CancelInvoke(nameof(BingoBallsSource.RequestNextBingoBall));
-        _host.Find("UICanvas/Wild").GetComponent<WildBar>()!.speed = 1e-6f;
-        _card = _host.Engine.FindAllWithTag(BingoBallsSource.CardTag)[0].GetComponent<BingoCardView>()!;
+        _host = Frames.FourCardRoundAfterCountIn();
+        // The set-up's garbage is collected here rather than inside the measured frames.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
     }
 
-    [Benchmark]
-    public void FourCardRoundFrame() => _host.Engine.Step(HeadlessHost.FrameTime, Quillora.Platform.Input.InputSnapshot.None);
+    [Benchmark(OperationsPerInvoke = Frames.Stretch)]
+    public void FourCardRoundFrame() => Frames.Run(_host, Frames.Stretch);
+
+    private BingoCardView _card = null!;
+
+    /// <summary>A card twenty seconds into the round, with a few numbers daubed.</summary>
+    [GlobalSetup(Target = nameof(Claim))]
+    public void PlayIntoTheRound()
+    {
+        var host = Frames.FourCardRoundAfterCountIn();
+        Frames.Run(host, Frames.Stretch * 2);
+        _card = BingoCardView.AllInScene(host.Engine)[0];
+    }
 
     [Benchmark]
     public bool Claim() => _card.CheckForBingo();

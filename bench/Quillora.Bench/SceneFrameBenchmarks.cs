@@ -1,23 +1,17 @@
 using BenchmarkDotNet.Attributes;
-using Quillora;
 using Quillora.Platform.Hosting;
 
 namespace Quillora.Bench;
 
-/// <summary>The cost of one frame of the bingo scene while the lobby is open.</summary>
+/// <summary>The cost of one whole frame of the bingo scene while the lobby is open, over ten seconds of it.</summary>
 [MemoryDiagnoser]
 public class SceneFrameBenchmarks
 {
     private HeadlessHost _host = null!;
 
     [GlobalSetup]
-    public void LoadTheLobby()
-    {
-        _host = new HeadlessHost(GameSetup.CreateCatalog(), seed: 1);
-        _host.Load(GameSetup.BingoScene);
-        _host.RunFor(3);
-    }
+    public void LoadTheLobby() => _host = Frames.Lobby();
 
-    [Benchmark]
-    public void LobbyFrame() => _host.Step();
+    [Benchmark(OperationsPerInvoke = Frames.Stretch)]
+    public void LobbyFrame() => Frames.Run(_host, Frames.Stretch);
 }

@@ -66,6 +66,7 @@ public sealed class DesktopHost
                 Web = web,
                 Clips = ClipLibrary.FromAppAssets(),
                 Seed = options.Seed,
+                RecordSounds = false,
             }, GameSetup.CreateCatalog());
             return new DesktopHost(options, log, engine, quit).Start();
         }

@@ -14,8 +14,10 @@ namespace Quillora.Lobby;
 public sealed class AutoPlayer : Component
 {
     private const string Dialog = "UICanvas/DialogueSurface/SelectAmountOfCardsDialog";
-    private readonly Dictionary<Button, double> _pressAt = new();
+    // Room for every cell of four cards and the round's buttons, so that wanting a press makes no garbage.
+    private readonly Dictionary<Button, double> _pressAt = new(capacity: 128);
     private SelectCardsCountDialogView? _lobby;
+    private GameObject? _gameOverPanel;
     private BingoCardView[] _cards = [];
 
     /// <summary>Rounds to play; the bot stops (and raises <see cref="Done"/>) after the last one is collected.</summary>
@@ -51,6 +53,7 @@ public sealed class AutoPlayer : Component
     private void FindScene()
     {
         _lobby = Engine.FindByPath(Dialog)?.GetComponent<SelectCardsCountDialogView>();
+        _gameOverPanel = Engine.FindByPath("UICanvas/GameOverPanel");
         _cards = [];
         _pressAt.Clear();
     }
@@ -60,7 +63,7 @@ public sealed class AutoPlayer : Component
         if (IsDone || _lobby is null || _lobby.IsDestroyed) return;
         if (_lobby.GameObject.ActiveInHierarchy) PlayLobby(_lobby);
         else if (_lobby.GameOverPanelZeroCoins.ActiveInHierarchy) Collect(_lobby, FindButton("UICanvas/GameOverPanelZeroCoins/Panel/PlayAgain"), 0);
-        else if (Engine.FindByPath("UICanvas/GameOverPanel") is { ActiveInHierarchy: true }) Collect(_lobby, _lobby.Collect, _lobby.addcoin);
+        else if (_gameOverPanel is { ActiveInHierarchy: true }) Collect(_lobby, _lobby.Collect, _lobby.addcoin);
         else PlayCards();
     }
 

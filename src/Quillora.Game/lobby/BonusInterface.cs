@@ -28,7 +28,7 @@ public sealed class BonusInterface : Component
     public AudioSource bonusMusicBg = null!;
     public UserData? userData;
 
-    private readonly CountdownText _countdown = new("{0:D2}:{1:D2}:{2:D2}");
+    private readonly CountdownText _countdown = new(hourDigits: 2);
 
     protected override void Awake()
     {

@@ -2,9 +2,13 @@ using System.Globalization;
 
 namespace Quillora.Lobby;
 
-/// <summary>Countdown texts. They are only rebuilt when the second on show changes, so frames make no garbage.</summary>
-internal sealed class CountdownText(string format, bool wholeHours = false)
+/// <summary>
+/// Countdown texts, hours:minutes:seconds, with at least <paramref name="hourDigits"/> digits of hours. A text
+/// is made only when the second on show changes, straight from the numbers: one short string a second.
+/// </summary>
+internal sealed class CountdownText(int hourDigits, bool wholeHours = false)
 {
+    private readonly string _hourFormat = "D" + hourDigits.ToString(CultureInfo.InvariantCulture);
     private long _shownSecond = long.MinValue;
     private string _text = "";
 
@@ -15,7 +19,19 @@ internal sealed class CountdownText(string format, bool wholeHours = false)
         _shownSecond = second;
         // With whole hours a full day reads "24:00:00" rather than wrapping round to "00:00:00".
         var hours = wholeHours ? (int)remaining.TotalHours : remaining.Hours;
-        _text = string.Format(CultureInfo.InvariantCulture, format, hours, remaining.Minutes, remaining.Seconds);
+        Span<char> text = stackalloc char[40];
+        var length = Write(text, hours, _hourFormat);
+        text[length++] = ':';
+        length += Write(text[length..], remaining.Minutes, "D2");
+        text[length++] = ':';
+        length += Write(text[length..], remaining.Seconds, "D2");
+        _text = new string(text[..length]);
         return _text;
+    }
+
+    private static int Write(Span<char> into, int value, string format)
+    {
+        value.TryFormat(into, out var written, format, CultureInfo.InvariantCulture);
+        return written;
     }
 }

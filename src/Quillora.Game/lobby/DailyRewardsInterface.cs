@@ -35,7 +35,7 @@ public sealed class DailyRewardsInterface : Component
     public Label txtReward = null!;
     public GameObject coinsShower = null!;
 
-    private readonly CountdownText _countdown = new("{0:D2}:{1:D2}:{2:D2}", wholeHours: true);
+    private readonly CountdownText _countdown = new(hourDigits: 2, wholeHours: true);
     private DailyRewards? _listeningTo;
 
     // Listening to: the calendar's claims.

@@ -33,7 +33,7 @@ public sealed class SpinTurnTimer : Component
         set => Engine.Current.Globals.Get<Shared>().nextFreeTurn = value;
     }
 
-    private readonly CountdownText _countdown = new("{0:D1}:{1:D2}:{2:D2}");
+    private readonly CountdownText _countdown = new(hourDigits: 1);
 
     protected override void OnEnable()
     {

@@ -12,7 +12,7 @@ public sealed class TimedRewardsInterface : Component
     public Label txtTimer = null!;
     public GameObject panelReward = null!;
 
-    private readonly CountdownText _countdown = new("{0:D2}:{1:D2}:{2:D2}");
+    private readonly CountdownText _countdown = new(hourDigits: 2);
     private TimedRewards? _listeningTo;
 
     // Listening to: the reward becoming claimable.

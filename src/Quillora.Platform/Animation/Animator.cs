@@ -58,7 +58,7 @@ public sealed class AnimatorController
 /// its events call the object's methods, and transitions follow the parameters. Re-activating the
 /// object starts again from the default state with default parameters.
 /// </summary>
-public sealed class Animator : Component
+public sealed partial class Animator : Component
 {
     private readonly Dictionary<string, int> _ints = new();
     private readonly Dictionary<string, bool> _bools = new();
@@ -69,6 +69,13 @@ public sealed class Animator : Component
     private const double Tolerance = 1e-6;
     private double _time;
     private bool _enteredThisFrame;
+
+    // The pose last applied: the state, the clip time, and each track's target with its count of changes after posing.
+    private AnimatorState? _posedState;
+    private double _posedTime;
+    private int _posedTrackCount;
+    private (AnimationTrack Track, GameObject? Target)[] _posedTargets = new (AnimationTrack, GameObject?)[4];
+    private int[] _posedCounts = new int[4];
 
     public AnimatorController? Controller { get; set; }
     public float Speed { get; set; } = 1f;
@@ -82,12 +89,14 @@ public sealed class Animator : Component
 
     public void SetInteger(string name, int value)
     {
+        if (!_ints.TryGetValue(name, out var old) || old != value) _parameterChanges++;
         _ints[name] = value;
         CheckTransitions();
     }
 
     public void SetBool(string name, bool value)
     {
+        if (!_bools.TryGetValue(name, out var old) || old != value) _parameterChanges++;
         _bools[name] = value;
         CheckTransitions();
     }
@@ -106,10 +115,15 @@ public sealed class Animator : Component
     protected internal override void OnEnable()
     {
         if (Controller is null) return;
+        // Room for the targets of the state with the most tracks: entering a state later makes no garbage.
+        var tracks = 0;
+        foreach (var state in Controller.States.Values) tracks = Math.Max(tracks, state.Clip.Tracks.Count);
+        _targets.EnsureCapacity(tracks);
         _ints.Clear();
         _bools.Clear();
         foreach (var (name, value) in Controller.IntDefaults) _ints[name] = value;
         foreach (var (name, value) in Controller.BoolDefaults) _bools[name] = value;
+        _parameterChanges++;
         if (Controller.States.GetValueOrDefault(Controller.DefaultState) is { } start) Enter(start);
     }
 
@@ -154,6 +168,7 @@ public sealed class Animator : Component
         _state = state;
         _time = 0;
         _targets.Clear();
+        _posedState = null;
         _enteredThisFrame = true;
         ApplyPose();
     }
@@ -161,8 +176,17 @@ public sealed class Animator : Component
     private void ApplyPose()
     {
         if (_state is null) return;
-        foreach (var track in _state.Clip.Tracks)
+        var tracks = _state.Clip.Tracks;
+        // A clip at rest poses nothing new: skipped while its targets are as it left them.
+        if (IsPosed(tracks)) return;
+        if (_posedTargets.Length < tracks.Count)
         {
+            _posedTargets = new (AnimationTrack, GameObject?)[tracks.Count];
+            _posedCounts = new int[tracks.Count];
+        }
+        for (var i = 0; i < tracks.Count; i++)
+        {
+            var track = tracks[i];
             if (!_targets.TryGetValue(track, out var target))
             {
                 target = track.Path == "" ? GameObject : GameObject.Find(track.Path);
@@ -170,7 +194,24 @@ public sealed class Animator : Component
                 _targets[track] = target;
             }
             if (target is not null) track.Apply(target, (float)(_time + Tolerance));
+            _posedTargets[i] = (track, target);
         }
+        for (var i = 0; i < tracks.Count; i++) _posedCounts[i] = _posedTargets[i].Target?.PoseChanges ?? 0;
+        _posedState = _state;
+        _posedTime = _time;
+        _posedTrackCount = tracks.Count;
+    }
+
+    /// <summary>True when the pose of this state at this time was applied and no target has changed since.</summary>
+    private bool IsPosed(List<AnimationTrack> tracks)
+    {
+        if (_posedState != _state || _posedTime != _time || _posedTrackCount != tracks.Count) return false;
+        for (var i = 0; i < tracks.Count; i++)
+        {
+            var (track, target) = _posedTargets[i];
+            if (track != tracks[i] || (target?.PoseChanges ?? 0) != _posedCounts[i]) return false;
+        }
+        return true;
     }
 
     private void FireEvents(double from, double to)
@@ -184,38 +225,5 @@ public sealed class Animator : Component
             // An event may deactivate the object or switch the state; the rest of this clip's events then lapse.
             if (_state != state || !IsActiveAndEnabled) return;
         }
-    }
-
-    private void CheckTransitions()
-    {
-        if (Controller is null || _state is null) return;
-        foreach (var transition in Controller.Transitions)
-        {
-            if (transition.From is not null && transition.From != _state.Name) continue;
-            if (transition.From is null && transition.To == _state.Name) continue;
-            if (transition.AfterClipEnd && _time + Tolerance < _state.Clip.Duration) continue;
-            if (!Holds(transition.Conditions)) continue;
-            if (Controller.States.GetValueOrDefault(transition.To) is { } next) Enter(next);
-            return;
-        }
-    }
-
-    private bool Holds(Condition[] conditions)
-    {
-        foreach (var c in conditions)
-        {
-            var holds = c.Op switch
-            {
-                ConditionOp.Equals => GetInteger(c.Parameter) == c.Value,
-                ConditionOp.NotEquals => GetInteger(c.Parameter) != c.Value,
-                ConditionOp.Greater => GetInteger(c.Parameter) > c.Value,
-                ConditionOp.Less => GetInteger(c.Parameter) < c.Value,
-                ConditionOp.IsTrue => GetBool(c.Parameter),
-                ConditionOp.IsFalse => !GetBool(c.Parameter),
-                _ => false,
-            };
-            if (!holds) return false;
-        }
-        return true;
     }
 }

@@ -4,7 +4,8 @@ namespace Quillora.Platform.Audio;
 public sealed class AudioSource : Component
 {
     private Voice? _voice;
-    private readonly List<Voice> _oneShots = new();
+    // Room for a few overlapping shots from the start: the first tap of a cell makes no garbage.
+    private readonly List<Voice> _oneShots = new(capacity: 4);
 
     public AudioClip? Clip { get; set; }
     public bool PlayOnAwake { get; set; }
@@ -42,14 +43,17 @@ public sealed class AudioSource : Component
     {
         if (Clip is null) return;
         Stop();
-        _voice = Engine.Audio.Start(Clip, Volume, Loop, GameObject.Path);
+        _voice = Engine.Audio.Start(Clip, Volume, Loop, GameObject);
     }
 
     /// <summary>Plays a clip over whatever the source is playing.</summary>
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
     {
-        _oneShots.RemoveAll(v => !Engine.Audio.IsPlaying(v));
-        _oneShots.Add(Engine.Audio.Start(clip, Math.Clamp(Volume * volumeScale, 0f, 1f), false, GameObject.Path));
+        var audio = Engine.Audio;
+        // In place rather than by a predicate, which would capture the audio system on every shot.
+        for (var i = _oneShots.Count - 1; i >= 0; i--)
+            if (!audio.IsPlaying(_oneShots[i])) _oneShots.RemoveAt(i);
+        _oneShots.Add(audio.Start(clip, Math.Clamp(Volume * volumeScale, 0f, 1f), false, GameObject));
     }
 
     public void Stop()

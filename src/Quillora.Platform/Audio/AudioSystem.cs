@@ -38,15 +38,21 @@ public sealed class AudioSystem
     private readonly List<PlayedSound> _played = new();
     private bool _paused;
 
-    internal AudioSystem(Engine engine, IAudioBackend backend, ClipLibrary clips)
+    internal AudioSystem(Engine engine, IAudioBackend backend, ClipLibrary clips, bool keepsRecord)
     {
         _engine = engine;
         _backend = backend;
         Clips = clips;
+        KeepsRecord = keepsRecord;
     }
 
     public ClipLibrary Clips { get; }
+
+    /// <summary>Every sound started, while <see cref="KeepsRecord"/> is on.</summary>
     public IReadOnlyList<PlayedSound> Played => _played;
+
+    /// <summary>Whether <see cref="Played"/> records the sounds; a host that only plays them switches it off.</summary>
+    public bool KeepsRecord { get; }
 
     /// <summary>The global pause: while it is on, no sound is heard and playing voices hold their place.</summary>
     public bool Paused
@@ -71,9 +77,9 @@ public sealed class AudioSystem
 
     internal double PausedSeconds { get; private set; }
 
-    internal Voice Start(AudioClip clip, float volume, bool loop, string source)
+    internal Voice Start(AudioClip clip, float volume, bool loop, GameObject source)
     {
-        _played.Add(new PlayedSound(clip.Name, source, volume, loop, _engine.Time.Time));
+        if (KeepsRecord) _played.Add(new PlayedSound(clip.Name, source.Path, volume, loop, _engine.Time.Time));
         var handle = _backend.Play(clip, volume, loop);
         return new Voice(handle, clip, loop, _engine.Time.Time - PausedSeconds);
     }

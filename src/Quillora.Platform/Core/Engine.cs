@@ -22,6 +22,8 @@ public sealed class EngineServices
     public IWebClient? Web { get; init; }
     public ClipLibrary? Clips { get; init; }
     public int? Seed { get; init; }
+    /// <summary>Whether the audio keeps a record of every sound it started (tests read it; a player's host needs none).</summary>
+    public bool RecordSounds { get; init; } = true;
 }
 
 /// <summary>
@@ -45,7 +47,7 @@ public sealed class Engine
         Lifecycle = new Lifecycle(this);
         Timers = new TimerQueue(this);
         Routines = new RoutineRunner(this);
-        Audio = new AudioSystem(this, services.AudioBackend, services.Clips ?? new ClipLibrary());
+        Audio = new AudioSystem(this, services.AudioBackend, services.Clips ?? new ClipLibrary(), services.RecordSounds);
         Scenes = new SceneManager(this, catalog);
         Ui = new UiSystem(this);
         _current = this;
@@ -67,6 +69,13 @@ public sealed class Engine
     public UiSystem Ui { get; }
     public InputState Input { get; } = new();
     public ProcessGlobals Globals { get; } = new();
+
+    /// <summary>The cameras that are active and enabled, in the order they became so.</summary>
+    public IReadOnlyList<Camera> Cameras => _cameras;
+    private readonly List<Camera> _cameras = new();
+
+    internal void AddCamera(Camera camera) => _cameras.Add(camera);
+    internal void RemoveCamera(Camera camera) => _cameras.Remove(camera);
 
     /// <summary>The virtual screen every scene is laid out on: 750 × 1280 units, portrait.</summary>
     public Vector2 ScreenSize => UiSystem.ReferenceSize;
@@ -135,25 +144,31 @@ public sealed class Engine
     /// <summary>The first active object with the tag, or null.</summary>
     public GameObject? FindWithTag(string tag)
     {
-        foreach (var go in Scenes.AllObjects())
-            if (go.Tag == tag && go.ActiveInHierarchy) return go;
-        return null;
+        var test = new TagTest(tag);
+        return SceneSearch.First(Scenes, ref test);
     }
 
-    public List<GameObject> FindAllWithTag(string tag) =>
-        Scenes.AllObjects().Where(go => go.Tag == tag && go.ActiveInHierarchy).ToList();
+    public List<GameObject> FindAllWithTag(string tag)
+    {
+        var found = new List<GameObject>();
+        var gatherer = new TagGatherer(tag, found);
+        SceneSearch.Each(Scenes, ref gatherer);
+        return found;
+    }
 
     /// <summary>Finds an object by its path from a scene root, such as "UICanvas/DialogueSurface"; inactive objects are found too.</summary>
     public GameObject? FindByPath(string path)
     {
         var slash = path.IndexOf('/');
-        var rootName = slash < 0 ? path : path[..slash];
-        foreach (var scene in Scenes.LoadedScenes)
-        foreach (var root in scene.Roots)
+        var rootName = slash < 0 ? path.AsSpan() : path.AsSpan(0, slash);
+        for (var s = 0; s < Scenes.SceneCount; s++)
         {
-            if (root.Name != rootName || root.IsDestroyed) continue;
-            var found = slash < 0 ? root : root.Find(path[(slash + 1)..]);
-            if (found is not null) return found;
+            foreach (var root in Scenes.SceneAt(s).RootList)
+            {
+                if (root.IsDestroyed || !rootName.SequenceEqual(root.Name)) continue;
+                var found = slash < 0 ? root : root.Find(path.AsSpan(slash + 1));
+                if (found is not null) return found;
+            }
         }
         return null;
     }
@@ -161,27 +176,21 @@ public sealed class Engine
     /// <summary>The first object with the name; only active ones unless asked otherwise.</summary>
     public GameObject? FindByName(string name, bool includeInactive = false)
     {
-        foreach (var go in Scenes.AllObjects())
-            if (go.Name == name && (includeInactive || go.ActiveInHierarchy)) return go;
-        return null;
+        var test = new NameTest(name, includeInactive);
+        return SceneSearch.First(Scenes, ref test);
     }
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        foreach (var go in Scenes.AllObjects())
-        {
-            if (!includeInactive && !go.ActiveInHierarchy) continue;
-            var component = go.GetComponent<T>();
-            if (component is not null) return component;
-        }
-        return null;
+        var test = new ComponentTest<T>(includeInactive);
+        return SceneSearch.First(Scenes, ref test) is null ? null : test.Found;
     }
 
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var found = new List<T>();
-        foreach (var go in Scenes.AllObjects())
-            if (includeInactive || go.ActiveInHierarchy) found.AddRange(go.GetComponents<T>());
+        var gatherer = new ComponentGatherer<T>(includeInactive, found);
+        SceneSearch.Each(Scenes, ref gatherer);
         return found;
     }
 

@@ -14,6 +14,9 @@ public sealed class GameObject
     private readonly List<Component> _components = new();
     private GameObject? _parent;
     private bool _activeSelf = true;
+    // Kept up to date by every change of its inputs (own flag, destruction, parent): asked for every frame by many.
+    private bool _activeInHierarchy = true;
+    private bool _isDestroyed;
 
     internal GameObject(Engine engine, string name, Scene scene)
     {
@@ -24,6 +27,16 @@ public sealed class GameObject
     }
 
     public Engine Engine { get; }
+
+    /// <summary>Where the interface's retained draw list keeps this object, valid in the list's current generation.</summary>
+    internal UI.DrawListSlot UiSlot;
+
+    /// <summary>
+    /// Counts the changes of what animations and layouts drive on the object: its transform, its active flag,
+    /// the look of its graphics, its group's alpha, its components coming and going. They need not pose again
+    /// what nobody changed.
+    /// </summary>
+    internal int PoseChanges;
     public string Name { get; set; }
     public string Tag { get; set; } = Untagged;
     public Transform Transform { get; }
@@ -34,10 +47,29 @@ public sealed class GameObject
     public GameObject? Parent => _parent;
     public IReadOnlyList<GameObject> Children => _children;
     public IReadOnlyList<Component> Components => _components;
-    public bool IsDestroyed { get; internal set; }
+    // The lists themselves, for walks that must not box an enumerator.
+    internal List<GameObject> ChildList => _children;
+    internal List<Component> ComponentList => _components;
+    public bool IsDestroyed
+    {
+        get => _isDestroyed;
+        internal set
+        {
+            _isDestroyed = value;
+            RefreshActiveInHierarchy();
+        }
+    }
 
     public bool ActiveSelf => _activeSelf;
-    public bool ActiveInHierarchy => _activeSelf && !IsDestroyed && (_parent?.ActiveInHierarchy ?? true);
+    public bool ActiveInHierarchy => _activeInHierarchy;
+
+    private void RefreshActiveInHierarchy()
+    {
+        var active = _activeSelf && !_isDestroyed && (_parent?._activeInHierarchy ?? true);
+        if (active == _activeInHierarchy) return;
+        _activeInHierarchy = active;
+        foreach (var child in _children) child.RefreshActiveInHierarchy();
+    }
 
     /// <summary>"UICanvas/DialogueSurface/SelectAmountOfCardsDialog": the names from the root down.</summary>
     public string Path => _parent is null ? Name : _parent.Path + "/" + Name;
@@ -51,6 +83,9 @@ public sealed class GameObject
         if (_activeSelf == active || IsDestroyed) return;
         var wasActive = ActiveInHierarchy;
         _activeSelf = active;
+        PoseChanges++;
+        RefreshActiveInHierarchy();
+        Engine.Ui.OnStructureChanged();
         if (wasActive != ActiveInHierarchy) Engine.Lifecycle.OnActiveInHierarchyChanged(this, ActiveInHierarchy);
     }
 
@@ -59,7 +94,9 @@ public sealed class GameObject
     {
         var child = new GameObject(Engine, name, Scene);
         child._parent = this;
+        child.RefreshActiveInHierarchy();
         _children.Add(child);
+        Engine.Ui.OnStructureChanged();
         return child;
     }
 
@@ -78,8 +115,10 @@ public sealed class GameObject
         else
         {
             _parent = parent;
+            RefreshActiveInHierarchy();
             parent._children.Add(this);
             SetSceneRecursive(parent.Scene);
+            Engine.Ui.OnStructureChanged();
         }
         if (wasActive != ActiveInHierarchy) Engine.Lifecycle.OnActiveInHierarchyChanged(this, ActiveInHierarchy);
     }
@@ -88,8 +127,11 @@ public sealed class GameObject
     {
         var list = _parent?._children;
         if (list is null) return;
-        list.Remove(this);
-        list.Insert(Math.Clamp(index, 0, list.Count), this);
+        var from = list.IndexOf(this);
+        list.RemoveAt(from);
+        var to = Math.Clamp(index, 0, list.Count);
+        list.Insert(to, this);
+        if (to != from) Engine.Ui.OnStructureChanged();
     }
 
     internal void DetachFromParent()
@@ -98,6 +140,8 @@ public sealed class GameObject
         {
             _parent._children.Remove(this);
             _parent = null;
+            RefreshActiveInHierarchy();
+            Engine.Ui.OnStructureChanged();
         }
         else
         {
@@ -174,20 +218,29 @@ public sealed class GameObject
     }
 
     /// <summary>Finds a descendant by a relative path such as "CoinInfo/Coins"; inactive objects are found too.</summary>
-    public GameObject? Find(string relativePath)
+    public GameObject? Find(string relativePath) => Find(relativePath.AsSpan());
+
+    internal GameObject? Find(ReadOnlySpan<char> relativePath)
     {
         var current = this;
-        foreach (var part in relativePath.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        while (true)
         {
-            GameObject? next = null;
-            foreach (var child in current._children)
+            var slash = relativePath.IndexOf('/');
+            var part = slash < 0 ? relativePath : relativePath[..slash];
+            // Empty parts ("a//b", a leading or trailing slash) are skipped.
+            if (part.Length > 0)
             {
-                if (!child.IsDestroyed && child.Name == part) { next = child; break; }
+                GameObject? next = null;
+                foreach (var child in current._children)
+                {
+                    if (!child.IsDestroyed && part.SequenceEqual(child.Name)) { next = child; break; }
+                }
+                if (next is null) return null;
+                current = next;
             }
-            if (next is null) return null;
-            current = next;
+            if (slash < 0) return current;
+            relativePath = relativePath[(slash + 1)..];
         }
-        return current;
     }
 
     /// <summary>Calls the named method on every component of this object that has one.</summary>

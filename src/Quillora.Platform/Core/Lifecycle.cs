@@ -17,6 +17,8 @@ internal sealed class Lifecycle(Engine engine)
     private readonly List<Component> _startPending = new();
     private readonly List<Component> _waking = new();
     private Component[] _frame = new Component[256];
+    private readonly SnapshotPool<Component> _componentSnapshots = new();
+    private readonly SnapshotPool<GameObject> _childSnapshots = new();
     private int _batchDepth;
     private bool _hasDestroyed;
 
@@ -49,6 +51,8 @@ internal sealed class Lifecycle(Engine engine)
     public void OnComponentAdded(Component component)
     {
         _live.Add(component);
+        component.GameObject.PoseChanges++;
+        engine.Ui.OnComponentChanged(component);
         var (update, late, gui) = Overrides.GetOrAdd(component.GetType(), static type => (
             DeclaresOwn(type, nameof(Component.Update)), DeclaresOwn(type, nameof(Component.LateUpdate)), DeclaresOwn(type, nameof(Component.OnGui))));
         if (update) _updaters.Add(component);
@@ -85,6 +89,7 @@ internal sealed class Lifecycle(Engine engine)
 
     public void OnEnabledChanged(Component component)
     {
+        engine.Ui.OnComponentChanged(component);
         if (component.IsDestroyed || !component.GameObject.ActiveInHierarchy) return;
         if (component.Enabled)
         {
@@ -97,13 +102,21 @@ internal sealed class Lifecycle(Engine engine)
         }
     }
 
-    public void OnActiveInHierarchyChanged(GameObject root, bool active)
+    public void OnActiveInHierarchyChanged(GameObject root, bool active) => ChangeActive(root, root, active);
+
+    /// <summary>
+    /// Wakes or sleeps the components of the object and of everything below it, depth first. Callbacks may
+    /// add or remove components and children: each object's components and children are taken as they are
+    /// when the walk reaches them.
+    /// </summary>
+    private void ChangeActive(GameObject root, GameObject go, bool active)
     {
-        foreach (var go in root.SelfAndDescendants())
+        if (go == root || go.ActiveSelf)
         {
-            if (go != root && !go.ActiveSelf) continue;
-            foreach (var component in go.Components.ToArray())
+            using var components = _componentSnapshots.Take(go.ComponentList);
+            for (var i = 0; i < components.Count; i++)
             {
+                var component = components[i];
                 if (component.IsDestroyed) continue;
                 if (active)
                 {
@@ -116,10 +129,13 @@ internal sealed class Lifecycle(Engine engine)
                 }
             }
         }
+        using var children = _childSnapshots.Take(go.ChildList);
+        for (var i = 0; i < children.Count; i++) ChangeActive(root, children[i], active);
     }
 
     public void RunStarts()
     {
+        if (_startPending.Count == 0) return;
         for (var i = 0; i < _startPending.Count; i++)
         {
             var component = _startPending[i];
@@ -127,7 +143,8 @@ internal sealed class Lifecycle(Engine engine)
             component.IsStarted = true;
             component.Start();
         }
-        _startPending.RemoveAll(c => c.IsStarted || c.IsDestroyed);
+        // One put to sleep before its start is listed again when it next wakes (OnEnable), so it need not wait here.
+        _startPending.RemoveAll(static c => c.IsStarted || c.IsDestroyed || !c.IsEnabledCalled);
     }
 
     private static bool DeclaresOwn(Type type, string callback)
@@ -192,6 +209,8 @@ internal sealed class Lifecycle(Engine engine)
         engine.Routines.StopAll(component);
         if (wasAwake) component.OnDestroy();
         component.GameObject.RemoveComponent(component);
+        component.GameObject.PoseChanges++;
+        engine.Ui.OnComponentChanged(component);
     }
 
     private int Snapshot(List<Component> components)

@@ -8,6 +8,8 @@ internal static class Messaging
 {
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Cache = new();
+    // The type of a method's one parameter, or null when it takes none (asking the method makes a new array each time).
+    private static readonly ConcurrentDictionary<MethodInfo, Type?> Parameters = new();
 
     public static MethodInfo? FindMethod(Type type, string name) =>
         Cache.GetOrAdd((type, name), static key =>
@@ -25,8 +27,11 @@ internal static class Messaging
     public static bool Send(GameObject target, string methodName, object? argument, bool requireReceiver)
     {
         var received = false;
-        foreach (var component in target.Components.ToArray())
+        // A receiver may add or remove components: the message goes to those there when it was sent.
+        using var components = SnapshotPool<Component>.ForThread.Take(target.ComponentList);
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (component.IsDestroyed) continue;
             var method = FindMethod(component.GetType(), methodName);
             if (method is null) continue;
@@ -40,12 +45,12 @@ internal static class Messaging
 
     public static object? Invoke(object instance, MethodInfo method, object? argument)
     {
-        var parameters = method.GetParameters();
+        var parameter = Parameters.GetOrAdd(method, static m => m.GetParameters() is [var only] ? only.ParameterType : null);
         try
         {
-            return parameters.Length == 0
+            return parameter is null
                 ? method.Invoke(instance, null)
-                : method.Invoke(instance, new[] { argument ?? DefaultOf(parameters[0].ParameterType) });
+                : method.Invoke(instance, [argument ?? DefaultOf(parameter)]);
         }
         catch (TargetInvocationException ex) when (ex.InnerException is not null)
         {

@@ -14,15 +14,70 @@ public sealed class Transform
 
     internal Transform(GameObject owner) => _owner = owner;
 
-    public Vector3 LocalPosition { get; set; }
-    /// <summary>Rotation in degrees about the x, y and z axes.</summary>
-    public Vector3 LocalEulerAngles { get; set; }
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    // Animators and layouts write the same values every frame: a setter tells the interface only of a real change.
+    private Vector3 _localPosition;
+    private Vector3 _localEulerAngles;
+    private Vector3 _localScale = Vector3.One;
+    private Vector2 _anchorMin = new(0.5f, 0.5f);
+    private Vector2 _anchorMax = new(0.5f, 0.5f);
+    private Vector2 _pivot = new(0.5f, 0.5f);
+    private Vector2 _sizeDelta = new(100, 100);
 
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
-    public Vector2 SizeDelta { get; set; } = new(100, 100);
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set { if (Differs(ref _localPosition, value)) Moved(); }
+    }
+
+    /// <summary>Rotation in degrees about the x, y and z axes.</summary>
+    public Vector3 LocalEulerAngles
+    {
+        get => _localEulerAngles;
+        set { if (Differs(ref _localEulerAngles, value)) Moved(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set { if (Differs(ref _localScale, value)) Moved(); }
+    }
+
+    public Vector2 AnchorMin
+    {
+        get => _anchorMin;
+        set { if (Differs(ref _anchorMin, value)) Moved(); }
+    }
+
+    public Vector2 AnchorMax
+    {
+        get => _anchorMax;
+        set { if (Differs(ref _anchorMax, value)) Moved(); }
+    }
+
+    public Vector2 Pivot
+    {
+        get => _pivot;
+        set { if (Differs(ref _pivot, value)) Moved(); }
+    }
+
+    public Vector2 SizeDelta
+    {
+        get => _sizeDelta;
+        set { if (Differs(ref _sizeDelta, value)) Moved(); }
+    }
+
+    private static bool Differs<T>(ref T field, T value) where T : struct, IEquatable<T>
+    {
+        if (field.Equals(value)) return false;
+        field = value;
+        return true;
+    }
+
+    private void Moved()
+    {
+        _owner.PoseChanges++;
+        _owner.Engine.Ui.OnMoved(_owner);
+    }
 
     /// <summary>The pivot's offset from the anchor point; the x and y of <see cref="LocalPosition"/>.</summary>
     public Vector2 AnchoredPosition

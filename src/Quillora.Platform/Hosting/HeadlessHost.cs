@@ -21,7 +21,7 @@ public sealed class HeadlessHost
     private InputSnapshot _input = InputSnapshot.None;
 
     public HeadlessHost(SceneCatalog catalog, int seed = 1, ISettingsStore? settings = null, DateTime? wallClockStart = null,
-        ClipLibrary? clips = null, IWebClient? web = null)
+        ClipLibrary? clips = null, IWebClient? web = null, bool recordSounds = true)
     {
         Settings = settings ?? new MemorySettingsStore();
         Clock = new ManualWallClock(wallClockStart ?? new DateTime(2026, 12, 1, 12, 0, 0, DateTimeKind.Utc));
@@ -36,6 +36,7 @@ public sealed class HeadlessHost
             Web = web,
             Clips = clips ?? ClipLibrary.FromAppAssets(),
             Seed = seed,
+            RecordSounds = recordSounds,
         }, catalog);
         Gui = new Gui.GuiContext();
     }

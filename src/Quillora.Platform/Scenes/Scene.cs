@@ -15,9 +15,16 @@ public sealed class Scene
     {
         go.SetSceneRecursive(this);
         _roots.Add(go);
+        go.Engine.Ui.OnStructureChanged();
     }
 
-    internal void RemoveRoot(GameObject go) => _roots.Remove(go);
+    internal void RemoveRoot(GameObject go)
+    {
+        if (_roots.Remove(go)) go.Engine.Ui.OnStructureChanged();
+    }
+
+    /// <summary>The roots themselves, for walks that must not box an enumerator.</summary>
+    internal List<GameObject> RootList => _roots;
     internal int IndexOfRoot(GameObject go) => _roots.IndexOf(go);
 
     /// <summary>Every object of the scene, parents before children, in hierarchy order.</summary>

@@ -111,6 +111,12 @@ public sealed class SceneManager
         }
     }
 
+    /// <summary>How many scenes <see cref="SceneAt"/> offers: the loaded ones and the persistent one.</summary>
+    internal int SceneCount => _scenes.Count + 1;
+
+    /// <summary>The scenes in the order of <see cref="LoadedScenes"/>, without an enumerator.</summary>
+    internal Scene SceneAt(int index) => index < _scenes.Count ? _scenes[index] : _persistent;
+
     internal IEnumerable<GameObject> AllObjects()
     {
         foreach (var scene in LoadedScenes)

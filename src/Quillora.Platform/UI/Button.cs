@@ -15,23 +15,58 @@ public sealed class Button : Component
 {
     private readonly List<Action> _listeners = new();
 
-    public bool Interactable { get; set; } = true;
-    public ColorBlock Colors { get; set; } = ColorBlock.Default;
+    private bool _interactable = true;
+    private ColorBlock _colors = ColorBlock.Default;
+    private Graphic? _target;
+    private bool _highlighted;
+    private bool _pressed;
+
+    public bool Interactable
+    {
+        get => _interactable;
+        set => SetState(ref _interactable, value);
+    }
+
+    public ColorBlock Colors
+    {
+        get => _colors;
+        set => SetState(ref _colors, value);
+    }
 
     public Graphic? TargetGraphic
     {
         get => _target;
         set
         {
-            if (_target?.TintedBy == this) _target.TintedBy = null;
+            var previous = _target;
+            if (previous?.TintedBy == this) previous.TintedBy = null;
             _target = value;
             if (value is not null) value.TintedBy = this;
+            if (GameObject is not { } go) return;
+            if (previous is not null) go.Engine.Ui.OnTintChanged(previous);
+            if (value is not null) go.Engine.Ui.OnTintChanged(value);
         }
     }
-    private Graphic? _target;
 
-    public bool IsHighlighted { get; internal set; }
-    public bool IsPressed { get; internal set; }
+    public bool IsHighlighted
+    {
+        get => _highlighted;
+        internal set => SetState(ref _highlighted, value);
+    }
+
+    public bool IsPressed
+    {
+        get => _pressed;
+        internal set => SetState(ref _pressed, value);
+    }
+
+    /// <summary>Stores a part of the button's state; a real change retints its target graphic.</summary>
+    private void SetState<T>(ref T field, T value) where T : IEquatable<T>
+    {
+        if (field.Equals(value)) return;
+        field = value;
+        if (_target is not null && GameObject is { } go) go.Engine.Ui.OnTintChanged(_target);
+    }
 
     public event Action Clicked
     {
@@ -44,28 +79,32 @@ public sealed class Button : Component
     protected internal override void Awake() => TargetGraphic ??= GetComponent<Graphic>();
 
     /// <summary>True when the button takes clicks: interactable and not inside a group that forbids it.</summary>
-    public bool AcceptsInput
+    public bool AcceptsInput => Interactable && IsActiveAndEnabled && !BlockedByGroup();
+
+    private bool BlockedByGroup()
     {
-        get
-        {
-            if (!Interactable || !IsActiveAndEnabled) return false;
-            for (var go = GameObject; go is not null; go = go.Parent)
-                if (go.GetComponent<CanvasGroup>() is { Interactable: false }) return false;
-            return true;
-        }
+        for (var go = GameObject; go is not null; go = go.Parent)
+            if (go.GetComponent<CanvasGroup>() is { Interactable: false }) return true;
+        return false;
     }
 
     internal void Click()
     {
-        foreach (var listener in _listeners.ToArray()) listener();
+        // A listener may add or remove listeners (or click again): the click goes to those there when it came.
+        using var listeners = SnapshotPool<Action>.ForThread.Take(_listeners);
+        for (var i = 0; i < listeners.Count; i++) listeners[i]();
     }
 
     /// <summary>
-    /// The tint of the button's state. Worked out when the button is drawn, so that a thousand idle
-    /// buttons cost nothing in the game's frame.
+    /// The tint of the button's state. The draw list keeps it with the target graphic's item and asks again
+    /// only when the button's state changes.
     /// </summary>
-    public Color CurrentTint =>
-        !AcceptsInput ? Colors.Disabled
+    // The walk up the parents is needed only when the button itself takes input.
+    public Color CurrentTint => TintFor(Interactable && IsActiveAndEnabled && BlockedByGroup());
+
+    /// <summary>The tint when a group on the button's object or above it does (or does not) forbid input.</summary>
+    internal Color TintFor(bool blockedByGroup) =>
+        !Interactable || !IsActiveAndEnabled || blockedByGroup ? Colors.Disabled
         : IsPressed ? Colors.Pressed
         : IsHighlighted ? Colors.Highlighted
         : Colors.Normal;

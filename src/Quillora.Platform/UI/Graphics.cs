@@ -5,7 +5,13 @@ namespace Quillora.Platform.UI;
 /// <summary>Something drawn in a canvas: a colour, and whether the pointer can hit it.</summary>
 public abstract class Graphic : Component
 {
-    public Color Color { get; set; } = Color.White;
+    private Color _color = Color.White;
+
+    public Color Color
+    {
+        get => _color;
+        set => Set(ref _color, value);
+    }
 
     /// <summary>When true the pointer stops at this element (and reaches the button it belongs to).</summary>
     public bool RaycastTarget { get; set; } = true;
@@ -15,6 +21,28 @@ public abstract class Graphic : Component
 
     /// <summary>The button whose state tints this graphic, if any.</summary>
     internal Button? TintedBy { get; set; }
+
+    /// <summary>Where the interface's retained draw list keeps this graphic, and what it has yet to take in.</summary>
+    internal DrawListSlot UiSlot;
+
+    /// <summary>
+    /// Stores a property and, when its value really changed, tells the draw list that the picture did. An equal
+    /// value is stored too (an equal sprite or text may be another instance), but changes nothing on screen.
+    /// </summary>
+    private protected void Set<T>(ref T field, T value)
+    {
+        var same = EqualityComparer<T>.Default.Equals(field, value);
+        field = value;
+        if (!same) PictureChanged();
+    }
+
+    private protected void PictureChanged()
+    {
+        // Not yet on an object: it joins the draw list later, as a new item.
+        if (GameObject is not { } go) return;
+        go.PoseChanges++;
+        go.Engine.Ui.OnPictureChanged(this);
+    }
 }
 
 public enum FillMethod { Horizontal, Vertical, Radial }
@@ -22,17 +50,28 @@ public enum FillMethod { Horizontal, Vertical, Radial }
 /// <summary>An image: a sprite (or a plain colour), optionally filled only in part.</summary>
 public sealed class Image : Graphic
 {
-    public Sprite? Sprite { get; set; }
+    private Sprite? _sprite;
+    private float _fillAmount = 1f;
+    private FillMethod _fillMethod = FillMethod.Horizontal;
+
+    public Sprite? Sprite
+    {
+        get => _sprite;
+        set => Set(ref _sprite, value);
+    }
 
     /// <summary>How much of the image is drawn, 0 to 1 (a bar, a dial).</summary>
     public float FillAmount
     {
         get => _fillAmount;
-        set => _fillAmount = Math.Clamp(value, 0f, 1f);
+        set => Set(ref _fillAmount, Math.Clamp(value, 0f, 1f));
     }
-    private float _fillAmount = 1f;
 
-    public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
+    public FillMethod FillMethod
+    {
+        get => _fillMethod;
+        set => Set(ref _fillMethod, value);
+    }
 }
 
 public enum TextAlign
@@ -45,39 +84,136 @@ public enum TextAlign
 /// <summary>A text label.</summary>
 public sealed class Label : Graphic
 {
+    private string _text = "";
+    private float _fontSize = 32;
+    private TextAlign _alignment = TextAlign.Center;
+    private bool _bold = true;
+    private bool _wordWrap;
+    private bool _shrinkToFit = true;
+    private Color? _outline;
+    private Vector2 _shadowOffset;
+    private Color _shadowColor = new(0, 0, 0, 0.35f);
+
     public Label() => RaycastTarget = false;
 
-    public string Text { get; set; } = "";
-    public float FontSize { get; set; } = 32;
-    public TextAlign Alignment { get; set; } = TextAlign.Center;
-    public bool Bold { get; set; } = true;
-    public bool WordWrap { get; set; }
+    public string Text
+    {
+        get => _text;
+        set => Set(ref _text, value);
+    }
+
+    public float FontSize
+    {
+        get => _fontSize;
+        set => Set(ref _fontSize, value);
+    }
+
+    public TextAlign Alignment
+    {
+        get => _alignment;
+        set => Set(ref _alignment, value);
+    }
+
+    public bool Bold
+    {
+        get => _bold;
+        set => Set(ref _bold, value);
+    }
+
+    public bool WordWrap
+    {
+        get => _wordWrap;
+        set => Set(ref _wordWrap, value);
+    }
+
     /// <summary>Shrinks the text to fit its rectangle instead of running over.</summary>
-    public bool ShrinkToFit { get; set; } = true;
-    public Color? Outline { get; set; }
-    public Vector2 ShadowOffset { get; set; }
-    public Color ShadowColor { get; set; } = new(0, 0, 0, 0.35f);
+    public bool ShrinkToFit
+    {
+        get => _shrinkToFit;
+        set => Set(ref _shrinkToFit, value);
+    }
+
+    public Color? Outline
+    {
+        get => _outline;
+        set => Set(ref _outline, value);
+    }
+
+    public Vector2 ShadowOffset
+    {
+        get => _shadowOffset;
+        set => Set(ref _shadowOffset, value);
+    }
+
+    public Color ShadowColor
+    {
+        get => _shadowColor;
+        set => Set(ref _shadowColor, value);
+    }
 }
 
 /// <summary>Fades a whole branch of the interface and can stop it from taking the pointer.</summary>
 public sealed class CanvasGroup : Component
 {
-    public float Alpha { get; set; } = 1f;
+    private float _alpha = 1f;
+    private bool _interactable = true;
+
+    public float Alpha
+    {
+        get => _alpha;
+        set
+        {
+            if (_alpha.Equals(value)) return;
+            _alpha = value;
+            if (GameObject is not { } go) return;
+            go.PoseChanges++;
+            go.Engine.Ui.OnMoved(go);
+        }
+    }
+
     public bool BlocksRaycasts { get; set; } = true;
-    public bool Interactable { get; set; } = true;
+
+    /// <summary>A group that forbids input greys out the buttons under it.</summary>
+    public bool Interactable
+    {
+        get => _interactable;
+        set
+        {
+            if (_interactable == value) return;
+            _interactable = value;
+            GameObject?.Engine.Ui.OnTintsChanged();
+        }
+    }
 }
 
 /// <summary>The root of an interface tree, laid out on the 750 × 1280 virtual screen.</summary>
 public sealed class Canvas : Component
 {
+    private int _sortOrder;
+
     /// <summary>Canvases with a higher order are drawn on top and take the pointer first.</summary>
-    public int SortOrder { get; set; }
+    public int SortOrder
+    {
+        get => _sortOrder;
+        set
+        {
+            if (_sortOrder == value) return;
+            _sortOrder = value;
+            GameObject?.Engine.Ui.OnStructureChanged();
+        }
+    }
 }
 
-/// <summary>A camera; the desktop draws nothing of the scene while it is disabled.</summary>
+/// <summary>
+/// A camera; the desktop draws nothing of the scene while it is disabled. The engine lists the cameras
+/// that are active and enabled in <see cref="Engine.Cameras"/>.
+/// </summary>
 public sealed class Camera : Component
 {
     public Color BackgroundColor { get; set; } = Color.Hex("#1B2A4A");
     /// <summary>Width over height.</summary>
     public float Aspect { get; set; } = 750f / 1280f;
+
+    protected internal override void OnEnable() => Engine.AddCamera(this);
+    protected internal override void OnDisable() => Engine.RemoveCamera(this);
 }

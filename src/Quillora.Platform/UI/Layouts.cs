@@ -21,7 +21,17 @@ public sealed class GridLayout : Component, ILayoutGroup
     protected internal override void OnEnable() => Engine.Ui.Register(this);
     protected internal override void OnDisable() => Engine.Ui.Unregister(this);
 
+    private readonly LayoutMemo<(Vector2, Vector2, int, Vector2, bool, Vector2?)> _placed = new();
+
     public void ApplyLayout()
+    {
+        var settings = (CellSize, Spacing, Columns, Padding, Centered, ChildDesignSize);
+        if (_placed.IsCurrent(GameObject, settings)) return;
+        Place();
+        _placed.Remember(GameObject, settings);
+    }
+
+    private void Place()
     {
         var children = GameObject.Children;
         var count = 0;
@@ -72,7 +82,17 @@ public sealed class StackLayout : Component, ILayoutGroup
     protected internal override void OnEnable() => Engine.Ui.Register(this);
     protected internal override void OnDisable() => Engine.Ui.Unregister(this);
 
+    private readonly LayoutMemo<(bool, float, float)> _placed = new();
+
     public void ApplyLayout()
+    {
+        var settings = (Vertical, Spacing, Padding);
+        if (_placed.IsCurrent(GameObject, settings)) return;
+        Place();
+        _placed.Remember(GameObject, settings);
+    }
+
+    private void Place()
     {
         var size = Transform.SizeDelta;
         var cursor = Padding - (Vertical ? size.Y : size.X) / 2;

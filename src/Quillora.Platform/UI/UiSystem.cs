@@ -2,21 +2,6 @@ using System.Numerics;
 
 namespace Quillora.Platform.UI;
 
-/// <summary>One graphic to draw, placed on the virtual screen.</summary>
-public readonly record struct UiDrawItem(
-    Graphic Graphic,
-    /// <summary>The element's rectangle on the virtual screen, before rotation.</summary>
-    RectF Rect,
-    /// <summary>The pivot the element turns about.</summary>
-    Vector2 Pivot,
-    /// <summary>Degrees, clockwise on screen.</summary>
-    float Rotation,
-    /// <summary>The element's scale on screen (text sizes follow its height).</summary>
-    Vector2 Scale,
-    /// <summary>The opacity from the canvas groups above it.</summary>
-    float Alpha,
-    int Depth);
-
 /// <summary>
 /// Lays out the interface: works out where each element lies on the 750 × 1280 virtual screen,
 /// lists what to draw in order, finds the top-most element under the pointer and routes clicks.
@@ -27,13 +12,16 @@ public sealed class UiSystem
     private static readonly RectF ScreenRect = new(0, 0, ReferenceSize.X, ReferenceSize.Y);
 
     private readonly Engine _engine;
-    private readonly List<UiDrawItem> _drawList = new();
+    private readonly RetainedDrawList _drawList;
     private readonly List<ILayoutGroup> _layouts = new();
-    private readonly List<Canvas> _canvases = new();
     private Button? _pressed;
     private Button? _hovered;
 
-    internal UiSystem(Engine engine) => _engine = engine;
+    internal UiSystem(Engine engine)
+    {
+        _engine = engine;
+        _drawList = new RetainedDrawList(engine.Scenes);
+    }
 
     /// <summary>The button that took the last click, for tests and diagnostics.</summary>
     public Button? LastClicked { get; private set; }
@@ -58,52 +46,41 @@ public sealed class UiSystem
         for (var i = 0; i < _layouts.Count; i++) _layouts[i].ApplyLayout();
     }
 
-    /// <summary>Everything to draw this frame, back to front.</summary>
+    /// <summary>
+    /// Everything to draw this frame, back to front: canvases by sort order (those of one order in scene
+    /// order), then hierarchy order. The list is kept from frame to frame and brought up to date here, so
+    /// a caller may hold on to it; it changes only on the next call.
+    /// </summary>
     public IReadOnlyList<UiDrawItem> CollectDrawList()
     {
-        _drawList.Clear();
-        _canvases.Clear();
-        foreach (var go in _engine.Scenes.AllObjects())
-        {
-            if (go.Parent is not null || !go.ActiveInHierarchy) continue;
-            if (go.GetComponent<Canvas>() is { IsActiveAndEnabled: true } canvas) _canvases.Add(canvas);
-        }
-        // Stable: canvases of the same order keep scene order.
-        var ordered = _canvases.Select((c, i) => (c, i)).OrderBy(p => p.c.SortOrder).ThenBy(p => p.i);
-        foreach (var (canvas, _) in ordered)
-            CollectChildren(canvas.GameObject, Vector2.Zero, Vector2.One, ScreenRect, 1f, 0);
-        return _drawList;
+        _drawList.Update();
+        return _drawList.Items;
     }
 
-    private void CollectChildren(GameObject parent, Vector2 parentPivot, Vector2 parentScale, RectF parentLocal, float alpha, int depth)
+    /// <summary>Changes whenever an item joins or leaves the draw list, or the order of its items changes.</summary>
+    public int StructureVersion => _drawList.StructureVersion;
+
+    /// <summary>
+    /// Counts the updates of the draw list that changed an item; an item's <see cref="UiDrawItem.Stamp"/> is the
+    /// count of its last change. Whoever remembers the count when it drew knows which items changed since.
+    /// </summary>
+    public long ChangeCounter => _drawList.ChangeCounter;
+
+    // What the scene tells the draw list.
+
+    internal void OnStructureChanged() => _drawList.OnStructureChanged();
+    internal void OnMoved(GameObject go) => _drawList.OnMoved(go);
+    internal void OnPictureChanged(Graphic graphic) => _drawList.OnPictureChanged(graphic);
+    internal void OnTintChanged(Graphic graphic) => _drawList.OnTintChanged(graphic);
+    internal void OnTintsChanged() => _drawList.OnTintsChanged();
+
+    /// <summary>A component whose arrival, departure or switching on or off changes what is drawn or how it is tinted.</summary>
+    internal void OnComponentChanged(Component component)
     {
-        foreach (var child in parent.Children)
-        {
-            if (!child.ActiveSelf || child.IsDestroyed) continue;
-            Collect(child, parentPivot, parentScale, parentLocal, alpha, depth + 1);
-        }
+        if (component is Graphic or Canvas or CanvasGroup or Button) _drawList.OnStructureChanged();
     }
 
-    private void Collect(GameObject go, Vector2 parentPivot, Vector2 parentScale, RectF parentLocal, float alpha, int depth)
-    {
-        var t = go.Transform;
-        var pivot = parentPivot + t.PivotInParent(parentLocal) * parentScale;
-        var scale = parentScale * new Vector2(t.LocalScale.X, t.LocalScale.Y);
-        var local = t.LocalRect(parentLocal);
-        if (go.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true } group) alpha *= group.Alpha;
-        if (alpha > 0.001f)
-        {
-            var rect = ToScreen(pivot, scale, local);
-            foreach (var component in go.Components)
-            {
-                if (component is Graphic { IsActiveAndEnabled: true } graphic)
-                    _drawList.Add(new UiDrawItem(graphic, rect, pivot, t.LocalEulerAngles.Z, scale, alpha, depth));
-            }
-        }
-        CollectChildren(go, pivot, scale, local, alpha, depth);
-    }
-
-    private static RectF ToScreen(Vector2 pivot, Vector2 scale, RectF local)
+    internal static RectF ToScreen(Vector2 pivot, Vector2 scale, RectF local)
     {
         var a = pivot + new Vector2(local.X, local.Y) * scale;
         var b = pivot + new Vector2(local.Right, local.Bottom) * scale;
@@ -130,7 +107,8 @@ public sealed class UiSystem
     /// <summary>The top-most graphic under the point that takes the pointer, or null.</summary>
     public Graphic? Raycast(Vector2 point)
     {
-        var list = CollectDrawList();
+        _drawList.Update();
+        var list = _drawList.Items;
         for (var i = list.Count - 1; i >= 0; i--)
         {
             var item = list[i];

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quillora.Platform;
 using Quillora.Platform.Animation;
 using Quillora.Platform.Hosting;
@@ -122,5 +123,65 @@ public sealed class AnimatorTests
         host.RunFor(2f);
         Assert.Equal(state, animator.CurrentState);
         Assert.Equal(state == "Countdown" ? 1 : 0, countdown.Finished.Count);
+    }
+
+    public enum Disturbance { Text, Scale, Position, Alpha, Hidden }
+
+    [Theory]
+    [InlineData(Disturbance.Text)]
+    [InlineData(Disturbance.Scale)]
+    [InlineData(Disturbance.Position)]
+    [InlineData(Disturbance.Alpha)]
+    [InlineData(Disturbance.Hidden)]
+    public void A_clip_at_rest_keeps_holding_what_it_drives(Disturbance what)
+    {
+        var rest = new AnimatorController().State("Rest", new AnimationClip("rest", 0.5f)
+            .Text("Caption", (0f, "Ready"))
+            .Curve("Caption", AnimatedProperty.ScaleX, (0f, 2f))
+            .Curve("Caption", AnimatedProperty.AnchoredX, (0f, 40f))
+            .Curve("Caption", AnimatedProperty.Alpha, (0f, 0.5f))
+            .Active("Caption", (0f, true)));
+        var (host, _, _) = Banner(rest);
+        host.RunFor(2f);
+        var caption = host.Find(Path);
+        var label = caption.GetComponent<Label>()!;
+
+        switch (what)
+        {
+            case Disturbance.Text: label.Text = "Changed"; break;
+            case Disturbance.Scale: caption.Transform.LocalScale = Vector3.One; break;
+            case Disturbance.Position: caption.Transform.AnchoredPosition = Vector2.Zero; break;
+            case Disturbance.Alpha: label.Color = Color.White; break;
+            case Disturbance.Hidden: caption.SetActive(false); break;
+        }
+        host.Step();
+
+        Assert.Equal("Ready", label.Text);
+        Assert.Equal(2f, caption.Transform.LocalScale.X);
+        Assert.Equal(40f, caption.Transform.AnchoredPosition.X);
+        Assert.Equal(0.5f, label.Color.A);
+        Assert.True(caption.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_transition_at_the_end_of_a_clip_waits_for_its_condition(bool conditionBeforeTheEnd)
+    {
+        var gated = new AnimatorController()
+            .Bool("go")
+            .State("Countdown", new AnimationClip("countdown", 1f).Text("Caption", (0f, "Ready")))
+            .State("Win", new AnimationClip("win", 0.5f).Text("Caption", (0f, "Bingo!")))
+            .GoAtEnd("Countdown", "Win", new Condition("go", ConditionOp.IsTrue));
+        var (host, animator, _) = Banner(gated);
+
+        if (conditionBeforeTheEnd) animator.SetBool("go", true);
+        host.RunFor(2f);
+        Assert.Equal(conditionBeforeTheEnd ? "Win" : "Countdown", animator.CurrentState);
+        animator.SetBool("go", true);
+        host.Step();
+
+        Assert.Equal("Win", animator.CurrentState);
+        Assert.Equal("Bingo!", host.LabelText(Path));
     }
 }

@@ -17,7 +17,7 @@ public sealed class BingoBallViewsQueue
     private readonly int _maxBallsInQueue;
     private readonly Dictionary<BingoLetter, Sprite> _bingoLetterToSprite = new();
     private readonly Vector3 _generatedBallAppearancePosition;
-    private readonly Queue<BingoBallView> _ballsQueue = new();
+    private readonly Queue<BingoBallView> _ballsQueue;
 
     public BingoBallViewsQueue(GameObject bingoBallViewParent, ObjectTemplate bingoBallTemplate, int pooledObjectsCount,
         Vector3 generatedBallAppearancePosition)
@@ -25,6 +25,7 @@ public sealed class BingoBallViewsQueue
         _bingoBallObjectPool = new BingoBallObjectPool();
         _bingoBallObjectPool.InitializePool(bingoBallTemplate, bingoBallViewParent, pooledObjectsCount);
         _maxBallsInQueue = pooledObjectsCount - 1;
+        _ballsQueue = new Queue<BingoBallView>(pooledObjectsCount);
         _generatedBallAppearancePosition = generatedBallAppearancePosition;
     }
 
@@ -66,7 +67,7 @@ public sealed class BingoBallViewsQueue
     {
         var view = _bingoBallObjectPool.GetBingoBallView()
                    ?? throw new InvalidOperationException("there are not enough polled objects");
-        view.ApplyBingoBallModel(new BingoBall(letter, number));
+        view.ApplyBingoBallModel(BingoBall.Of(letter, number));
         view.ApplyBallSprite(_bingoLetterToSprite[letter]);
         _ballsQueue.Enqueue(view);
         view.Appear(_generatedBallAppearancePosition);

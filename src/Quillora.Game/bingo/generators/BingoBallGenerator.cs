@@ -46,7 +46,7 @@ public sealed class BingoBallGenerator
             if (!CanGenerateBalls()) throw new InvalidOperationException("All balls were already generated");
             var letter = GenerateRandomBingoLetter();
             if (!_numbersGenerator.CanGenerateNumberForLetter(letter)) continue;
-            return new BingoBall(letter, _numbersGenerator.GenerateUniqueNumberForLetter(letter));
+            return BingoBall.Of(letter, _numbersGenerator.GenerateUniqueNumberForLetter(letter));
         }
     }
 

@@ -80,7 +80,7 @@ public sealed partial class BingoBallsSource : Component, IBingoBallsSource
     internal void OnBingoBallGenerated(BingoBall ball)
     {
         if (BingoBallGenerated is null) return;
-        BingoBallGenerated(this, new BingoBallGeneratedEventArgs(ball));
+        BingoBallGenerated(this, BingoBallGeneratedEventArgs.For(ball));
         Ballclip(ball.Number);
     }
 

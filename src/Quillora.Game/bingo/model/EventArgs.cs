@@ -11,6 +11,18 @@ public sealed class AllCardsFinishToPlayEventArgs(int winCardsCount) : EventArgs
 
 public sealed class BingoBallGeneratedEventArgs : EventArgs
 {
+    // One for each ball of a number in its own column, made once: every ball of a round is announced without garbage.
+    private static readonly BingoBallGeneratedEventArgs?[] OwnColumn = Enumerable.Range(0, BingoNumbersRanges.ToO + 1)
+        .Select(n => BingoBall.InOwnColumn(n) is { } ball ? new BingoBallGeneratedEventArgs(ball) : null)
+        .ToArray();
+
+    /// <summary>The announcement of a ball; the same one every time for the balls that <see cref="BingoBall.Of"/> keeps.</summary>
+    public static BingoBallGeneratedEventArgs For(BingoBall ball)
+    {
+        ArgumentNullException.ThrowIfNull(ball);
+        return BingoBall.InOwnColumn(ball.Number) == ball ? OwnColumn[ball.Number]! : new BingoBallGeneratedEventArgs(ball);
+    }
+
     public BingoBallGeneratedEventArgs(BingoBall ball)
     {
         ArgumentNullException.ThrowIfNull(ball);

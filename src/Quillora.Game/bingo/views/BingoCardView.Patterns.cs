@@ -32,16 +32,14 @@ public partial class BingoCardView
     /// </summary>
     public bool CheckForBingo()
     {
-        var complete = new List<int[]>();
+        var complete = 0;
+        foreach (var pattern in Patterns)
+            if (IsMarked(pattern)) complete++;
         foreach (var pattern in Patterns)
         {
             if (!IsMarked(pattern)) continue;
-            complete.Add(Array.ConvertAll(pattern, cell => _markedNumbersMap[cell.Row, cell.Column]));
-        }
-        foreach (var lineNumbers in complete)
-        {
-            StorePatternCount(complete.Count);
-            if (AllNumbersInLineWereGenerated(lineNumbers)) return true;
+            StorePatternCount(complete);
+            if (AllMarkedNumbersWereGenerated(pattern)) return true;
         }
         return false;
     }
@@ -70,6 +68,14 @@ public partial class BingoCardView
             case 2: userData.brcounterThree(count); break;
             case 3: userData.brcounterFour(count); break;
         }
+    }
+
+    private bool AllMarkedNumbersWereGenerated((int Row, int Column)[] pattern)
+    {
+        var board = CoreObjectsLocator.Default.GeneratedNumbersManager;
+        foreach (var (row, column) in pattern)
+            if (!board.CheckIfNumberWasGenerated(_markedNumbersMap[row, column])) return false;
+        return true;
     }
 
     public static bool AllNumbersInLineWereGenerated(int[] lineNumbers)

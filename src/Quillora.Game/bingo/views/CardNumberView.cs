@@ -38,6 +38,9 @@ public sealed class CardNumberView : Component
     public float timeColor;
     public int br;
     private Color? _disabledColor;
+    // Made when the cell is dealt and reused by every daub, so a daub makes no garbage.
+    private CardNumberMarkedEventArgs? _markedArgs;
+    private CardNumberUnmarkedEventArgs? _unmarkedArgs;
 
     private Label Text => _text ??= GetComponentInChildren<Label>(includeInactive: true)!;
     private Button CellButton => _button ??= GetComponent<Button>()!;
@@ -63,6 +66,8 @@ public sealed class CardNumberView : Component
         _normalColor = CellButton.Colors.Normal;
         CellButton.Clicked += OnClick;
         Text.Text = number.ToString(CultureInfo.InvariantCulture);
+        _markedArgs = MarkedArgs();
+        _unmarkedArgs = UnmarkedArgs();
         _initialized = true;
     }
 
@@ -123,7 +128,7 @@ public sealed class CardNumberView : Component
         Text.Color = _highlightedTextColor;
         _marked = true;
         CellButton.Interactable = false;
-        Marked?.Invoke(this, new CardNumberMarkedEventArgs(_columnLetter, _verticalIndex, _number));
+        Marked?.Invoke(this, MarkedArgs());
     }
 
     public void Unmark()
@@ -132,8 +137,18 @@ public sealed class CardNumberView : Component
         CellButton.Colors = colors with { Normal = _normalColor, Highlighted = _normalColor, Disabled = _disabledColor ?? colors.Disabled };
         Text.Color = _defaultTextColot;
         _marked = false;
-        Unmarked?.Invoke(this, new CardNumberUnmarkedEventArgs(_columnLetter, _verticalIndex));
+        Unmarked?.Invoke(this, UnmarkedArgs());
     }
+
+    private CardNumberMarkedEventArgs MarkedArgs() =>
+        _markedArgs is { } args && args.NumberColumnLetter == _columnLetter && args.NumberVerticalIndex == _verticalIndex && args.Number == _number
+            ? args
+            : _markedArgs = new CardNumberMarkedEventArgs(_columnLetter, _verticalIndex, _number);
+
+    private CardNumberUnmarkedEventArgs UnmarkedArgs() =>
+        _unmarkedArgs is { } args && args.NumberColumnLetter == _columnLetter && args.NumberVerticalIndex == _verticalIndex
+            ? args
+            : _unmarkedArgs = new CardNumberUnmarkedEventArgs(_columnLetter, _verticalIndex);
 
     public void EnableInput() => CellButton.Interactable = true;
     public void DisableInput() => CellButton.Interactable = false;

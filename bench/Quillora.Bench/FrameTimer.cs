@@ -1,0 +1,42 @@
+using System.Diagnostics;
+using Quillora.Platform.Hosting;
+
+namespace Quillora.Bench;
+
+/// <summary>
+/// A quick reading of the time per frame without BenchmarkDotNet: once the JIT has settled, several fresh rounds
+/// are brought to just after their count-in, then each plays its ten seconds under a stopwatch; the fastest and
+/// the median are shown, and likewise for the lobby.
+/// </summary>
+internal static class FrameTimer
+{
+    public static int Run(int rounds)
+    {
+        Frames.Settle();
+        Report("round", Enumerable.Range(1, rounds).Select(seed => Frames.FourCardRoundAfterCountIn(seed)).ToList());
+        Report("lobby", Enumerable.Range(1, rounds).Select(seed => Frames.Lobby(seed)).ToList());
+        return 0;
+    }
+
+    private static void Report(string what, List<HeadlessHost> hosts)
+    {
+        GC.Collect();
+        var perFrame = new List<double>();
+        var frames = new List<double>();
+        foreach (var host in hosts)
+        {
+            var watch = Stopwatch.StartNew();
+            for (var frame = 0; frame < Frames.Stretch; frame++)
+            {
+                var start = Stopwatch.GetTimestamp();
+                Frames.Run(host, 1);
+                frames.Add(Stopwatch.GetElapsedTime(start).TotalMicroseconds);
+            }
+            perFrame.Add(watch.Elapsed.TotalMicroseconds / Frames.Stretch);
+        }
+        perFrame.Sort();
+        frames.Sort();
+        Console.WriteLine($"{what}: fastest {perFrame[0]:F2} µs/frame, median {perFrame[perFrame.Count / 2]:F2} µs/frame over {hosts.Count} stretches; " +
+                          $"single frames: 99th percentile {frames[frames.Count * 99 / 100]:F1} µs, slowest {frames[^1]:F1} µs");
+    }
+}

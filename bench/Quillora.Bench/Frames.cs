@@ -1,0 +1,68 @@
+using Quillora.Code.Infrastructure.Generators;
+using Quillora.Lobby;
+using Quillora.Platform.Hosting;
+using Quillora.Platform.Input;
+
+namespace Quillora.Bench;
+
+/// <summary>
+/// One whole frame as the desktop runs it, without the window: the engine's step, the immediate-mode
+/// pass and the interface's draw list. The live round and the lobby the benchmarks measure come from here.
+/// </summary>
+internal static class Frames
+{
+    /// <summary>Ten seconds of game time at 60 Hz.</summary>
+    public const int Stretch = 600;
+
+    public static void Run(HeadlessHost host, int frames)
+    {
+        var engine = host.Engine;
+        for (var i = 0; i < frames; i++)
+        {
+            engine.Step(HeadlessHost.FrameTime, InputSnapshot.None);
+            engine.RunGui(host.Gui);
+            var drawList = engine.Ui.CollectDrawList();
+            // ---- The renderer's GL-free preparation of the frame goes here, reading drawList. ----
+            GC.KeepAlive(drawList);
+        }
+    }
+
+    /// <summary>
+    /// A four-card round bought and played by the bot, just after its count-in: the schedule draws a ball
+    /// every six seconds, the bot daubs the called numbers and the wild bar fills.
+    /// </summary>
+    public static HeadlessHost FourCardRoundAfterCountIn(int seed = 1)
+    {
+        var host = Lobby(seed);
+        AutoPlayer.Start(host.Engine, rounds: 1, stake: 1, cards: 4);
+        var source = host.Find("CoreObjects/BingoBallsSource").GetComponent<BingoBallsSource>()!;
+        RunUntil(host, () => source.IsInvoking(nameof(BingoBallsSource.RequestNextBingoBall)), 60 * 30);
+        return host;
+    }
+
+    /// <summary>Plays stretches of fresh rounds for <paramref name="seconds"/> of wall time, so that the JIT's tiers settle.</summary>
+    public static void Settle(double seconds = 8)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        for (var seed = 1; watch.Elapsed.TotalSeconds < seconds; seed++) Run(FourCardRoundAfterCountIn(seed), Stretch);
+    }
+
+    /// <summary>The bingo scene with its lobby open and its loading bar done.</summary>
+    public static HeadlessHost Lobby(int seed = 1)
+    {
+        // As on the desktop, the sounds are played but not recorded.
+        var host = new HeadlessHost(GameSetup.CreateCatalog(), seed: seed, recordSounds: false);
+        host.Load(GameSetup.BingoScene);
+        Run(host, 3 * 60);
+        return host;
+    }
+
+    private static void RunUntil(HeadlessHost host, Func<bool> condition, int maxFrames)
+    {
+        for (var frame = 0; !condition(); frame++)
+        {
+            if (frame == maxFrames) throw new TimeoutException($"Still waiting after {maxFrames} frames");
+            Run(host, 1);
+        }
+    }
+}
