@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Quillora.Desktop.Text;
 using Quillora.Platform;
 using Quillora.Platform.Audio;
 using Quillora.Platform.Diagnostics;
@@ -89,8 +90,7 @@ public sealed class DesktopHost
 
         if (!OpenWindow()) return 1;
         // Disposed by hand: GPU resources have to go before the window closes.
-        var fonts = FontSet.Load(_log);
-        var renderer = new SceneRenderer(fonts, _log);
+        var renderer = new SceneRenderer(FontFaces.Load(_log), _log);
         try
         {
             return RunFrames(renderer);
@@ -99,7 +99,6 @@ public sealed class DesktopHost
         {
             _engine.Quit();
             renderer.Dispose();
-            fonts.Dispose();
             Raylib.CloseWindow();
             _log.Info($"{Title} closed");
         }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillora.Platform;
 using Quillora.Platform.Diagnostics;
 using Quillora.Platform.UI;
+using Quillora.Desktop.Text;
 using RColor = Raylib_cs.Color;
 
 namespace Quillora.Desktop;
@@ -9,6 +10,7 @@ namespace Quillora.Desktop;
 /// <summary>
 /// Draws the game's symbols from vector shapes, centred in the largest square of their rectangle. Each
 /// symbol is laid out on a grid from -1 to 1 and avoids overlapping pieces, so a faded icon stays even.
+/// Symbols drawn in white take any colour as a tint; <see cref="IsMulticoloured"/> tells the others.
 /// </summary>
 public sealed class IconPainter(ShapePainter shapes, TextPainter text, DevLog log)
 {
@@ -18,10 +20,14 @@ public sealed class IconPainter(ShapePainter shapes, TextPainter text, DevLog lo
     private static readonly RColor CoinMark = new(214, 148, 22, 255);
 
     private readonly HashSet<string> _unknown = new(StringComparer.Ordinal);
+    private readonly TextLayout _mark = new();
     private readonly List<Vector2> _points = new();
     private readonly List<Vector2> _inner = new();
     private Vector2 _centre;
     private float _unit;
+
+    /// <summary>True for symbols with colours of their own (the coin), which a tint only fades.</summary>
+    public static bool IsMulticoloured(string icon) => icon == "coin";
 
     public void Draw(string icon, RectF rect, RColor color)
     {
@@ -162,7 +168,8 @@ public sealed class IconPainter(ShapePainter shapes, TextPainter text, DevLog lo
     private void Question(RColor color)
     {
         Ring(0, 0, 0.8f, 0.95f, 0, 360, color);
-        text.Draw("?", R(-0.8f, -0.76f, 0.8f, 0.84f), new TextStyle(U(1.85f), TextAlign.Center, true, false, false, color));
+        _mark.Lay("?", R(-0.8f, -0.76f, 0.8f, 0.84f), new TextSetting(U(1.85f), TextAlign.Center, false, false), text.Fonts.Bold.Metrics);
+        text.Draw(_mark, new TextInk(true, color));
     }
 
     private void Close(RColor color)
