@@ -67,6 +67,7 @@ public sealed class DesktopHost
                 Web = web,
                 Clips = ClipLibrary.FromAppAssets(),
                 Seed = options.Seed,
+                RecordSounds = false,
             }, GameSetup.CreateCatalog());
             return new DesktopHost(options, log, engine, quit).Start();
         }
@@ -160,7 +161,11 @@ public sealed class DesktopHost
             if (ScreenshotMode)
             {
                 // Drawing only reads the game, so the frames before the one asked for need not be drawn.
-                if (_engine.Time.Time < _options.ScreenshotAt - 1e-6) continue;
+                if (_engine.Time.Time < _options.ScreenshotAt - 1e-6)
+                {
+                    if (_options.DrawEveryFrame) renderer.Render(_engine, _gui, fit);
+                    continue;
+                }
                 var saved = false;
                 renderer.Render(_engine, _gui, fit, () => saved = ScreenCapture.SavePng(_options.ScreenshotFile!, _log));
                 return saved ? 0 : 1;

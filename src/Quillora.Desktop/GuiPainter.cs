@@ -1,4 +1,5 @@
 using Quillora.Desktop.Text;
+using Quillora.Platform.Drawing;
 using Quillora.Platform;
 using Quillora.Platform.Gui;
 using RColor = Raylib_cs.Color;
@@ -30,7 +31,7 @@ public sealed class GuiPainter(ShapePainter shapes, TextPainter text)
                 var fill = look.Pressed ? ShapePainter.Scale(background, 0.85f)
                     : look.Hovered ? ShapePainter.Mix(background, new RColor(255, 255, 255, (int)background.A), 0.18f)
                     : background;
-                shapes.Shadow(rect, radius, false, GuiPlan.ButtonShadow * command.Scale, new RColor(0, 0, 0, (int)(fill.A * 0.3f)));
+                shapes.Shadow(rect, radius, false, PaintReach.ButtonShadow * command.Scale, new RColor(0, 0, 0, (int)(fill.A * 0.3f)));
                 shapes.Fill(rect, radius, false, ShapePainter.Mix(fill, new RColor(255, 255, 255, (int)fill.A), 0.08f), ShapePainter.Scale(fill, 0.94f));
                 break;
             case GuiCommandKind.TextField:

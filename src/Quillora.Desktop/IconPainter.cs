@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillora.Platform.Drawing;
 using Quillora.Platform;
 using Quillora.Platform.Diagnostics;
 using Quillora.Platform.UI;

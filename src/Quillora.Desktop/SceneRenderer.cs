@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Quillora.Desktop.Text;
 using Quillora.Platform;
 using Quillora.Platform.Diagnostics;
+using Quillora.Platform.Drawing;
 using Quillora.Platform.Gui;
 using Quillora.Platform.UI;
 using Raylib_cs;
@@ -11,16 +12,19 @@ using RColor = Raylib_cs.Color;
 namespace Quillora.Desktop;
 
 /// <summary>
-/// Draws a frame. The picture is kept from frame to frame in a surface of the viewport's size; each
-/// frame repaints only the damage the planner found (the camera's background, then every interface
-/// element and immediate-mode element that reaches into it, clipped to it), and copies the surface into
-/// the letterboxed window. Under a software renderer every pixel filled costs time, so a steady frame
-/// fills only the pixels that change.
+/// Draws a frame by repainting only the damage the planner found: the camera's background, then every
+/// interface and immediate-mode element that reaches into it, clipped to it. Under a software renderer
+/// every pixel filled costs time, so a steady frame fills only the pixels that change. Where the window
+/// keeps its back buffer from frame to frame (a software renderer does; <see cref="KeptFrameCheck"/>
+/// watches it), the damage is painted straight into it; elsewhere the picture is kept in a surface of
+/// the viewport's size and copied into the letterboxed window each frame.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
     private const int ColourBuffer = 0x4000;
     private const uint ReadFramebuffer = 0x8CA8;
+    // A kept buffer that fails its check this often is not trusted again.
+    private const int LostFramesBeforeGivingUp = 3;
     private static readonly RColor Bars = new(10, 12, 20, 255);
     private static readonly Platform.Color NoCameraBackground = Platform.Color.Hex("#10182B");
 
@@ -31,18 +35,24 @@ public sealed class SceneRenderer : IDisposable
     private readonly UiPainter _ui;
     private readonly GuiPainter _gui;
     private readonly FramePlanner _planner;
+    private readonly KeptFrameCheck _kept = new();
+    private readonly DevLog _log;
     private RenderTexture2D _surface;
+    private (int Width, int Height) _window;
+    private int _lostFrames;
+    private bool _useSurface;
 
     public SceneRenderer(FontFaces fonts, DevLog log)
     {
+        _log = log;
         _text = new TextPainter(fonts);
         _icons = new IconCache(_text, log);
         _ui = new UiPainter(_shapes, _text, _icons, _clip);
         _gui = new GuiPainter(_shapes, _text);
-        _planner = new FramePlanner(fonts);
+        _planner = new FramePlanner(fonts.Metrics);
     }
 
-    /// <summary>Pixels repainted in the last frame, for the frame-cost figures.</summary>
+    /// <summary>Pixels repainted in the last frame.</summary>
     public long PixelsPainted { get; private set; }
 
     /// <summary>Gathers what the frame shows, without drawing: what a benchmark of the frame measures too.</summary>
@@ -54,11 +64,59 @@ public sealed class SceneRenderer : IDisposable
     public void Render(Engine engine, GuiContext gui, in ScreenFit fit, Action? beforePresent = null)
     {
         var (x, y, width, height) = fit.Viewport;
-        EnsureSurface(width, height);
         var ppu = width / fit.VirtualSize.X;
         var scene = SceneOf(engine, gui);
         _planner.Plan(scene, width, height, ppu);
-        if (!_planner.Damage.IsEmpty) Paint(scene, ppu);
+        var window = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var resized = window != _window;
+        _window = window;
+
+        var cleared = false;
+        if (_useSurface)
+        {
+            if (EnsureSurface(width, height) || resized) _planner.Damage.AddWhole();
+        }
+        else if (resized || !_kept.WasKept())
+        {
+            NoteLostFrame(resized);
+            _planner.Damage.AddWhole();
+            cleared = true;
+        }
+        PrepareIcons(scene.Items, _planner.Damage, ppu);
+
+        if (_useSurface) PresentThroughSurface(scene, ppu, x, y, width, height, beforePresent);
+        else PresentInPlace(scene, ppu, x, y, cleared, beforePresent);
+    }
+
+    private void NoteLostFrame(bool resized)
+    {
+        // The first frame and a resized window hold nothing yet; only other losses count against the buffer.
+        if (resized || !_kept.Available || ++_lostFrames < LostFramesBeforeGivingUp) return;
+        _log.Info("The window does not keep its picture between frames; frames are kept in a surface of their own");
+        _useSurface = true;
+    }
+
+    private void PresentInPlace(in FrameScene scene, float ppu, int x, int y, bool cleared, Action? beforePresent)
+    {
+        Raylib.BeginDrawing();
+        if (cleared) Raylib.ClearBackground(Bars);
+        if (!_planner.Damage.IsEmpty) Paint(scene, ppu, new Vector2(x, y));
+        else PixelsPainted = 0;
+        _kept.Mark();
+        beforePresent?.Invoke();
+        Raylib.EndDrawing();
+        if (!_kept.Available) _useSurface = true;
+    }
+
+    private void PresentThroughSurface(in FrameScene scene, float ppu, int x, int y, int width, int height, Action? beforePresent)
+    {
+        if (!_planner.Damage.IsEmpty)
+        {
+            Raylib.BeginTextureMode(_surface);
+            Paint(scene, ppu, Vector2.Zero);
+            Raylib.EndTextureMode();
+        }
+        else PixelsPainted = 0;
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Bars);
@@ -72,14 +130,14 @@ public sealed class SceneRenderer : IDisposable
         Raylib.EndDrawing();
     }
 
-    private void Paint(in FrameScene scene, float ppu)
+    /// <summary>Paints the damage into the current target, the viewport's top left at <paramref name="origin"/>.</summary>
+    private void Paint(in FrameScene scene, float ppu, Vector2 origin)
     {
         var damage = _planner.Damage;
-        PrepareIcons(scene.Items, damage, ppu);
         _shapes.PixelsPerUnit = _text.PixelsPerUnit = _clip.PixelsPerUnit = ppu;
+        _clip.Origin = origin;
         var background = ShapePainter.ToRaylib(scene.Background with { A = 1f });
-        Raylib.BeginTextureMode(_surface);
-        Raylib.BeginMode2D(new Camera2D(Vector2.Zero, Vector2.Zero, 0, ppu));
+        Raylib.BeginMode2D(new Camera2D(origin, Vector2.Zero, 0, ppu));
         PixelsPainted = 0;
         foreach (var rect in damage.Rectangles)
         {
@@ -94,12 +152,12 @@ public sealed class SceneRenderer : IDisposable
             _clip.End();
         }
         Raylib.EndMode2D();
-        Raylib.EndTextureMode();
     }
 
     /// <summary>Symbols are drawn into their atlas before the frame's painting starts, since that needs surfaces of its own.</summary>
     private void PrepareIcons(IReadOnlyList<UiDrawItem> items, DamageRegion damage, float ppu)
     {
+        if (damage.IsEmpty) return;
         for (var i = 0; i < items.Count; i++)
         {
             if (!UiPainter.ShowsIcon(items[i], out var icon, out var square) || !damage.Touches(_planner.BoundsOf(i))) continue;
@@ -114,11 +172,13 @@ public sealed class SceneRenderer : IDisposable
         return NoCameraBackground;
     }
 
-    private void EnsureSurface(int width, int height)
+    /// <summary>Makes the surface the viewport's size; true when it is new (and so holds nothing yet).</summary>
+    private bool EnsureSurface(int width, int height)
     {
-        if (_surface.Id != 0 && _surface.Texture.Width == width && _surface.Texture.Height == height) return;
+        if (_surface.Id != 0 && _surface.Texture.Width == width && _surface.Texture.Height == height) return false;
         if (_surface.Id != 0) Raylib.UnloadRenderTexture(_surface);
         _surface = RenderSurface.Create(width, height);
+        return true;
     }
 
     // Raylib-cs declares the copy between framebuffers without its arguments; this is the native call.

@@ -154,9 +154,6 @@ public sealed class ShapePainter
         Strip(_outer, _inner, core, color, color, outerAlpha: 0, innerAlpha: 1);
     }
 
-    /// <summary>How far the shadow of a shape reaches beyond it, in units (for what a repaint must cover).</summary>
-    public static float ShadowReach(float softness) => softness * 1.25f;
-
     /// <summary>
     /// Part of a shape as a pie from 12 o'clock, clockwise. Rounded corners are treated as square, which
     /// only shows in the last sliver of a dial. The rim is smoothed; the two straight cuts are not.

@@ -1,3 +1,4 @@
+using Quillora.Platform.Drawing;
 using Quillora.Platform;
 using Raylib_cs;
 
@@ -13,6 +14,9 @@ public sealed class SurfaceClip
 
     /// <summary>Pixels of the surface per virtual unit.</summary>
     public float PixelsPerUnit { get; set; } = 1f;
+
+    /// <summary>Where the virtual screen's top left lies on the target, in pixels.</summary>
+    public System.Numerics.Vector2 Origin { get; set; }
 
     /// <summary>Starts clipping to a rectangle of surface pixels.</summary>
     public void Begin(PixelRect pixels)
@@ -45,5 +49,6 @@ public sealed class SurfaceClip
         Apply(_stack.Peek());
     }
 
-    private static void Apply(PixelRect rect) => Raylib.BeginScissorMode(rect.X, rect.Y, Math.Max(0, rect.Width), Math.Max(0, rect.Height));
+    private void Apply(PixelRect rect) =>
+        Raylib.BeginScissorMode(rect.X + (int)Origin.X, rect.Y + (int)Origin.Y, Math.Max(0, rect.Width), Math.Max(0, rect.Height));
 }

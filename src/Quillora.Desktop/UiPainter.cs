@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillora.Desktop.Text;
+using Quillora.Platform.Drawing;
 using Quillora.Platform;
 using Quillora.Platform.UI;
 using Raylib_cs;

@@ -1,4 +1,5 @@
 using Quillora.Platform.Diagnostics;
+using Quillora.Platform.Drawing;
 
 namespace Quillora.Desktop.Text;
 
@@ -49,6 +50,9 @@ public sealed class FontFaces
     public GlyphAtlas Atlas { get; }
 
     public Face Of(bool bold) => bold ? Bold : Medium;
+
+    /// <summary>The faces' metrics, for laying text out.</summary>
+    public TextFaces Metrics => new(Bold.Metrics, Medium.Metrics);
 
     public static FontFaces Load(DevLog log, string? folder = null)
     {

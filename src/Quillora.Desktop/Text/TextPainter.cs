@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillora.Platform.Drawing;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 

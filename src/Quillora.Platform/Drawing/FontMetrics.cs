@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Quillora.Desktop.Text;
+namespace Quillora.Platform.Drawing;
 
 /// <summary>
 /// The horizontal metrics of a TrueType face, read from its own tables: how far the pen moves for each
@@ -110,23 +110,25 @@ public sealed class FontMetrics
         throw new InvalidDataException("the face has no Unicode character map");
     }
 
+    private static int Word(ReadOnlySpan<byte> table, int at) =>
+        at >= 0 && at + 2 <= table.Length ? BinaryPrimitives.ReadUInt16BigEndian(table[at..]) : throw new InvalidDataException("the character map runs past its end");
+
     private static Dictionary<int, int> SegmentMap(ReadOnlySpan<byte> table)
     {
         var map = new Dictionary<int, int>();
         var segments = BinaryPrimitives.ReadUInt16BigEndian(table[6..]) / 2;
-        int Word(int at) => at + 2 <= table.Length ? BinaryPrimitives.ReadUInt16BigEndian(table[at..]) : throw new InvalidDataException("the character map runs past its end");
         var ends = 14;
         var starts = ends + segments * 2 + 2;
         var deltas = starts + segments * 2;
         var rangeOffsets = deltas + segments * 2;
         for (var s = 0; s < segments; s++)
         {
-            int end = Word(ends + s * 2), start = Word(starts + s * 2), delta = Word(deltas + s * 2), rangeOffset = Word(rangeOffsets + s * 2);
+            int end = Word(table, ends + s * 2), start = Word(table, starts + s * 2), delta = Word(table, deltas + s * 2), rangeOffset = Word(table, rangeOffsets + s * 2);
             if (start == 0xFFFF) continue;
             for (var c = start; c <= end; c++)
             {
                 var glyph = rangeOffset == 0 ? (c + delta) & 0xFFFF
-                    : Word(rangeOffsets + s * 2 + rangeOffset + (c - start) * 2) is var raw && raw != 0 ? (raw + delta) & 0xFFFF : 0;
+                    : Word(table, rangeOffsets + s * 2 + rangeOffset + (c - start) * 2) is var raw && raw != 0 ? (raw + delta) & 0xFFFF : 0;
                 if (glyph != 0) map[c] = glyph;
             }
         }

@@ -1,9 +1,7 @@
-using Quillora.Desktop.Text;
-using Quillora.Platform;
 using Quillora.Platform.Gui;
 using Quillora.Platform.UI;
 
-namespace Quillora.Desktop;
+namespace Quillora.Platform.Drawing;
 
 /// <summary>One immediate-mode element as it is painted: the command, how the pointer and the caret make it look, and its text.</summary>
 public struct GuiLook
@@ -24,10 +22,9 @@ public struct GuiLook
 /// The immediate-mode elements are described anew every frame; this keeps the last painted ones and
 /// adds to the damage only where an element, the pointer over a button or the caret's blink changed.
 /// </summary>
-public sealed class GuiPlan(FontFaces fonts)
+public sealed class GuiPlan(TextFaces fonts)
 {
     public const float Padding = 10f;
-    public const float ButtonShadow = 4f;
     private const double CaretPeriod = 1.0, CaretShownFor = 0.6;
     private GuiLook[] _looks = [];
 
@@ -75,13 +72,13 @@ public sealed class GuiPlan(FontFaces fonts)
             _ => (command.Rect, style.Alignment, true),
         };
         look.TextRect = rect;
-        look.Layout.Lay(command.Text, rect, new TextSetting(style.FontSize * command.Scale, align, style.WordWrap, shrink), fonts.Of(style.Bold).Metrics);
+        look.Layout.Lay(command.Text, rect, new TextSetting(style.FontSize * command.Scale, align, style.WordWrap, shrink), fonts.Of(style.Bold));
     }
 
     private static RectF Reach(in GuiLook look)
     {
         var command = look.Command;
-        var shadow = command.Kind == GuiCommandKind.Button ? ShapePainter.ShadowReach(ButtonShadow * command.Scale) : 0;
+        var shadow = command.Kind == GuiCommandKind.Button ? PaintReach.Shadow(PaintReach.ButtonShadow * command.Scale) : 0;
         var box = new RectF(command.Rect.X - shadow, command.Rect.Y - shadow, command.Rect.Width + shadow * 2, command.Rect.Height + shadow * 2);
         var text = FramePlanner.TextReach(look.Layout, false, default);
         if (text.Width <= 0) return box;

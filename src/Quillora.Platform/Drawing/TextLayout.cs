@@ -1,7 +1,6 @@
-using Quillora.Platform;
 using Quillora.Platform.UI;
 
-namespace Quillora.Desktop.Text;
+namespace Quillora.Platform.Drawing;
 
 /// <summary>One laid-out line: a range of the text and where its pen starts, in virtual units.</summary>
 public readonly record struct TextLine(int Start, int Length, float X, float Y, float Width);

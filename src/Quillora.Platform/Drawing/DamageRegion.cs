@@ -1,4 +1,4 @@
-namespace Quillora.Desktop;
+namespace Quillora.Platform.Drawing;
 
 /// <summary>
 /// The parts of the surface that must be painted again this frame, as a few rectangles of whole pixels.

@@ -1,4 +1,4 @@
-namespace Quillora.Desktop;
+namespace Quillora.Platform.Drawing;
 
 /// <summary>A rectangle of whole pixels on the drawing surface, top-down.</summary>
 public readonly record struct PixelRect(int X, int Y, int Width, int Height)

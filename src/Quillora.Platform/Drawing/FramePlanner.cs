@@ -1,11 +1,9 @@
 using System.Numerics;
-using Quillora.Desktop.Text;
-using Quillora.Platform;
 using Quillora.Platform.Gui;
 using Quillora.Platform.UI;
 using Image = Quillora.Platform.UI.Image;
 
-namespace Quillora.Desktop;
+namespace Quillora.Platform.Drawing;
 
 /// <summary>What a frame shows beyond the interface's draw list: the immediate-mode elements and the background.</summary>
 public readonly record struct FrameScene(
@@ -15,7 +13,7 @@ public readonly record struct FrameScene(
     Vector2 Pointer,
     bool PointerDown,
     double Time,
-    Platform.Color Background);
+    Color Background);
 
 /// <summary>
 /// Works out, without drawing, what a frame must paint again: it remembers each element as it was last
@@ -23,7 +21,7 @@ public readonly record struct FrameScene(
 /// changed, new, gone or reordered element was and is. Text is laid out only when its element changed.
 /// A steady frame allocates nothing.
 /// </summary>
-public sealed class FramePlanner(FontFaces fonts)
+public sealed class FramePlanner(TextFaces fonts)
 {
     private readonly Stack<TextLayout> _spareLayouts = new();
     private readonly Dictionary<Graphic, int> _lastIndex = new(ReferenceEqualityComparer.Instance);
@@ -32,7 +30,7 @@ public sealed class FramePlanner(FontFaces fonts)
     private Painted[] _previous = [];
     private int _count;
     private int _structure = int.MinValue;
-    private (int Width, int Height, float Scale, Platform.Color Background) _surface;
+    private (int Width, int Height, float Scale, Color Background) _surface;
 
     public DamageRegion Damage { get; } = new();
 
@@ -128,7 +126,7 @@ public sealed class FramePlanner(FontFaces fonts)
         {
             painted.Layout ??= _spareLayouts.Count > 0 ? _spareLayouts.Pop() : new TextLayout();
             var size = label.FontSize * item.Scale.Y;
-            painted.Layout.Lay(label.Text, item.Rect, new TextSetting(size, label.Alignment, label.WordWrap, label.ShrinkToFit), fonts.Of(label.Bold).Metrics);
+            painted.Layout.Lay(label.Text, item.Rect, new TextSetting(size, label.Alignment, label.WordWrap, label.ShrinkToFit), fonts.Of(label.Bold));
             reach = TextReach(painted.Layout, label.Outline is not null, label.ShadowOffset * item.Scale.Y);
         }
         else
@@ -136,7 +134,7 @@ public sealed class FramePlanner(FontFaces fonts)
             if (painted.Layout is { } spare) _spareLayouts.Push(spare);
             painted.Layout = null;
             var shadow = (item.Graphic as Image)?.Sprite?.Shadow ?? 0;
-            reach = Grow(item.Rect, ShapePainter.ShadowReach(shadow));
+            reach = Grow(item.Rect, PaintReach.Shadow(shadow));
         }
         painted.Bounds = ToPixels(Rotated(reach, item.Pivot, item.Rotation), ppu);
     }
