@@ -4,9 +4,8 @@ using Quillora.Platform;
 using Quillora.Platform.Drawing;
 using Quillora.Platform.Hosting;
 using Quillora.Platform.UI;
-using Quillora.Tests.Game;
 
-namespace Quillora.Tests.Platform.Drawing;
+namespace Quillora.Tests.Game;
 
 /// <summary>
 /// The window repaints only the damage the planner finds, so a change it misses stays on screen as a
@@ -19,12 +18,13 @@ public class FrameDamageTests
     private static readonly float Scale = Width / UiSystem.ReferenceSize.X;
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(4)]
-    public void Every_change_of_a_played_round_lies_inside_the_damage(int cards)
+    [InlineData(1, 11, true)]
+    [InlineData(4, 11, true)]
+    [InlineData(4, 1, false)]
+    public void Every_change_of_a_played_round_lies_inside_the_damage(int cards, int seed, bool fastDraw)
     {
-        var scene = new BingoSceneFixture(seed: 11);
-        var bot = AutoPlayer.Start(scene.Host.Engine, rounds: 1, stake: 1, cards: cards, fastDraw: true);
+        var scene = new BingoSceneFixture(seed: seed);
+        var bot = AutoPlayer.Start(scene.Host.Engine, rounds: 1, stake: 1, cards: cards, fastDraw: fastDraw);
         var checker = new DamageChecker(scene.Host);
         var frames = scene.Host.RunUntil(() => { checker.CheckFrame(); return bot.IsDone; }, 60 * 60 * 6, "the bot's round");
 
@@ -60,8 +60,8 @@ public class FrameDamageTests
     /// <summary>Plans each frame as the window would, and compares each element with how it looked a frame earlier.</summary>
     private sealed class DamageChecker(HeadlessHost host)
     {
-        private readonly TextFaces _faces = Faces.Load();
-        private readonly FramePlanner _planner = new(Faces.Load());
+        private readonly TextFaces _faces = GameFonts.Load();
+        private readonly FramePlanner _planner = new(GameFonts.Load());
         private readonly Dictionary<Graphic, (Look Look, PixelRect Bounds, Graphic? Before)> _last = new(ReferenceEqualityComparer.Instance);
         private readonly List<double> _shares = new();
 
@@ -149,16 +149,5 @@ public class FrameDamageTests
                 _ => look,
             };
         }
-    }
-}
-
-/// <summary>The game's two faces, read from the assets beside the tests.</summary>
-internal static class Faces
-{
-    public static TextFaces Load()
-    {
-        var folder = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
-        return new TextFaces(FontMetrics.Read(File.ReadAllBytes(Path.Combine(folder, "Quicksand-Bold.ttf"))),
-                             FontMetrics.Read(File.ReadAllBytes(Path.Combine(folder, "Quicksand-Medium.ttf"))));
     }
 }
