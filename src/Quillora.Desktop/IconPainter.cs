@@ -1,9 +1,7 @@
 using System.Numerics;
-using Quillora.Platform.Drawing;
 using Quillora.Platform;
 using Quillora.Platform.Diagnostics;
 using Quillora.Platform.UI;
-using Quillora.Desktop.Text;
 using RColor = Raylib_cs.Color;
 
 namespace Quillora.Desktop;
@@ -13,7 +11,7 @@ namespace Quillora.Desktop;
 /// symbol is laid out on a grid from -1 to 1 and avoids overlapping pieces, so a faded icon stays even.
 /// Symbols drawn in white take any colour as a tint; <see cref="IsMulticoloured"/> tells the others.
 /// </summary>
-public sealed class IconPainter(ShapePainter shapes, TextPainter text, DevLog log)
+public sealed class IconPainter(ShapePainter shapes, DevLog log)
 {
     private static readonly RColor CoinRim = new(201, 138, 18, 255);
     private static readonly RColor CoinTop = new(255, 226, 122, 255);
@@ -21,7 +19,6 @@ public sealed class IconPainter(ShapePainter shapes, TextPainter text, DevLog lo
     private static readonly RColor CoinMark = new(214, 148, 22, 255);
 
     private readonly HashSet<string> _unknown = new(StringComparer.Ordinal);
-    private readonly TextLayout _mark = new();
     private readonly List<Vector2> _points = new();
     private readonly List<Vector2> _inner = new();
     private Vector2 _centre;
@@ -169,8 +166,10 @@ public sealed class IconPainter(ShapePainter shapes, TextPainter text, DevLog lo
     private void Question(RColor color)
     {
         Ring(0, 0, 0.8f, 0.95f, 0, 360, color);
-        _mark.Lay("?", R(-0.8f, -0.76f, 0.8f, 0.84f), new TextSetting(U(1.85f), TextAlign.Center, false, false), text.Fonts.Bold.Metrics);
-        text.Draw(_mark, new TextInk(true, color));
+        // The hook, the stem and the dot of a question mark.
+        Ring(0, -0.24f, 0.2f, 0.34f, 160, 420, color);
+        shapes.Stroke(P(0.14f, 0.0f), P(0.0f, 0.16f), U(0.14f), color);
+        shapes.Disc(P(0, 0.44f), U(0.09f), color);
     }
 
     private void Close(RColor color)

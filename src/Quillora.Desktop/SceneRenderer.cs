@@ -28,7 +28,7 @@ public sealed class SceneRenderer : IDisposable
     private static readonly RColor Bars = new(10, 12, 20, 255);
     private static readonly Platform.Color NoCameraBackground = Platform.Color.Hex("#10182B");
 
-    private readonly ShapePainter _shapes = new();
+    private readonly ShapePainter _shapes = new(RendererSink.Instance);
     private readonly SurfaceClip _clip = new();
     private readonly TextPainter _text;
     private readonly IconCache _icons;
@@ -46,7 +46,7 @@ public sealed class SceneRenderer : IDisposable
     {
         _log = log;
         _text = new TextPainter(fonts);
-        _icons = new IconCache(_text, log);
+        _icons = new IconCache(_text, _shapes, log);
         _ui = new UiPainter(_shapes, _text, _icons, _clip);
         _gui = new GuiPainter(_shapes, _text);
         _planner = new FramePlanner(fonts.Metrics);
@@ -82,7 +82,6 @@ public sealed class SceneRenderer : IDisposable
             _planner.Damage.AddWhole();
             cleared = true;
         }
-        PrepareIcons(scene.Items, _planner.Damage, ppu);
 
         if (_useSurface) PresentThroughSurface(scene, ppu, x, y, width, height, beforePresent);
         else PresentInPlace(scene, ppu, x, y, cleared, beforePresent);
@@ -154,17 +153,6 @@ public sealed class SceneRenderer : IDisposable
         Raylib.EndMode2D();
     }
 
-    /// <summary>Symbols are drawn into their atlas before the frame's painting starts, since that needs surfaces of its own.</summary>
-    private void PrepareIcons(IReadOnlyList<UiDrawItem> items, DamageRegion damage, float ppu)
-    {
-        if (damage.IsEmpty) return;
-        for (var i = 0; i < items.Count; i++)
-        {
-            if (!UiPainter.ShowsIcon(items[i], out var icon, out var square) || !damage.Touches(_planner.BoundsOf(i))) continue;
-            _icons.Prepare(icon, IconCache.PixelsFor(square.Width, ppu));
-        }
-    }
-
     private static Platform.Color Background(Engine engine)
     {
         foreach (var camera in engine.Cameras)
@@ -188,7 +176,6 @@ public sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        _icons.Dispose();
         _text.Dispose();
         if (_surface.Id != 0) Raylib.UnloadRenderTexture(_surface);
         _surface = default;

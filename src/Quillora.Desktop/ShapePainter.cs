@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quillora.Platform;
-using Raylib_cs;
 using RColor = Raylib_cs.Color;
 
 namespace Quillora.Desktop;
@@ -12,7 +11,7 @@ namespace Quillora.Desktop;
 /// smoothed by the painter itself: each edge fades out over one pixel, so shapes look as smooth drawn
 /// once at the window's size as they would drawn at several times that size and scaled down.
 /// </summary>
-public sealed class ShapePainter
+public sealed class ShapePainter(IShapeSink sink)
 {
     private readonly List<Vector2> _outer = new();
     private readonly List<Vector2> _inner = new();
@@ -301,27 +300,25 @@ public sealed class ShapePainter
         return length < 1e-6f ? Vector2.Zero : new Vector2(d.Y, -d.X) / length;
     }
 
-    private static void Vertex(Vector2 point, RectF gradientRect, RColor top, RColor bottom, float alpha = 1f)
+    private void Vertex(Vector2 point, RectF gradientRect, RColor top, RColor bottom, float alpha = 1f)
     {
         var t = gradientRect.Height <= 0 ? 0 : Math.Clamp((point.Y - gradientRect.Y) / gradientRect.Height, 0f, 1f);
         var c = t <= 0 ? top : t >= 1 ? bottom : Mix(top, bottom, t);
-        Rlgl.Color4ub(c.R, c.G, c.B, alpha >= 1f ? c.A : (byte)(c.A * alpha));
-        Rlgl.Vertex2f(point.X, point.Y);
+        sink.Vertex(point, alpha >= 1f ? c : c with { A = (byte)(c.A * alpha) });
     }
 
-    private static void Fan(Vector2 centre, IReadOnlyList<Vector2> points, RectF gradientRect, RColor top, RColor bottom, bool closed)
+    private void Fan(Vector2 centre, IReadOnlyList<Vector2> points, RectF gradientRect, RColor top, RColor bottom, bool closed)
     {
         var count = closed ? points.Count : points.Count - 1;
         if (count <= 0) return;
-        Rlgl.CheckRenderBatchLimit(count * 3);
-        Rlgl.Begin((int)DrawMode.Triangles);
+        sink.BeginTriangles(count * 3);
         for (var i = 0; i < count; i++)
         {
             Vertex(centre, gradientRect, top, bottom);
             Vertex(points[i], gradientRect, top, bottom);
             Vertex(points[(i + 1) % points.Count], gradientRect, top, bottom);
         }
-        Rlgl.End();
+        sink.EndTriangles();
     }
 
     /// <summary>Fills the band between two outlines of the same length, joined point by point.</summary>
@@ -331,36 +328,31 @@ public sealed class ShapePainter
     public void Glow(Vector2 centre, Vector2 radii, RColor color)
     {
         EllipseOutline(_outer, new RectF(centre.X - radii.X, centre.Y - radii.Y, radii.X * 2, radii.Y * 2), Segments(MathF.Max(radii.X, radii.Y)));
-        Rlgl.CheckRenderBatchLimit(_outer.Count * 3);
-        Rlgl.Begin((int)DrawMode.Triangles);
+        sink.BeginTriangles(_outer.Count * 3);
+        var clear = color with { A = 0 };
         for (var i = 0; i < _outer.Count; i++)
         {
-            var a = _outer[i];
-            var b = _outer[(i + 1) % _outer.Count];
-            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-            Rlgl.Vertex2f(centre.X, centre.Y);
-            Rlgl.Color4ub(color.R, color.G, color.B, 0);
-            Rlgl.Vertex2f(a.X, a.Y);
-            Rlgl.Vertex2f(b.X, b.Y);
+            sink.Vertex(centre, color);
+            sink.Vertex(_outer[i], clear);
+            sink.Vertex(_outer[(i + 1) % _outer.Count], clear);
         }
-        Rlgl.End();
+        sink.EndTriangles();
     }
 
     /// <summary>The band between two outlines of one length, each colour from the gradient with its own opacity.</summary>
-    private static void Strip(IReadOnlyList<Vector2> outer, IReadOnlyList<Vector2> inner, RectF gradientRect, RColor top, RColor bottom,
+    private void Strip(IReadOnlyList<Vector2> outer, IReadOnlyList<Vector2> inner, RectF gradientRect, RColor top, RColor bottom,
         float outerAlpha, float innerAlpha, bool closed = true)
     {
         var count = Math.Min(outer.Count, inner.Count);
         var joins = closed ? count : count - 1;
         if (joins <= 0) return;
-        Rlgl.CheckRenderBatchLimit(joins * 6);
-        Rlgl.Begin((int)DrawMode.Triangles);
+        sink.BeginTriangles(joins * 6);
         for (var i = 0; i < joins; i++)
         {
             var j = (i + 1) % count;
             Vertex(outer[i], gradientRect, top, bottom, outerAlpha); Vertex(outer[j], gradientRect, top, bottom, outerAlpha); Vertex(inner[j], gradientRect, top, bottom, innerAlpha);
             Vertex(outer[i], gradientRect, top, bottom, outerAlpha); Vertex(inner[j], gradientRect, top, bottom, innerAlpha); Vertex(inner[i], gradientRect, top, bottom, innerAlpha);
         }
-        Rlgl.End();
+        sink.EndTriangles();
     }
 }

@@ -35,17 +35,6 @@ public sealed class UiPainter(ShapePainter shapes, TextPainter text, IconCache i
         if (rotated) Rlgl.PopMatrix();
     }
 
-    /// <summary>The symbol an item shows, if it is one, and the square it fills.</summary>
-    public static bool ShowsIcon(in UiDrawItem item, out string icon, out RectF square)
-    {
-        icon = "";
-        square = default;
-        if (item.Graphic is not Image { Sprite: { Shape: SpriteShape.Icon } sprite } image || image.FillAmount <= 0) return false;
-        icon = sprite.Icon;
-        square = Square(item.Rect);
-        return square.Width > 0;
-    }
-
     private void DrawImage(Image image, RectF rect, float alpha, Platform.Color tintColor)
     {
         if (image.FillAmount <= 0 || rect.Width <= 0 || rect.Height <= 0) return;

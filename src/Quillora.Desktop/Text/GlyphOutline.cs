@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Quillora.Desktop.Text;
 
 /// <summary>
@@ -10,6 +11,7 @@ public static class GlyphOutline
     private const float Diagonal = 1.41421356f;
 
     /// <param name="margin">Pixels added on every side; at least the radius.</param>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static byte[] Grow(byte[] coverage, int width, int height, int margin, float radius)
     {
         var w = width + margin * 2;

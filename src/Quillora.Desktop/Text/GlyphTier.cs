@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 
 namespace Quillora.Desktop.Text;
@@ -44,6 +45,7 @@ public sealed class GlyphTier(FontFile face, int pixelSize, GlyphAtlas atlas)
         return new GlyphImage(slot, bitmap.OffsetX - grow - 1, bitmap.OffsetY - grow - 1, true);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static byte[] Padded(byte[] coverage, int width, int height)
     {
         var stride = width + 2;

@@ -87,6 +87,7 @@ public sealed unsafe class TextPainter(FontFaces fonts) : IDisposable
 
     private void BeginPage(int page, RColor color)
     {
+        Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(_pages[page].Id);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
@@ -106,6 +107,17 @@ public sealed unsafe class TextPainter(FontFaces fonts) : IDisposable
         Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(x0, y1);
         Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(x1, y1);
         Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(x1, y0);
+    }
+
+    /// <summary>Draws a bitmap of the atlas (a symbol) onto a rectangle, tinted.</summary>
+    public void DrawImage(AtlasSlot slot, Platform.RectF target, RColor color)
+    {
+        Upload();
+        BeginPage(slot.Page, color);
+        var scale = target.Width / slot.Width;
+        Quad(new GlyphImage(slot, 0, 0, true), new Vector2(target.X, target.Y), scale);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     /// <summary>Copies glyphs rasterised since the last frame into their pages' textures, making pages as needed.</summary>
