@@ -26,7 +26,6 @@ public sealed class SceneRenderer : IDisposable
     // A kept buffer that fails its check this often is not trusted again.
     private const int LostFramesBeforeGivingUp = 3;
     private static readonly RColor Bars = new(10, 12, 20, 255);
-    private static readonly Platform.Color NoCameraBackground = Platform.Color.Hex("#10182B");
 
     private readonly ShapePainter _shapes = new(RendererSink.Instance);
     private readonly SurfaceClip _clip = new();
@@ -55,17 +54,12 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Pixels repainted in the last frame.</summary>
     public long PixelsPainted { get; private set; }
 
-    /// <summary>Gathers what the frame shows, without drawing: what a benchmark of the frame measures too.</summary>
-    public static FrameScene SceneOf(Engine engine, GuiContext gui) => new(
-        engine.Ui.CollectDrawList(), engine.Ui.StructureVersion, gui.Commands,
-        engine.Input.PointerPosition, engine.Input.PointerDown, engine.Time.Time, Background(engine));
-
     /// <param name="beforePresent">Runs after the frame is drawn and before it is shown (a screenshot reads it here).</param>
     public void Render(Engine engine, GuiContext gui, in ScreenFit fit, Action? beforePresent = null)
     {
         var (x, y, width, height) = fit.Viewport;
         var ppu = width / fit.VirtualSize.X;
-        var scene = SceneOf(engine, gui);
+        var scene = FrameScene.Of(engine, gui);
         _planner.Plan(scene, width, height, ppu);
         var window = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var resized = window != _window;
@@ -151,13 +145,6 @@ public sealed class SceneRenderer : IDisposable
             _clip.End();
         }
         Raylib.EndMode2D();
-    }
-
-    private static Platform.Color Background(Engine engine)
-    {
-        foreach (var camera in engine.Cameras)
-            if (camera.IsActiveAndEnabled) return camera.BackgroundColor;
-        return NoCameraBackground;
     }
 
     /// <summary>Makes the surface the viewport's size; true when it is new (and so holds nothing yet).</summary>

@@ -56,10 +56,10 @@ public sealed class FontFaces
 
     public static FontFaces Load(DevLog log, string? folder = null)
     {
-        folder ??= Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
+        folder ??= TextFaces.AssetFolder;
         var atlas = new GlyphAtlas();
-        return new FontFaces(Read(Path.Combine(folder, "Quicksand-Bold.ttf"), atlas, log),
-                             Read(Path.Combine(folder, "Quicksand-Medium.ttf"), atlas, log), atlas);
+        return new FontFaces(Read(Path.Combine(folder, TextFaces.BoldFile), atlas, log),
+                             Read(Path.Combine(folder, TextFaces.MediumFile), atlas, log), atlas);
     }
 
     private static Face Read(string path, GlyphAtlas atlas, DevLog log)

@@ -1,19 +1,8 @@
 using System.Numerics;
-using Quillora.Platform.Gui;
 using Quillora.Platform.UI;
 using Image = Quillora.Platform.UI.Image;
 
 namespace Quillora.Platform.Drawing;
-
-/// <summary>What a frame shows beyond the interface's draw list: the immediate-mode elements and the background.</summary>
-public readonly record struct FrameScene(
-    IReadOnlyList<UiDrawItem> Items,
-    int StructureVersion,
-    IReadOnlyList<GuiCommand> Gui,
-    Vector2 Pointer,
-    bool PointerDown,
-    double Time,
-    Color Background);
 
 /// <summary>
 /// Works out, without drawing, what a frame must paint again: it remembers each element as it was last

@@ -60,8 +60,8 @@ public class FrameDamageTests
     /// <summary>Plans each frame as the window would, and compares each element with how it looked a frame earlier.</summary>
     private sealed class DamageChecker(HeadlessHost host)
     {
-        private readonly TextFaces _faces = GameFonts.Load();
-        private readonly FramePlanner _planner = new(GameFonts.Load());
+        private readonly TextFaces _faces = TextFaces.FromAssets();
+        private readonly FramePlanner _planner = new(TextFaces.FromAssets());
         private readonly Dictionary<Graphic, (Look Look, PixelRect Bounds, Graphic? Before)> _last = new(ReferenceEqualityComparer.Instance);
         private readonly List<double> _shares = new();
 

@@ -4,7 +4,7 @@ namespace Quillora.Tests.Platform.Drawing;
 
 public class FontMetricsTests
 {
-    private static readonly byte[] Face = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "Quicksand-Medium.ttf"));
+    private static readonly byte[] Face = File.ReadAllBytes(Path.Combine(TextFaces.AssetFolder, TextFaces.MediumFile));
 
     [Theory]
     [InlineData(0)]

@@ -6,7 +6,7 @@ namespace Quillora.Tests.Platform.Drawing;
 
 public class TextLayoutTests
 {
-    private static readonly FontMetrics Bold = GameFonts.Load().Bold!;
+    private static readonly FontMetrics Bold = TextFaces.FromAssets().Bold!;
 
     private static TextLayout Lay(string text, RectF rect, float size = 40, TextAlign align = TextAlign.Center, bool wrap = false, bool shrink = false)
     {
