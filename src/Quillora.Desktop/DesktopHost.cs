@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Quillora.Desktop.Text;
 using Quillora.Platform;
 using Quillora.Platform.Audio;
 using Quillora.Platform.Diagnostics;
@@ -90,8 +91,7 @@ public sealed class DesktopHost
 
         if (!OpenWindow()) return 1;
         // Disposed by hand: GPU resources have to go before the window closes.
-        var fonts = FontSet.Load(_log);
-        var renderer = new SceneRenderer(fonts, _log);
+        var renderer = new SceneRenderer(FontFaces.Load(_log), _log);
         try
         {
             return RunFrames(renderer);
@@ -100,7 +100,6 @@ public sealed class DesktopHost
         {
             _engine.Quit();
             renderer.Dispose();
-            fonts.Dispose();
             Raylib.CloseWindow();
             _log.Info($"{Title} closed");
         }
@@ -162,7 +161,11 @@ public sealed class DesktopHost
             if (ScreenshotMode)
             {
                 // Drawing only reads the game, so the frames before the one asked for need not be drawn.
-                if (_engine.Time.Time < _options.ScreenshotAt - 1e-6) continue;
+                if (_engine.Time.Time < _options.ScreenshotAt - 1e-6)
+                {
+                    if (_options.DrawEveryFrame) renderer.Render(_engine, _gui, fit);
+                    continue;
+                }
                 var saved = false;
                 renderer.Render(_engine, _gui, fit, () => saved = ScreenCapture.SavePng(_options.ScreenshotFile!, _log));
                 return saved ? 0 : 1;

@@ -9,8 +9,9 @@ namespace Quillora.Desktop;
 /// <summary>
 /// Draws the game's symbols from vector shapes, centred in the largest square of their rectangle. Each
 /// symbol is laid out on a grid from -1 to 1 and avoids overlapping pieces, so a faded icon stays even.
+/// Symbols drawn in white take any colour as a tint; <see cref="IsMulticoloured"/> tells the others.
 /// </summary>
-public sealed class IconPainter(ShapePainter shapes, TextPainter text, DevLog log)
+public sealed class IconPainter(ShapePainter shapes, DevLog log)
 {
     private static readonly RColor CoinRim = new(201, 138, 18, 255);
     private static readonly RColor CoinTop = new(255, 226, 122, 255);
@@ -22,6 +23,9 @@ public sealed class IconPainter(ShapePainter shapes, TextPainter text, DevLog lo
     private readonly List<Vector2> _inner = new();
     private Vector2 _centre;
     private float _unit;
+
+    /// <summary>True for symbols with colours of their own (the coin), which a tint only fades.</summary>
+    public static bool IsMulticoloured(string icon) => icon == "coin";
 
     public void Draw(string icon, RectF rect, RColor color)
     {
@@ -162,7 +166,10 @@ public sealed class IconPainter(ShapePainter shapes, TextPainter text, DevLog lo
     private void Question(RColor color)
     {
         Ring(0, 0, 0.8f, 0.95f, 0, 360, color);
-        text.Draw("?", R(-0.8f, -0.76f, 0.8f, 0.84f), new TextStyle(U(1.85f), TextAlign.Center, true, false, false, color));
+        // The hook, the stem and the dot of a question mark.
+        Ring(0, -0.24f, 0.2f, 0.34f, 160, 420, color);
+        shapes.Stroke(P(0.14f, 0.0f), P(0.0f, 0.16f), U(0.14f), color);
+        shapes.Disc(P(0, 0.44f), U(0.09f), color);
     }
 
     private void Close(RColor color)

@@ -16,7 +16,8 @@ public sealed record HostOptions(
     int Stake = 1,
     int Cards = 1,
     bool Headless = false,
-    int MaxFps = 60);
+    int MaxFps = 60,
+    bool DrawEveryFrame = false);
 
 /// <summary>The command line of the <c>quillora</c> executable.</summary>
 public static class Program
@@ -84,18 +85,24 @@ public static class Program
             HelpName = "N",
             DefaultValueFactory = _ => 60,
         };
+        var drawEveryFrame = new Option<bool>("--draw-every-frame")
+        {
+            Description = "With --screenshot: draw every frame on the way, not only the one saved, as a player's window would",
+        };
         maxFps.Validators.Add(r => { if (r.GetValueOrDefault<int>() is < 0 or > 1000) r.AddError("--max-fps is 0 (no cap) to 1000"); });
         autoplay.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 0) r.AddError("--autoplay wants a number of rounds, 0 or more"); });
         stake.Validators.Add(r => { if (r.GetValueOrDefault<int>() is < 1 or > 10) r.AddError("--stake is 1 to 10"); });
         cards.Validators.Add(r => { if (r.GetValueOrDefault<int>() is < 1 or > 4) r.AddError("--cards is 1 to 4"); });
 
-        var root = new RootCommand("Quillora Bingo") { dataDir, scene, seed, window, screenshot, at, autoplay, stake, cards, headless, maxFps };
+        var root = new RootCommand("Quillora Bingo") { dataDir, scene, seed, window, screenshot, at, autoplay, stake, cards, headless, maxFps, drawEveryFrame };
         root.Validators.Add(result =>
         {
             if (result.GetValue(at) is { } seconds && (seconds < 0 || !double.IsFinite(seconds)))
                 result.AddError("--at must be zero or more seconds");
             if (result.GetValue(at) is not null && result.GetValue(screenshot) is null)
                 result.AddError("--at goes with --screenshot FILE");
+            if (result.GetValue(drawEveryFrame) && result.GetValue(screenshot) is null)
+                result.AddError("--draw-every-frame goes with --screenshot FILE");
         });
         root.Validators.Add(result =>
         {
@@ -113,7 +120,8 @@ public static class Program
             parsed.GetValue(stake),
             parsed.GetValue(cards),
             parsed.GetValue(headless),
-            parsed.GetValue(maxFps))));
+            parsed.GetValue(maxFps),
+            parsed.GetValue(drawEveryFrame))));
         return root.Parse(args).Invoke();
     }
 

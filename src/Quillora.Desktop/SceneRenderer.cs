@@ -1,6 +1,9 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
+using Quillora.Desktop.Text;
 using Quillora.Platform;
 using Quillora.Platform.Diagnostics;
+using Quillora.Platform.Drawing;
 using Quillora.Platform.Gui;
 using Quillora.Platform.UI;
 using Raylib_cs;
@@ -9,76 +12,158 @@ using RColor = Raylib_cs.Color;
 namespace Quillora.Desktop;
 
 /// <summary>
-/// Draws a frame: the camera's background, the interface and the immediate-mode elements, onto a surface
-/// twice the viewport's size that is then scaled down into the letterboxed window. Mesa's software
-/// renderer offers no multisampling, and this smooths every edge and glyph the same way.
+/// Draws a frame by repainting only the damage the planner found: the camera's background, then every
+/// interface and immediate-mode element that reaches into it, clipped to it. Under a software renderer
+/// every pixel filled costs time, so a steady frame fills only the pixels that change. Where the window
+/// keeps its back buffer from frame to frame (a software renderer does; <see cref="KeptFrameCheck"/>
+/// watches it), the damage is painted straight into it; elsewhere the picture is kept in a surface of
+/// the viewport's size and copied into the letterboxed window each frame.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
-    private const float Supersample = 2f;
-    private const int LargestSurface = 4096;
+    private const int ColourBuffer = 0x4000;
+    private const uint ReadFramebuffer = 0x8CA8;
+    // A kept buffer that fails its check this often is not trusted again.
+    private const int LostFramesBeforeGivingUp = 3;
     private static readonly RColor Bars = new(10, 12, 20, 255);
-    private static readonly Platform.Color NoCameraBackground = Platform.Color.Hex("#10182B");
 
-    private readonly ShapePainter _shapes = new();
+    private readonly ShapePainter _shapes = new(RendererSink.Instance);
+    private readonly SurfaceClip _clip = new();
+    private readonly TextPainter _text;
+    private readonly IconCache _icons;
     private readonly UiPainter _ui;
     private readonly GuiPainter _gui;
+    private readonly FramePlanner _planner;
+    private readonly KeptFrameCheck _kept = new();
+    private readonly DevLog _log;
     private RenderTexture2D _surface;
+    private (int Width, int Height) _window;
+    private int _lostFrames;
+    private bool _useSurface;
 
-    public SceneRenderer(FontSet fonts, DevLog log)
+    public SceneRenderer(FontFaces fonts, DevLog log)
     {
-        var text = new TextPainter(fonts);
-        _ui = new UiPainter(_shapes, text, new IconPainter(_shapes, text, log));
-        _gui = new GuiPainter(_shapes, text);
+        _log = log;
+        _text = new TextPainter(fonts);
+        _icons = new IconCache(_text, _shapes, log);
+        _ui = new UiPainter(_shapes, _text, _icons, _clip);
+        _gui = new GuiPainter(_shapes, _text);
+        _planner = new FramePlanner(fonts.Metrics);
     }
+
+    /// <summary>Pixels repainted in the last frame.</summary>
+    public long PixelsPainted { get; private set; }
 
     /// <param name="beforePresent">Runs after the frame is drawn and before it is shown (a screenshot reads it here).</param>
     public void Render(Engine engine, GuiContext gui, in ScreenFit fit, Action? beforePresent = null)
     {
         var (x, y, width, height) = fit.Viewport;
-        var factor = MathF.Min(Supersample, LargestSurface / (float)Math.Max(width, height));
-        EnsureSurface(Math.Max(1, (int)MathF.Round(width * factor)), Math.Max(1, (int)MathF.Round(height * factor)));
-        _shapes.PixelsPerUnit = _surface.Texture.Width / fit.VirtualSize.X;
+        var ppu = width / fit.VirtualSize.X;
+        var scene = FrameScene.Of(engine, gui);
+        _planner.Plan(scene, width, height, ppu);
+        var window = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var resized = window != _window;
+        _window = window;
 
-        Raylib.BeginTextureMode(_surface);
-        Raylib.ClearBackground(ShapePainter.ToRaylib(CameraBackground(engine)));
-        Raylib.BeginMode2D(new Camera2D(Vector2.Zero, Vector2.Zero, 0, _shapes.PixelsPerUnit));
-        _ui.Draw(engine.Ui.CollectDrawList());
-        _gui.Draw(gui.Commands, engine.Input.PointerPosition, engine.Input.PointerDown, engine.Time.Time);
-        Raylib.EndMode2D();
-        Raylib.EndTextureMode();
+        var cleared = false;
+        if (_useSurface)
+        {
+            if (EnsureSurface(width, height) || resized) _planner.Damage.AddWhole();
+        }
+        else if (resized || !_kept.WasKept())
+        {
+            NoteLostFrame(resized);
+            _planner.Damage.AddWhole();
+            cleared = true;
+        }
+
+        if (_useSurface) PresentThroughSurface(scene, ppu, x, y, width, height, beforePresent);
+        else PresentInPlace(scene, ppu, x, y, cleared, beforePresent);
+    }
+
+    private void NoteLostFrame(bool resized)
+    {
+        // The first frame and a resized window hold nothing yet; only other losses count against the buffer.
+        if (resized || !_kept.Available || ++_lostFrames < LostFramesBeforeGivingUp) return;
+        _log.Info("The window does not keep its picture between frames; frames are kept in a surface of their own");
+        _useSurface = true;
+    }
+
+    private void PresentInPlace(in FrameScene scene, float ppu, int x, int y, bool cleared, Action? beforePresent)
+    {
+        Raylib.BeginDrawing();
+        if (cleared) Raylib.ClearBackground(Bars);
+        if (!_planner.Damage.IsEmpty) Paint(scene, ppu, new Vector2(x, y));
+        else PixelsPainted = 0;
+        _kept.Mark();
+        beforePresent?.Invoke();
+        Raylib.EndDrawing();
+        if (!_kept.Available) _useSurface = true;
+    }
+
+    private void PresentThroughSurface(in FrameScene scene, float ppu, int x, int y, int width, int height, Action? beforePresent)
+    {
+        if (!_planner.Damage.IsEmpty)
+        {
+            Raylib.BeginTextureMode(_surface);
+            Paint(scene, ppu, Vector2.Zero);
+            Raylib.EndTextureMode();
+        }
+        else PixelsPainted = 0;
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Bars);
-        // Copied, not blended: the surface's alpha channel holds blending leftovers, not coverage.
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        var texture = _surface.Texture;
-        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height),
-            new Rectangle(x, y, width, height), Vector2.Zero, 0, RColor.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        // The surface's rows and the window's both run bottom-up, so the copy needs no turning over.
+        var windowHeight = Raylib.GetScreenHeight();
+        Rlgl.BindFramebuffer(ReadFramebuffer, _surface.Id);
+        BlitFramebuffer(0, 0, width, height, x, windowHeight - y - height, x + width, windowHeight - y, ColourBuffer);
+        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
         beforePresent?.Invoke();
         Raylib.EndDrawing();
     }
 
-    private static Platform.Color CameraBackground(Engine engine)
+    /// <summary>Paints the damage into the current target, the viewport's top left at <paramref name="origin"/>.</summary>
+    private void Paint(in FrameScene scene, float ppu, Vector2 origin)
     {
-        foreach (var camera in engine.FindObjectsOfType<Camera>())
-            if (camera.IsActiveAndEnabled) return camera.BackgroundColor with { A = 1f };
-        return NoCameraBackground;
+        var damage = _planner.Damage;
+        _shapes.PixelsPerUnit = _text.PixelsPerUnit = _clip.PixelsPerUnit = ppu;
+        _clip.Origin = origin;
+        var background = ShapePainter.ToRaylib(scene.Background with { A = 1f });
+        Raylib.BeginMode2D(new Camera2D(origin, Vector2.Zero, 0, ppu));
+        PixelsPainted = 0;
+        foreach (var rect in damage.Rectangles)
+        {
+            _clip.Begin(rect);
+            Raylib.ClearBackground(background);
+            PixelsPainted += rect.Area;
+            for (var i = 0; i < scene.Items.Count; i++)
+                if (_planner.BoundsOf(i).Overlaps(rect)) _ui.Paint(scene.Items[i], _planner.LayoutOf(i));
+            var gui = _planner.Gui;
+            for (var i = 0; i < gui.Count; i++)
+                if (gui[i].Bounds.Overlaps(rect)) _gui.Paint(gui[i]);
+            _clip.End();
+        }
+        Raylib.EndMode2D();
     }
 
-    private void EnsureSurface(int width, int height)
+    /// <summary>Makes the surface the viewport's size; true when it is new (and so holds nothing yet).</summary>
+    private bool EnsureSurface(int width, int height)
     {
-        if (_surface.Id != 0 && _surface.Texture.Width == width && _surface.Texture.Height == height) return;
+        if (_surface.Id != 0 && _surface.Texture.Width == width && _surface.Texture.Height == height) return false;
         if (_surface.Id != 0) Raylib.UnloadRenderTexture(_surface);
-        _surface = Raylib.LoadRenderTexture(width, height);
-        Raylib.SetTextureFilter(_surface.Texture, TextureFilter.Bilinear);
+        _surface = RenderSurface.Create(width, height);
+        return true;
     }
+
+    // Raylib-cs declares the copy between framebuffers without its arguments; this is the native call.
+    [DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer", CallingConvention = CallingConvention.Cdecl)]
+    private static extern void BlitFramebuffer(int sourceLeft, int sourceBottom, int sourceRight, int sourceTop,
+        int targetLeft, int targetBottom, int targetRight, int targetTop, int buffers);
 
     public void Dispose()
     {
+        _text.Dispose();
         if (_surface.Id != 0) Raylib.UnloadRenderTexture(_surface);
         _surface = default;
     }

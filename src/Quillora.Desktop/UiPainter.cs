@@ -1,4 +1,6 @@
 using System.Numerics;
+using Quillora.Desktop.Text;
+using Quillora.Platform.Drawing;
 using Quillora.Platform;
 using Quillora.Platform.UI;
 using Raylib_cs;
@@ -8,42 +10,38 @@ using RColor = Raylib_cs.Color;
 namespace Quillora.Desktop;
 
 /// <summary>
-/// Paints the interface's draw list, back to front, in virtual units: images from their sprite
-/// descriptions (with fills, gradients, borders and shadows) and labels. It only reads the scene.
+/// Paints one interface element in virtual units: an image from its sprite description (fills,
+/// gradients, borders, shadows, balls, symbols) or a label from its laid-out text. It only reads the scene.
 /// </summary>
-public sealed class UiPainter(ShapePainter shapes, TextPainter text, IconPainter icons)
+public sealed class UiPainter(ShapePainter shapes, TextPainter text, IconCache icons, SurfaceClip clip)
 {
     private static readonly RColor ShadowInk = new(0, 0, 0, 80);
 
-    public void Draw(IReadOnlyList<UiDrawItem> items)
+    public void Paint(in UiDrawItem item, TextLayout? layout)
     {
-        foreach (var item in items)
+        var rotated = MathF.Abs(item.Rotation) > 0.01f;
+        if (rotated)
         {
-            var rotated = MathF.Abs(item.Rotation) > 0.01f;
-            if (rotated)
-            {
-                Rlgl.PushMatrix();
-                Rlgl.Translatef(item.Pivot.X, item.Pivot.Y, 0);
-                Rlgl.Rotatef(item.Rotation, 0, 0, 1);
-                Rlgl.Translatef(-item.Pivot.X, -item.Pivot.Y, 0);
-            }
-            switch (item.Graphic)
-            {
-                case Image image: DrawImage(image, item.Rect, item.Alpha); break;
-                case Label label: DrawLabel(label, item.Rect, item.Scale.Y, item.Alpha); break;
-            }
-            if (rotated) Rlgl.PopMatrix();
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(item.Pivot.X, item.Pivot.Y, 0);
+            Rlgl.Rotatef(item.Rotation, 0, 0, 1);
+            Rlgl.Translatef(-item.Pivot.X, -item.Pivot.Y, 0);
         }
+        switch (item.Graphic)
+        {
+            case Image image: DrawImage(image, item.Rect, item.Alpha, item.Tint); break;
+            case Label label when layout is not null: DrawLabel(label, layout, item.Scale.Y, item.Alpha, item.Tint); break;
+        }
+        if (rotated) Rlgl.PopMatrix();
     }
 
-    private void DrawImage(Image image, RectF rect, float alpha)
+    private void DrawImage(Image image, RectF rect, float alpha, Platform.Color tintColor)
     {
         if (image.FillAmount <= 0 || rect.Width <= 0 || rect.Height <= 0) return;
-        var tint = image.Color * image.Tint;
-        var color = ShapePainter.ToRaylib(tint, alpha);
+        var color = ShapePainter.ToRaylib(image.Color * tintColor, alpha);
         if (color.A == 0) return;
         var sprite = image.Sprite;
-        var bottom = sprite?.GradientBottom is { } gradient ? ShapePainter.ToRaylib(gradient * image.Tint, alpha) : color;
+        var bottom = sprite?.GradientBottom is { } gradient ? ShapePainter.ToRaylib(gradient * tintColor, alpha) : color;
 
         if (image.FillAmount < 1f && image.FillMethod == FillMethod.Radial && sprite?.Shape != SpriteShape.Icon)
         {
@@ -53,15 +51,15 @@ public sealed class UiPainter(ShapePainter shapes, TextPainter text, IconPainter
         }
 
         var clipped = image.FillAmount < 1f && image.FillMethod != FillMethod.Radial;
-        if (clipped) BeginClip(FilledPart(rect, image.FillAmount, image.FillMethod));
+        if (clipped) clip.Push(FilledPart(rect, image.FillAmount, image.FillMethod));
         switch (sprite?.Shape)
         {
             case null: shapes.Fill(rect, 0, false, color, color); break;
-            case SpriteShape.Icon: icons.Draw(sprite.Icon, rect, color); break;
-            case SpriteShape.Ball: DrawBall(sprite, Square(rect), color, image.Tint, alpha); break;
-            default: DrawShape(sprite, rect, color, bottom, image.Tint, alpha); break;
+            case SpriteShape.Icon: icons.Draw(sprite.Icon, Square(rect), shapes.PixelsPerUnit, color); break;
+            case SpriteShape.Ball: DrawBall(sprite, Square(rect), color, tintColor, alpha); break;
+            default: DrawShape(sprite, rect, color, bottom, tintColor, alpha); break;
         }
-        if (clipped) Raylib.EndScissorMode();
+        if (clipped) clip.Pop();
     }
 
     private void DrawShape(Sprite sprite, RectF rect, RColor top, RColor bottom, Platform.Color tint, float alpha)
@@ -91,17 +89,18 @@ public sealed class UiPainter(ShapePainter shapes, TextPainter text, IconPainter
             shapes.Border(rect, 0, true, sprite.BorderWidth, ShapePainter.ToRaylib(sprite.BorderColor * tint, alpha));
     }
 
-    private void DrawLabel(Label label, RectF rect, float scale, float alpha)
-    {
-        var color = ShapePainter.ToRaylib(label.Color * label.Tint, alpha);
-        var style = new TextStyle(
-            label.FontSize * scale, label.Alignment, label.Bold, label.WordWrap, label.ShrinkToFit, color,
-            label.Outline is { } outline ? ShapePainter.ToRaylib(outline * label.Tint, alpha) : null,
-            label.ShadowOffset * scale, ShapePainter.ToRaylib(label.ShadowColor, alpha));
-        text.Draw(label.Text, rect, style);
-    }
+    private void DrawLabel(Label label, TextLayout layout, float scale, float alpha, Platform.Color tint) =>
+        text.Draw(layout, InkOf(label, scale, alpha, tint));
 
-    private static RectF Square(RectF rect)
+    /// <summary>How a label's text is coloured on screen.</summary>
+    public static TextInk InkOf(Label label, float scale, float alpha, Platform.Color tint) => new(
+        label.Bold,
+        ShapePainter.ToRaylib(label.Color * tint, alpha),
+        label.Outline is { } outline ? ShapePainter.ToRaylib(outline * tint, alpha) : null,
+        label.ShadowOffset * scale,
+        ShapePainter.ToRaylib(label.ShadowColor, alpha));
+
+    public static RectF Square(RectF rect)
     {
         var side = MathF.Min(rect.Width, rect.Height);
         return new RectF(rect.Center.X - side / 2, rect.Center.Y - side / 2, side, side);
@@ -110,15 +109,6 @@ public sealed class UiPainter(ShapePainter shapes, TextPainter text, IconPainter
     private static RectF FilledPart(RectF rect, float amount, FillMethod method) => method == FillMethod.Vertical
         ? new RectF(rect.X, rect.Bottom - rect.Height * amount, rect.Width, rect.Height * amount)
         : new RectF(rect.X, rect.Y, rect.Width * amount, rect.Height);
-
-    private void BeginClip(RectF rect)
-    {
-        var ppu = shapes.PixelsPerUnit;
-        var left = (int)MathF.Floor(rect.X * ppu);
-        var top = (int)MathF.Floor(rect.Y * ppu);
-        Raylib.BeginScissorMode(left, top, Math.Max(0, (int)MathF.Ceiling(rect.Right * ppu) - left),
-                                Math.Max(0, (int)MathF.Ceiling(rect.Bottom * ppu) - top));
-    }
 
     /// <summary>A colour with its alpha scaled by another colour's alpha (shadows fade with their shape).</summary>
     private static RColor Faded(RColor color, RColor by) => ShapePainter.WithAlpha(color, by.A / 255f);

@@ -32,6 +32,36 @@ public class ScreenshotTests
         Assert.True(File.Exists(Path.Combine(dataDir, "settings.json")), "quitting writes the settings file");
     }
 
+    [Fact]
+    public void Repainting_only_what_changed_gives_the_picture_of_painting_everything()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "This test opens a window: run the tests under xvfb-run (see the README).");
+        // The bot buys four cards, the balls roll in and a card is daubed: a screen of moving parts.
+        string Shot(string name, params string[] extra)
+        {
+            var dataDir = Directory.CreateTempSubdirectory("quillora-damage-").FullName;
+            var shot = Path.Combine(dataDir, name);
+            var (exitCode, output) = RunGame(["--data-dir", dataDir, "--seed", "1", "--window", "600x1024", "--autoplay", "1",
+                "--cards", "4", "--screenshot", shot, "--at", "27.5", .. extra]);
+            Assert.True(exitCode == 0, $"quillora exited with {exitCode}:\n{output}");
+            return shot;
+        }
+        var whole = PngImage.Read(Shot("whole.png"));
+        var repaired = PngImage.Read(Shot("every-frame.png", "--draw-every-frame"));
+
+        Assert.Equal((whole.Width, whole.Height), (repaired.Width, repaired.Height));
+        var differing = new List<(int X, int Y)>();
+        for (var y = 0; y < whole.Height; y++)
+        for (var x = 0; x < whole.Width; x++)
+        {
+            var (a, b) = (whole.Pixel(x, y), repaired.Pixel(x, y));
+            // The window marks one corner pixel in its lowest bits to know that it kept the last frame.
+            if (Math.Abs(a.R - b.R) > 3 || Math.Abs(a.G - b.G) > 3 || Math.Abs(a.B - b.B) > 3) differing.Add((x, y));
+        }
+        Assert.True(differing.Count == 0, $"{differing.Count} pixels differ, the first at {string.Join(", ", differing.Take(5))}");
+    }
+
     private static (int ExitCode, string Output) RunGame(params string[] arguments)
     {
         var start = new ProcessStartInfo(ExecutablePath())

@@ -1,0 +1,70 @@
+using System.Runtime.InteropServices;
+
+namespace Quillora.Desktop;
+
+/// <summary>
+/// Tells whether the window's back buffer still holds the last frame when the next one begins, so that
+/// a frame may repaint only what changed straight into it. Software renderers copy the back buffer to
+/// the screen and keep it; a GPU driver may swap buffers and hand back an older one. So each frame marks
+/// one corner pixel with a count in the two lowest bits of its blue (a change no eye sees), and the
+/// next frame reads it back: the count it wrote means the picture was kept.
+/// </summary>
+public sealed unsafe class KeptFrameCheck
+{
+    private const uint Rgba = 0x1908, UnsignedByte = 0x1401;
+    private uint _written;
+    private int _frame;
+    private bool _marked;
+
+    /// <summary>False where pixels cannot be read back this way (then the frame is never trusted to be kept).</summary>
+    public bool Available { get; private set; } = true;
+
+    /// <summary>Reads the corner at the start of a frame: true when it holds the mark of the frame before.</summary>
+    public bool WasKept()
+    {
+        if (!_marked || !TryRead(out var pixel)) return false;
+        return pixel == _written;
+    }
+
+    /// <summary>
+    /// Marks the corner at the end of a frame's drawing (everything drawn must have reached the buffer).
+    /// The mark keeps the pixel's colour but for the two lowest bits of its blue.
+    /// </summary>
+    public void Mark()
+    {
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        if (!TryRead(out var pixel))
+        {
+            _marked = false;
+            return;
+        }
+        var count = (uint)(++_frame & 3);
+        _written = (pixel & ~(3u << 16)) | (count << 16) | 0xFF000000;
+        // GL and the mark share the bottom-left corner; Raylib draws top-down.
+        var colour = new Raylib_cs.Color((int)(_written & 0xFF), (int)((_written >> 8) & 0xFF), (int)((_written >> 16) & 0xFF), 255);
+        Raylib_cs.Raylib.DrawPixel(0, Raylib_cs.Raylib.GetScreenHeight() - 1, colour);
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        _marked = true;
+    }
+
+    private bool TryRead(out uint pixel)
+    {
+        pixel = 0;
+        if (!Available) return false;
+        try
+        {
+            uint value;
+            ReadPixels(0, 0, 1, 1, Rgba, UnsignedByte, &value);
+            pixel = value | 0xFF000000;
+            return true;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            Available = false;
+            return false;
+        }
+    }
+
+    [DllImport("libGL.so.1", EntryPoint = "glReadPixels")]
+    private static extern void ReadPixels(int x, int y, int width, int height, uint format, uint type, void* pixels);
+}

@@ -1,0 +1,33 @@
+using System.Numerics;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Quillora.Desktop;
+
+/// <summary>Where the shape painter's triangles go: to the renderer, or to a bitmap of the painter's own.</summary>
+public interface IShapeSink
+{
+    void BeginTriangles(int vertices);
+    void Vertex(Vector2 point, RColor color);
+    void EndTriangles();
+}
+
+/// <summary>Sends triangles to Raylib's batch, in the current drawing space.</summary>
+public sealed class RendererSink : IShapeSink
+{
+    public static readonly RendererSink Instance = new();
+
+    public void BeginTriangles(int vertices)
+    {
+        Rlgl.CheckRenderBatchLimit(vertices);
+        Rlgl.Begin((int)DrawMode.Triangles);
+    }
+
+    public void Vertex(Vector2 point, RColor color)
+    {
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.Vertex2f(point.X, point.Y);
+    }
+
+    public void EndTriangles() => Rlgl.End();
+}

@@ -1,0 +1,31 @@
+using System.Numerics;
+using Quillora.Platform.Gui;
+using Quillora.Platform.UI;
+
+namespace Quillora.Platform.Drawing;
+
+/// <summary>What a frame shows: the interface's draw list, the immediate-mode elements, the pointer over them and the background.</summary>
+public readonly record struct FrameScene(
+    IReadOnlyList<UiDrawItem> Items,
+    int StructureVersion,
+    IReadOnlyList<GuiCommand> Gui,
+    Vector2 Pointer,
+    bool PointerDown,
+    double Time,
+    Color Background)
+{
+    /// <summary>The background where no camera is working.</summary>
+    public static readonly Color NoCameraBackground = Color.Hex("#10182B");
+
+    /// <summary>Gathers what the engine's frame shows, after its step and its immediate-mode pass.</summary>
+    public static FrameScene Of(Engine engine, GuiContext gui) => new(
+        engine.Ui.CollectDrawList(), engine.Ui.StructureVersion, gui.Commands,
+        engine.Input.PointerPosition, engine.Input.PointerDown, engine.Time.Time, BackgroundOf(engine));
+
+    private static Color BackgroundOf(Engine engine)
+    {
+        foreach (var camera in engine.Cameras)
+            if (camera.IsActiveAndEnabled) return camera.BackgroundColor;
+        return NoCameraBackground;
+    }
+}
