@@ -1,29 +1,37 @@
+using System.Runtime.CompilerServices;
 using Quillora.Code.Infrastructure.Generators;
 using Quillora.Lobby;
 using Quillora.Platform.Hosting;
+using Quillora.Platform.Drawing;
 using Quillora.Platform.Input;
+using Quillora.Platform.UI;
 
 namespace Quillora.Bench;
 
 /// <summary>
-/// One whole frame as the desktop runs it, without the window: the engine's step, the immediate-mode
-/// pass and the interface's draw list. The live round and the lobby the benchmarks measure come from here.
+/// One whole frame as the desktop makes it, without the GL calls: the engine's step, the immediate-mode
+/// pass, the interface's draw list and the renderer's plan of what to repaint (the damage, text laid out
+/// and measured), on the desktop's default 600 × 1024 window. The live round and the lobby the
+/// benchmarks measure come from here.
 /// </summary>
 internal static class Frames
 {
     /// <summary>Ten seconds of game time at 60 Hz.</summary>
     public const int Stretch = 600;
+    private const int Width = 600, Height = 1024;
+    private static readonly TextFaces Faces = TextFaces.FromAssets();
+    // Each host has its renderer's memory of what it painted, as each desktop window does.
+    private static readonly ConditionalWeakTable<HeadlessHost, FramePlanner> Planners = new();
 
     public static void Run(HeadlessHost host, int frames)
     {
         var engine = host.Engine;
+        var planner = Planners.GetValue(host, static _ => new FramePlanner(Faces));
         for (var i = 0; i < frames; i++)
         {
             engine.Step(HeadlessHost.FrameTime, InputSnapshot.None);
             engine.RunGui(host.Gui);
-            var drawList = engine.Ui.CollectDrawList();
-            // ---- The renderer's GL-free preparation of the frame goes here, reading drawList. ----
-            GC.KeepAlive(drawList);
+            planner.Plan(FrameScene.Of(engine, host.Gui), Width, Height, Width / UiSystem.ReferenceSize.X);
         }
     }
 
