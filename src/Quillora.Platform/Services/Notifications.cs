@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 
 namespace Quillora.Platform.Services;
@@ -62,14 +63,33 @@ public sealed class FileNotificationService(string path) : MemoryNotificationSer
     private void Write()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        var records = Scheduled.Select(n => new
-        {
-            n.Id, n.Title, n.Text, FirstShowUtc = n.FirstShowUtc.ToString("O"), RepeatSeconds = n.Repeat.TotalSeconds,
-            Accent = $"{(int)MathF.Round(n.Accent.R * 255)},{(int)MathF.Round(n.Accent.G * 255)},{(int)MathF.Round(n.Accent.B * 255)},{(int)MathF.Round(n.Accent.A * 255)}",
-            n.LargeIcon, n.Sound, n.Vibrate, n.Light,
-        });
         var temporary = path + ".tmp";
-        File.WriteAllText(temporary, JsonSerializer.Serialize(records, new JsonSerializerOptions { WriteIndented = true }));
+        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+        using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        {
+            // Written by hand: the serializer's reflection set-up cost more start-up time than the file itself.
+            writer.WriteStartArray();
+            foreach (var n in Scheduled) WriteRecord(writer, n);
+            writer.WriteEndArray();
+        }
         File.Move(temporary, path, overwrite: true);
     }
+
+    private static void WriteRecord(Utf8JsonWriter writer, LocalNotification n)
+    {
+        writer.WriteStartObject();
+        writer.WriteNumber("Id", n.Id);
+        writer.WriteString("Title", n.Title);
+        writer.WriteString("Text", n.Text);
+        writer.WriteString("FirstShowUtc", n.FirstShowUtc.ToString("O", CultureInfo.InvariantCulture));
+        writer.WriteNumber("RepeatSeconds", n.Repeat.TotalSeconds);
+        writer.WriteString("Accent", string.Join(",", Channel(n.Accent.R), Channel(n.Accent.G), Channel(n.Accent.B), Channel(n.Accent.A)));
+        writer.WriteString("LargeIcon", n.LargeIcon);
+        writer.WriteBoolean("Sound", n.Sound);
+        writer.WriteBoolean("Vibrate", n.Vibrate);
+        writer.WriteBoolean("Light", n.Light);
+        writer.WriteEndObject();
+    }
+
+    private static string Channel(float value) => ((int)MathF.Round(value * 255)).ToString(CultureInfo.InvariantCulture);
 }

@@ -1,7 +1,6 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
-using System.Text.Json.Nodes;
-using System.Text.Json.Serialization;
 using Quillora.Platform.Diagnostics;
 
 namespace Quillora.Platform.Storage;
@@ -17,11 +16,7 @@ public sealed class JsonFileSettingsStore : SettingsStoreBase
 
     // A float that is not a number (or is infinite) is kept as "NaN", "Infinity" or "-Infinity";
     // plain JSON has no such numbers, and one of them would make every later save fail.
-    private static readonly JsonSerializerOptions JsonOptions = new()
-    {
-        WriteIndented = true,
-        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-    };
+    private const string NaN = "NaN", Infinity = "Infinity", MinusInfinity = "-Infinity";
     private readonly string _path;
     private readonly DevLog _log;
     private readonly Func<DateTime> _now;
@@ -44,11 +39,13 @@ public sealed class JsonFileSettingsStore : SettingsStoreBase
         if (!File.Exists(_path)) return;
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(_path)) as JsonObject
-                       ?? throw new JsonException("the top level is not an object");
-            var entries = root["entries"] as JsonObject ?? throw new JsonException("no \"entries\" object");
-            foreach (var (key, node) in entries)
-                Values[key] = ReadValue(key, node);
+            using var document = JsonDocument.Parse(File.ReadAllText(_path));
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) throw new JsonException("the top level is not an object");
+            if (!root.TryGetProperty("entries", out var entries) || entries.ValueKind != JsonValueKind.Object)
+                throw new JsonException("no \"entries\" object");
+            foreach (var entry in entries.EnumerateObject())
+                Values[entry.Name] = ReadValue(entry.Name, entry.Value);
         }
         catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException)
         {
@@ -59,41 +56,69 @@ public sealed class JsonFileSettingsStore : SettingsStoreBase
         }
     }
 
-    private static SettingValue ReadValue(string key, JsonNode? node)
+    // Read and written by hand: the serializer's reflection set-up alone cost more start-up time than the whole file.
+    private static SettingValue ReadValue(string key, JsonElement item)
     {
-        if (node is not JsonObject item || item.Count != 1)
+        if (item.ValueKind != JsonValueKind.Object || item.GetPropertyCount() != 1)
             throw new FormatException($"entry '{key}' is not {{\"int\"|\"float\"|\"text\": value}}");
-        var (kind, value) = item.First();
-        if (value is null) throw new FormatException($"entry '{key}' has no value");
-        return kind switch
+        var typed = item.EnumerateObject().First();
+        var value = typed.Value;
+        if (value.ValueKind == JsonValueKind.Null) throw new FormatException($"entry '{key}' has no value");
+        return typed.Name switch
         {
-            "int" => SettingValue.Of(value.GetValue<int>()),
-            "float" => SettingValue.Of(value.Deserialize<float>(JsonOptions)),
-            "text" => SettingValue.Of(value.GetValue<string>()),
-            _ => throw new FormatException($"entry '{key}' has unknown type '{kind}'"),
+            "int" => SettingValue.Of(value.GetInt32()),
+            "float" => SettingValue.Of(ReadFloat(key, value)),
+            "text" => SettingValue.Of(value.GetString()!),
+            _ => throw new FormatException($"entry '{key}' has unknown type '{typed.Name}'"),
         };
+    }
+
+    private static float ReadFloat(string key, JsonElement value)
+    {
+        if (value.ValueKind == JsonValueKind.Number) return value.GetSingle();
+        return value.ValueKind == JsonValueKind.String ? value.GetString() switch
+        {
+            NaN => float.NaN,
+            Infinity => float.PositiveInfinity,
+            MinusInfinity => float.NegativeInfinity,
+            var text => throw new FormatException($"entry '{key}' holds '{text}', which is not a number"),
+        } : throw new FormatException($"entry '{key}' holds no number");
+    }
+
+    private static void WriteFloat(Utf8JsonWriter writer, float value)
+    {
+        if (float.IsFinite(value)) writer.WriteNumberValue(value);
+        else writer.WriteStringValue(float.IsNaN(value) ? NaN : value > 0 ? Infinity : MinusInfinity);
     }
 
     public override void Save()
     {
-        var entries = new JsonObject();
-        foreach (var (key, value) in Values.OrderBy(p => p.Key, StringComparer.Ordinal))
+        var buffer = new ArrayBufferWriter<byte>(4096);
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
-            entries[key] = value.Kind switch
+            writer.WriteStartObject();
+            writer.WriteNumber("version", FormatVersion);
+            writer.WriteStartObject("entries");
+            foreach (var (key, value) in Values.OrderBy(p => p.Key, StringComparer.Ordinal))
             {
-                SettingKind.Int => new JsonObject { ["int"] = value.Int },
-                SettingKind.Float => new JsonObject { ["float"] = value.Float },
-                _ => new JsonObject { ["text"] = value.Text },
-            };
+                writer.WriteStartObject(key);
+                switch (value.Kind)
+                {
+                    case SettingKind.Int: writer.WriteNumber("int", value.Int); break;
+                    case SettingKind.Float: writer.WritePropertyName("float"); WriteFloat(writer, value.Float); break;
+                    default: writer.WriteString("text", value.Text); break;
+                }
+                writer.WriteEndObject();
+            }
+            writer.WriteEndObject();
+            writer.WriteEndObject();
         }
-        var document = new JsonObject { ["version"] = FormatVersion, ["entries"] = entries };
-        var bytes = JsonSerializer.SerializeToUtf8Bytes(document, JsonOptions);
 
         Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
         var temporary = _path + ".tmp";
         using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
         {
-            stream.Write(bytes);
+            stream.Write(buffer.WrittenSpan);
             stream.Flush(flushToDisk: true);
         }
         BeforeReplace?.Invoke();
