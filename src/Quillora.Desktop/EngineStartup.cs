@@ -1,0 +1,88 @@
+using Quillora.Platform;
+using Quillora.Platform.Audio;
+using Quillora.Platform.Diagnostics;
+using Quillora.Platform.Scenes;
+using Quillora.Platform.Services;
+using Quillora.Platform.Storage;
+using Quillora.Platform.Timing;
+
+namespace Quillora.Desktop;
+
+/// <summary>
+/// Opens the sound device, reads the settings and builds the first scene on a worker thread, while the
+/// main thread opens the window and loads the fonts: neither waits for the other until the first frame.
+/// The engine is handed over once, through <see cref="Engine"/>; from then on only the main thread uses it.
+/// </summary>
+internal sealed class EngineStartup : IDisposable
+{
+    private readonly Task<Engine> _building;
+    private readonly DevLog _log;
+    private IAudioBackend? _audio;
+    private bool _handedOver;
+
+    private EngineStartup(SceneCatalog catalog, DevLog log, Func<EngineStartup, Engine> build)
+    {
+        Catalog = catalog;
+        _log = log;
+        _building = Task.Factory.StartNew(() => build(this), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    }
+
+    public SceneCatalog Catalog { get; }
+
+    public static EngineStartup Begin(HostOptions options, DataFolders folders, DevLog log, IWebClient web, Action quit)
+    {
+        var catalog = GameSetup.CreateCatalog();
+        return new EngineStartup(catalog, log, startup =>
+        {
+            startup._audio = RaylibAudioBackend.Open(log);
+            var engine = new Engine(new EngineServices
+            {
+                Settings = new JsonFileSettingsStore(folders.SettingsFile, log),
+                Clock = new SystemWallClock(),
+                Log = log,
+                AudioBackend = startup._audio,
+                Notifications = new FileNotificationService(folders.NotificationsFile),
+                Shell = new DesktopShell(log, quit),
+                Web = web,
+                Clips = ClipLibrary.FromAppAssets(),
+                Seed = options.Seed,
+            }, catalog);
+            if (!catalog.Contains(options.Scene)) return engine;
+            engine.Scenes.LoadNow(options.Scene);
+            if (options.AutoplayRounds > 0)
+                Quillora.Lobby.AutoPlayer.Start(engine, options.AutoplayRounds, options.Stake, options.Cards);
+            // What the scene changed while it woke is written here rather than in the first frame.
+            if (engine.Settings.HasUnsavedChanges) engine.Settings.Save();
+            return engine;
+        });
+    }
+
+    /// <summary>The engine with its first scene loaded; waits for the worker if it is not done yet.</summary>
+    public Engine Engine
+    {
+        get
+        {
+            _handedOver = true;
+            return _building.GetAwaiter().GetResult();
+        }
+    }
+
+    /// <summary>Waits for the worker, then closes the sound device.</summary>
+    public void Dispose()
+    {
+        try
+        {
+            _building.Wait();
+        }
+        catch (AggregateException ex) when (!_handedOver)
+        {
+            // Nobody asked for the engine (the window did not open), so the failure would go unseen.
+            _log.Error($"The game could not get ready: {ex.InnerException?.Message}");
+        }
+        catch (AggregateException)
+        {
+            // Asking for the engine already threw it on the main thread.
+        }
+        (_audio as IDisposable)?.Dispose();
+    }
+}
