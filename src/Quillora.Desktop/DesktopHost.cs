@@ -45,7 +45,6 @@ public sealed class DesktopHost
         var folders = DataFolders.Resolve(options.DataDir);
         using var fileLog = new FileLogSink(folders.LogFile);
         var log = new DevLog(fileLog, new ConsoleLogSink(LogLevel.Warning));
-        log.Info($"{Title} starts: settings in {folders.SettingsFile}, log in {folders.LogFile}");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
         using var web = new HttpWebClient();
@@ -54,7 +53,9 @@ public sealed class DesktopHost
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, quit.RaiseFrom);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, quit.RaiseFrom);
         // The sound device, the settings and the first scene get ready on a worker while the window opens.
-        using var startup = EngineStartup.Begin(options, folders, log, web, quit.Raise);
+        // It writes the log's first line too: the time stamp's time zone takes a while to look up the first time.
+        using var startup = EngineStartup.Begin(options, folders, log, web, quit.Raise,
+            $"{Title} starts: settings in {folders.SettingsFile}, log in {folders.LogFile}");
         return new DesktopHost(options, log, startup, quit).Start();
     }
 

@@ -9,15 +9,16 @@ using Quillora.Platform.Timing;
 namespace Quillora.Desktop;
 
 /// <summary>
-/// Opens the sound device, reads the settings and builds the first scene on a worker thread, while the
-/// main thread opens the window and loads the fonts: neither waits for the other until the first frame.
-/// The engine is handed over once, through <see cref="Engine"/>; from then on only the main thread uses it.
+/// Reads the settings and builds the first scene on a worker thread, and opens the sound device on
+/// another, while the main thread opens the window and loads the fonts: nobody waits for anybody until the
+/// first frame, and the first frame never waits for the sound device. The engine is handed over once,
+/// through <see cref="Engine"/>; from then on only the main thread uses it.
 /// </summary>
 internal sealed class EngineStartup : IDisposable
 {
     private readonly Task<Engine> _building;
     private readonly DevLog _log;
-    private IAudioBackend? _audio;
+    private Task<IAudioBackend>? _audioOpening;
     private bool _handedOver;
 
     private EngineStartup(SceneCatalog catalog, DevLog log, Func<EngineStartup, Engine> build)
@@ -29,18 +30,20 @@ internal sealed class EngineStartup : IDisposable
 
     public SceneCatalog Catalog { get; }
 
-    public static EngineStartup Begin(HostOptions options, DataFolders folders, DevLog log, IWebClient web, Action quit)
+    /// <param name="firstLogLine">Written to the log before anything else the worker does.</param>
+    public static EngineStartup Begin(HostOptions options, DataFolders folders, DevLog log, IWebClient web, Action quit, string firstLogLine)
     {
         var catalog = GameSetup.CreateCatalog();
         return new EngineStartup(catalog, log, startup =>
         {
-            startup._audio = RaylibAudioBackend.Open(log);
+            log.Info(firstLogLine);
+            startup._audioOpening = Task.Run(() => RaylibAudioBackend.Open(log));
             var engine = new Engine(new EngineServices
             {
                 Settings = new JsonFileSettingsStore(folders.SettingsFile, log),
                 Clock = new SystemWallClock(),
                 Log = log,
-                AudioBackend = startup._audio,
+                AudioBackend = new PendingAudioBackend(startup._audioOpening),
                 Notifications = new FileNotificationService(folders.NotificationsFile),
                 Shell = new DesktopShell(log, quit),
                 Web = web,
@@ -67,7 +70,7 @@ internal sealed class EngineStartup : IDisposable
         }
     }
 
-    /// <summary>Waits for the worker, then closes the sound device.</summary>
+    /// <summary>Waits for the workers, then closes the sound device.</summary>
     public void Dispose()
     {
         try
@@ -83,6 +86,6 @@ internal sealed class EngineStartup : IDisposable
         {
             // Asking for the engine already threw it on the main thread.
         }
-        (_audio as IDisposable)?.Dispose();
+        if (_audioOpening is { } opening) (opening.Result as IDisposable)?.Dispose();
     }
 }

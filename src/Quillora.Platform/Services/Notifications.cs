@@ -1,5 +1,5 @@
 using System.Globalization;
-using System.Text.Json;
+using Quillora.Platform.Storage;
 
 namespace Quillora.Platform.Services;
 
@@ -63,32 +63,25 @@ public sealed class FileNotificationService(string path) : MemoryNotificationSer
     private void Write()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        var temporary = path + ".tmp";
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-        using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        var json = new JsonText().StartArray();
+        foreach (var n in Scheduled)
         {
-            // Written by hand: the serializer's reflection set-up cost more start-up time than the file itself.
-            writer.WriteStartArray();
-            foreach (var n in Scheduled) WriteRecord(writer, n);
-            writer.WriteEndArray();
+            json.StartObject()
+                .Write("Id", n.Id)
+                .Write("Title", n.Title)
+                .Write("Text", n.Text)
+                .Write("FirstShowUtc", n.FirstShowUtc.ToString("O", CultureInfo.InvariantCulture))
+                .Write("RepeatSeconds", n.Repeat.TotalSeconds)
+                .Write("Accent", string.Join(",", Channel(n.Accent.R), Channel(n.Accent.G), Channel(n.Accent.B), Channel(n.Accent.A)))
+                .Write("LargeIcon", n.LargeIcon)
+                .Write("Sound", n.Sound)
+                .Write("Vibrate", n.Vibrate)
+                .Write("Light", n.Light)
+                .EndObject();
         }
+        var temporary = path + ".tmp";
+        File.WriteAllText(temporary, json.EndArray().ToString());
         File.Move(temporary, path, overwrite: true);
-    }
-
-    private static void WriteRecord(Utf8JsonWriter writer, LocalNotification n)
-    {
-        writer.WriteStartObject();
-        writer.WriteNumber("Id", n.Id);
-        writer.WriteString("Title", n.Title);
-        writer.WriteString("Text", n.Text);
-        writer.WriteString("FirstShowUtc", n.FirstShowUtc.ToString("O", CultureInfo.InvariantCulture));
-        writer.WriteNumber("RepeatSeconds", n.Repeat.TotalSeconds);
-        writer.WriteString("Accent", string.Join(",", Channel(n.Accent.R), Channel(n.Accent.G), Channel(n.Accent.B), Channel(n.Accent.A)));
-        writer.WriteString("LargeIcon", n.LargeIcon);
-        writer.WriteBoolean("Sound", n.Sound);
-        writer.WriteBoolean("Vibrate", n.Vibrate);
-        writer.WriteBoolean("Light", n.Light);
-        writer.WriteEndObject();
     }
 
     private static string Channel(float value) => ((int)MathF.Round(value * 255)).ToString(CultureInfo.InvariantCulture);

@@ -1,5 +1,5 @@
-using System.Buffers;
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using Quillora.Platform.Diagnostics;
 
@@ -14,9 +14,8 @@ public sealed class JsonFileSettingsStore : SettingsStoreBase
 {
     private const int FormatVersion = 1;
 
-    // A float that is not a number (or is infinite) is kept as "NaN", "Infinity" or "-Infinity";
+    // A float that is not a number (or is infinite) is kept as "NaN", "Infinity" or "-Infinity" (see JsonText):
     // plain JSON has no such numbers, and one of them would make every later save fail.
-    private const string NaN = "NaN", Infinity = "Infinity", MinusInfinity = "-Infinity";
     private readonly string _path;
     private readonly DevLog _log;
     private readonly Func<DateTime> _now;
@@ -56,7 +55,7 @@ public sealed class JsonFileSettingsStore : SettingsStoreBase
         }
     }
 
-    // Read and written by hand: the serializer's reflection set-up alone cost more start-up time than the whole file.
+    // Read by hand (and written with JsonText): the serializer's reflection set-up alone cost more start-up time than the whole file.
     private static SettingValue ReadValue(string key, JsonElement item)
     {
         if (item.ValueKind != JsonValueKind.Object || item.GetPropertyCount() != 1)
@@ -76,49 +75,37 @@ public sealed class JsonFileSettingsStore : SettingsStoreBase
     private static float ReadFloat(string key, JsonElement value)
     {
         if (value.ValueKind == JsonValueKind.Number) return value.GetSingle();
-        return value.ValueKind == JsonValueKind.String ? value.GetString() switch
-        {
-            NaN => float.NaN,
-            Infinity => float.PositiveInfinity,
-            MinusInfinity => float.NegativeInfinity,
-            var text => throw new FormatException($"entry '{key}' holds '{text}', which is not a number"),
-        } : throw new FormatException($"entry '{key}' holds no number");
-    }
-
-    private static void WriteFloat(Utf8JsonWriter writer, float value)
-    {
-        if (float.IsFinite(value)) writer.WriteNumberValue(value);
-        else writer.WriteStringValue(float.IsNaN(value) ? NaN : value > 0 ? Infinity : MinusInfinity);
+        var text = value.ValueKind == JsonValueKind.String ? value.GetString() : null;
+        foreach (var named in (ReadOnlySpan<float>)[float.NaN, float.PositiveInfinity, float.NegativeInfinity])
+            if (text == JsonText.NamedFloat(named)) return named;
+        throw new FormatException($"entry '{key}' holds {(text is null ? "no number" : $"'{text}', which is not a number")}");
     }
 
     public override void Save()
     {
-        var buffer = new ArrayBufferWriter<byte>(4096);
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        var json = new JsonText().StartObject().Write("version", FormatVersion).StartObject("entries");
+        // Sorted as plain strings: a sort over the key-value pairs had to be compiled at run time, in the first frame.
+        var keys = Values.Keys.ToArray();
+        Array.Sort(keys, StringComparer.Ordinal);
+        foreach (var key in keys)
         {
-            writer.WriteStartObject();
-            writer.WriteNumber("version", FormatVersion);
-            writer.WriteStartObject("entries");
-            foreach (var (key, value) in Values.OrderBy(p => p.Key, StringComparer.Ordinal))
+            var value = Values[key];
+            json.StartObject(key);
+            switch (value.Kind)
             {
-                writer.WriteStartObject(key);
-                switch (value.Kind)
-                {
-                    case SettingKind.Int: writer.WriteNumber("int", value.Int); break;
-                    case SettingKind.Float: writer.WritePropertyName("float"); WriteFloat(writer, value.Float); break;
-                    default: writer.WriteString("text", value.Text); break;
-                }
-                writer.WriteEndObject();
+                case SettingKind.Int: json.Write("int", value.Int); break;
+                case SettingKind.Float: json.Write("float", value.Float); break;
+                default: json.Write("text", value.Text!); break;
             }
-            writer.WriteEndObject();
-            writer.WriteEndObject();
+            json.EndObject();
         }
+        var bytes = Encoding.UTF8.GetBytes(json.EndObject().EndObject().ToString());
 
         Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
         var temporary = _path + ".tmp";
         using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
         {
-            stream.Write(buffer.WrittenSpan);
+            stream.Write(bytes);
             stream.Flush(flushToDisk: true);
         }
         BeforeReplace?.Invoke();
