@@ -37,7 +37,8 @@ internal sealed class EngineStartup : IDisposable
         return new EngineStartup(catalog, log, startup =>
         {
             log.Info(firstLogLine);
-            startup._audioOpening = Task.Run(() => RaylibAudioBackend.Open(log));
+            var clips = ClipLibrary.FromAppAssets();
+            startup._audioOpening = Task.Run(() => RaylibAudioBackend.Open(log, clips.All));
             var engine = new Engine(new EngineServices
             {
                 Settings = new JsonFileSettingsStore(folders.SettingsFile, log),
@@ -47,7 +48,7 @@ internal sealed class EngineStartup : IDisposable
                 Notifications = new FileNotificationService(folders.NotificationsFile),
                 Shell = new DesktopShell(log, quit),
                 Web = web,
-                Clips = ClipLibrary.FromAppAssets(),
+                Clips = clips,
                 Seed = options.Seed,
             }, catalog);
             if (!catalog.Contains(options.Scene)) return engine;
