@@ -26,22 +26,34 @@ public interface INotificationService
 
 public class MemoryNotificationService : INotificationService
 {
-    private readonly SortedDictionary<int, LocalNotification> _scheduled = new();
+    // In order of id. A plain list: a sorted dictionary keyed by int had some forty methods to compile at start-up, for one reminder.
+    private readonly List<LocalNotification> _scheduled = new();
 
-    public IReadOnlyCollection<LocalNotification> Scheduled => _scheduled.Values;
+    public IReadOnlyCollection<LocalNotification> Scheduled => _scheduled;
     public int ScheduleCount { get; private set; }
     public int CancelCount { get; private set; }
 
     public virtual void Schedule(LocalNotification notification)
     {
-        _scheduled[notification.Id] = notification;
+        var at = IndexOf(notification.Id);
+        if (at < _scheduled.Count && _scheduled[at].Id == notification.Id) _scheduled[at] = notification;
+        else _scheduled.Insert(at, notification);
         ScheduleCount++;
     }
 
     public virtual void Cancel(int id)
     {
-        _scheduled.Remove(id);
+        var at = IndexOf(id);
+        if (at < _scheduled.Count && _scheduled[at].Id == id) _scheduled.RemoveAt(at);
         CancelCount++;
+    }
+
+    /// <summary>Where a reminder with the id is, or would go.</summary>
+    private int IndexOf(int id)
+    {
+        var at = 0;
+        while (at < _scheduled.Count && _scheduled[at].Id < id) at++;
+        return at;
     }
 }
 

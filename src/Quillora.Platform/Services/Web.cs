@@ -44,7 +44,8 @@ public static class WebText
 public sealed class HttpWebClient : IWebClient, IDisposable
 {
     private readonly TimeSpan _timeout;
-    private readonly ConcurrentQueue<(WebRequest Request, int Status, string Text, string Error)> _finished = new();
+    // Of a class, not a tuple: a queue of a struct would have its code compiled at start-up, in the first frame.
+    private readonly ConcurrentQueue<Finished> _finished = new();
     private HttpClient? _http;
 
     public HttpWebClient(TimeSpan? timeout = null) => _timeout = timeout ?? TimeSpan.FromSeconds(15);
@@ -68,11 +69,11 @@ public sealed class HttpWebClient : IWebClient, IDisposable
             using var response = await Http.GetAsync(request.Url).ConfigureAwait(false);
             var body = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
             var error = response.IsSuccessStatusCode ? "" : $"HTTP/1.1 {(int)response.StatusCode} {response.ReasonPhrase}";
-            _finished.Enqueue((request, (int)response.StatusCode, body, error));
+            _finished.Enqueue(new Finished(request, (int)response.StatusCode, body, error));
         }
         catch (Exception ex) when (ex is HttpRequestException or TaskCanceledException or InvalidOperationException)
         {
-            _finished.Enqueue((request, 0, "", ex.Message));
+            _finished.Enqueue(new Finished(request, 0, "", ex.Message));
         }
     }
 
@@ -85,4 +86,6 @@ public sealed class HttpWebClient : IWebClient, IDisposable
     private HttpClient Http => _http ??= new HttpClient { Timeout = _timeout };
 
     public void Dispose() => _http?.Dispose();
+
+    private sealed record Finished(WebRequest Request, int Status, string Text, string Error);
 }

@@ -60,7 +60,9 @@ public sealed class JsonFileSettingsStore : SettingsStoreBase
     {
         if (item.ValueKind != JsonValueKind.Object || item.GetPropertyCount() != 1)
             throw new FormatException($"entry '{key}' is not {{\"int\"|\"float\"|\"text\": value}}");
-        var typed = item.EnumerateObject().First();
+        var properties = item.EnumerateObject();
+        properties.MoveNext();
+        var typed = properties.Current;
         var value = typed.Value;
         if (value.ValueKind == JsonValueKind.Null) throw new FormatException($"entry '{key}' has no value");
         return typed.Name switch

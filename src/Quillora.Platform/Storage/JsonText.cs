@@ -11,8 +11,10 @@ namespace Quillora.Platform.Storage;
 internal sealed class JsonText
 {
     private readonly StringBuilder _text = new();
-    // One entry per open object or array: whether it holds anything yet.
-    private readonly Stack<bool> _filled = new();
+    // One entry per open object or array, innermost last: whether it holds anything yet. The files are
+    // a few levels deep; a plain array spares a generic collection that would be compiled at start-up.
+    private readonly bool[] _filled = new bool[16];
+    private int _depth;
 
     public JsonText StartObject(string? name = null) => Open(name, '{');
     public JsonText StartArray(string? name = null) => Open(name, '[');
@@ -36,13 +38,13 @@ internal sealed class JsonText
     {
         Item(name);
         _text.Append(bracket);
-        _filled.Push(false);
+        _filled[_depth++] = false;
         return this;
     }
 
     private JsonText Close(char bracket)
     {
-        if (_filled.Pop()) NewLine();
+        if (_filled[--_depth]) NewLine();
         _text.Append(bracket);
         return this;
     }
@@ -56,16 +58,16 @@ internal sealed class JsonText
 
     private void Item(string? name)
     {
-        if (_filled.Count > 0)
+        if (_depth > 0)
         {
-            if (_filled.Pop()) _text.Append(',');
-            _filled.Push(true);
+            if (_filled[_depth - 1]) _text.Append(',');
+            _filled[_depth - 1] = true;
             NewLine();
         }
         if (name is not null) _text.Append(Quoted(name)).Append(": ");
     }
 
-    private void NewLine() => _text.Append('\n').Append(' ', 2 * _filled.Count);
+    private void NewLine() => _text.Append('\n').Append(' ', 2 * _depth);
 
     private static string Quoted(string value)
     {
