@@ -26,15 +26,16 @@ public sealed class DesktopHost
 
     private readonly HostOptions _options;
     private readonly DevLog _log;
-    private readonly Engine _engine;
+    private readonly EngineStartup _startup;
     private readonly QuitSignal _quit;
+    private Engine _engine = null!;
     private readonly GuiContext _gui = new();
 
-    private DesktopHost(HostOptions options, DevLog log, Engine engine, QuitSignal quit)
+    private DesktopHost(HostOptions options, DevLog log, EngineStartup startup, QuitSignal quit)
     {
         _options = options;
         _log = log;
-        _engine = engine;
+        _startup = startup;
         _quit = quit;
     }
 
@@ -45,53 +46,33 @@ public sealed class DesktopHost
         var folders = DataFolders.Resolve(options.DataDir);
         using var fileLog = new FileLogSink(folders.LogFile);
         var log = new DevLog(fileLog, new ConsoleLogSink(LogLevel.Warning));
-        log.Info($"{Title} starts: settings in {folders.SettingsFile}, log in {folders.LogFile}");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
-        var audio = RaylibAudioBackend.Open(log);
         using var web = new HttpWebClient();
         var quit = new QuitSignal();
         // Ctrl+C in the terminal or a polite kill leaves through the same path as the close button.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, quit.RaiseFrom);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, quit.RaiseFrom);
-        try
-        {
-            var engine = new Engine(new EngineServices
-            {
-                Settings = new JsonFileSettingsStore(folders.SettingsFile, log),
-                Clock = new SystemWallClock(),
-                Log = log,
-                AudioBackend = audio,
-                Notifications = new FileNotificationService(folders.NotificationsFile),
-                Shell = new DesktopShell(log, quit.Raise),
-                Web = web,
-                Clips = ClipLibrary.FromAppAssets(),
-                Seed = options.Seed,
-                RecordSounds = false,
-            }, GameSetup.CreateCatalog());
-            return new DesktopHost(options, log, engine, quit).Start();
-        }
-        finally
-        {
-            (audio as IDisposable)?.Dispose();
-        }
+        // The sound device, the settings and the first scene get ready on a worker while the window opens.
+        // It writes the log's first line too: the time stamp's time zone takes a while to look up the first time.
+        using var startup = EngineStartup.Begin(options, folders, log, web, quit.Raise,
+            $"{Title} starts: settings in {folders.SettingsFile}, log in {folders.LogFile}");
+        return new DesktopHost(options, log, startup, quit).Start();
     }
 
     private int Start()
     {
-        if (!_engine.Scenes.LoadNow(_options.Scene))
+        if (!_startup.Catalog.Contains(_options.Scene))
         {
             Console.Error.WriteLine(
-                $"quillora: there is no scene called '{_options.Scene}'. The game's scenes are: {string.Join(", ", _engine.Scenes.Catalog.Names)}");
+                $"quillora: there is no scene called '{_options.Scene}'. The game's scenes are: {string.Join(", ", _startup.Catalog.Names)}");
             return 2;
         }
-
-        if (_options.AutoplayRounds > 0)
-            Quillora.Lobby.AutoPlayer.Start(_engine, _options.AutoplayRounds, _options.Stake, _options.Cards);
 
         if (!OpenWindow()) return 1;
         // Disposed by hand: GPU resources have to go before the window closes.
         var renderer = new SceneRenderer(FontFaces.Load(_log), _log);
+        _engine = _startup.Engine;
         try
         {
             return RunFrames(renderer);

@@ -248,15 +248,17 @@ public static class QuilloraSceneBuilder
             ("ThreeCardsLayout", 2, new Vector2(275, 470), new Vector2(8, 16)),
             ("FourCardsLayout", 2, new Vector2(275, 470), new Vector2(8, 16)),
         ];
-        return layouts.Select(layout =>
+        var containers = new GameObject[layouts.Length];
+        for (var i = 0; i < layouts.Length; i++)
         {
-            var container = cards.Box(layout.Name, width / 2, height / 2, width, height);
-            container.AddComponent(new GridLayout
+            var (name, columns, cell, spacing) = layouts[i];
+            containers[i] = cards.Box(name, width / 2, height / 2, width, height);
+            containers[i].AddComponent(new GridLayout
             {
-                Columns = layout.Columns, CellSize = layout.Cell, Spacing = layout.Spacing, ChildDesignSize = CardTemplate.DesignSize,
+                Columns = columns, CellSize = cell, Spacing = spacing, ChildDesignSize = CardTemplate.DesignSize,
             });
-            return container;
-        }).ToArray();
+        }
+        return containers;
     }
 
     /// <summary>The strip behind the profile's display, with the sound switch at its right end.</summary>

@@ -24,15 +24,32 @@ public sealed class ClipLibrary
     public static ClipLibrary FromManifest(string manifestPath)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(manifestPath))!;
-        var entries = JsonSerializer.Deserialize<List<ManifestEntry>>(File.ReadAllText(manifestPath),
-                          new JsonSerializerOptions { PropertyNameCaseInsensitive = true })
-                      ?? [];
-        var library = new ClipLibrary(entries.Select(e => new AudioClip(e.Name, e.Length, Path.Combine(folder, e.File))))
-        {
-            Folder = folder,
-        };
-        return library;
+        return new ClipLibrary(ReadManifest(File.ReadAllText(manifestPath), folder)) { Folder = folder };
     }
+
+    // Read by hand: the serializer's reflection set-up cost more start-up time than the whole manifest.
+    private static List<AudioClip> ReadManifest(string json, string folder)
+    {
+        var clips = new List<AudioClip>();
+        using var document = JsonDocument.Parse(json);
+        if (document.RootElement.ValueKind != JsonValueKind.Array) return clips;
+        foreach (var entry in document.RootElement.EnumerateArray())
+        {
+            if (entry.ValueKind != JsonValueKind.Object) continue;
+            string? name = null, file = null;
+            var length = 0f;
+            foreach (var property in entry.EnumerateObject())
+            {
+                if (Is(property, "name")) name = property.Value.GetString();
+                else if (Is(property, "file")) file = property.Value.GetString();
+                else if (Is(property, "length")) length = property.Value.GetSingle();
+            }
+            if (name is not null && file is not null) clips.Add(new AudioClip(name, length, Path.Combine(folder, file)));
+        }
+        return clips;
+    }
+
+    private static bool Is(JsonProperty property, string name) => string.Equals(property.Name, name, StringComparison.OrdinalIgnoreCase);
 
     /// <summary>The manifest next to the running program, or an empty library when there is none.</summary>
     public static ClipLibrary FromAppAssets()
@@ -45,5 +62,4 @@ public sealed class ClipLibrary
 
     public AudioClip? Find(string name) => _clips.GetValueOrDefault(name);
 
-    private sealed record ManifestEntry(string Name, string File, float Length);
 }

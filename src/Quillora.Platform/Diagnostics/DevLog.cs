@@ -9,14 +9,20 @@ public interface ILogSink
     void Write(in LogEntry entry);
 }
 
-/// <summary>The developer log. Its lines are for developers only and never reach the player's screen.</summary>
+/// <summary>
+/// The developer log. Its lines are for developers only and never reach the player's screen. It may be
+/// written from more than one thread (the desktop builds its first scene on a worker); lines never interleave.
+/// </summary>
 public sealed class DevLog
 {
     private readonly List<ILogSink> _sinks = new();
 
     public DevLog(params ILogSink[] sinks) => _sinks.AddRange(sinks);
 
-    public void AddSink(ILogSink sink) => _sinks.Add(sink);
+    public void AddSink(ILogSink sink)
+    {
+        lock (_sinks) _sinks.Add(sink);
+    }
 
     public void Info(string message) => Write(LogLevel.Info, message);
     public void Warning(string message) => Write(LogLevel.Warning, message);
@@ -25,7 +31,10 @@ public sealed class DevLog
     public void Write(LogLevel level, string message)
     {
         var entry = new LogEntry(DateTime.Now, level, message);
-        foreach (var sink in _sinks) sink.Write(entry);
+        lock (_sinks)
+        {
+            foreach (var sink in _sinks) sink.Write(entry);
+        }
     }
 }
 

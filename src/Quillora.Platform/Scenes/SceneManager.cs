@@ -26,7 +26,8 @@ public sealed class SceneManager
     private readonly Engine _engine;
     private readonly SceneCatalog _catalog;
     private readonly List<Scene> _scenes = new();
-    private readonly Queue<(string Name, LoadMode Mode, bool Unload, SceneOperation Operation)> _pending = new();
+    // Of a class, not a tuple: a queue of a struct would have its code compiled at start-up.
+    private readonly Queue<PendingLoad> _pending = new();
     private readonly Scene _persistent = new(PersistentSceneName);
     private Scene? _active;
 
@@ -76,14 +77,14 @@ public sealed class SceneManager
             operation.IsDone = true;
             return operation;
         }
-        _pending.Enqueue((name, mode, false, operation));
+        _pending.Enqueue(new PendingLoad(name, mode, false, operation));
         return operation;
     }
 
     public SceneOperation UnloadSceneAsync(string name)
     {
         var operation = new SceneOperation();
-        _pending.Enqueue((name, LoadMode.Single, true, operation));
+        _pending.Enqueue(new PendingLoad(name, LoadMode.Single, true, operation));
         return operation;
     }
 
@@ -178,4 +179,6 @@ public sealed class SceneManager
         scene.IsLoaded = false;
         _scenes.Remove(scene);
     }
+
+    private sealed record PendingLoad(string Name, LoadMode Mode, bool Unload, SceneOperation Operation);
 }

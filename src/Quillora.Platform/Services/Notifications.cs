@@ -1,4 +1,5 @@
-using System.Text.Json;
+using System.Globalization;
+using Quillora.Platform.Storage;
 
 namespace Quillora.Platform.Services;
 
@@ -25,22 +26,34 @@ public interface INotificationService
 
 public class MemoryNotificationService : INotificationService
 {
-    private readonly SortedDictionary<int, LocalNotification> _scheduled = new();
+    // In order of id. A plain list: a sorted dictionary keyed by int had some forty methods to compile at start-up, for one reminder.
+    private readonly List<LocalNotification> _scheduled = new();
 
-    public IReadOnlyCollection<LocalNotification> Scheduled => _scheduled.Values;
+    public IReadOnlyCollection<LocalNotification> Scheduled => _scheduled;
     public int ScheduleCount { get; private set; }
     public int CancelCount { get; private set; }
 
     public virtual void Schedule(LocalNotification notification)
     {
-        _scheduled[notification.Id] = notification;
+        var at = IndexOf(notification.Id);
+        if (at < _scheduled.Count && _scheduled[at].Id == notification.Id) _scheduled[at] = notification;
+        else _scheduled.Insert(at, notification);
         ScheduleCount++;
     }
 
     public virtual void Cancel(int id)
     {
-        _scheduled.Remove(id);
+        var at = IndexOf(id);
+        if (at < _scheduled.Count && _scheduled[at].Id == id) _scheduled.RemoveAt(at);
         CancelCount++;
+    }
+
+    /// <summary>Where a reminder with the id is, or would go.</summary>
+    private int IndexOf(int id)
+    {
+        var at = 0;
+        while (at < _scheduled.Count && _scheduled[at].Id < id) at++;
+        return at;
     }
 }
 
@@ -62,14 +75,26 @@ public sealed class FileNotificationService(string path) : MemoryNotificationSer
     private void Write()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        var records = Scheduled.Select(n => new
+        var json = new JsonText().StartArray();
+        foreach (var n in Scheduled)
         {
-            n.Id, n.Title, n.Text, FirstShowUtc = n.FirstShowUtc.ToString("O"), RepeatSeconds = n.Repeat.TotalSeconds,
-            Accent = $"{(int)MathF.Round(n.Accent.R * 255)},{(int)MathF.Round(n.Accent.G * 255)},{(int)MathF.Round(n.Accent.B * 255)},{(int)MathF.Round(n.Accent.A * 255)}",
-            n.LargeIcon, n.Sound, n.Vibrate, n.Light,
-        });
+            json.StartObject()
+                .Write("Id", n.Id)
+                .Write("Title", n.Title)
+                .Write("Text", n.Text)
+                .Write("FirstShowUtc", n.FirstShowUtc.ToString("O", CultureInfo.InvariantCulture))
+                .Write("RepeatSeconds", n.Repeat.TotalSeconds)
+                .Write("Accent", string.Join(",", Channel(n.Accent.R), Channel(n.Accent.G), Channel(n.Accent.B), Channel(n.Accent.A)))
+                .Write("LargeIcon", n.LargeIcon)
+                .Write("Sound", n.Sound)
+                .Write("Vibrate", n.Vibrate)
+                .Write("Light", n.Light)
+                .EndObject();
+        }
         var temporary = path + ".tmp";
-        File.WriteAllText(temporary, JsonSerializer.Serialize(records, new JsonSerializerOptions { WriteIndented = true }));
+        File.WriteAllText(temporary, json.EndArray().ToString());
         File.Move(temporary, path, overwrite: true);
     }
+
+    private static string Channel(float value) => ((int)MathF.Round(value * 255)).ToString(CultureInfo.InvariantCulture);
 }

@@ -40,14 +40,15 @@ public static class WebText
     public static string Escape(string text) => Uri.EscapeDataString(text);
 }
 
-/// <summary>Web requests over HTTP.</summary>
+/// <summary>Web requests over HTTP. The HTTP stack is set up on the first request, not at start-up.</summary>
 public sealed class HttpWebClient : IWebClient, IDisposable
 {
-    private readonly HttpClient _http;
-    private readonly ConcurrentQueue<(WebRequest Request, int Status, string Text, string Error)> _finished = new();
+    private readonly TimeSpan _timeout;
+    // Of a class, not a tuple: a queue of a struct would have its code compiled at start-up, in the first frame.
+    private readonly ConcurrentQueue<Finished> _finished = new();
+    private HttpClient? _http;
 
-    public HttpWebClient(TimeSpan? timeout = null) =>
-        _http = new HttpClient { Timeout = timeout ?? TimeSpan.FromSeconds(15) };
+    public HttpWebClient(TimeSpan? timeout = null) => _timeout = timeout ?? TimeSpan.FromSeconds(15);
 
     public WebRequest Get(string url)
     {
@@ -65,14 +66,14 @@ public sealed class HttpWebClient : IWebClient, IDisposable
     {
         try
         {
-            using var response = await _http.GetAsync(request.Url).ConfigureAwait(false);
+            using var response = await Http.GetAsync(request.Url).ConfigureAwait(false);
             var body = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
             var error = response.IsSuccessStatusCode ? "" : $"HTTP/1.1 {(int)response.StatusCode} {response.ReasonPhrase}";
-            _finished.Enqueue((request, (int)response.StatusCode, body, error));
+            _finished.Enqueue(new Finished(request, (int)response.StatusCode, body, error));
         }
         catch (Exception ex) when (ex is HttpRequestException or TaskCanceledException or InvalidOperationException)
         {
-            _finished.Enqueue((request, 0, "", ex.Message));
+            _finished.Enqueue(new Finished(request, 0, "", ex.Message));
         }
     }
 
@@ -81,5 +82,10 @@ public sealed class HttpWebClient : IWebClient, IDisposable
         while (_finished.TryDequeue(out var item)) item.Request.Complete(item.Status, item.Text, item.Error);
     }
 
-    public void Dispose() => _http.Dispose();
+    // Made on the game's thread (requests start there), so no lock is needed.
+    private HttpClient Http => _http ??= new HttpClient { Timeout = _timeout };
+
+    public void Dispose() => _http?.Dispose();
+
+    private sealed record Finished(WebRequest Request, int Status, string Text, string Error);
 }

@@ -1,7 +1,6 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
-using System.Text.Json.Nodes;
-using System.Text.Json.Serialization;
 using Quillora.Platform.Diagnostics;
 
 namespace Quillora.Platform.Storage;
@@ -15,13 +14,8 @@ public sealed class JsonFileSettingsStore : SettingsStoreBase
 {
     private const int FormatVersion = 1;
 
-    // A float that is not a number (or is infinite) is kept as "NaN", "Infinity" or "-Infinity";
+    // A float that is not a number (or is infinite) is kept as "NaN", "Infinity" or "-Infinity" (see JsonText):
     // plain JSON has no such numbers, and one of them would make every later save fail.
-    private static readonly JsonSerializerOptions JsonOptions = new()
-    {
-        WriteIndented = true,
-        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-    };
     private readonly string _path;
     private readonly DevLog _log;
     private readonly Func<DateTime> _now;
@@ -44,11 +38,13 @@ public sealed class JsonFileSettingsStore : SettingsStoreBase
         if (!File.Exists(_path)) return;
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(_path)) as JsonObject
-                       ?? throw new JsonException("the top level is not an object");
-            var entries = root["entries"] as JsonObject ?? throw new JsonException("no \"entries\" object");
-            foreach (var (key, node) in entries)
-                Values[key] = ReadValue(key, node);
+            using var document = JsonDocument.Parse(File.ReadAllText(_path));
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) throw new JsonException("the top level is not an object");
+            if (!root.TryGetProperty("entries", out var entries) || entries.ValueKind != JsonValueKind.Object)
+                throw new JsonException("no \"entries\" object");
+            foreach (var entry in entries.EnumerateObject())
+                Values[entry.Name] = ReadValue(entry.Name, entry.Value);
         }
         catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException)
         {
@@ -59,35 +55,53 @@ public sealed class JsonFileSettingsStore : SettingsStoreBase
         }
     }
 
-    private static SettingValue ReadValue(string key, JsonNode? node)
+    // Read by hand (and written with JsonText): the serializer's reflection set-up alone cost more start-up time than the whole file.
+    private static SettingValue ReadValue(string key, JsonElement item)
     {
-        if (node is not JsonObject item || item.Count != 1)
+        if (item.ValueKind != JsonValueKind.Object || item.GetPropertyCount() != 1)
             throw new FormatException($"entry '{key}' is not {{\"int\"|\"float\"|\"text\": value}}");
-        var (kind, value) = item.First();
-        if (value is null) throw new FormatException($"entry '{key}' has no value");
-        return kind switch
+        var properties = item.EnumerateObject();
+        properties.MoveNext();
+        var typed = properties.Current;
+        var value = typed.Value;
+        if (value.ValueKind == JsonValueKind.Null) throw new FormatException($"entry '{key}' has no value");
+        return typed.Name switch
         {
-            "int" => SettingValue.Of(value.GetValue<int>()),
-            "float" => SettingValue.Of(value.Deserialize<float>(JsonOptions)),
-            "text" => SettingValue.Of(value.GetValue<string>()),
-            _ => throw new FormatException($"entry '{key}' has unknown type '{kind}'"),
+            "int" => SettingValue.Of(value.GetInt32()),
+            "float" => SettingValue.Of(ReadFloat(key, value)),
+            "text" => SettingValue.Of(value.GetString()!),
+            _ => throw new FormatException($"entry '{key}' has unknown type '{typed.Name}'"),
         };
+    }
+
+    private static float ReadFloat(string key, JsonElement value)
+    {
+        if (value.ValueKind == JsonValueKind.Number) return value.GetSingle();
+        var text = value.ValueKind == JsonValueKind.String ? value.GetString() : null;
+        foreach (var named in (ReadOnlySpan<float>)[float.NaN, float.PositiveInfinity, float.NegativeInfinity])
+            if (text == JsonText.NamedFloat(named)) return named;
+        throw new FormatException($"entry '{key}' holds {(text is null ? "no number" : $"'{text}', which is not a number")}");
     }
 
     public override void Save()
     {
-        var entries = new JsonObject();
-        foreach (var (key, value) in Values.OrderBy(p => p.Key, StringComparer.Ordinal))
+        var json = new JsonText().StartObject().Write("version", FormatVersion).StartObject("entries");
+        // Sorted as plain strings: a sort over the key-value pairs had to be compiled at run time, in the first frame.
+        var keys = Values.Keys.ToArray();
+        Array.Sort(keys, StringComparer.Ordinal);
+        foreach (var key in keys)
         {
-            entries[key] = value.Kind switch
+            var value = Values[key];
+            json.StartObject(key);
+            switch (value.Kind)
             {
-                SettingKind.Int => new JsonObject { ["int"] = value.Int },
-                SettingKind.Float => new JsonObject { ["float"] = value.Float },
-                _ => new JsonObject { ["text"] = value.Text },
-            };
+                case SettingKind.Int: json.Write("int", value.Int); break;
+                case SettingKind.Float: json.Write("float", value.Float); break;
+                default: json.Write("text", value.Text!); break;
+            }
+            json.EndObject();
         }
-        var document = new JsonObject { ["version"] = FormatVersion, ["entries"] = entries };
-        var bytes = JsonSerializer.SerializeToUtf8Bytes(document, JsonOptions);
+        var bytes = Encoding.UTF8.GetBytes(json.EndObject().EndObject().ToString());
 
         Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
         var temporary = _path + ".tmp";

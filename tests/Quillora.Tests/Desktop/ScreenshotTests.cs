@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Quillora.Tests.Desktop;
 
 /// <summary>Starts the real executable in a window (under the test run's X display) and checks its picture.</summary>
@@ -13,7 +11,7 @@ public class ScreenshotTests
         var dataDir = Directory.CreateTempSubdirectory("quillora-shot-").FullName;
         var shot = Path.Combine(dataDir, "lobby.png");
 
-        var (exitCode, output) = RunGame("--data-dir", dataDir, "--seed", "3", "--window", "600x1024",
+        var (exitCode, output) = GameProcess.Run("--data-dir", dataDir, "--seed", "3", "--window", "600x1024",
             "--screenshot", shot, "--at", "2.5");
 
         Assert.True(exitCode == 0, $"quillora exited with {exitCode}:\n{output}");
@@ -42,7 +40,7 @@ public class ScreenshotTests
         {
             var dataDir = Directory.CreateTempSubdirectory("quillora-damage-").FullName;
             var shot = Path.Combine(dataDir, name);
-            var (exitCode, output) = RunGame(["--data-dir", dataDir, "--seed", "1", "--window", "600x1024", "--autoplay", "1",
+            var (exitCode, output) = GameProcess.Run(["--data-dir", dataDir, "--seed", "1", "--window", "600x1024", "--autoplay", "1",
                 "--cards", "4", "--screenshot", shot, "--at", "27.5", .. extra]);
             Assert.True(exitCode == 0, $"quillora exited with {exitCode}:\n{output}");
             return shot;
@@ -60,38 +58,5 @@ public class ScreenshotTests
             if (Math.Abs(a.R - b.R) > 3 || Math.Abs(a.G - b.G) > 3 || Math.Abs(a.B - b.B) > 3) differing.Add((x, y));
         }
         Assert.True(differing.Count == 0, $"{differing.Count} pixels differ, the first at {string.Join(", ", differing.Take(5))}");
-    }
-
-    private static (int ExitCode, string Output) RunGame(params string[] arguments)
-    {
-        var start = new ProcessStartInfo(ExecutablePath())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var argument in arguments) start.ArgumentList.Add(argument);
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(90)))
-        {
-            process.Kill(entireProcessTree: true);
-            return (-1, "timed out");
-        }
-        return (process.ExitCode, stdout.Result + stderr.Result);
-    }
-
-    /// <summary>The executable built beside this test assembly, in the same configuration.</summary>
-    private static string ExecutablePath()
-    {
-        var here = new DirectoryInfo(AppContext.BaseDirectory);
-        var configuration = here.Parent!.Name;
-        var root = here;
-        while (root is not null && !File.Exists(Path.Combine(root.FullName, "Quillora.sln"))) root = root.Parent;
-        Assert.NotNull(root);
-        var path = Path.Combine(root.FullName, "src", "Quillora.Desktop", "bin", configuration, "net10.0", "quillora");
-        Assert.True(File.Exists(path), $"the game is not built at {path}");
-        return path;
     }
 }

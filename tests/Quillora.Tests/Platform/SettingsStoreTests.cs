@@ -31,6 +31,7 @@ public sealed class SettingsStoreTests : IDisposable
         store.SetFloat("endless", float.NegativeInfinity);
         store.SetString("name", "Zoë \"Lucky\" O'Neil\nline two");
         store.SetString("empty", "");
+        store.SetString("path", "C:\\games\\quillora\t\u0001\r end");
         store.Save();
 
         var reopened = Open();
@@ -43,6 +44,7 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(float.NaN, reopened.GetFloat("broken"));
         Assert.Equal(float.NegativeInfinity, reopened.GetFloat("endless"));
         Assert.Equal("Zoë \"Lucky\" O'Neil\nline two", reopened.GetString("name"));
+        Assert.Equal("C:\\games\\quillora\t\u0001\r end", reopened.GetString("path"));
         Assert.True(reopened.HasKey("empty"));
         Assert.Equal("", reopened.GetString("empty", "fallback"));
         Assert.False(reopened.HasUnsavedChanges);

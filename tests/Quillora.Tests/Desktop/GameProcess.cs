@@ -1,0 +1,40 @@
+using System.Diagnostics;
+
+namespace Quillora.Tests.Desktop;
+
+/// <summary>Starts the real <c>quillora</c> executable and collects what it printed.</summary>
+internal static class GameProcess
+{
+    public static (int ExitCode, string Output) Run(params string[] arguments)
+    {
+        var start = new ProcessStartInfo(ExecutablePath())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var argument in arguments) start.ArgumentList.Add(argument);
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(90)))
+        {
+            process.Kill(entireProcessTree: true);
+            return (-1, "timed out");
+        }
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    /// <summary>The executable built beside this test assembly, in the same configuration.</summary>
+    public static string ExecutablePath()
+    {
+        var here = new DirectoryInfo(AppContext.BaseDirectory);
+        var configuration = here.Parent!.Name;
+        var root = here;
+        while (root is not null && !File.Exists(Path.Combine(root.FullName, "Quillora.sln"))) root = root.Parent;
+        Assert.NotNull(root);
+        var path = Path.Combine(root.FullName, "src", "Quillora.Desktop", "bin", configuration, "net10.0", "quillora");
+        Assert.True(File.Exists(path), $"the game is not built at {path}");
+        return path;
+    }
+}
