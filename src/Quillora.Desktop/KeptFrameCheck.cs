@@ -9,10 +9,16 @@ namespace Quillora.Desktop;
 /// one corner pixel with a count in the two lowest bits of its blue (a change no eye sees), and the
 /// next frame reads it back: the count it wrote means the picture was kept.
 /// </summary>
+/// <remarks>
+/// Reading pixels makes a software renderer finish everything drawn so far, with all its threads. At the
+/// start of a frame nothing is pending, so that read is cheap; after painting it is not, so the corner is
+/// read again only in frames that repainted it.
+/// </remarks>
 public sealed unsafe class KeptFrameCheck
 {
     private const uint Rgba = 0x1908, UnsignedByte = 0x1401;
     private uint _written;
+    private uint _readAtStart;
     private int _frame;
     private bool _marked;
 
@@ -22,28 +28,32 @@ public sealed unsafe class KeptFrameCheck
     /// <summary>Reads the corner at the start of a frame: true when it holds the mark of the frame before.</summary>
     public bool WasKept()
     {
-        if (!_marked || !TryRead(out var pixel)) return false;
-        return pixel == _written;
+        if (!TryRead(out _readAtStart)) return false;
+        return _marked && _readAtStart == _written;
     }
 
     /// <summary>
-    /// Marks the corner at the end of a frame's drawing (everything drawn must have reached the buffer).
-    /// The mark keeps the pixel's colour but for the two lowest bits of its blue.
+    /// Marks the corner at the end of a frame's drawing. The mark keeps the pixel's colour but for the two
+    /// lowest bits of its blue; <paramref name="cornerRepainted"/> says the frame drew over the corner, whose
+    /// colour must then be read again.
     /// </summary>
-    public void Mark()
+    public void Mark(bool cornerRepainted)
     {
-        Raylib_cs.Rlgl.DrawRenderBatchActive();
-        if (!TryRead(out var pixel))
+        var pixel = _readAtStart;
+        if (cornerRepainted)
         {
-            _marked = false;
-            return;
+            Raylib_cs.Rlgl.DrawRenderBatchActive();
+            if (!TryRead(out pixel))
+            {
+                _marked = false;
+                return;
+            }
         }
         var count = (uint)(++_frame & 3);
         _written = (pixel & ~(3u << 16)) | (count << 16) | 0xFF000000;
         // GL and the mark share the bottom-left corner; Raylib draws top-down.
         var colour = new Raylib_cs.Color((int)(_written & 0xFF), (int)((_written >> 8) & 0xFF), (int)((_written >> 16) & 0xFF), 255);
         Raylib_cs.Raylib.DrawPixel(0, Raylib_cs.Raylib.GetScreenHeight() - 1, colour);
-        Raylib_cs.Rlgl.DrawRenderBatchActive();
         _marked = true;
     }
 

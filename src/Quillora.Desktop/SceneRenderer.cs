@@ -81,6 +81,16 @@ public sealed class SceneRenderer : IDisposable
         else PresentInPlace(scene, ppu, x, y, cleared, beforePresent);
     }
 
+    /// <summary>Whether this frame paints the window's bottom-left pixel, where the kept-frame mark lives.</summary>
+    private bool PaintsCorner(int x, int y, bool cleared)
+    {
+        if (cleared) return true;
+        var corner = new PixelRect(-x, Raylib.GetScreenHeight() - 1 - y, 1, 1);
+        foreach (var rect in _planner.Damage.Rectangles)
+            if (rect.Overlaps(corner)) return true;
+        return false;
+    }
+
     private void NoteLostFrame(bool resized)
     {
         // The first frame and a resized window hold nothing yet; only other losses count against the buffer.
@@ -95,7 +105,7 @@ public sealed class SceneRenderer : IDisposable
         if (cleared) Raylib.ClearBackground(Bars);
         if (!_planner.Damage.IsEmpty) Paint(scene, ppu, new Vector2(x, y));
         else PixelsPainted = 0;
-        _kept.Mark();
+        _kept.Mark(PaintsCorner(x, y, cleared));
         beforePresent?.Invoke();
         Raylib.EndDrawing();
         if (!_kept.Available) _useSurface = true;

@@ -25,8 +25,8 @@ public sealed class RendererSink : IShapeSink
 
     public void Vertex(Vector2 point, RColor color)
     {
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.Vertex2f(point.X, point.Y);
+        BatchVertices.Color(color.R, color.G, color.B, color.A);
+        BatchVertices.Vertex(point.X, point.Y);
     }
 
     public void EndTriangles() => Rlgl.End();

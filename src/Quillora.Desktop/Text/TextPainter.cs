@@ -103,10 +103,10 @@ public sealed unsafe class TextPainter(FontFaces fonts) : IDisposable
         var y0 = pen.Y + glyph.OffsetY * scale;
         var x1 = x0 + slot.Width * scale;
         var y1 = y0 + slot.Height * scale;
-        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(x0, y0);
-        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(x0, y1);
-        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(x1, y1);
-        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(x1, y0);
+        BatchVertices.TexCoord(u0, v0); BatchVertices.Vertex(x0, y0);
+        BatchVertices.TexCoord(u0, v1); BatchVertices.Vertex(x0, y1);
+        BatchVertices.TexCoord(u1, v1); BatchVertices.Vertex(x1, y1);
+        BatchVertices.TexCoord(u1, v0); BatchVertices.Vertex(x1, y0);
     }
 
     /// <summary>Draws a bitmap of the atlas (a symbol) onto a rectangle, tinted.</summary>

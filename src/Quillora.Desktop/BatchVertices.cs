@@ -1,0 +1,25 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Quillora.Desktop;
+
+/// <summary>
+/// The three calls that put a vertex into Raylib's batch, declared without the managed-to-native
+/// transition the general bindings make. A frame sends thousands of vertices one call each, and the
+/// transition cost more than the calls themselves; these calls only store into the batch's arrays (the
+/// batch has room, checked before every shape), so they never block or call back.
+/// </summary>
+internal static class BatchVertices
+{
+    [DllImport(Raylib.NativeLibName, EntryPoint = "rlVertex2f", CallingConvention = CallingConvention.Cdecl)]
+    [SuppressGCTransition]
+    public static extern void Vertex(float x, float y);
+
+    [DllImport(Raylib.NativeLibName, EntryPoint = "rlColor4ub", CallingConvention = CallingConvention.Cdecl)]
+    [SuppressGCTransition]
+    public static extern void Color(byte r, byte g, byte b, byte a);
+
+    [DllImport(Raylib.NativeLibName, EntryPoint = "rlTexCoord2f", CallingConvention = CallingConvention.Cdecl)]
+    [SuppressGCTransition]
+    public static extern void TexCoord(float u, float v);
+}
