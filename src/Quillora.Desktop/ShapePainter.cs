@@ -72,15 +72,10 @@ public sealed class ShapePainter(IShapeSink sink)
             new(rect.X + radius, rect.Y + radius), new(rect.Right - radius, rect.Y + radius),
             new(rect.Right - radius, rect.Bottom - radius), new(rect.X + radius, rect.Bottom - radius),
         ];
-        for (var corner = 0; corner < 4; corner++)
-        {
-            var start = MathF.PI + corner * MathF.PI / 2f;
-            for (var i = 0; i <= cornerSegments; i++)
-            {
-                var angle = start + (cornerSegments == 0 ? 0 : i * (MathF.PI / 2f) / cornerSegments);
-                points.Add(centres[corner] + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius);
-            }
-        }
+        var directions = ArcDirections.RoundedCorners(cornerSegments);
+        var perCorner = cornerSegments + 1;
+        for (var i = 0; i < directions.Length; i++)
+            points.Add(centres[i / perCorner] + directions[i] * radius);
     }
 
     private static void EllipseOutline(List<Vector2> points, RectF rect, int segments)
@@ -88,11 +83,8 @@ public sealed class ShapePainter(IShapeSink sink)
         points.Clear();
         var centre = rect.Center;
         var radii = rect.Size / 2f;
-        for (var i = 0; i < segments; i++)
-        {
-            var angle = -MathF.PI / 2f + i * MathF.Tau / segments;
-            points.Add(centre + new Vector2(MathF.Cos(angle) * radii.X, MathF.Sin(angle) * radii.Y));
-        }
+        foreach (var direction in ArcDirections.Circle(segments))
+            points.Add(centre + direction * radii);
     }
 
     private static RectF Grow(RectF rect, float by) => new(rect.X - by, rect.Y - by, rect.Width + by * 2, rect.Height + by * 2);
