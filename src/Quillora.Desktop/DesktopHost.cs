@@ -43,6 +43,7 @@ public sealed class DesktopHost
 
     public static int Run(HostOptions options)
     {
+        NativeHeap.ReturnFreedMemorySoon();
         var folders = DataFolders.Resolve(options.DataDir);
         using var fileLog = new FileLogSink(folders.LogFile);
         var log = new DevLog(fileLog, new ConsoleLogSink(LogLevel.Warning));

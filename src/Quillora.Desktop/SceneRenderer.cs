@@ -26,6 +26,9 @@ public sealed class SceneRenderer : IDisposable
     // A kept buffer that fails its check this often is not trusted again.
     private const int LostFramesBeforeGivingUp = 3;
     private static readonly RColor Bars = new(10, 12, 20, 255);
+    // A software renderer bins everything drawn until the frame is shown; a whole repaint of a busy screen
+    // made it hold some 40 MB at once. Sending the work on every so many elements keeps that small.
+    private const int ItemsPerFlush = 64;
 
     private readonly ShapePainter _shapes = new(RendererSink.Instance);
     private readonly SurfaceClip _clip = new();
@@ -147,8 +150,13 @@ public sealed class SceneRenderer : IDisposable
             _clip.Begin(rect);
             Raylib.ClearBackground(background);
             PixelsPainted += rect.Area;
+            var painted = 0;
             for (var i = 0; i < scene.Items.Count; i++)
-                if (_planner.BoundsOf(i).Overlaps(rect)) _ui.Paint(scene.Items[i], _planner.LayoutOf(i));
+            {
+                if (!_planner.BoundsOf(i).Overlaps(rect)) continue;
+                _ui.Paint(scene.Items[i], _planner.LayoutOf(i));
+                if (++painted % ItemsPerFlush == 0) FlushPending();
+            }
             var gui = _planner.Gui;
             for (var i = 0; i < gui.Count; i++)
                 if (gui[i].Bounds.Overlaps(rect)) _gui.Paint(gui[i]);
@@ -165,6 +173,15 @@ public sealed class SceneRenderer : IDisposable
         _surface = RenderSurface.Create(width, height);
         return true;
     }
+
+    private static void FlushPending()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Flush();
+    }
+
+    [DllImport("libGL.so.1", EntryPoint = "glFlush")]
+    private static extern void Flush();
 
     // Raylib-cs declares the copy between framebuffers without its arguments; this is the native call.
     [DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer", CallingConvention = CallingConvention.Cdecl)]

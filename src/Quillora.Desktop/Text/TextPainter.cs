@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Numerics;
 using Quillora.Platform.Drawing;
 using Raylib_cs;
@@ -139,13 +140,28 @@ public sealed unsafe class TextPainter(FontFaces fonts) : IDisposable
 
     private static Texture2D NewPage(int size)
     {
-        var image = Raylib.GenImageColor(size, size, new RColor(255, 255, 255, 0));
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return texture;
+        // Made straight in the atlas's format: converting a colour image goes through a copy of four floats
+        // a pixel, 16 MB for a page, which was the game's peak of memory. Clear texels are white, so that
+        // filtering at a glyph's edge blends towards its own colour.
+        var bytes = (nuint)(size * size * 2);
+        var pixels = (byte*)NativeMemory.Alloc(bytes);
+        try
+        {
+            for (nuint i = 0; i < bytes; i += 2)
+            {
+                pixels[i] = 255;
+                pixels[i + 1] = 0;
+            }
+            var image = new Image { Data = pixels, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            var texture = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+            return texture;
+        }
+        finally
+        {
+            NativeMemory.Free(pixels);
+        }
     }
 
     public void Dispose()
