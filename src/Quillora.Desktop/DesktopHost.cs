@@ -70,9 +70,11 @@ public sealed class DesktopHost
             return 2;
         }
 
+        // The faces are read beside the window's opening too; they need no window until glyphs are drawn.
+        var fonts = Task.Run(() => FontFaces.Load(_log));
         if (!OpenWindow()) return 1;
         // Disposed by hand: GPU resources have to go before the window closes.
-        var renderer = new SceneRenderer(FontFaces.Load(_log), _log);
+        var renderer = new SceneRenderer(fonts.GetAwaiter().GetResult(), _log);
         _engine = _startup.Engine;
         try
         {

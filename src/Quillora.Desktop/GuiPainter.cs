@@ -12,6 +12,9 @@ public sealed class GuiPainter(ShapePainter shapes, TextPainter text)
     private static readonly RColor FieldBorder = new(176, 180, 190, 255);
     private static readonly RColor FocusBorder = ShapePainter.ToRaylib(Platform.Color.Hex("#2E7DD7"));
 
+    /// <summary>Rasterises the element's glyphs without drawing.</summary>
+    public void Prepare(in GuiLook look) => text.Prepare(look.Layout, look.Command.Style.Bold, outlined: false);
+
     public void Paint(in GuiLook look)
     {
         var command = look.Command;

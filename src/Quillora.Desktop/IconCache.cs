@@ -30,6 +30,12 @@ public sealed class IconCache
     /// <summary>The pixel size a symbol of this many virtual units is kept at.</summary>
     public static int PixelsFor(float side, float pixelsPerUnit) => Math.Clamp((int)MathF.Ceiling(side * pixelsPerUnit), 1, LargestPixels);
 
+    /// <summary>Rasterises the symbol at the size <see cref="Draw"/> will want, without drawing.</summary>
+    public void Prepare(string icon, RectF square, float pixelsPerUnit)
+    {
+        if (!IconPainter.IsMulticoloured(icon)) SlotFor(icon, PixelsFor(square.Width, pixelsPerUnit));
+    }
+
     /// <summary>Draws a symbol into the square, in the current drawing space.</summary>
     public void Draw(string icon, RectF square, float pixelsPerUnit, RColor color)
     {
@@ -39,14 +45,20 @@ public sealed class IconCache
             return;
         }
         var pixels = PixelsFor(square.Width, pixelsPerUnit);
+        var slot = SlotFor(icon, pixels);
+        // The slot has a clear pixel round the symbol; the quad covers it too.
+        var border = square.Width / pixels;
+        _text.DrawImage(slot, new RectF(square.X - border, square.Y - border, square.Width + border * 2, square.Height + border * 2), color);
+    }
+
+    private AtlasSlot SlotFor(string icon, int pixels)
+    {
         if (!_slots.TryGetValue((icon, pixels), out var slot))
         {
             slot = Rasterise(icon, pixels);
             _slots[(icon, pixels)] = slot;
         }
-        // The slot has a clear pixel round the symbol; the quad covers it too.
-        var border = square.Width / pixels;
-        _text.DrawImage(slot, new RectF(square.X - border, square.Y - border, square.Width + border * 2, square.Height + border * 2), color);
+        return slot;
     }
 
     private AtlasSlot Rasterise(string icon, int pixels)

@@ -145,6 +145,7 @@ public sealed class SceneRenderer : IDisposable
         var background = ShapePainter.ToRaylib(scene.Background with { A = 1f });
         Raylib.BeginMode2D(new Camera2D(origin, Vector2.Zero, 0, ppu));
         PixelsPainted = 0;
+        Prepare(scene);
         foreach (var rect in damage.Rectangles)
         {
             _clip.Begin(rect);
@@ -163,6 +164,18 @@ public sealed class SceneRenderer : IDisposable
             _clip.End();
         }
         Raylib.EndMode2D();
+    }
+
+    /// <summary>Rasterises the glyphs and symbols of everything to be repainted, then uploads them in one go.</summary>
+    private void Prepare(in FrameScene scene)
+    {
+        var damage = _planner.Damage;
+        for (var i = 0; i < scene.Items.Count; i++)
+            if (damage.Touches(_planner.BoundsOf(i))) _ui.Prepare(scene.Items[i], _planner.LayoutOf(i));
+        var gui = _planner.Gui;
+        for (var i = 0; i < gui.Count; i++)
+            if (damage.Touches(gui[i].Bounds)) _gui.Prepare(gui[i]);
+        _text.Upload();
     }
 
     /// <summary>Makes the surface the viewport's size; true when it is new (and so holds nothing yet).</summary>

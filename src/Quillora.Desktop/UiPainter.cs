@@ -17,6 +17,20 @@ public sealed class UiPainter(ShapePainter shapes, TextPainter text, IconCache i
 {
     private static readonly RColor ShadowInk = new(0, 0, 0, 80);
 
+    /// <summary>Rasterises what painting the element will take from the atlas (glyphs, symbols), without drawing.</summary>
+    public void Prepare(in UiDrawItem item, TextLayout? layout)
+    {
+        switch (item.Graphic)
+        {
+            case Image { Sprite: { Shape: SpriteShape.Icon } sprite }:
+                icons.Prepare(sprite.Icon, Square(item.Rect), shapes.PixelsPerUnit);
+                break;
+            case Label label when layout is not null:
+                text.Prepare(layout, label.Bold, label.Outline is not null);
+                break;
+        }
+    }
+
     public void Paint(in UiDrawItem item, TextLayout? layout)
     {
         var rotated = MathF.Abs(item.Rotation) > 0.01f;

@@ -26,6 +26,18 @@ public sealed unsafe class TextPainter(FontFaces fonts) : IDisposable
     /// <summary>Pixels of the drawing surface per virtual unit; picks the glyph size.</summary>
     public float PixelsPerUnit { get; set; } = 1f;
 
+    /// <summary>
+    /// Rasterises the glyphs a later <see cref="Draw"/> will need without drawing: a frame prepares all its
+    /// text first and uploads the new glyphs at once, because changing the atlas after drawing from it makes
+    /// a software renderer finish all the drawing so far first, which the first frame did some eighty times.
+    /// </summary>
+    public void Prepare(TextLayout layout, bool bold, bool outlined)
+    {
+        if (layout.Lines.IsEmpty) return;
+        var face = fonts.Of(bold);
+        if (face.TierFor(layout.Size * PixelsPerUnit) is { } tier) Prime(layout, tier, outlined);
+    }
+
     public void Draw(TextLayout layout, in TextInk ink)
     {
         if (layout.Lines.IsEmpty) return;
