@@ -1,0 +1,3 @@
+using Quillora.LeaderboardService;
+
+return await ServiceCommand.RunAsync(args, Console.Out, Console.Error);
