@@ -69,12 +69,25 @@ public sealed class DesktopHost
                 Seed = options.Seed,
                 RecordSounds = false,
             }, GameSetup.CreateCatalog());
+            var leaderboard = LeaderboardFrom(options);
+            engine.Globals.Set(leaderboard);
+            log.Info($"Leaderboard service: {leaderboard}");
             return new DesktopHost(options, log, engine, quit).Start();
         }
         finally
         {
             (audio as IDisposable)?.Dispose();
         }
+    }
+
+    /// <summary>The deployment file's leaderboard, with what the command line gives in its place.</summary>
+    private static Quillora.Leaderboard.LeaderboardSettings LeaderboardFrom(HostOptions options)
+    {
+        var deployed = Quillora.Leaderboard.LeaderboardSettings.FromDeployment(Quillora.Lobby.DeploymentSettings.Current);
+        return new Quillora.Leaderboard.LeaderboardSettings(
+            options.LeaderboardUrl ?? deployed.Url,
+            options.LeaderboardWriteCode ?? deployed.WriteCode,
+            options.LeaderboardReadCode ?? deployed.ReadCode);
     }
 
     private int Start()

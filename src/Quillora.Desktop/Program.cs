@@ -17,7 +17,10 @@ public sealed record HostOptions(
     int Cards = 1,
     bool Headless = false,
     int MaxFps = 60,
-    bool DrawEveryFrame = false);
+    bool DrawEveryFrame = false,
+    string? LeaderboardUrl = null,
+    string? LeaderboardWriteCode = null,
+    string? LeaderboardReadCode = null);
 
 /// <summary>The command line of the <c>quillora</c> executable.</summary>
 public static class Program
@@ -89,12 +92,33 @@ public static class Program
         {
             Description = "With --screenshot: draw every frame on the way, not only the one saved, as a player's window would",
         };
+        var leaderboardUrl = new Option<string?>("--leaderboard-url")
+        {
+            Description = "The leaderboard service's base address, ending in /lb/ (instead of the deployment file's)",
+            HelpName = "URL",
+        };
+        var leaderboardWrite = new Option<string?>("--leaderboard-write-code")
+        {
+            Description = "The board's write code (instead of the deployment file's)",
+            HelpName = "CODE",
+        };
+        var leaderboardRead = new Option<string?>("--leaderboard-read-code")
+        {
+            Description = "The board's read code (instead of the deployment file's)",
+            HelpName = "CODE",
+        };
+        leaderboardUrl.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is { } url && !Quillora.Platform.Services.UrlCheck.IsWebAddress(url))
+                r.AddError("--leaderboard-url wants an http or https address, such as http://127.0.0.1:5080/lb/");
+        });
         maxFps.Validators.Add(r => { if (r.GetValueOrDefault<int>() is < 0 or > 1000) r.AddError("--max-fps is 0 (no cap) to 1000"); });
         autoplay.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 0) r.AddError("--autoplay wants a number of rounds, 0 or more"); });
         stake.Validators.Add(r => { if (r.GetValueOrDefault<int>() is < 1 or > 10) r.AddError("--stake is 1 to 10"); });
         cards.Validators.Add(r => { if (r.GetValueOrDefault<int>() is < 1 or > 4) r.AddError("--cards is 1 to 4"); });
 
-        var root = new RootCommand("Quillora Bingo") { dataDir, scene, seed, window, screenshot, at, autoplay, stake, cards, headless, maxFps, drawEveryFrame };
+        var root = new RootCommand("Quillora Bingo") { dataDir, scene, seed, window, screenshot, at, autoplay, stake, cards, headless, maxFps, drawEveryFrame,
+            leaderboardUrl, leaderboardWrite, leaderboardRead };
         root.Validators.Add(result =>
         {
             if (result.GetValue(at) is { } seconds && (seconds < 0 || !double.IsFinite(seconds)))
@@ -121,7 +145,10 @@ public static class Program
             parsed.GetValue(cards),
             parsed.GetValue(headless),
             parsed.GetValue(maxFps),
-            parsed.GetValue(drawEveryFrame))));
+            parsed.GetValue(drawEveryFrame),
+            parsed.GetValue(leaderboardUrl),
+            parsed.GetValue(leaderboardWrite),
+            parsed.GetValue(leaderboardRead))));
         return root.Parse(args).Invoke();
     }
 

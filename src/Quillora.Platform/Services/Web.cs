@@ -1,83 +1,141 @@
 using System.Collections.Concurrent;
+using Quillora.Platform.Timing;
 
 namespace Quillora.Platform.Services;
 
 /// <summary>
-/// One GET request. It completes inside the web layer; its result becomes visible on the game's thread
-/// at the start of a frame, so a routine that waits for it resumes there.
+/// One GET request. It runs inside the web layer, off the frame loop; its result becomes visible on the
+/// game's thread at the start of a frame, so a routine that yields it resumes there. A request gives up
+/// after its own timeout, and a routine that is stopped (its component destroyed or disabled) cancels
+/// the request it waits for.
 /// </summary>
-public sealed class WebRequest
+public sealed class WebRequest : IWait
 {
-    internal WebRequest(string url) => Url = url;
+    /// <summary>How long a request waits for its answer unless told otherwise.</summary>
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(10);
+    public const string TimeoutError = "Request timeout";
+    public const string CancelledError = "Request cancelled";
+
+    private Action? _cancel;
+
+    internal WebRequest(string url, TimeSpan timeout)
+    {
+        Url = url;
+        Timeout = timeout;
+    }
 
     public string Url { get; }
+    public TimeSpan Timeout { get; }
     public bool IsDone { get; private set; }
     public string Text { get; private set; } = "";
     /// <summary>Empty on success; otherwise what went wrong.</summary>
     public string Error { get; private set; } = "";
     public int StatusCode { get; private set; }
 
+    bool IWait.IsReady(Engine engine) => IsDone;
+
+    /// <summary>Stops waiting for the answer; the request ends at once with <see cref="CancelledError"/>.</summary>
+    public void Cancel()
+    {
+        if (IsDone) return;
+        _cancel?.Invoke();
+        Complete(0, "", CancelledError);
+    }
+
+    internal void OnCancel(Action cancel) => _cancel = cancel;
+
     internal void Complete(int status, string text, string error)
     {
+        if (IsDone) return;
         StatusCode = status;
         Text = text;
         Error = error;
         IsDone = true;
+        _cancel = null;
     }
 }
 
 public interface IWebClient
 {
-    WebRequest Get(string url);
+    WebRequest Get(string url, TimeSpan timeout);
 
     /// <summary>Hands finished requests to the game's thread; the engine calls it at the start of every frame.</summary>
     void Poll();
 }
 
-public static class WebText
+public static class WebClientExtensions
 {
-    /// <summary>Escapes a text for use inside an address.</summary>
-    public static string Escape(string text) => Uri.EscapeDataString(text);
+    public static WebRequest Get(this IWebClient client, string url) => client.Get(url, WebRequest.DefaultTimeout);
 }
 
-/// <summary>Web requests over HTTP.</summary>
-public sealed class HttpWebClient : IWebClient, IDisposable
+/// <summary>
+/// The web layer of a host that was given no network (tests, headless runs): every request fails at the
+/// next frame, as it would without a connection, and nothing leaves the machine.
+/// </summary>
+public sealed class OfflineWebClient : IWebClient
 {
-    private readonly HttpClient _http;
-    private readonly ConcurrentQueue<(WebRequest Request, int Status, string Text, string Error)> _finished = new();
+    public const string NoNetwork = "No network in this host";
+    private readonly List<WebRequest> _pending = new();
 
-    public HttpWebClient(TimeSpan? timeout = null) =>
-        _http = new HttpClient { Timeout = timeout ?? TimeSpan.FromSeconds(15) };
-
-    public WebRequest Get(string url)
+    public WebRequest Get(string url, TimeSpan timeout)
     {
-        var request = new WebRequest(url);
-        if (!UrlCheck.IsWebAddress(url))
-        {
-            request.Complete(0, "", $"Not an http or https address: {url}");
-            return request;
-        }
-        _ = Fetch(request);
+        var request = new WebRequest(url, timeout);
+        _pending.Add(request);
         return request;
     }
 
-    private async Task Fetch(WebRequest request)
+    public void Poll()
     {
+        foreach (var request in _pending) request.Complete(0, "", NoNetwork);
+        _pending.Clear();
+    }
+}
+
+/// <summary>Web requests over HTTP; only a host that asks for the network makes one.</summary>
+public sealed class HttpWebClient : IWebClient, IDisposable
+{
+    private readonly HttpClient _http = new() { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
+    private readonly ConcurrentQueue<(WebRequest Request, int Status, string Text, string Error)> _finished = new();
+
+    public WebRequest Get(string url, TimeSpan timeout)
+    {
+        var request = new WebRequest(url, timeout);
+        if (!UrlCheck.IsWebAddress(url))
+        {
+            // The address is not repeated: it may carry a code that must stay out of the log.
+            request.Complete(0, "", "Not an http or https address");
+            return request;
+        }
+        var cancel = new CancellationTokenSource(timeout);
+        request.OnCancel(cancel.Cancel);
+        _ = Fetch(request, cancel);
+        return request;
+    }
+
+    private async Task Fetch(WebRequest request, CancellationTokenSource cancel)
+    {
+        using var _ = cancel;
         try
         {
-            using var response = await _http.GetAsync(request.Url).ConfigureAwait(false);
-            var body = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
+            using var response = await _http.GetAsync(request.Url, cancel.Token).ConfigureAwait(false);
+            var body = await response.Content.ReadAsStringAsync(cancel.Token).ConfigureAwait(false);
             var error = response.IsSuccessStatusCode ? "" : $"HTTP/1.1 {(int)response.StatusCode} {response.ReasonPhrase}";
             _finished.Enqueue((request, (int)response.StatusCode, body, error));
         }
-        catch (Exception ex) when (ex is HttpRequestException or TaskCanceledException or InvalidOperationException)
+        catch (OperationCanceledException)
         {
+            _finished.Enqueue((request, 0, "", WebRequest.TimeoutError));
+        }
+        catch (Exception ex) when (ex is HttpRequestException or InvalidOperationException)
+        {
+            // The message names the host and port at most, never the path.
             _finished.Enqueue((request, 0, "", ex.Message));
         }
     }
 
     public void Poll()
     {
+        // A cancelled request is done already; its late result is dropped by Complete.
         while (_finished.TryDequeue(out var item)) item.Request.Complete(item.Status, item.Text, item.Error);
     }
 
