@@ -98,6 +98,8 @@ public sealed class LeaderBoardSample : Component
     private void NameEntry(GuiContext gui)
     {
         gui.LayoutLabel(_totalText.Of(totalScore), style: _look.Text);
+        // The first visit's own request tells as well as a name check whether the service can be reached.
+        if (dl is { singleScoreLoaded: true }) currentScore = dl.current;
         if (currentScore.error)
         {
             gui.LayoutLabel(CheckConnection, style: _look.Text);

@@ -75,20 +75,10 @@ public static class WebClientExtensions
 public sealed class OfflineWebClient : IWebClient
 {
     public const string NoNetwork = "No network in this host";
-    private readonly List<WebRequest> _pending = new();
+    private readonly AnsweringWebClient _answers = new(static _ => (0, "", NoNetwork));
 
-    public WebRequest Get(string url, TimeSpan timeout)
-    {
-        var request = new WebRequest(url, timeout);
-        _pending.Add(request);
-        return request;
-    }
-
-    public void Poll()
-    {
-        foreach (var request in _pending) request.Complete(0, "", NoNetwork);
-        _pending.Clear();
-    }
+    public WebRequest Get(string url, TimeSpan timeout) => _answers.Get(url, timeout);
+    public void Poll() => _answers.Poll();
 }
 
 /// <summary>Web requests over HTTP; only a host that asks for the network makes one.</summary>
@@ -140,4 +130,30 @@ public sealed class HttpWebClient : IWebClient, IDisposable
     }
 
     public void Dispose() => _http.Dispose();
+}
+
+/// <summary>
+/// A web layer that answers from a function in the next frame, for tests and benchmarks that need
+/// answers without a network. The function gets the address and gives the status, text and error.
+/// </summary>
+public sealed class AnsweringWebClient(Func<string, (int Status, string Text, string Error)> answer) : IWebClient
+{
+    private readonly List<WebRequest> _pending = new();
+
+    public WebRequest Get(string url, TimeSpan timeout)
+    {
+        var request = new WebRequest(url, timeout);
+        _pending.Add(request);
+        return request;
+    }
+
+    public void Poll()
+    {
+        foreach (var request in _pending)
+        {
+            var (status, text, error) = answer(request.Url);
+            request.Complete(status, text, error);
+        }
+        _pending.Clear();
+    }
 }

@@ -85,20 +85,39 @@ public abstract class SqlBoardStore : IBoardStore
         return id;
     }
 
+    // One statement, so two writers of the same name cannot both insert.
+    private const string Upsert = """
+        INSERT INTO entries (board_id, name, score, seconds, text, at, date)
+        VALUES (@board, @name, @score, @seconds, @text, @at, @date)
+        ON CONFLICT (board_id, name) DO UPDATE
+        SET score = excluded.score, seconds = excluded.seconds, text = excluded.text, at = excluded.at, date = excluded.date
+        WHERE excluded.score > entries.score
+        """;
+
+    private static DbCommand AddCommand(DbConnection connection, long board, string name, int score, int seconds, string text, DateTime at) =>
+        Command(connection, Upsert,
+            ("@board", board), ("@name", name), ("@score", score), ("@seconds", seconds), ("@text", text),
+            ("@at", at.Ticks), ("@date", at.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture)));
+
     public async Task AddAsync(long board, string name, int score, int seconds, string text, DateTime at, CancellationToken cancel = default)
     {
         await using var connection = await OpenAsync(cancel).ConfigureAwait(false);
-        // One statement, so two writers of the same name cannot both insert.
-        await using var command = Command(connection, """
-            INSERT INTO entries (board_id, name, score, seconds, text, at, date)
-            VALUES (@board, @name, @score, @seconds, @text, @at, @date)
-            ON CONFLICT (board_id, name) DO UPDATE
-            SET score = excluded.score, seconds = excluded.seconds, text = excluded.text, at = excluded.at, date = excluded.date
-            WHERE excluded.score > entries.score
-            """,
-            ("@board", board), ("@name", name), ("@score", score), ("@seconds", seconds), ("@text", text),
-            ("@at", at.Ticks), ("@date", at.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture)));
+        await using var command = AddCommand(connection, board, name, score, seconds, text, at);
         await command.ExecuteNonQueryAsync(cancel).ConfigureAwait(false);
+    }
+
+    /// <summary>Many entries in one transaction, as a benchmark fills a large board.</summary>
+    public async Task AddManyAsync(long board, IEnumerable<(string Name, int Score)> entries, DateTime at, CancellationToken cancel = default)
+    {
+        await using var connection = await OpenAsync(cancel).ConfigureAwait(false);
+        await using var transaction = await connection.BeginTransactionAsync(cancel).ConfigureAwait(false);
+        foreach (var (name, score) in entries)
+        {
+            await using var command = AddCommand(connection, board, name, score, 0, "", at);
+            command.Transaction = transaction;
+            await command.ExecuteNonQueryAsync(cancel).ConfigureAwait(false);
+        }
+        await transaction.CommitAsync(cancel).ConfigureAwait(false);
     }
 
     public async Task<bool> DeleteAsync(long board, string name, CancellationToken cancel = default)
