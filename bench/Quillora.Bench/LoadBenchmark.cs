@@ -81,7 +81,7 @@ internal static class LoadBenchmark
         var board = (await store.BoardForReadAsync(read))!.Value;
         var clock = Stopwatch.StartNew();
         var random = new Random(7);
-        await ((SqlBoardStore)store).AddManyAsync(board, Enumerable.Range(0, entries).Select(i => ($"p{i}", random.Next(1_000_000))), DateTime.UtcNow);
+        await ((SqlBoardStore)store).AddManyAsync(board, Enumerable.Range(0, entries).Select(i => ($"p{i}", random.Next(1_000_000))).ToList(), DateTime.UtcNow);
         Console.WriteLine($"filled {entries} entries in {clock.Elapsed.TotalSeconds:F1} s");
         return (write, read);
     }

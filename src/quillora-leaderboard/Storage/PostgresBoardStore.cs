@@ -20,6 +20,8 @@ public sealed class PostgresBoardStore(string connectionString) : SqlBoardStore
 
     protected override DbConnection NewConnection() => _source.CreateConnection();
 
+    protected override string LockRow => " FOR UPDATE";
+
     protected override string[] Schema =>
     [
         """
@@ -42,6 +44,14 @@ public sealed class PostgresBoardStore(string connectionString) : SqlBoardStore
             PRIMARY KEY (board_id, name))
         """,
         "CREATE INDEX IF NOT EXISTS entries_rank ON entries (board_id, score DESC, at, name)",
+        """
+        CREATE TABLE IF NOT EXISTS score_counts (
+            board_id BIGINT NOT NULL,
+            level INTEGER NOT NULL,
+            bucket BIGINT NOT NULL,
+            n BIGINT NOT NULL,
+            PRIMARY KEY (board_id, level, bucket))
+        """,
     ];
 
     public override async ValueTask DisposeAsync()

@@ -8,24 +8,24 @@ namespace Quillora.LeaderboardService.Storage;
 /// The board store over ADO.NET; the two databases share every statement but the table definitions.
 /// Every value goes in as a parameter. Board ids are remembered once found: boards are never removed.
 /// </summary>
-public abstract class SqlBoardStore : IBoardStore
+public abstract partial class SqlBoardStore : IBoardStore
 {
     private readonly ConcurrentDictionary<string, long> _readBoards = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, long> _writeBoards = new(StringComparer.Ordinal);
 
     protected abstract DbConnection NewConnection();
     protected abstract string[] Schema { get; }
-    protected virtual Task PrepareAsync(DbConnection connection, CancellationToken cancel) => Task.CompletedTask;
+    /// <summary>What a read of a row to change ends with, so that it holds the row until the change commits ("" where the whole database is locked).</summary>
+    protected abstract string LockRow { get; }
 
-    private async Task<DbConnection> OpenAsync(CancellationToken cancel)
+    internal async Task<DbConnection> OpenAsync(CancellationToken cancel)
     {
         var connection = NewConnection();
         await connection.OpenAsync(cancel).ConfigureAwait(false);
-        await PrepareAsync(connection, cancel).ConfigureAwait(false);
         return connection;
     }
 
-    private static DbCommand Command(DbConnection connection, string sql, params (string Name, object Value)[] values)
+    internal static DbCommand Command(DbConnection connection, string sql, params (string Name, object Value)[] values)
     {
         var command = connection.CreateCommand();
         command.CommandText = sql;
@@ -85,49 +85,6 @@ public abstract class SqlBoardStore : IBoardStore
         return id;
     }
 
-    // One statement, so two writers of the same name cannot both insert.
-    private const string Upsert = """
-        INSERT INTO entries (board_id, name, score, seconds, text, at, date)
-        VALUES (@board, @name, @score, @seconds, @text, @at, @date)
-        ON CONFLICT (board_id, name) DO UPDATE
-        SET score = excluded.score, seconds = excluded.seconds, text = excluded.text, at = excluded.at, date = excluded.date
-        WHERE excluded.score > entries.score
-        """;
-
-    private static DbCommand AddCommand(DbConnection connection, long board, string name, int score, int seconds, string text, DateTime at) =>
-        Command(connection, Upsert,
-            ("@board", board), ("@name", name), ("@score", score), ("@seconds", seconds), ("@text", text),
-            ("@at", at.Ticks), ("@date", at.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture)));
-
-    public async Task AddAsync(long board, string name, int score, int seconds, string text, DateTime at, CancellationToken cancel = default)
-    {
-        await using var connection = await OpenAsync(cancel).ConfigureAwait(false);
-        await using var command = AddCommand(connection, board, name, score, seconds, text, at);
-        await command.ExecuteNonQueryAsync(cancel).ConfigureAwait(false);
-    }
-
-    /// <summary>Many entries in one transaction, as a benchmark fills a large board.</summary>
-    public async Task AddManyAsync(long board, IEnumerable<(string Name, int Score)> entries, DateTime at, CancellationToken cancel = default)
-    {
-        await using var connection = await OpenAsync(cancel).ConfigureAwait(false);
-        await using var transaction = await connection.BeginTransactionAsync(cancel).ConfigureAwait(false);
-        foreach (var (name, score) in entries)
-        {
-            await using var command = AddCommand(connection, board, name, score, 0, "", at);
-            command.Transaction = transaction;
-            await command.ExecuteNonQueryAsync(cancel).ConfigureAwait(false);
-        }
-        await transaction.CommitAsync(cancel).ConfigureAwait(false);
-    }
-
-    public async Task<bool> DeleteAsync(long board, string name, CancellationToken cancel = default)
-    {
-        await using var connection = await OpenAsync(cancel).ConfigureAwait(false);
-        await using var command = Command(connection, "DELETE FROM entries WHERE board_id = @board AND name = @name",
-            ("@board", board), ("@name", name));
-        return await command.ExecuteNonQueryAsync(cancel).ConfigureAwait(false) > 0;
-    }
-
     public async Task<IReadOnlyList<BoardEntry>> TopAsync(long board, int limit, CancellationToken cancel = default)
     {
         await using var connection = await OpenAsync(cancel).ConfigureAwait(false);
@@ -141,28 +98,26 @@ public abstract class SqlBoardStore : IBoardStore
         return entries;
     }
 
+    // The entry and, in the same statement, the entries above it: one range of the rank counts' primary key
+    // for each level (the buckets to the right of the score's own under each of its ancestors), and the
+    // equal scores reached before it.
+    private static readonly string EntrySql =
+        "SELECT name, score, seconds, text, date, " + string.Join(" + ", Enumerable.Range(0, RankCounts.Levels).Select(level =>
+        {
+            // RankCounts.Bucket, in SQL.
+            var bucket = $"((CAST(e.score AS BIGINT) + 2147483648) >> {RankCounts.Bits * level})";
+            return $"(SELECT COALESCE(SUM(c.n), 0) FROM score_counts c WHERE c.board_id = e.board_id AND c.level = {level} AND c.bucket > {bucket} AND c.bucket <= ({bucket} | {RankCounts.LastChild}))";
+        }))
+        + " + (SELECT COUNT(*) FROM entries t WHERE t.board_id = e.board_id AND t.score = e.score AND (t.at < e.at OR (t.at = e.at AND t.name < e.name)))"
+        + " FROM entries e WHERE e.board_id = @board AND e.name = @name";
+
     public async Task<(BoardEntry Entry, long Index)?> EntryAsync(long board, string name, CancellationToken cancel = default)
     {
         await using var connection = await OpenAsync(cancel).ConfigureAwait(false);
-        BoardEntry entry;
-        long at;
-        await using (var command = Command(connection,
-            "SELECT name, score, seconds, text, date, at FROM entries WHERE board_id = @board AND name = @name",
-            ("@board", board), ("@name", name)))
-        await using (var reader = await command.ExecuteReaderAsync(cancel).ConfigureAwait(false))
-        {
-            if (!await reader.ReadAsync(cancel).ConfigureAwait(false)) return null;
-            entry = Read(reader);
-            at = reader.GetInt64(5);
-        }
-        // Both counts walk the rank index: the entries above this one, never the whole board.
-        await using var rank = Command(connection, """
-            SELECT (SELECT COUNT(*) FROM entries WHERE board_id = @board AND score > @score)
-                 + (SELECT COUNT(*) FROM entries WHERE board_id = @board AND score = @score
-                    AND (at < @at OR (at = @at AND name < @name)))
-            """, ("@board", board), ("@score", entry.Score), ("@at", at), ("@name", entry.Name));
-        var index = Convert.ToInt64(await rank.ExecuteScalarAsync(cancel).ConfigureAwait(false), CultureInfo.InvariantCulture);
-        return (entry, index);
+        await using var command = Command(connection, EntrySql, ("@board", board), ("@name", name));
+        await using var reader = await command.ExecuteReaderAsync(cancel).ConfigureAwait(false);
+        if (!await reader.ReadAsync(cancel).ConfigureAwait(false)) return null;
+        return (Read(reader), Convert.ToInt64(reader.GetValue(5), CultureInfo.InvariantCulture));
     }
 
     private static BoardEntry Read(DbDataReader reader) => new(

@@ -14,9 +14,26 @@ public sealed class SqliteBoardStore(string file) : SqlBoardStore
         DefaultTimeout = 30,
     }.ToString();
 
+    static SqliteBoardStore()
+    {
+        SQLitePCL.Batteries_V2.Init();
+        // Before the first connection opens: SQLite's count of its own memory takes one lock shared by
+        // every thread on every allocation, which makes concurrent readers queue. (Once SQLite has
+        // started, the call is refused and changes nothing.)
+        SQLitePCL.raw.sqlite3_config(SQLitePCL.raw.SQLITE_CONFIG_MEMSTATUS, 0);
+    }
+
     public string File => file;
 
+    private readonly SemaphoreSlim _writers = new(1, 1);
+    protected override SemaphoreSlim? WriterQueue => _writers;
+    // Under WAL, NORMAL loses no committed entry when the service dies, only on a power cut, and spares
+    // each write a wait for the disk.
+    protected override string? BeforeWrite => "PRAGMA synchronous = NORMAL";
+
     protected override DbConnection NewConnection() => new SqliteConnection(_connection);
+
+    protected override string LockRow => "";
 
     protected override string[] Schema =>
     [
@@ -40,13 +57,13 @@ public sealed class SqliteBoardStore(string file) : SqlBoardStore
             PRIMARY KEY (board_id, name))
         """,
         "CREATE INDEX IF NOT EXISTS entries_rank ON entries (board_id, score DESC, at, name)",
+        """
+        CREATE TABLE IF NOT EXISTS score_counts (
+            board_id INTEGER NOT NULL,
+            level INTEGER NOT NULL,
+            bucket INTEGER NOT NULL,
+            n INTEGER NOT NULL,
+            PRIMARY KEY (board_id, level, bucket))
+        """,
     ];
-
-    protected override async Task PrepareAsync(DbConnection connection, CancellationToken cancel)
-    {
-        // Under WAL, NORMAL loses no committed board on a crash of the service, only on a power cut.
-        await using var command = connection.CreateCommand();
-        command.CommandText = "PRAGMA synchronous = NORMAL";
-        await command.ExecuteNonQueryAsync(cancel).ConfigureAwait(false);
-    }
 }

@@ -139,14 +139,45 @@ public sealed class ServiceTests
     }
 
     [Theory, OnSqlite, OnPostgres]
+    public async Task Every_rank_answered_matches_the_place_in_the_list_after_adds_raises_and_deletes(Storage storage)
+    {
+        await using var server = await LeaderboardServer.StartAsync(storage);
+        var random = new Random(12);
+        int[] edges = [int.MinValue, int.MinValue + 1, -1, 0, 1, 15, 16, 255, 256, 65535, 65536, int.MaxValue - 1, int.MaxValue];
+        for (var step = 0; step < 160; step++)
+        {
+            var name = $"n{random.Next(40)}";
+            if (random.Next(6) == 0) await Ok(server, $"{server.WriteCode}/delete/{name}");
+            else
+            {
+                var score = random.Next(3) == 0 ? edges[random.Next(edges.Length)] : random.Next(-300, 300) * 17;
+                await Ok(server, $"{server.WriteCode}/add-pipe/{name}/{score}");
+            }
+        }
+        var lines = (await Ok(server, $"{server.ReadCode}/pipe")).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(lines.Length > 20, $"only {lines.Length} entries");
+        var scores = lines.Select(line => int.Parse(line.Split('|')[1])).ToArray();
+        Assert.Equal(scores.OrderDescending(), scores);
+        for (var place = 0; place < lines.Length; place++)
+        {
+            var name = lines[place].Split('|')[0];
+            var single = (await Ok(server, $"{server.ReadCode}/pipe-get/{name}")).TrimEnd('\n').Split('|');
+            Assert.Equal((name, place.ToString()), (single[0], single[5]));
+        }
+    }
+
+    [Theory, OnSqlite, OnPostgres]
     public async Task Concurrent_writers_of_one_name_leave_one_entry_with_the_best_score(Storage storage)
     {
         await using var server = await LeaderboardServer.StartAsync(storage);
+        await Ok(server, $"{server.WriteCode}/add-pipe/other/20");
         var writes = Enumerable.Range(1, 40).Select(score => Ok(server, $"{server.WriteCode}/add-pipe/same/{score}"));
         await Task.WhenAll(writes);
         var list = await Ok(server, $"{server.ReadCode}/pipe");
-        Assert.Equal(["same"], Names(list));
+        Assert.Equal(["same", "other"], Names(list));
         Assert.StartsWith("same|40|", list);
+        // The rank counts moved with every raise: "other" is second, not pushed down by forty writes.
+        Assert.EndsWith("|1\n", await Ok(server, $"{server.ReadCode}/pipe-get/other"));
     }
 
     [Fact]
