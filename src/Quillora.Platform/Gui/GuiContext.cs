@@ -116,7 +116,7 @@ public sealed class GuiContext
         var focused = _focusedField == id;
         if (focused && _input is not null)
         {
-            if (_input.ErasePressed && text.Length > 0)
+            for (var i = 0; i < _input.ErasePresses && text.Length > 0; i++)
                 text = text[..^(text.Length > 1 && char.IsLowSurrogate(text[^1]) && char.IsHighSurrogate(text[^2]) ? 2 : 1)];
             foreach (var ch in _input.Typed)
                 if (!char.IsControl(ch) && text.Length < maxLength) text += ch;

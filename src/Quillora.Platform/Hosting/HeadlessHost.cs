@@ -126,12 +126,12 @@ public sealed class HeadlessHost
         _input = _input with { Typed = "" };
     }
 
-    /// <summary>Presses the erase key (Backspace) once.</summary>
-    public void PressErase()
+    /// <summary>Presses the erase key (Backspace), as often as asked, between two frames.</summary>
+    public void PressErase(int times = 1)
     {
-        _input = _input with { Erase = true };
+        _input = _input with { Erases = times };
         Step();
-        _input = _input with { Erase = false };
+        _input = _input with { Erases = 0 };
     }
 
     /// <summary>The immediate-mode element of this kind (and text, when given) in the last interface pass.</summary>

@@ -82,7 +82,7 @@ internal sealed class ScreenFixture : IDisposable
     {
         Host.ClickGui(GuiCommandKind.TextField);
         var field = Host.FindGui(GuiCommandKind.TextField).Text;
-        for (var i = 0; i < field.Length; i++) Host.PressErase();
+        Host.PressErase(field.Length);
         Host.Type(name);
     }
 

@@ -61,8 +61,7 @@ public sealed class GuiTests
         Assert.Equal("Zoë A", form.First);
         host.Type("nnnn");
         Assert.Equal("Zoë An", form.First);
-        host.PressErase();
-        host.PressErase();
+        host.PressErase(2);
         Assert.Equal("Zoë ", form.First);
         host.Type("😀");
         Assert.Equal("Zoë 😀", form.First);
@@ -70,6 +69,8 @@ public sealed class GuiTests
         Assert.Equal("Zoë ", form.First);
         Assert.Equal("", form.Other);
         Assert.True(host.FindGui(GuiCommandKind.TextField, "Zoë ").Focused);
+        host.PressErase(9);
+        Assert.Equal("", form.First);
     }
 
     [Fact]
