@@ -20,9 +20,9 @@ public sealed class LeaderboardRows
     public string Score(int row) => _scores[row];
 
     /// <summary>Takes the board again only when the client holds a different answer than last time.</summary>
-    public bool Refresh(scorvelLeaderBoard client, ref List<scorvelLeaderBoard.Score> scoreList)
+    public void Refresh(scorvelLeaderBoard client, ref List<scorvelLeaderBoard.Score> scoreList)
     {
-        if (ReferenceEquals(client.highScores, _readFrom)) return false;
+        if (ReferenceEquals(client.highScores, _readFrom)) return;
         _readFrom = client.highScores;
         scoreList = client.ToListHighToLow();
         Count = Math.Min(MaxRows, scoreList.Count);
@@ -31,7 +31,6 @@ public sealed class LeaderboardRows
             _names[i] = scoreList[i].playerName;
             _scores[i] = scoreList[i].score.ToString(CultureInfo.InvariantCulture);
         }
-        return true;
     }
 }
 

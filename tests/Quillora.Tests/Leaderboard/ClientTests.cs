@@ -35,6 +35,7 @@ public sealed class ClientTests
         Assert.Equal(b + "R/pipe", LeaderboardRequests.List(b, "R"));
         Assert.Equal(b + "R/pipe-get/a%2fb%7cc", LeaderboardRequests.Single(b, "R", "a/b|c"));
         Assert.Equal(b + "****/add-pipe/x/1", LeaderboardRequests.Masked(b + "W/add-pipe/x/1", "W"));
+        Assert.Equal(b + "/add-pipe/x/1", LeaderboardRequests.Masked(b + "/add-pipe/x/1", ""));
         Assert.Equal("abc", scorvelLeaderBoard.Clean("a/b|c"));
     }
 
@@ -43,6 +44,8 @@ public sealed class ClientTests
         { "solo", "solo", 0, 0, "", "", 0 },
         { "amy|120|33|well done|2026-12-01|4", "amy", 120, 33, "well done", "2026-12-01", 5 },
         { "amy|120|33|t|2026-12-01", "amy", 120, 33, "t", "2026-12-01", 0 },
+        { "amy|120|33|t", "amy", 120, 33, "t", "", 0 },
+        { "amy|120|33", "amy", 120, 33, "", "", 0 },
         { "amy|x|7.5|||rank", "amy", 0, 0, "", "", 1 },
         { "amy| 12 | -4 ||| 0 ", "amy", 12, -4, "", "", 1 },
         { "||||", "", 0, 0, "", "", 0 },
@@ -55,6 +58,26 @@ public sealed class ClientTests
         var read = ScoreLines.Parse(line);
         Assert.Equal((name, score, seconds, text, date, position, false),
             (read.playerName, read.score, read.seconds, read.shortText, read.dateString, read.position, read.error));
+    }
+
+    [Fact]
+    public void The_settings_name_the_write_code_only_as_set_or_empty()
+    {
+        var shown = new LeaderboardSettings("http://127.0.0.1:5080/lb/", "0123secret", "abcd").ToString();
+        Assert.DoesNotContain("0123secret", shown);
+        Assert.Equal("http://127.0.0.1:5080/lb/ (write code set, read code abcd)", shown);
+        Assert.Contains("write code empty", new LeaderboardSettings("u", "", "r").ToString());
+    }
+
+    [Fact]
+    public void A_number_text_is_made_again_only_when_the_number_changes()
+    {
+        var text = new NumberText("Total Score: ");
+        Assert.Equal("Total Score: 0", text.Of(0));
+        var first = text.Of(250);
+        Assert.Equal("Total Score: 250", first);
+        Assert.Same(first, text.Of(250));
+        Assert.Equal("Total Score: -3", text.Of(-3));
     }
 
     [Theory]

@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
+using RectF = Quillora.Platform.RectF;
 using Quillora.Leaderboard;
 using Quillora.Platform.Gui;
 using Quillora.Platform.Storage;
@@ -35,6 +36,50 @@ public sealed class ScreenTests
         Assert.False(game.Shows(Loading));
         Assert.Equal([("1", "Ann", "900"), ("2", "Bo", "120")], game.BoardRows());
         Assert.Equal(gameState.enterscore, game.Screen.gs);
+        var header = game.Host.Gui.Commands.SkipWhile(c => c.Text != "RANK").Take(3).ToList();
+        Assert.Equal(["RANK", "NAME", "SCORE"], header.Select(c => c.Text));
+        Assert.All(header, c => Assert.Equal((Quillora.Platform.Color.Black, true), (c.Tint, c.Style.Background.A > 0)));
+    }
+
+    [Fact]
+    public async Task The_350_by_584_layout_is_stretched_over_the_whole_screen()
+    {
+        await using var server = await LeaderboardServer.StartAsync(Storage.Sqlite);
+        await Add(server, "Ann", 900);
+        using var game = new ScreenFixture(server);
+        game.Open(5);
+        game.RunUntil(() => game.Shows("RANK"), "board");
+        var commands = game.Host.Gui.Commands;
+        var (sx, sy) = (750f / 350, 1280f / 584);
+        RectF Design(float x, float y, float w, float h) => new(x * sx, y * sy, w * sx, h * sy);
+        RectF At(string text) => commands.First(c => c.Text == text).Rect;
+        float line = game.Host.Gui.LineHeight + game.Host.Gui.LineGap;
+
+        Assert.Equal(Design(0, 0, 350, 584), commands[0].Rect);
+        Assert.Equal(Design(320, 2, 28, 20), At(Close));
+        // A blank line, the total, then the name row, then the board's header.
+        Assert.Equal(Design(0, line, 350, 21), At(TotalScoreLabel + "5"));
+        Assert.Equal(Design(0, line * 2, 100, 21), At("Your Name: "));
+        Assert.Equal(Design(100, line * 2, 100, 21), game.Host.FindGui(GuiCommandKind.TextField).Rect);
+        Assert.Equal(Design(240, line * 2, 80, 21), At(SaveScore));
+        Assert.Equal(Design(5, line * 3, 40, 21), At("RANK"));
+        Assert.Equal(Design(45, line * 3, 190, 21), At("NAME"));
+        Assert.Equal(Design(235, line * 3, 110, 21), At("SCORE"));
+        Assert.Equal(Design(45, line * 4, 190, 21), At("Ann"));
+    }
+
+    [Fact]
+    public async Task Save_without_a_write_code_says_so_in_the_log_and_still_asks()
+    {
+        await using var server = await LeaderboardServer.StartAsync(Storage.Sqlite);
+        using var game = new ScreenFixture(server.BaseUrl, "", server.ReadCode);
+        game.Open(5);
+        game.RunUntil(() => game.Client.singleScoreLoaded, "the first answer");
+        game.EnterName("Ann");
+        game.Host.ClickGui(GuiCommandKind.Button, SaveScore);
+        game.RunUntil(() => game.Screen.gs == gameState.leaderboard, "the name check");
+        var errors = game.Host.LogLines.Entries.Where(e => e.Level == Quillora.Platform.Diagnostics.LogLevel.Error).Select(e => e.Message);
+        Assert.Equal(["You forgot to set the privateCode variable"], errors);
     }
 
     [Fact]
