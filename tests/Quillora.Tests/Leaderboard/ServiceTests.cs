@@ -47,6 +47,9 @@ public sealed class ServiceTests
         // An add answers with the board as it is after the add.
         Assert.Equal(["bob", "dee", "fay", "amy", "cy", "eve"], Names(await Ok(server, $"{w}/add-pipe/fay/150/12/hello+there")));
         Assert.Equal("fay|150|12|hello there|", (await Ok(server, $"{server.ReadCode}/pipe-get/fay"))[..23]);
+        // Reaching the same score again keeps the earlier place among the ties; a query string changes nothing.
+        await Ok(server, $"{w}/add-pipe/amy/100");
+        Assert.Equal(["bob", "dee", "fay", "amy", "cy", "eve"], Names(await Ok(server, $"{server.ReadCode}/pipe?nocache=1")));
     }
 
     [Theory, OnSqlite, OnPostgres]
@@ -113,7 +116,7 @@ public sealed class ServiceTests
         var w = server.WriteCode;
         var longest = new string('n', EntryRules.MaxNameLength);
         await Ok(server, $"{w}/add-pipe/{longest}/1");
-        await Ok(server, $"{w}/add-pipe/lowest/-2147483648/2147483647");
+        await Ok(server, $"{w}/add-pipe/lowest/-2147483648/2147483647/{new string('t', EntryRules.MaxTextLength)}");
         string[] refused =
         [
             $"{w}/add-pipe/{longest}n/1",
@@ -126,6 +129,8 @@ public sealed class ServiceTests
             $"{w}/add-pipe/%2f%7c%0a/1",
             $"{w}/add-pipe/big/1/2/3/4",
             $"{w}/delete/bad%ff",
+            $"{w}/add-pipe/big/1/2/bad%c3%28text",
+            $"{server.ReadCode}/pipe-get/bad%ff",
         ];
         foreach (var path in refused)
         {
@@ -142,6 +147,10 @@ public sealed class ServiceTests
     public async Task Every_rank_answered_matches_the_place_in_the_list_after_adds_raises_and_deletes(Storage storage)
     {
         await using var server = await LeaderboardServer.StartAsync(storage);
+        // A start filled at once, as the load benchmark fills its board, then single changes on top.
+        var board = (await server.Store.BoardForReadAsync(server.ReadCode))!.Value;
+        await ((LeaderboardService.Storage.SqlBoardStore)server.Store).AddManyAsync(board,
+            Enumerable.Range(0, 30).Select(i => ($"m{i}", (i % 7 - 3) * 4096)).ToList(), DateTime.UtcNow);
         var random = new Random(12);
         int[] edges = [int.MinValue, int.MinValue + 1, -1, 0, 1, 15, 16, 255, 256, 65535, 65536, int.MaxValue - 1, int.MaxValue];
         for (var step = 0; step < 160; step++)
@@ -225,10 +234,22 @@ public sealed class ServiceTests
     [InlineData("%c3%28", null)]
     [InlineData("%ed%a0%80", null)]
     [InlineData("raw\u00e9", null)]
+    [InlineData("raw\u0141", null)]
+    [InlineData("%4z", null)]
+    [InlineData("%z4", null)]
     public void Path_segments_decode_as_the_game_escapes_them(string segment, string? text)
     {
         Assert.Equal(text is not null, WireText.TryDecode(segment, out var decoded));
         if (text is not null) Assert.Equal(text, decoded);
+    }
+
+    [Fact]
+    public async Task The_storage_is_described_without_its_password()
+    {
+        await using var postgres = new LeaderboardService.Storage.PostgresBoardStore("Host=db.example;Port=5433;Username=lb;Password=hunter2;Database=boards");
+        Assert.Equal("PostgreSQL at db.example:5433/boards", LeaderboardApp.Describe(postgres));
+        await using var sqlite = new LeaderboardService.Storage.SqliteBoardStore("/tmp/x.db");
+        Assert.Equal("SQLite file /tmp/x.db", LeaderboardApp.Describe(sqlite));
     }
 
     [Theory]
