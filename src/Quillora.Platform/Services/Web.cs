@@ -97,7 +97,12 @@ public sealed class HttpWebClient : IWebClient, IDisposable
             return request;
         }
         var cancel = new CancellationTokenSource(timeout);
-        request.OnCancel(cancel.Cancel);
+        request.OnCancel(() =>
+        {
+            // The fetch may have ended (and let go of its token) just before the game thread cancels.
+            try { cancel.Cancel(); }
+            catch (ObjectDisposedException) { }
+        });
         _ = Fetch(request, cancel);
         return request;
     }

@@ -22,6 +22,19 @@ public static class PostgresForTests
     private static readonly SemaphoreSlim Gate = new(1, 1);
     private static string? _database;
 
+    private static void Drop(string admin, string name)
+    {
+        try
+        {
+            NpgsqlConnection.ClearAllPools();
+            using var connection = new NpgsqlConnection(admin);
+            connection.Open();
+            using var drop = new NpgsqlCommand($"DROP DATABASE IF EXISTS {name} WITH (FORCE)", connection);
+            drop.ExecuteNonQuery();
+        }
+        catch (NpgsqlException) { }
+    }
+
     public static async Task<string> DatabaseAsync()
     {
         var admin = AdminConnection ?? throw new InvalidOperationException(
@@ -38,6 +51,8 @@ public static class PostgresForTests
                 await create.ExecuteNonQueryAsync();
             }
             _database = new NpgsqlConnectionStringBuilder(admin) { Database = name }.ConnectionString;
+            // A server of one's own keeps no database of each run.
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => Drop(admin, name);
             // The tables once, before tests start servers on it side by side.
             await using var store = new LeaderboardService.Storage.PostgresBoardStore(_database);
             await store.InitializeAsync();

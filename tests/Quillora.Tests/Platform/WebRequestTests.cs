@@ -64,6 +64,36 @@ public sealed class WebRequestTests
         public void Dispose() => _listener.Stop();
     }
 
+    /// <summary>Answers every connection at once with a short page.</summary>
+    private sealed class QuickServer : IDisposable
+    {
+        private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
+        private readonly TaskCompletionSource _answered = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        public QuickServer()
+        {
+            _listener.Start();
+            _ = Serve();
+        }
+
+        public string Url => $"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}/lb/x/pipe";
+        public Task Answered => _answered.Task;
+
+        private async Task Serve()
+        {
+            try
+            {
+                using var socket = await _listener.AcceptSocketAsync();
+                await socket.ReceiveAsync(new byte[4096]);
+                await socket.SendAsync("HTTP/1.1 200 OK\r\nContent-Length: 2\r\nConnection: close\r\n\r\nok"u8.ToArray());
+                _answered.TrySetResult();
+            }
+            catch (Exception ex) when (ex is SocketException or ObjectDisposedException) { }
+        }
+
+        public void Dispose() => _listener.Stop();
+    }
+
     private static (HeadlessHost Host, Fetcher Fetcher) Scene(IWebClient? web)
     {
         Fetcher fetcher = null!;
@@ -142,5 +172,23 @@ public sealed class WebRequestTests
         // The connection is really closed, long before the request's own 30 seconds.
         var closed = await silent.ClosedByClient.WaitAsync(TimeSpan.FromSeconds(10));
         Assert.True(closed);
+    }
+
+    [Fact]
+    public async Task Ending_the_owner_after_the_answer_came_but_before_the_frame_took_it_is_harmless()
+    {
+        using var quick = new QuickServer();
+        using var web = new HttpWebClient();
+        var (host, fetcher) = Scene(web);
+        fetcher.StartRoutine(fetcher.Fetch(quick.Url, TimeSpan.FromSeconds(10)));
+        await quick.Answered.WaitAsync(TimeSpan.FromSeconds(10));
+        // The web layer is done with the request by now; only the next frame would hand it over.
+        await Task.Delay(300);
+
+        PlatformFixtures.End(fetcher, Ending.DestroyObject);
+        host.Step(2);
+
+        Assert.Equal(WebRequest.CancelledError, fetcher.Request!.Error);
+        Assert.False(fetcher.Resumed);
     }
 }
