@@ -5,44 +5,68 @@ namespace Quillora.Tests.Leaderboard;
 /// <summary>
 /// The PostgreSQL server of the tests: QUILLORA_TEST_POSTGRES holds its connection string (CI starts one
 /// on 127.0.0.1 and sets it, with QUILLORA_REQUIRE_POSTGRES=1 so that a missing server fails there).
-/// Each test run gets a database of its own.
+/// Without it, a machine with PostgreSQL's programs gets a throwaway server of the run's own; only where
+/// PostgreSQL is not installed at all are the PostgreSQL cases skipped. Each test run gets a database of
+/// its own.
 /// </summary>
 public static class PostgresForTests
 {
     public const string ConnectionVariable = "QUILLORA_TEST_POSTGRES";
     public const string RequiredVariable = "QUILLORA_REQUIRE_POSTGRES";
 
-    public static string? AdminConnection => Environment.GetEnvironmentVariable(ConnectionVariable) is { Length: > 0 } value ? value : null;
+    public static string? GivenConnection => Environment.GetEnvironmentVariable(ConnectionVariable) is { Length: > 0 } value ? value : null;
     public static bool Required => Environment.GetEnvironmentVariable(RequiredVariable) == "1";
 
     /// <summary>Why the PostgreSQL cases are skipped, or null when they run.</summary>
-    public static string? SkipReason => AdminConnection is not null || Required ? null
-        : $"PostgreSQL is not available here: set {ConnectionVariable} to a connection string (such as Host=127.0.0.1;Port=54329;Username=postgres) to run these cases; .ci/run starts a server and sets it";
+    public static string? SkipReason => GivenConnection is not null || Required || OwnPostgresServer.Programs is not null ? null
+        : $"PostgreSQL is not installed here (no /usr/lib/postgresql/*/bin/initdb): install it (apt-get install postgresql) or set {ConnectionVariable} to a server's connection string (such as Host=127.0.0.1;Port=54329;Username=postgres) to run these cases; .ci/run does both";
 
     private static readonly SemaphoreSlim Gate = new(1, 1);
-    private static string? _database;
+    private static string? _database, _admin;
+    private static OwnPostgresServer? _own;
 
-    private static void Drop(string admin, string name)
+    /// <summary>
+    /// Once the tests are done: a server someone else runs keeps no database of this run, and a server
+    /// of the run's own is stopped.
+    /// </summary>
+    public static void EndRun()
     {
+        Gate.Wait();
         try
         {
-            NpgsqlConnection.ClearAllPools();
-            using var connection = new NpgsqlConnection(admin);
-            connection.Open();
-            using var drop = new NpgsqlCommand($"DROP DATABASE IF EXISTS {name} WITH (FORCE)", connection);
-            drop.ExecuteNonQuery();
+            if (_own is not null) _own.Stop();
+            else if (_admin is not null && _database is not null)
+            {
+                NpgsqlConnection.ClearAllPools();
+                using var connection = new NpgsqlConnection(_admin);
+                connection.Open();
+                var name = new NpgsqlConnectionStringBuilder(_database).Database;
+                using var drop = new NpgsqlCommand($"DROP DATABASE IF EXISTS {name} WITH (FORCE)", connection);
+                drop.ExecuteNonQuery();
+            }
+            (_own, _admin, _database) = (null, null, null);
         }
-        catch (NpgsqlException) { }
+        finally
+        {
+            Gate.Release();
+        }
     }
 
     public static async Task<string> DatabaseAsync()
     {
-        var admin = AdminConnection ?? throw new InvalidOperationException(
-            $"{RequiredVariable}=1 but {ConnectionVariable} is not set: the PostgreSQL server for the tests is missing");
         await Gate.WaitAsync();
         try
         {
             if (_database is not null) return _database;
+            var admin = GivenConnection;
+            if (admin is null && Required)
+                throw new InvalidOperationException($"{RequiredVariable}=1 but {ConnectionVariable} is not set: the PostgreSQL server for the tests is missing");
+            if (admin is null)
+            {
+                _own = OwnPostgresServer.Start(OwnPostgresServer.Programs
+                    ?? throw new InvalidOperationException("PostgreSQL's programs are not installed"));
+                admin = _own.Connection;
+            }
             var name = $"quillora_test_{Environment.ProcessId}_{Guid.NewGuid():N}"[..40];
             await using (var connection = new NpgsqlConnection(admin))
             {
@@ -51,8 +75,7 @@ public static class PostgresForTests
                 await create.ExecuteNonQueryAsync();
             }
             _database = new NpgsqlConnectionStringBuilder(admin) { Database = name }.ConnectionString;
-            // A server of one's own keeps no database of each run.
-            AppDomain.CurrentDomain.ProcessExit += (_, _) => Drop(admin, name);
+            _admin = admin;
             // The tables once, before tests start servers on it side by side.
             await using var store = new LeaderboardService.Storage.PostgresBoardStore(_database);
             await store.InitializeAsync();
@@ -63,6 +86,12 @@ public static class PostgresForTests
             Gate.Release();
         }
     }
+}
+
+/// <summary>Ends the PostgreSQL side of the run after the last test of the class that uses it.</summary>
+public sealed class PostgresRun : IDisposable
+{
+    public void Dispose() => PostgresForTests.EndRun();
 }
 
 /// <summary>
