@@ -39,7 +39,11 @@ internal sealed class OwnPostgresServer
     {
         var folder = Directory.CreateTempSubdirectory("quillora-pg-").FullName;
         var data = Path.Combine(folder, "data");
-        var port = FreePort();
+        // A port that was free a moment ago; the server takes it at once.
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
         var asRoot = Environment.IsPrivilegedProcess;
         if (asRoot) Run("chown", "postgres", folder);
         Run(asRoot, Path.Combine(programs, "initdb"), "-D", data, "-A", "trust", "-U", "postgres");
@@ -54,15 +58,6 @@ internal sealed class OwnPostgresServer
         Npgsql.NpgsqlConnection.ClearAllPools();
         Run(_asRoot, Path.Combine(_programs, "pg_ctl"), "-D", Path.Combine(_folder, "data"), "-m", "fast", "stop");
         Directory.Delete(_folder, true);
-    }
-
-    private static int FreePort()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
     }
 
     private static void Run(bool asPostgres, string program, params string[] args) =>
