@@ -24,10 +24,6 @@ public static class LeaderboardApp
 
     public static async Task<WebApplication> BuildAsync(ServiceOptions options, IBoardStore store)
     {
-        // SQLite's calls block their thread even when awaited: enough threads from the start keep a
-        // burst of requests from waiting for the pool to grow.
-        ThreadPool.GetMinThreads(out var workers, out var io);
-        ThreadPool.SetMinThreads(Math.Max(workers, 8 * Environment.ProcessorCount), io);
         await store.InitializeAsync();
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [] });
         builder.WebHost.UseUrls(options.Urls);
