@@ -6,7 +6,8 @@ namespace Quillora.Bench;
 /// <summary>
 /// Plays the live round and the lobby frame by frame and prints the bytes each frame made, with the frames
 /// that allocated and their game time, so that a stray allocation can be found: ten seconds of rounds after
-/// their count-in, whole rounds from the count-in to the bot's collect, and ten seconds of the lobby.
+/// their count-in, whole rounds from the count-in to the bot's collect, ten seconds of the lobby and ten
+/// seconds of the leaderboard screen with its board shown.
 /// </summary>
 internal static class AllocationProbe
 {
@@ -20,6 +21,7 @@ internal static class AllocationProbe
             Report($"round {i + 1}, to the collect", host, frames: 0, until: () => bot.IsDone);
         }
         Report("lobby, ten seconds", Frames.Lobby(), Frames.Stretch);
+        Report("leaderboard screen, ten seconds", Frames.Leaderboard(), Frames.Stretch);
         return 0;
     }
 

@@ -65,6 +65,22 @@ internal static class Frames
         return host;
     }
 
+    /// <summary>
+    /// The leaderboard screen with a remembered name, its board of 30 and the player's own row shown,
+    /// answered from memory.
+    /// </summary>
+    public static HeadlessHost Leaderboard()
+    {
+        var settings = new Quillora.Platform.Storage.MemorySettingsStore();
+        settings.SetString(Quillora.Leaderboard.LeaderBoardSample.PlayerNameKey, "player 3");
+        var host = new HeadlessHost(GameSetup.CreateCatalog(), settings: settings, web: CannedBoard.Client(), recordSounds: false);
+        host.Engine.Globals.Set(new Quillora.Leaderboard.LeaderboardSettings("http://127.0.0.1:5080/lb/", "w", "r"));
+        Score.coins = 2730;
+        host.Load(GameSetup.LeaderboardScene);
+        Run(host, 60);
+        return host;
+    }
+
     private static void RunUntil(HeadlessHost host, Func<bool> condition, int maxFrames)
     {
         for (var frame = 0; !condition(); frame++)

@@ -5,5 +5,7 @@ using Quillora.Bench;
 if (args is ["probe", ..]) return AllocationProbe.Run(args.Length > 1 ? int.Parse(args[1]) : 5);
 // "time": a quick reading of the time per frame.
 if (args is ["time", ..]) return FrameTimer.Run(args.Length > 1 ? int.Parse(args[1]) : 9);
+// "load": the leaderboard service under load on 127.0.0.1.
+if (args is ["load", ..]) return await LoadBenchmark.Run(args);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

@@ -32,6 +32,7 @@ public static class CommandLine
         public bool Headless;
         public int MaxFps = 60;
         public bool DrawEveryFrame;
+        public string? LeaderboardUrl, LeaderboardWriteCode, LeaderboardReadCode;
         public readonly List<string> Errors = new();
     }
 
@@ -49,6 +50,10 @@ public static class CommandLine
         new("--headless", null, "With --autoplay: play without a window or sound, as fast as possible, and print the economy's summary", null,
             (d, on) => d.Headless = on),
         new("--max-fps", "N", "Frames per second the window draws at most; 0 draws as fast as it can", (d, v) => d.MaxFps = Whole(d, "--max-fps", v) ?? 60),
+        new("--leaderboard-url", "URL", "The leaderboard service's base address, ending in /lb/ (instead of the deployment file's)",
+            (d, v) => d.LeaderboardUrl = v),
+        new("--leaderboard-write-code", "CODE", "The board's write code (instead of the deployment file's)", (d, v) => d.LeaderboardWriteCode = v),
+        new("--leaderboard-read-code", "CODE", "The board's read code (instead of the deployment file's)", (d, v) => d.LeaderboardReadCode = v),
         new("--draw-every-frame", null, "With --screenshot: draw every frame on the way, not only the one saved, as a player's window would", null,
             (d, on) => d.DrawEveryFrame = on),
     ];
@@ -82,7 +87,8 @@ public static class CommandLine
         return draft.Errors.Count > 0
             ? new Result(null, null, draft.Errors)
             : new Result(new HostOptions(draft.DataDir, draft.Scene, draft.Seed, draft.Window, draft.Screenshot, draft.At ?? 0,
-                draft.Autoplay, draft.Stake, draft.Cards, draft.Headless, draft.MaxFps, draft.DrawEveryFrame), null, []);
+                draft.Autoplay, draft.Stake, draft.Cards, draft.Headless, draft.MaxFps, draft.DrawEveryFrame,
+                draft.LeaderboardUrl, draft.LeaderboardWriteCode, draft.LeaderboardReadCode), null, []);
     }
 
     private static void Check(Draft d)
@@ -95,6 +101,8 @@ public static class CommandLine
         if (d.At is not null && d.Screenshot is null) d.Errors.Add("--at goes with --screenshot FILE");
         if (d.Headless && d.Autoplay <= 0) d.Errors.Add("--headless goes with --autoplay N");
         if (d.Headless && d.Screenshot is not null) d.Errors.Add("--headless draws nothing to take a screenshot of");
+        if (d.LeaderboardUrl is { } url && !Quillora.Platform.Services.UrlCheck.IsWebAddress(url))
+            d.Errors.Add("--leaderboard-url wants an http or https address, such as http://127.0.0.1:5080/lb/");
         if (d.DrawEveryFrame && d.Screenshot is null) d.Errors.Add("--draw-every-frame goes with --screenshot FILE");
     }
 

@@ -57,8 +57,24 @@ public sealed class DesktopHost
         // The sound device, the settings and the first scene get ready on a worker while the window opens.
         // It writes the log's first line too: the time stamp's time zone takes a while to look up the first time.
         using var startup = EngineStartup.Begin(options, folders, log, web, quit.Raise,
-            $"{Title} starts: settings in {folders.SettingsFile}, log in {folders.LogFile}");
+            $"{Title} starts: settings in {folders.SettingsFile}, log in {folders.LogFile}",
+            engine =>
+            {
+                var leaderboard = LeaderboardFrom(options);
+                engine.Globals.Set(leaderboard);
+                log.Info($"Leaderboard service: {leaderboard}");
+            });
         return new DesktopHost(options, log, startup, quit).Start();
+    }
+
+    /// <summary>The deployment file's leaderboard, with what the command line gives in its place.</summary>
+    private static Quillora.Leaderboard.LeaderboardSettings LeaderboardFrom(HostOptions options)
+    {
+        var deployed = Quillora.Leaderboard.LeaderboardSettings.FromDeployment(Quillora.Lobby.DeploymentSettings.Current);
+        return new Quillora.Leaderboard.LeaderboardSettings(
+            options.LeaderboardUrl ?? deployed.Url,
+            options.LeaderboardWriteCode ?? deployed.WriteCode,
+            options.LeaderboardReadCode ?? deployed.ReadCode);
     }
 
     private int Start()

@@ -31,7 +31,9 @@ internal sealed class EngineStartup : IDisposable
     public SceneCatalog Catalog { get; }
 
     /// <param name="firstLogLine">Written to the log before anything else the worker does.</param>
-    public static EngineStartup Begin(HostOptions options, DataFolders folders, DevLog log, IWebClient web, Action quit, string firstLogLine)
+    /// <param name="prepare">Runs on the new engine before its first scene loads.</param>
+    public static EngineStartup Begin(HostOptions options, DataFolders folders, DevLog log, IWebClient web, Action quit, string firstLogLine,
+        Action<Engine> prepare)
     {
         var catalog = GameSetup.CreateCatalog();
         return new EngineStartup(catalog, log, startup =>
@@ -52,6 +54,7 @@ internal sealed class EngineStartup : IDisposable
                 Seed = options.Seed,
                 RecordSounds = false,
             }, catalog);
+            prepare(engine);
             if (!catalog.Contains(options.Scene)) return engine;
             engine.Scenes.LoadNow(options.Scene);
             if (options.AutoplayRounds > 0)

@@ -9,6 +9,18 @@ public static class FrameInput
 {
     private static readonly StringBuilder Typed = new();
 
+    /// <summary>
+    /// Backspace presses from the queue of keys pressed since the last frame, so that a tap that went
+    /// down and up between two frames still counts; a held key's repeats come on top.
+    /// </summary>
+    private static int ErasePresses()
+    {
+        var presses = Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace) ? 1 : 0;
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+            if (key == (int)KeyboardKey.Backspace) presses++;
+        return presses;
+    }
+
     public static InputSnapshot Read(in ScreenFit fit)
     {
         Typed.Clear();
@@ -20,6 +32,6 @@ public static class FrameInput
             Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left),
             Raylib.IsKeyDown(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Escape),
             Typed.ToString(),
-            Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace));
+            ErasePresses());
     }
 }

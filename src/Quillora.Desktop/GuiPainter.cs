@@ -21,7 +21,8 @@ public sealed class GuiPainter(ShapePainter shapes, TextPainter text)
         var style = command.Style;
         var rect = command.Rect;
         var radius = style.CornerRadius * command.Scale;
-        var background = ShapePainter.ToRaylib(style.Background * command.Tint);
+        // A label's own band keeps its colour; the tint is for its text (a black header on a light band).
+        var background = ShapePainter.ToRaylib(command.Kind == GuiCommandKind.Label ? style.Background : style.Background * command.Tint);
         switch (command.Kind)
         {
             case GuiCommandKind.Box:

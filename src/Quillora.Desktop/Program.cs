@@ -13,7 +13,10 @@ public sealed record HostOptions(
     int Cards = 1,
     bool Headless = false,
     int MaxFps = 60,
-    bool DrawEveryFrame = false);
+    bool DrawEveryFrame = false,
+    string? LeaderboardUrl = null,
+    string? LeaderboardWriteCode = null,
+    string? LeaderboardReadCode = null);
 
 /// <summary>The <c>quillora</c> executable: reads the command line and starts the desktop or the headless game.</summary>
 public static class Program

@@ -6,8 +6,10 @@ namespace Quillora;
 public static class GameSetup
 {
     public const string BingoScene = "QuilloraScene";
+    public const string LeaderboardScene = "LeaderBoardSample";
     public const string FirstScene = BingoScene;
 
     public static SceneCatalog CreateCatalog() => new SceneCatalog()
-        .Add(BingoScene, Scenes.QuilloraSceneBuilder.Build);
+        .Add(BingoScene, Scenes.QuilloraSceneBuilder.Build)
+        .Add(LeaderboardScene, Scenes.LeaderboardSceneBuilder.Build);
 }

@@ -152,7 +152,7 @@ public static class LobbyDialogBuilder
         return footer;
     }
 
-    public const string LeaderboardScene = "LeaderBoardSample";
+    public const string LeaderboardScene = GameSetup.LeaderboardScene;
 
     /// <summary>A dark pill across the foot of a button with the time still to wait; hidden once the wait is over.</summary>
     private static Label CountdownBadge(GameObject row, string name, float x, string text)

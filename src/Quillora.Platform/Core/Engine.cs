@@ -42,7 +42,8 @@ public sealed class Engine
         Log = services.Log;
         Notifications = services.Notifications;
         Shell = services.Shell;
-        Web = services.Web ?? new HttpWebClient();
+        // No real network unless the host asks for it.
+        Web = services.Web ?? new OfflineWebClient();
         Random = new GameRandom(services.Seed);
         Lifecycle = new Lifecycle(this);
         Timers = new TimerQueue(this);

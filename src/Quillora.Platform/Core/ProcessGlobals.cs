@@ -10,6 +10,9 @@ public sealed class ProcessGlobals
 
     public T Get<T>() where T : class, new() => Get(static () => new T());
 
+    /// <summary>Puts a value in place before anything asks for it (a host's settings, a test's stand-in).</summary>
+    public void Set<T>(T value) where T : class => _items[typeof(T)] = value;
+
     public T Get<T>(Func<T> create) where T : class
     {
         if (_items.TryGetValue(typeof(T), out var item)) return (T)item;

@@ -24,7 +24,7 @@ public readonly record struct FrameScene(
 
     private static Color BackgroundOf(Engine engine)
     {
-        // Indexed: a foreach through the list's interface boxes its enumerator every frame.
+        // By index: walking the list through its interface would box an enumerator every frame.
         var cameras = engine.Cameras;
         for (var i = 0; i < cameras.Count; i++)
             if (cameras[i].IsActiveAndEnabled) return cameras[i].BackgroundColor;

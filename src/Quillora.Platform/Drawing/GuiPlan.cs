@@ -24,7 +24,6 @@ public struct GuiLook
 /// </summary>
 public sealed class GuiPlan(TextFaces fonts)
 {
-    public const float Padding = 10f;
     private const double CaretPeriod = 1.0, CaretShownFor = 0.6;
     private GuiLook[] _looks = [];
 
@@ -63,7 +62,7 @@ public sealed class GuiPlan(TextFaces fonts)
     {
         var command = look.Command;
         var style = command.Style;
-        var inset = Inset(command.Rect, Padding * command.Scale);
+        var inset = Inset(command.Rect, style.Padding * command.Scale);
         var (rect, align, shrink) = command.Kind switch
         {
             GuiCommandKind.Box => (inset, style.Alignment, true),

@@ -15,6 +15,8 @@ public sealed record GuiStyle
     public float CornerRadius { get; init; } = 10;
     public bool Bold { get; init; } = true;
     public bool WordWrap { get; init; }
+    /// <summary>The room between a box, button or field's edge and its text, in the element's own units.</summary>
+    public float Padding { get; init; } = 10;
 }
 
 /// <summary>The styles of the immediate-mode elements.</summary>
@@ -40,8 +42,11 @@ public sealed class GuiContext
     private readonly List<GuiCommand> _commands = new();
     private readonly Stack<Vector2> _groups = new();
     private InputState? _input;
-    private string? _focusedField;
+    private int _focusedField = -1;
     private int _fieldCounter;
+    private RectF _area;
+    private float _cursorY, _rowX;
+    private bool _inRow;
 
     public IReadOnlyList<GuiCommand> Commands => _commands;
 
@@ -58,9 +63,16 @@ public sealed class GuiContext
         _commands.Clear();
         _groups.Clear();
         _fieldCounter = 0;
+        _inRow = false;
+        _area = default;
+        _cursorY = _rowX = 0;
         Scale = Vector2.One;
         Color = Color.White;
     }
+
+    /// <summary>The height of one line of an area's layout, and the gap below it, in the unscaled units.</summary>
+    public float LineHeight { get; set; } = 21;
+    public float LineGap { get; set; } = 1;
 
     public void BeginGroup(RectF rect) => _groups.Push(Offset + new Vector2(rect.X, rect.Y));
 
@@ -91,21 +103,75 @@ public sealed class GuiContext
         return _input is { PointerReleased: true } input && ToScreen(rect).Contains(input.PointerPosition);
     }
 
-    /// <summary>A one-line text field; a click gives it the keyboard.</summary>
+    /// <summary>
+    /// A one-line text field; a click gives it the keyboard. It takes the characters typed in this frame
+    /// and the erase key, which takes off the last character (both halves of one written as a pair).
+    /// </summary>
     public string TextField(RectF rect, string text, int maxLength = 32, GuiStyle? style = null)
     {
-        var id = $"field{_fieldCounter++}";
+        var id = _fieldCounter++;
         var screen = ToScreen(rect);
         if (_input is { PointerPressed: true } pressed)
-            _focusedField = screen.Contains(pressed.PointerPosition) ? id : _focusedField == id ? null : _focusedField;
+            _focusedField = screen.Contains(pressed.PointerPosition) ? id : _focusedField == id ? -1 : _focusedField;
         var focused = _focusedField == id;
         if (focused && _input is not null)
         {
-            if (_input.ErasePressed && text.Length > 0) text = text[..^1];
+            for (var i = 0; i < _input.ErasePresses && text.Length > 0; i++)
+                text = text[..^(text.Length > 1 && char.IsLowSurrogate(text[^1]) && char.IsHighSurrogate(text[^2]) ? 2 : 1)];
             foreach (var ch in _input.Typed)
                 if (!char.IsControl(ch) && text.Length < maxLength) text += ch;
         }
         Add(GuiCommandKind.TextField, rect, text, style ?? Skin.TextField, focused);
         return text;
     }
+
+    // Automatic layout: an area stacks lines from its top; a row puts its elements side by side.
+    // A width below zero takes what is left of the row or the area's whole width.
+
+    /// <summary>Opens a layout area; its lines start at the top.</summary>
+    public void BeginArea(RectF rect)
+    {
+        _area = rect;
+        _cursorY = rect.Y;
+        _inRow = false;
+    }
+
+    public void EndArea() => _inRow = false;
+
+    public void BeginRow()
+    {
+        _inRow = true;
+        _rowX = _area.X;
+    }
+
+    public void EndRow()
+    {
+        if (!_inRow) return;
+        _inRow = false;
+        _cursorY += LineHeight + LineGap;
+    }
+
+    private RectF NextRect(float width)
+    {
+        if (_inRow)
+        {
+            var w = width < 0 ? MathF.Max(0, _area.Right - _rowX) : width;
+            var cell = new RectF(_rowX, _cursorY, w, LineHeight);
+            _rowX += w;
+            return cell;
+        }
+        var line = new RectF(_area.X, _cursorY, width < 0 ? _area.Width : width, LineHeight);
+        _cursorY += LineHeight + LineGap;
+        return line;
+    }
+
+    public void LayoutLabel(string text, float width = -1, GuiStyle? style = null) => Label(NextRect(width), text, style);
+
+    /// <summary>Leaves room in a row (or a line in an area).</summary>
+    public void LayoutSpace(float width = -1) => NextRect(width);
+
+    public bool LayoutButton(string text, float width = -1, GuiStyle? style = null) => Button(NextRect(width), text, style);
+
+    public string LayoutTextField(string text, float width = -1, int maxLength = 32, GuiStyle? style = null) =>
+        TextField(NextRect(width), text, maxLength, style);
 }

@@ -118,6 +118,33 @@ public sealed class HeadlessHost
         Step();
     }
 
+    /// <summary>Types the text on the keyboard in one frame, as the desktop hands over the characters typed between two frames.</summary>
+    public void Type(string text)
+    {
+        _input = _input with { Typed = text };
+        Step();
+        _input = _input with { Typed = "" };
+    }
+
+    /// <summary>Presses the erase key (Backspace), as often as asked, between two frames.</summary>
+    public void PressErase(int times = 1)
+    {
+        _input = _input with { Erases = times };
+        Step();
+        _input = _input with { Erases = 0 };
+    }
+
+    /// <summary>The immediate-mode element of this kind (and text, when given) in the last interface pass.</summary>
+    public Gui.GuiCommand FindGui(Gui.GuiCommandKind kind, string? text = null)
+    {
+        foreach (var command in Gui.Commands)
+            if (command.Kind == kind && (text is null || command.Text == text)) return command;
+        throw new InvalidOperationException($"No {kind}{(text is null ? "" : $" '{text}'")} in the interface pass");
+    }
+
+    /// <summary>Clicks an immediate-mode button (or field) at its centre, as a mouse would.</summary>
+    public void ClickGui(Gui.GuiCommandKind kind, string? text = null) => ClickAt(FindGui(kind, text).Rect.Center);
+
     /// <summary>Presses and releases the back key (Escape).</summary>
     public void PressBack()
     {

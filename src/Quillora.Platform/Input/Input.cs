@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Quillora.Platform.Input;
 
 /// <summary>What the devices say at the start of a frame: the pointer (in virtual screen units) and the back key.</summary>
-public readonly record struct InputSnapshot(Vector2 PointerPosition, bool PointerDown, bool BackDown, string Typed = "", bool Erase = false)
+public readonly record struct InputSnapshot(Vector2 PointerPosition, bool PointerDown, bool BackDown, string Typed = "", int Erases = 0)
 {
     public static readonly InputSnapshot None = new(new Vector2(-1, -1), false, false);
 }
@@ -25,8 +25,8 @@ public sealed class InputState
 
     /// <summary>Characters typed in this frame.</summary>
     public string Typed => _current.Typed;
-    /// <summary>The erase key (Backspace) went down in this frame.</summary>
-    public bool ErasePressed => _current.Erase;
+    /// <summary>How many times the erase key (Backspace) went down (or repeated) since the last frame.</summary>
+    public int ErasePresses => _current.Erases;
 
     internal void Begin(InputSnapshot snapshot)
     {

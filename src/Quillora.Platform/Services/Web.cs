@@ -1,91 +1,173 @@
 using System.Collections.Concurrent;
+using Quillora.Platform.Timing;
 
 namespace Quillora.Platform.Services;
 
 /// <summary>
-/// One GET request. It completes inside the web layer; its result becomes visible on the game's thread
-/// at the start of a frame, so a routine that waits for it resumes there.
+/// One GET request. It runs inside the web layer, off the frame loop; its result becomes visible on the
+/// game's thread at the start of a frame, so a routine that yields it resumes there. A request gives up
+/// after its own timeout, and a routine that is stopped (its component destroyed or disabled) cancels
+/// the request it waits for.
 /// </summary>
-public sealed class WebRequest
+public sealed class WebRequest : IWait
 {
-    internal WebRequest(string url) => Url = url;
+    /// <summary>How long a request waits for its answer unless told otherwise.</summary>
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(10);
+    public const string TimeoutError = "Request timeout";
+    public const string CancelledError = "Request cancelled";
+
+    private Action? _cancel;
+
+    internal WebRequest(string url, TimeSpan timeout)
+    {
+        Url = url;
+        Timeout = timeout;
+    }
 
     public string Url { get; }
+    public TimeSpan Timeout { get; }
     public bool IsDone { get; private set; }
     public string Text { get; private set; } = "";
     /// <summary>Empty on success; otherwise what went wrong.</summary>
     public string Error { get; private set; } = "";
     public int StatusCode { get; private set; }
 
+    bool IWait.IsReady(Engine engine) => IsDone;
+
+    /// <summary>Stops waiting for the answer; the request ends at once with <see cref="CancelledError"/>.</summary>
+    public void Cancel()
+    {
+        if (IsDone) return;
+        _cancel?.Invoke();
+        Complete(0, "", CancelledError);
+    }
+
+    internal void OnCancel(Action cancel) => _cancel = cancel;
+
     internal void Complete(int status, string text, string error)
     {
+        if (IsDone) return;
         StatusCode = status;
         Text = text;
         Error = error;
         IsDone = true;
+        _cancel = null;
     }
 }
 
 public interface IWebClient
 {
-    WebRequest Get(string url);
+    WebRequest Get(string url, TimeSpan timeout);
 
     /// <summary>Hands finished requests to the game's thread; the engine calls it at the start of every frame.</summary>
     void Poll();
 }
 
-public static class WebText
+public static class WebClientExtensions
 {
-    /// <summary>Escapes a text for use inside an address.</summary>
-    public static string Escape(string text) => Uri.EscapeDataString(text);
+    public static WebRequest Get(this IWebClient client, string url) => client.Get(url, WebRequest.DefaultTimeout);
 }
 
-/// <summary>Web requests over HTTP. The HTTP stack is set up on the first request, not at start-up.</summary>
+/// <summary>
+/// The web layer of a host that was given no network (tests, headless runs): every request fails at the
+/// next frame, as it would without a connection, and nothing leaves the machine.
+/// </summary>
+public sealed class OfflineWebClient : IWebClient
+{
+    public const string NoNetwork = "No network in this host";
+    private readonly AnsweringWebClient _answers = new(static _ => (0, "", NoNetwork));
+
+    public WebRequest Get(string url, TimeSpan timeout) => _answers.Get(url, timeout);
+    public void Poll() => _answers.Poll();
+}
+
+/// <summary>
+/// Web requests over HTTP; only a host that asks for the network makes one. The HTTP stack is set up on
+/// the first request, not at start-up.
+/// </summary>
 public sealed class HttpWebClient : IWebClient, IDisposable
 {
-    private readonly TimeSpan _timeout;
     // Of a class, not a tuple: a queue of a struct would have its code compiled at start-up, in the first frame.
     private readonly ConcurrentQueue<Finished> _finished = new();
     private HttpClient? _http;
 
-    public HttpWebClient(TimeSpan? timeout = null) => _timeout = timeout ?? TimeSpan.FromSeconds(15);
-
-    public WebRequest Get(string url)
+    public WebRequest Get(string url, TimeSpan timeout)
     {
-        var request = new WebRequest(url);
+        var request = new WebRequest(url, timeout);
         if (!UrlCheck.IsWebAddress(url))
         {
-            request.Complete(0, "", $"Not an http or https address: {url}");
+            // The address is not repeated: it may carry a code that must stay out of the log.
+            request.Complete(0, "", "Not an http or https address");
             return request;
         }
-        _ = Fetch(request);
+        var cancel = new CancellationTokenSource(timeout);
+        request.OnCancel(() =>
+        {
+            // The fetch may have ended (and let go of its token) just before the game thread cancels.
+            try { cancel.Cancel(); }
+            catch (ObjectDisposedException) { }
+        });
+        _ = Fetch(request, Http, cancel);
         return request;
     }
 
-    private async Task Fetch(WebRequest request)
+    private async Task Fetch(WebRequest request, HttpClient http, CancellationTokenSource cancel)
     {
+        using var _ = cancel;
         try
         {
-            using var response = await Http.GetAsync(request.Url).ConfigureAwait(false);
-            var body = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
+            using var response = await http.GetAsync(request.Url, cancel.Token).ConfigureAwait(false);
+            var body = await response.Content.ReadAsStringAsync(cancel.Token).ConfigureAwait(false);
             var error = response.IsSuccessStatusCode ? "" : $"HTTP/1.1 {(int)response.StatusCode} {response.ReasonPhrase}";
             _finished.Enqueue(new Finished(request, (int)response.StatusCode, body, error));
         }
-        catch (Exception ex) when (ex is HttpRequestException or TaskCanceledException or InvalidOperationException)
+        catch (OperationCanceledException)
         {
+            _finished.Enqueue(new Finished(request, 0, "", WebRequest.TimeoutError));
+        }
+        catch (Exception ex) when (ex is HttpRequestException or InvalidOperationException)
+        {
+            // The message names the host and port at most, never the path.
             _finished.Enqueue(new Finished(request, 0, "", ex.Message));
         }
     }
 
     public void Poll()
     {
+        // A cancelled request is done already; its late result is dropped by Complete.
         while (_finished.TryDequeue(out var item)) item.Request.Complete(item.Status, item.Text, item.Error);
     }
 
     // Made on the game's thread (requests start there), so no lock is needed.
-    private HttpClient Http => _http ??= new HttpClient { Timeout = _timeout };
+    private HttpClient Http => _http ??= new HttpClient { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
 
     public void Dispose() => _http?.Dispose();
 
     private sealed record Finished(WebRequest Request, int Status, string Text, string Error);
+}
+
+/// <summary>
+/// A web layer that answers from a function in the next frame, for tests and benchmarks that need
+/// answers without a network. The function gets the address and gives the status, text and error.
+/// </summary>
+public sealed class AnsweringWebClient(Func<string, (int Status, string Text, string Error)> answer) : IWebClient
+{
+    private readonly List<WebRequest> _pending = new();
+
+    public WebRequest Get(string url, TimeSpan timeout)
+    {
+        var request = new WebRequest(url, timeout);
+        _pending.Add(request);
+        return request;
+    }
+
+    public void Poll()
+    {
+        foreach (var request in _pending)
+        {
+            var (status, text, error) = answer(request.Url);
+            request.Complete(status, text, error);
+        }
+        _pending.Clear();
+    }
 }

@@ -53,7 +53,12 @@ public sealed class Routine : IWait
     public string? Name { get; }
     public bool IsRunning { get; private set; } = true;
 
-    public void Stop() => IsRunning = false;
+    /// <summary>Ends the routine; a web request it waits for is cancelled with it.</summary>
+    public void Stop()
+    {
+        IsRunning = false;
+        if (_waitingFor is Services.WebRequest request) request.Cancel();
+    }
 
     bool IWait.IsReady(Engine engine) => !IsRunning;
 
@@ -99,7 +104,7 @@ public sealed class Routine : IWait
                     timed.StartAt(engine.Time.Time);
                     _waitingFor = timed;
                     return;
-                case IWait or Services.WebRequest:
+                case IWait:
                     _waitingFor = top.Current;
                     return;
                 default:
@@ -116,7 +121,6 @@ public sealed class Routine : IWait
         return _waitingFor switch
         {
             IWait wait => wait.IsReady(engine),
-            Services.WebRequest request => request.IsDone,
             // Anything else the routine yields counts as "wait one frame".
             _ => true,
         };

@@ -1,0 +1,182 @@
+using System.Numerics;
+using Quillora.Lobby;
+using Quillora.Platform;
+using Quillora.Platform.Gui;
+using Quillora.Platform.UI;
+
+namespace Quillora.Leaderboard;
+
+/// <summary>
+/// The leaderboard screen: submits the coin balance under a player name (asked once, then remembered),
+/// shows the player's rank and the top 18, and returns to the bingo scene. It is drawn every frame with
+/// the immediate-mode interface on a 350 × 584 layout stretched over the screen.
+/// </summary>
+public sealed class LeaderBoardSample : Component
+{
+    public enum gameState { waiting = 0, running = 1, enterscore = 2, leaderboard = 3 }
+
+    public const string PlayerNameKey = "playerName";
+    public const string TotalScoreLabel = "Total Score: ";
+    public const string SaveScore = "Save Score";
+    public const string NameTaken = "Player name alredy exist";
+    public const string CheckConnection = "Please check internet connection";
+    public const string Loading = "(loading...)";
+    public const string YourPosition = "Your position";
+    public const string Close = "X";
+
+    public string playerName = "";
+    public int totalScore;
+    public bool exist;
+    public bool isButtonSave;
+    public Score score = new();
+    public gameState gs;
+    public float native_width = 350;
+    public float native_height = 584;
+    /// <summary>The full-screen background, set in the scene.</summary>
+    public Color backGroundImage = Color.Hex("#123A5A");
+    public UserData? userData;
+    public scorvelLeaderBoard? dl;
+    public scorvelLeaderBoard.Score currentScore = scorvelLeaderBoard.Score.Empty;
+    public List<scorvelLeaderBoard.Score> scoreList = new();
+
+    private readonly LeaderboardRows _rows = new();
+    private readonly NumberText _totalText = new(TotalScoreLabel);
+    private readonly NumberText _ownPosition = new(), _ownScore = new();
+    private LeaderboardLook _look = null!;
+
+    protected override void Start()
+    {
+        _look = new LeaderboardLook(backGroundImage);
+        dl = scorvelLeaderBoard.GetSceneScorvelLeaderboard();
+        gs = gameState.enterscore;
+        var settings = Engine.Settings;
+        if (settings.HasKey(PlayerNameKey))
+        {
+            playerName = settings.GetString(PlayerNameKey);
+            gs = gameState.leaderboard;
+            totalScore = score.tempCoins = score.getCoins();
+            if (dl is not null) dl.StartRoutine(dl.AddScoreWithPipe(playerName, totalScore));
+        }
+        else if (dl is not null)
+        {
+            dl.StartRoutine(dl.GetScores());
+            dl.GetSingleScore("");
+        }
+        userData = Engine.FindWithTag(UserData.PlayerTag)?.GetComponent<UserData>();
+    }
+
+    protected override void Update()
+    {
+        if (Engine.Input.BackPressed) Engine.Scenes.LoadScene(GameSetup.BingoScene);
+    }
+
+    /// <summary>The "X" button: back to the bingo scene, with an interstitial on the way.</summary>
+    public void Back()
+    {
+        Engine.Scenes.LoadScene(GameSetup.BingoScene);
+        userData?.ads.ShowInterstitial();
+    }
+
+    protected override void OnGui(GuiContext gui)
+    {
+        var layout = new RectF(0, 0, native_width, native_height);
+        gui.Scale = new Vector2(gui.ScreenSize.X / native_width, gui.ScreenSize.Y / native_height);
+        gui.Box(layout, "", _look.Background);
+        gui.BeginArea(layout);
+        gui.LayoutSpace();
+        totalScore = score.getCoins();
+        if (dl is not null) _rows.Refresh(dl, ref scoreList);
+
+        if (gs == gameState.enterscore) NameEntry(gui);
+        if (gs == gameState.leaderboard && dl is { singleScoreLoaded: true }) OwnPosition(gui);
+        Board(gui);
+
+        gui.EndArea();
+        if (gui.Button(new RectF(320, 2, 28, 20), Close, _look.CloseButton)) Back();
+    }
+
+    private void NameEntry(GuiContext gui)
+    {
+        gui.LayoutLabel(_totalText.Of(totalScore), style: _look.Text);
+        // The first visit's own request tells as well as a name check whether the service can be reached.
+        if (dl is { singleScoreLoaded: true }) currentScore = dl.current;
+        if (currentScore.error)
+        {
+            gui.LayoutLabel(CheckConnection, style: _look.Text);
+            return;
+        }
+        gui.BeginRow();
+        gui.LayoutLabel("Your Name: ", 100, _look.Text);
+        playerName = gui.LayoutTextField(playerName, 100, LeaderboardLook.NameLength, _look.Field);
+        gui.LayoutSpace(40);
+        var pressed = gui.LayoutButton(SaveScore, 80, _look.Button);
+        CheckName(pressed);
+        gui.LayoutSpace(30);
+        gui.EndRow();
+        if (exist) gui.LayoutLabel(NameTaken, style: _look.Warning);
+    }
+
+    /// <summary>"Save Score" asks the service whether the name is free, and takes it when it is.</summary>
+    private void CheckName(bool pressed)
+    {
+        if (dl is null) return;
+        if (pressed && playerName.Length > 0)
+        {
+            if (!isButtonSave) dl.GetSingleScore(playerName);
+            isButtonSave = true;
+            if (dl.publicCode.Length == 0) Log.Error("You forgot to set the publicCode variable");
+            if (dl.privateCode.Length == 0) Log.Error("You forgot to set the privateCode variable");
+            exist = false;
+        }
+        if (!isButtonSave || !dl.singleScoreLoaded) return;
+        currentScore = dl.current;
+        if (!currentScore.error && currentScore.playerName.Length == 0)
+        {
+            dl.StartRoutine(dl.AddScoreWithPipe(playerName, totalScore));
+            Engine.Settings.SetString(PlayerNameKey, playerName);
+            gs = gameState.leaderboard;
+        }
+        else if (!currentScore.error) exist = true;
+        isButtonSave = false;
+    }
+
+    private void OwnPosition(GuiContext gui)
+    {
+        currentScore = dl!.current;
+        if (currentScore.error)
+        {
+            gui.LayoutSpace();
+            gui.LayoutLabel(CheckConnection, style: _look.Text);
+            return;
+        }
+        if (playerName.Length == 0) return;
+        gui.LayoutLabel(YourPosition, style: _look.Text);
+        gui.Color = LeaderboardLook.Own;
+        Row(gui, _ownPosition.Of(currentScore.position), currentScore.playerName, _ownScore.Of(currentScore.score));
+        gui.Color = Color.White;
+    }
+
+    private void Board(GuiContext gui)
+    {
+        if (dl is not { singleScoreLoaded: true })
+        {
+            gui.LayoutLabel(Loading, style: _look.Text);
+            return;
+        }
+        gui.Color = Color.Black;
+        Row(gui, "RANK", "NAME", "SCORE", _look.Header);
+        gui.Color = Color.White;
+        for (var i = 0; i < _rows.Count; i++) Row(gui, _rows.Rank(i), _rows.Name(i), _rows.Score(i));
+    }
+
+    private void Row(GuiContext gui, string rank, string name, string points, GuiStyle? style = null)
+    {
+        gui.BeginRow();
+        // The three columns (340 wide) sit in the middle of the 350 layout.
+        gui.LayoutSpace((native_width - 340) / 2);
+        gui.LayoutLabel(rank, 40, style ?? _look.Text);
+        gui.LayoutLabel(name, 190, style ?? _look.Text);
+        gui.LayoutLabel(points, 110, style ?? _look.Text);
+        gui.EndRow();
+    }
+}

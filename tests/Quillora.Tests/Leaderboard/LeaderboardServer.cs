@@ -1,0 +1,76 @@
+using Microsoft.AspNetCore.Builder;
+using Quillora.LeaderboardService;
+using Quillora.LeaderboardService.Storage;
+
+namespace Quillora.Tests.Leaderboard;
+
+public enum Storage { Sqlite, Postgres }
+
+/// <summary>
+/// The real leaderboard service on 127.0.0.1 on a free port, with a fresh board, kept in a temporary
+/// SQLite file or in the test run's PostgreSQL database.
+/// </summary>
+public sealed class LeaderboardServer : IAsyncDisposable
+{
+    private readonly string? _folder;
+    private WebApplication? _app;
+
+    private LeaderboardServer(IBoardStore store, string? folder, ServiceOptions options)
+    {
+        Store = store;
+        _folder = folder;
+        Options = options;
+    }
+
+    public IBoardStore Store { get; }
+    public ServiceOptions Options { get; }
+    public string Address { get; private set; } = "";
+    /// <summary>The base address the game is given: ends in "/lb/".</summary>
+    public string BaseUrl => Address + "/lb/";
+    public string WriteCode { get; private set; } = "";
+    public string ReadCode { get; private set; } = "";
+
+    public static async Task<LeaderboardServer> StartAsync(Storage storage, int requestsPerMinute = 0, int listLimit = 1000)
+    {
+        string? folder = null;
+        IBoardStore store;
+        if (storage == Storage.Sqlite)
+        {
+            folder = Directory.CreateTempSubdirectory("quillora-lb-").FullName;
+            store = new SqliteBoardStore(Path.Combine(folder, "leaderboard.db"));
+        }
+        else store = new PostgresBoardStore(await PostgresForTests.DatabaseAsync());
+        var options = new ServiceOptions { Urls = "http://127.0.0.1:0", RequestsPerMinute = requestsPerMinute, ListLimit = listLimit };
+        var server = new LeaderboardServer(store, folder, options);
+        await server.RunAsync();
+        (server.WriteCode, server.ReadCode) = await store.CreateBoardAsync();
+        return server;
+    }
+
+    private async Task RunAsync()
+    {
+        _app = await LeaderboardApp.BuildAsync(Options, Store);
+        await _app.StartAsync();
+        Address = LeaderboardApp.ListeningAddress(_app);
+    }
+
+    /// <summary>Stops listening; the port refuses connections afterwards.</summary>
+    public async Task StopAsync()
+    {
+        if (_app is null) return;
+        await _app.StopAsync();
+        await _app.DisposeAsync();
+        _app = null;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await StopAsync();
+        await Store.DisposeAsync();
+        if (_folder is not null)
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            try { Directory.Delete(_folder, true); } catch (IOException) { }
+        }
+    }
+}
