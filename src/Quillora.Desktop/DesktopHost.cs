@@ -116,6 +116,7 @@ public sealed class DesktopHost
             return false;
         }
         if (_options.Window is null) FitToMonitor(width, height);
+        PointerEventTap.Install(_log);
         Raylib.SetWindowMinSize(150, 256);
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);

@@ -1,25 +1,43 @@
+using System.Numerics;
 using System.Text;
 using Quillora.Platform.Input;
 using Raylib_cs;
 
 namespace Quillora.Desktop;
 
-/// <summary>Reads the mouse and keyboard once a frame into the engine's input snapshot, in virtual units.</summary>
+/// <summary>
+/// Reads the mouse and keyboard once a frame into the engine's input snapshot, in virtual units, with every
+/// press and release of the button since the last frame and every press of the back key, however short.
+/// </summary>
 public static class FrameInput
 {
     private static readonly StringBuilder Typed = new();
+    private static readonly (bool Down, Vector2 Position)[] Heard = new (bool, Vector2)[64];
+    private static readonly PointerEvent[] Events = new PointerEvent[64];
 
     public static InputSnapshot Read(in ScreenFit fit)
     {
         Typed.Clear();
         for (var codepoint = Raylib.GetCharPressed(); codepoint != 0; codepoint = Raylib.GetCharPressed())
             if (codepoint is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) Typed.Append(char.ConvertFromUtf32(codepoint));
+
+        // Raylib queues key presses as they come, so a key that went down and up between two frames is still in the queue.
+        var backTapped = false;
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+            backTapped |= key == (int)KeyboardKey.Escape;
+
+        var count = PointerEventTap.Drain(Heard);
+        for (var i = 0; i < count; i++) Events[i] = new PointerEvent(Heard[i].Down, fit.ToVirtual(Heard[i].Position));
+
         return new InputSnapshot(
             fit.ToVirtual(Raylib.GetMousePosition()),
-            // A quick click can go down and up between two frames; it still counts as down for this one.
-            Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left),
-            Raylib.IsKeyDown(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Escape),
+            Raylib.IsMouseButtonDown(MouseButton.Left),
+            Raylib.IsKeyDown(KeyboardKey.Escape),
             Typed.ToString(),
-            Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace));
+            Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace))
+        {
+            PointerEvents = Events.AsMemory(0, count),
+            BackTapped = backTapped,
+        };
     }
 }

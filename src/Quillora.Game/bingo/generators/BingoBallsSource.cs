@@ -138,18 +138,11 @@ public sealed partial class BingoBallsSource : Component, IBingoBallsSource
         TimeleftText.Text = Numbers.Countdown(timeleft);
     }
 
+    // The back key pauses and continues exactly as the pause panel's own buttons do.
     private void ToggleBackPause()
     {
-        if (PausePanel.ActiveSelf)
-        {
-            PausePanel.SetActive(false);
-            _enabled = thirtyBall > 0;
-        }
-        else
-        {
-            PausePanel.SetActive(true);
-            _enabled = false;
-        }
+        if (PausePanel.ActiveSelf) Countinue();
+        else Pause();
     }
 
     private IEnumerator waittime()
