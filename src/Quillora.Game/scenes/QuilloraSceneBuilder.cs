@@ -109,6 +109,7 @@ public static class QuilloraSceneBuilder
             (round.BoardColumns[0], round.BoardColumns[1], round.BoardColumns[2], round.BoardColumns[3], round.BoardColumns[4]);
         board._generatedNumberTemplate = RoundScreenBuilder.NumberTemplate;
         board.WildButton = round.WildButton;
+        board.PickHint = round.WildPickHint;
         board.bonusButton = round.BonusButton;
         round.WildButton.Clicked += board.CheckYourNumberButtonFunction;
         round.WildButton.Clicked += source.PauseWildButton;

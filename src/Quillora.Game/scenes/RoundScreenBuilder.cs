@@ -27,6 +27,7 @@ public sealed class RoundScreen
     public Button AcceptVideo = null!;
     public Button DeclineVideo = null!;
     public GameObject WildBonusPanelCoins = null!;
+    public GameObject WildPickHint = null!;
 }
 
 /// <summary>
@@ -55,11 +56,16 @@ public static class RoundScreenBuilder
         return screen;
     }
 
-    /// <summary>The panels that cover the play area; built after the cards so they lie on top.</summary>
+    /// <summary>
+    /// The panels that cover the play area, built after the cards so they lie on top. What comes up while
+    /// the round goes on (the offer, the wild cheer and hint) sits on the ball track, never on a card's numbers:
+    /// while they show, no ball rolls in.
+    /// </summary>
     public static void BuildPanels(GameObject canvas, RoundScreen screen)
     {
         (screen.BoostBallButton, screen.TimeleftText) = BuildOffer(canvas);
         screen.WildBonusPanelCoins = BuildWildBonusPanel(canvas);
+        screen.WildPickHint = BuildWildPickHint(canvas);
         (screen.PausePanel, screen.ContinueButton, screen.LeaveButton) = BuildPausePanel(canvas);
         (screen.VideoPanel, screen.AcceptVideo, screen.DeclineVideo) = BuildVideoPanel(canvas);
     }
@@ -101,6 +107,7 @@ public static class RoundScreenBuilder
     private static (WildBar Wild, Button WildButton) BuildWildBar(GameObject canvas)
     {
         var wild = canvas.Box("Wild", 604, StatusY, 276, 70);
+        wild.AddComponent(new CanvasGroup { BlocksRaycasts = true });
         wild.Paint(new Color(0, 0, 0, 0.28f), Sprite.Rounded("wild", 35), raycastTarget: false);
 
         var track = wild.Box("Track", 166, 35, 196, 34);
@@ -175,13 +182,13 @@ public static class RoundScreenBuilder
 
     private static (Button Boost, Label Timeleft) BuildOffer(GameObject canvas)
     {
-        var boost = canvas.Box("BoostBallButton", CardsLeft + CardsWidth / 2 - 40, PlayTop + 52, 400, 88).Hidden();
+        var boost = canvas.Box("BoostBallButton", TubeBuilder.TrackCenterX - 45, TubeBuilder.TrackCenterY, 400, 88).Hidden();
         boost.Paint(Palette.Green, Palette.Pill(Palette.GreenDeep, 44));
         var button = boost.Clickable(() => { });
         boost.Box("Icon", 52, 44, 56, 56).Paint(Color.White, Sprite.Symbol("play"), raycastTarget: false);
         boost.Box("Label", 225, 44, 300, 70).Text("+5 BALLS", 42, Color.White).Outline = Palette.GreenDeep;
 
-        var timer = canvas.Box("TimeleftText", CardsLeft + CardsWidth / 2 + 205, PlayTop + 52, 84, 84).Hidden();
+        var timer = canvas.Box("TimeleftText", TubeBuilder.TrackCenterX + 205, TubeBuilder.TrackCenterY, 84, 84).Hidden();
         timer.Paint(Palette.Red, Sprite.Circle("timer") with { Shadow = 4, BorderWidth = 4, BorderColor = Color.White }, raycastTarget: false);
         var timeleft = timer.Text("", 40, Color.White);
         return (button, timeleft);
@@ -219,11 +226,21 @@ public static class RoundScreenBuilder
     /// <summary>A short cheer when the wild number is picked; the draw loop hides it after three seconds.</summary>
     private static GameObject BuildWildBonusPanel(GameObject canvas)
     {
-        var panel = canvas.Box("WildBonusPanelCoins", CardsLeft + CardsWidth / 2, PlayTop + 60, 470, 100).Hidden();
+        var panel = canvas.Box("WildBonusPanelCoins", TubeBuilder.TrackCenterX, TubeBuilder.TrackCenterY, 470, 96).Hidden();
         panel.Paint(Palette.Orange, Palette.Pill(Color.Hex("#E8590C"), 50), raycastTarget: false);
         panel.Box("Icon", 58, 50, 64, 64).Paint(Color.White, Sprite.Symbol("lightning"), raycastTarget: false);
         panel.Box("Title", 255, 50, 360, 80).Text("WILD NUMBER!", 44, Color.White).Outline = Color.Hex("#9C3A08");
         return panel;
+    }
+
+    /// <summary>What to do after the wild button: shown until the pick is made.</summary>
+    private static GameObject BuildWildPickHint(GameObject canvas)
+    {
+        var hint = canvas.Box("WildPickHint", TubeBuilder.TrackCenterX, TubeBuilder.TrackCenterY, 560, 96).Hidden();
+        hint.Paint(Palette.Orange, Palette.Pill(Color.Hex("#E8590C"), 48), raycastTarget: false);
+        hint.Box("Icon", 58, 48, 60, 60).Paint(Color.White, Sprite.Symbol("lightning"), raycastTarget: false);
+        hint.Box("Text", 300, 48, 440, 80).Text(GeneratedNumbersManager.PickHintText, 42, Color.White).Outline = Color.Hex("#9C3A08");
+        return hint;
     }
 
     public static Button PanelButton(GameObject parent, string name, float x, float y, string text, Color top, Color bottom)

@@ -98,6 +98,7 @@ public sealed partial class BingoBallsSource : Component, IBingoBallsSource
         wildBar.WildStart = true;
         thirtyBall -= 1;
         ThirtyBallText.Text = Numbers.Text(thirtyBall);
+        wildBar.ShowNoBalls(thirtyBall == 0);
         if (thirtyBall != 0) return;
 
         _enabled = false;
@@ -122,6 +123,7 @@ public sealed partial class BingoBallsSource : Component, IBingoBallsSource
         {
             stoptimer = false;
             TimeleftText.Text = "0";
+            TimeleftText.GameObject.SetActive(false);
             BoostBallButton.GameObject.SetActive(false);
             GameOverPanelTime();
             Stop();
