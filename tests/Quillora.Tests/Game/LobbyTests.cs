@@ -87,10 +87,11 @@ public class LobbyTests
         profile.brcounterTwo(3);
         round.Source.Stop();
         Assert.True(scene.Host.IsVisible("UICanvas/GameOverPanel"));
-        Assert.Equal("Card One : 4", scene.Host.LabelText("UICanvas/GameOverPanel/Panel/Result1/Text"));
-        Assert.Equal("Card Two : 40", scene.Host.LabelText("UICanvas/GameOverPanel/Panel/Result2/Text"));
+        Assert.Equal("Card One : 4 coins", scene.Host.LabelText("UICanvas/GameOverPanel/Panel/Results/Result1/Text"));
+        Assert.Equal("Card Two : 40 coins", scene.Host.LabelText("UICanvas/GameOverPanel/Panel/Results/Result2/Text"));
         Assert.Equal("Total Coins : 44", scene.Host.LabelText("UICanvas/GameOverPanel/Panel/Total"));
-        Assert.Equal(0.5f, scene.Host.Find("UICanvas/GameOverPanel/Panel/Result3/Text").GetComponent<Quillora.Platform.UI.Label>()!.Color.A);
+        Assert.False(scene.Host.IsVisible("UICanvas/GameOverPanel/Panel/Results/Result3"), "only the cards played are listed");
+        Assert.False(scene.Host.IsVisible("UICanvas/GameOverPanel/Panel/Results/Result4"));
 
         scene.Host.Click(doubled ? "UICanvas/GameOverPanel/Panel/Collect2x" : "UICanvas/GameOverPanel/Panel/Collect");
         Assert.Equal(96f + payout, profile.coins);
