@@ -38,10 +38,14 @@ public static class DailyPanelBuilder
         rewards.rewards = [.. Calendar];
 
         var dailyButton = BuildButton(buttonParent, buttonX, buttonY, out var pulse);
+        // After the day's claim the button takes no clicks; its badge says when the next day comes.
+        var nextDay = LobbyDialogBuilder.CountdownBadge(buttonParent, "DailyTimeDue", buttonX, "24:00:00");
+        nextDay.GameObject.SetActive(false);
 
         var ui = canvas.CreateChild("DailyRewardsInterface").AddComponent<DailyRewardsInterface>();
         ui.dailyRewardTemplate = TileTemplate;
         ui.DailyButton = dailyButton;
+        ui.buttonTimeDue = nextDay;
         ui.anim = pulse;
 
         // The shade stops clicks from reaching the lobby; the profile's bar stays readable above it.
@@ -85,7 +89,8 @@ public static class DailyPanelBuilder
         var button = go.Clickable(() => { });
         button.Interactable = false;
         go.Fill("Icon", 16, 16, 16, 16).Paint(Color.White, Sprite.Symbol("calendar"), raycastTarget: false);
-        parent.Box("DailyButtonCaption", x, y + 50, 100, 24).Text("DAILY", 15, Palette.PanelInk.WithAlpha(0.75f));
+        parent.Box("DailyButtonCaption", x, LobbyDialogBuilder.Footer.CaptionY, 112, 26)
+            .Text("DAILY", LobbyDialogBuilder.Footer.CaptionSize, Palette.PanelInk.WithAlpha(0.85f));
         pulse = go.AddComponent(new Animator { Controller = Pulse() });
         return button;
     }

@@ -43,9 +43,8 @@ public static class GameOverPanelBuilder
 
         lobby.Collect = RoundScreenBuilder.PanelButton(card, "Collect", 310, 610, "COLLECT", Palette.Green, Palette.GreenDeep);
         lobby.Collect.Clicked += () => lobby.Colect(GameSetup.BingoScene);
-        lobby.Collect2x = RoundScreenBuilder.PanelButton(card, "Collect2x", 310, 705, "COLLECT 2X", Palette.Orange, Color.Hex("#E8590C"));
+        lobby.Collect2x = RoundScreenBuilder.PanelButton(card, "Collect2x", 310, 705, "COLLECT 2X", Palette.Orange, Color.Hex("#E8590C"), withVideoIcon: true);
         lobby.Collect2x.Clicked += () => lobby.Colect2x(GameSetup.BingoScene);
-        lobby.Collect2x.GameObject.Box("Video", 40, 39, 44, 44).Paint(Color.White, Sprite.Symbol("play"), raycastTarget: false);
 
         lobby.GameOverPanelZeroCoins = BuildZeroPanel(canvas, lobby);
         return panel;

@@ -214,6 +214,7 @@ public static class QuilloraSceneBuilder
             ball.Paint(CardTemplate.LetterColors[column], new Sprite("ball", SpriteShape.Ball) { Shadow = 6 }, raycastTarget: false);
             ball.Fill("Letter").Text(letter, 36, Palette.PanelInk);
         }
+        LobbyDialogBuilder.BuildWaitingCard(lobby);
         return lobby;
     }
 

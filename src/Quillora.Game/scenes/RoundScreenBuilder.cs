@@ -243,12 +243,16 @@ public static class RoundScreenBuilder
         return hint;
     }
 
-    public static Button PanelButton(GameObject parent, string name, float x, float y, string text, Color top, Color bottom)
+    /// <summary>A pill button of the panels; <paramref name="withVideoIcon"/> puts the video mark at its left and the text beside it.</summary>
+    public static Button PanelButton(GameObject parent, string name, float x, float y, string text, Color top, Color bottom,
+        bool withVideoIcon = false)
     {
         var go = parent.Box(name, x, y, 340, 78);
         go.Paint(top, Palette.Pill(bottom, 39));
         var button = go.Clickable(() => { });
-        go.Fill("Label", top: 4).Text(text, 36, Color.White).Outline = bottom;
+        var iconRoom = withVideoIcon ? 60f : 0f;
+        go.Fill("Label", left: iconRoom, top: 4, right: iconRoom / 4).Text(text, withVideoIcon ? 32 : 36, Color.White).Outline = bottom;
+        if (withVideoIcon) go.Box("Video", 40, 39, 40, 40).Paint(Color.White, Sprite.Symbol("play"), raycastTarget: false);
         return button;
     }
 }
