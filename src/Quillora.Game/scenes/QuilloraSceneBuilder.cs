@@ -247,8 +247,9 @@ public static class QuilloraSceneBuilder
         [
             ("SingleCardLayout", 1, new Vector2(540, 760), Vector2.Zero),
             ("TwoCardsLayout", 1, new Vector2(558, 470), new Vector2(0, 16)),
-            ("ThreeCardsLayout", 2, new Vector2(275, 470), new Vector2(8, 16)),
-            ("FourCardsLayout", 2, new Vector2(275, 470), new Vector2(8, 16)),
+            // Cells of the cards' own shape, so that the gaps between the rows and at the sides stay alike.
+            ("ThreeCardsLayout", 2, new Vector2(268, 373), new Vector2(12, 24)),
+            ("FourCardsLayout", 2, new Vector2(268, 373), new Vector2(12, 24)),
         ];
         return layouts.Select(layout =>
         {

@@ -74,14 +74,14 @@ public static class RoundScreenBuilder
     {
         var counter = canvas.Box("BallsLeft", 78, StatusY, 140, 70);
         counter.Paint(new Color(0, 0, 0, 0.28f), Sprite.Rounded("counter", 22), raycastTarget: false);
-        counter.Box("Caption", 70, 16, 130, 24).Text("BALLS LEFT", 17, new Color(1, 1, 1, 0.8f));
-        var ballsLeft = counter.Box("ThirtyBallText", 70, 46, 130, 40).Text("30", 36, Palette.Gold);
+        counter.Box("Caption", 70, 15, 136, 26).Text("BALLS LEFT", 20, new Color(1, 1, 1, 0.9f));
+        var ballsLeft = counter.Box("ThirtyBallText", 70, 47, 130, 40).Text("30", 36, Palette.Gold);
         ballsLeft.Outline = Color.Hex("#5A3A00");
 
         var speed = canvas.Box("SpeedButton", 240, StatusY, 176, 62);
         speed.Paint(Palette.Blue, Palette.Pill(Color.Hex("#1B5FC1"), 31));
         var speedButton = speed.Clickable(() => { });
-        var speedLabel = speed.Fill("Label", 8, 4, 8, 4).Text("2X FASTER DRAWN", 21, Color.White);
+        var speedLabel = speed.Fill("Label", 8, 4, 8, 4).Text("2X FASTER DRAWN", 22, Color.White);
 
         var pause = canvas.Box("PauseButton", 364, StatusY, 62, 62);
         pause.Paint(Color.Hex("#5B3FB5"), Sprite.Circle("round-button") with { Shadow = 4, BorderWidth = 3, BorderColor = new Color(1, 1, 1, 0.35f) });
@@ -110,14 +110,15 @@ public static class RoundScreenBuilder
         wild.AddComponent(new CanvasGroup { BlocksRaycasts = true });
         wild.Paint(new Color(0, 0, 0, 0.28f), Sprite.Rounded("wild", 35), raycastTarget: false);
 
-        var track = wild.Box("Track", 166, 35, 196, 34);
+        var track = wild.Box("Track", 166, 40, 196, 34);
         track.Paint(new Color(0, 0, 0, 0.35f), Sprite.Rounded("wild-track", 17), raycastTarget: false);
-        var bar = wild.Box("LoadingBar", 166, 35, 190, 28)
+        var bar = wild.Box("LoadingBar", 166, 40, 190, 28)
             .Paint(Palette.Gold, Sprite.Rounded("wild-bar", 14) with { GradientBottom = Palette.Orange }, raycastTarget: false);
         bar.FillAmount = 0;
-        var indicator = wild.Box("Indicator", 166, 35, 190, 30).Text("0%", 22, Color.White);
-        indicator.Outline = new Color(0, 0, 0, 0.5f);
-        wild.Box("Caption", 166, 8, 190, 16).Text("WILD", 14, new Color(1, 1, 1, 0.75f));
+        // Dark figures with a light rim stand out on the gold and orange of the fill and on the dark track alike.
+        var indicator = wild.Box("Indicator", 166, 37, 190, 30).Text("0%", 24, Palette.PanelInk);
+        indicator.Outline = Color.White;
+        wild.Box("Caption", 166, 6, 190, 22).Text("WILD", 20, new Color(1, 1, 1, 0.9f));
 
         var buttonObject = wild.Box("WildButton", 35, 35, 66, 66);
         buttonObject.Paint(Palette.Orange, Sprite.Circle("wild-button") with { GradientBottom = Color.Hex("#E8590C"), Shadow = 4, BorderWidth = 3, BorderColor = Palette.Gold });
@@ -158,7 +159,7 @@ public static class RoundScreenBuilder
             var x = 17 + c * 34;
             var header = board.Box($"Letter{c}", x, 26, 32, 32);
             header.Paint(CardTemplate.LetterColors[c], new Sprite("ball", SpriteShape.Ball), raycastTarget: false);
-            header.Fill("Text").Text("BINGO"[c].ToString(), 17, Palette.PanelInk);
+            header.Fill("Text").Text("BINGO"[c].ToString(), 21, Palette.PanelInk);
             columns[c] = board.Box("BINGO"[c] + "Column", x, 50 + 456, 32, 900);
             columns[c].AddComponent(new StackLayout { Vertical = true, Spacing = 3 });
         }
@@ -172,7 +173,7 @@ public static class RoundScreenBuilder
         var face = cell.Paint(Color.White.WithAlpha(0.08f), Sprite.Rounded("number", 8), raycastTarget: false);
         var button = cell.AddComponent<Button>();
         button.Colors = new ColorBlock(Color.White, Color.White, Color.White, Color.White);
-        var label = cell.Fill("Text").Text("", 21, Color.White.WithAlpha(0.42f));
+        var label = cell.Fill("Text").Text("", 23, Color.White.WithAlpha(0.72f));
         var view = cell.AddComponent<GeneratedNumberView>();
         view._text = label;
         view._button = button;
