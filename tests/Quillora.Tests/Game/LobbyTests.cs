@@ -174,6 +174,33 @@ public class LobbyTests
         Assert.False(scene.Profile.review);
     }
 
+    [Theory]
+    [InlineData("privacy page", false, false)]
+    [InlineData("privacy page", true, true)]
+    [InlineData("store page", true, true)]
+    public void A_page_that_cannot_be_opened_is_said_on_screen_for_a_few_seconds(string page, bool noBrowser, bool noticed)
+    {
+        var scene = new BingoSceneFixture();
+        scene.WaitForLobby();
+        scene.Host.Shell.NoBrowser = noBrowser;
+        if (page == "privacy page")
+        {
+            scene.Host.Click(Dialog + "/Footer/OptionsButton");
+            scene.Host.Click("UICanvas/OptionsPanel/Panel/Privacy");
+        }
+        else
+        {
+            scene.Host.Find("UICanvas/RateUs").SetActive(true);
+            scene.Host.Click("UICanvas/RateUs/Panel/RateNow");
+        }
+        scene.Host.Step();
+
+        Assert.Single(scene.Host.Shell.OpenedUrls);
+        Assert.Equal(noticed, scene.Host.IsVisible("UICanvas/PageNotice/Notice"));
+        scene.Host.RunFor(4.1f);
+        Assert.False(scene.Host.IsVisible("UICanvas/PageNotice/Notice"));
+    }
+
     /// <summary>The bingo scene plus empty stand-ins for the four bonus games.</summary>
     private static SceneCatalog WithBonusScenes() => GameSetup.CreateCatalog()
         .Add(SelectCardsCountDialogView.WheelScene, _ => { })
