@@ -62,7 +62,7 @@ public static class DailyPanelBuilder
             .Text("Come back every day for a bigger bonus!", 26, Palette.PanelInk.WithAlpha(0.75f), bold: false);
 
         var days = card.Box("Days", CardWidth / 2, 315, 640, 360);
-        days.AddComponent(new GridLayout { Columns = 4, CellSize = TileSize, Spacing = new Vector2(14, 16) });
+        days.AddComponent(new GridLayout { Columns = 4, CellSize = TileSize, Spacing = new Vector2(14, 16), CenterLastRow = true });
         ui.dailyRewardsGroup = days;
 
         ui.Bar = BuildBar(card);
@@ -140,11 +140,12 @@ public static class DailyPanelBuilder
 
     private static GameObject BuildRewardPopUp(GameObject card, out Label text)
     {
-        var popUp = card.Box("PanelReward", CardWidth / 2, 330, 500, 320).Hidden();
+        // Below the tiles, where the claim button was: the calendar with the day just claimed stays in sight.
+        var popUp = card.Box("PanelReward", CardWidth / 2, 650, 600, 200).Hidden();
         popUp.Paint(Palette.Panel, Palette.Card(30) with { BorderWidth = 6, BorderColor = Palette.Gold }, raycastTarget: false);
-        popUp.Box("Glow", 250, 120, 200, 200).Paint(Palette.Gold.WithAlpha(0.25f), Sprite.Circle("glow"), raycastTarget: false);
-        popUp.Box("Coin", 250, 120, 130, 130).Paint(Color.White, Sprite.Symbol("coin"), raycastTarget: false);
-        text = popUp.Box("Text", 250, 250, 460, 60).Text("You got 0 coins!", 40, Palette.PanelInk);
+        popUp.Box("Glow", 110, 100, 180, 180).Paint(Palette.Gold.WithAlpha(0.25f), Sprite.Circle("glow"), raycastTarget: false);
+        popUp.Box("Coin", 110, 100, 120, 120).Paint(Color.White, Sprite.Symbol("coin"), raycastTarget: false);
+        text = popUp.Box("Text", 370, 100, 400, 70).Text("You got 0 coins!", 40, Palette.PanelInk);
         text.Outline = Palette.Gold;
         return popUp;
     }
