@@ -76,6 +76,31 @@ public sealed class QuickTapTests
         Assert.Equal(1, clicks);
     }
 
+    /// <summary>An immediate-mode button over the play button's place, counting its clicks.</summary>
+    private sealed class GuiButton : Quillora.Platform.Component
+    {
+        public int Clicks;
+
+        protected internal override void OnGui(Quillora.Platform.Gui.GuiContext gui)
+        {
+            if (gui.Button(new Quillora.Platform.RectF(Play.X - Size.X / 2, Play.Y - Size.Y / 2, Size.X, Size.Y), "Go")) Clicks++;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Sequences))]
+    public void An_immediate_mode_button_takes_the_same_clicks(string what, Frame[] frames, int playClicks, int shopClicks)
+    {
+        GuiButton button = null!;
+        var host = Loaded(scene => button = scene.CreateRoot("Gui").AddComponent<GuiButton>());
+
+        foreach (var frame in frames)
+            host.StepWith(new InputSnapshot(frame.PointerNow, frame.DownNow, false) { PointerEvents = frame.Events });
+        host.Step(2);
+
+        Assert.True(playClicks == button.Clicks, $"{what}: {button.Clicks} clicks (the other button took {shopClicks})");
+    }
+
     public static TheoryData<string, bool[], bool[], int> BackKeys => new()
     {
         // Per frame: was the key tapped since the last frame, and is it down now.
