@@ -151,8 +151,8 @@ public static class LobbyDialogBuilder
         var timer = timeDue.GameObject.AddComponent<Quillora.Lobby.SpinTurnTimer>();
         timer.timerText = timeDue;
         timer.BonusButton = footer.Spin;
-        // When the spin is due, a badge of its own takes the countdown's place.
-        var due = bonus.Box("BonusText", 55, Footer.ButtonY + 30, Footer.BadgeWidth, Footer.BadgeHeight);
+        // Pressing the spin shows a flag on top of the button, clear of the card buttons above and of the countdown below.
+        var due = bonus.Box("BonusText", 55, Footer.ButtonY - 44, Footer.BadgeWidth, Footer.BadgeHeight - 2);
         due.Paint(Palette.Orange, Sprite.Rounded("badge-due", Footer.BadgeHeight / 2) with { BorderWidth = 2, BorderColor = Color.White }, raycastTarget: false);
         dialog.BonusText = due.Text("FREE SPIN!", Footer.BadgeTextSize, Color.White);
         dialog.BonusText.GameObject.SetActive(false);
