@@ -23,6 +23,8 @@ public sealed class DesktopHost
     private const float MaxFrameTime = 0.1f;
     private const float FixedFrameTime = 1f / 60f;
     private static readonly (int Width, int Height) DefaultWindow = (600, 1024);
+    // The smallest window at which the smallest text of the game is still about 12 pixels tall.
+    private static readonly (int Width, int Height) MinimumWindow = (450, 768);
 
     private readonly HostOptions _options;
     private readonly DevLog _log;
@@ -108,15 +110,20 @@ public sealed class DesktopHost
     private bool OpenWindow()
     {
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        var (width, height) = _options.Window ?? DefaultWindow;
+        var asked = _options.Window ?? DefaultWindow;
+        var (width, height) = (Math.Max(asked.Width, MinimumWindow.Width), Math.Max(asked.Height, MinimumWindow.Height));
+        if ((width, height) != asked)
+            _log.Warning($"The window is at least {MinimumWindow.Width}x{MinimumWindow.Height}, so that every text stays readable; it opens at {width}x{height}");
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("quillora: could not open a window (is a display available?)");
             return false;
         }
-        if (_options.Window is null) FitToMonitor(width, height);
-        Raylib.SetWindowMinSize(150, 256);
+        // A screenshot may be larger than the screen; a window the player sees must fit on it.
+        var minimum = ScreenshotMode ? MinimumWindow : FitToMonitor(width, height);
+        Raylib.SetWindowMinSize(minimum.Width, minimum.Height);
+        PointerEventTap.Install(_log);
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(ScreenshotMode ? 0 : _options.MaxFps);
@@ -124,15 +131,20 @@ public sealed class DesktopHost
         return true;
     }
 
-    /// <summary>Shrinks the default window, keeping its shape, when the monitor cannot hold it with room for panels.</summary>
-    private static void FitToMonitor(int width, int height)
+    /// <summary>
+    /// Shrinks the window, keeping its shape, when the monitor cannot hold it with room for panels, and tells
+    /// the smallest size the player may drag it to: the game's minimum, or less where the monitor is smaller still.
+    /// </summary>
+    private static (int Width, int Height) FitToMonitor(int width, int height)
     {
         const int panelRoom = 60;
         var monitor = Raylib.GetCurrentMonitor();
         var (maxWidth, maxHeight) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor) - panelRoom);
-        if (maxWidth <= 0 || maxHeight <= 0 || (width <= maxWidth && height <= maxHeight)) return;
+        if (maxWidth <= 0 || maxHeight <= 0) return MinimumWindow;
         var (fitWidth, fitHeight) = ScreenFit.LargestWindow(maxWidth, maxHeight, UiSystem.ReferenceSize);
-        Raylib.SetWindowSize(fitWidth, fitHeight);
+        if (width > maxWidth || height > maxHeight)
+            Raylib.SetWindowSize(Math.Min(width, fitWidth), Math.Min(height, fitHeight));
+        return (Math.Min(MinimumWindow.Width, fitWidth), Math.Min(MinimumWindow.Height, fitHeight));
     }
 
     private int RunFrames(SceneRenderer renderer)

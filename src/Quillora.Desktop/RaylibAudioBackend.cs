@@ -43,7 +43,11 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         try
         {
+            SoundLibraryQuiet.Apply();
+            // Raylib's own warning about a missing device would only repeat the line the game writes below.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             if (Raylib.IsAudioDeviceReady())
             {
                 var backend = new RaylibAudioBackend(log);

@@ -29,6 +29,8 @@ public sealed class DailyRewardsInterface : Component
     /// <summary>The countdown to the next day; shown while nothing can be claimed.</summary>
     public Label txtTimeDue = null!;
     public Button DailyButton = null!;
+    /// <summary>A badge on the daily button with the same countdown, so the lobby shows when the next day comes.</summary>
+    public Label? buttonTimeDue;
     /// <summary>Pulses the daily button while its bool "Bonus" is true.</summary>
     public Animator? anim;
     public GameObject panelReward = null!;
@@ -97,11 +99,17 @@ public sealed class DailyRewardsInterface : Component
                 return;
             }
             txtTimeDue.Text = _countdown.For(remaining);
+            if (buttonTimeDue is not null)
+            {
+                buttonTimeDue.GameObject.SetActive(true);
+                buttonTimeDue.Text = txtTimeDue.Text;
+            }
             DailyButton.Interactable = false;
             anim?.SetBool("Bonus", false);
         }
         if (!txtTimeDue.GameObject.ActiveSelf)
         {
+            buttonTimeDue?.GameObject.SetActive(false);
             DailyButton.Interactable = true;
             anim?.SetBool("Bonus", true);
         }

@@ -39,7 +39,7 @@ public static class CardTemplate
         {
             var letter = card.Box($"Header{column}", GridLeft + Cell / 2 + column * Pitch, 46, 70, 70);
             letter.Paint(LetterColors[column], new Sprite("ball", SpriteShape.Ball) { Shadow = 3 }, raycastTarget: false);
-            letter.Fill("Letter").Text("BINGO"[column].ToString(), 30, Palette.PanelInk);
+            letter.Fill("Letter").Text("BINGO"[column].ToString(), 34, Palette.PanelInk);
         }
 
         var numbers = card.Box("NumbersPanel", DesignSize.X / 2, GridTop + 5 * Pitch / 2, 5 * Pitch, 5 * Pitch);
@@ -87,7 +87,7 @@ public static class CardTemplate
         panel.Box("Icon", 5 * Pitch / 2, 120, 150, 150).Paint(Color.White, Sprite.Symbol(icon), raycastTarget: false);
         var titleLabel = panel.Box("Title", 5 * Pitch / 2, 260, 400, 90).Text(title, 64, Color.White);
         titleLabel.Outline = bottom;
-        panel.Box("Subtitle", 5 * Pitch / 2, 330, 400, 50).Text(subtitle, 30, Color.White);
+        panel.Box("Subtitle", 5 * Pitch / 2, 334, 410, 58).Text(subtitle, 37, Color.White).Outline = bottom;
         return panel;
     }
 }

@@ -38,10 +38,14 @@ public static class DailyPanelBuilder
         rewards.rewards = [.. Calendar];
 
         var dailyButton = BuildButton(buttonParent, buttonX, buttonY, out var pulse);
+        // After the day's claim the button takes no clicks; its badge says when the next day comes.
+        var nextDay = LobbyDialogBuilder.CountdownBadge(buttonParent, "DailyTimeDue", buttonX, "24:00:00");
+        nextDay.GameObject.SetActive(false);
 
         var ui = canvas.CreateChild("DailyRewardsInterface").AddComponent<DailyRewardsInterface>();
         ui.dailyRewardTemplate = TileTemplate;
         ui.DailyButton = dailyButton;
+        ui.buttonTimeDue = nextDay;
         ui.anim = pulse;
 
         // The shade stops clicks from reaching the lobby; the profile's bar stays readable above it.
@@ -58,7 +62,7 @@ public static class DailyPanelBuilder
             .Text("Come back every day for a bigger bonus!", 26, Palette.PanelInk.WithAlpha(0.75f), bold: false);
 
         var days = card.Box("Days", CardWidth / 2, 315, 640, 360);
-        days.AddComponent(new GridLayout { Columns = 4, CellSize = TileSize, Spacing = new Vector2(14, 16) });
+        days.AddComponent(new GridLayout { Columns = 4, CellSize = TileSize, Spacing = new Vector2(14, 16), CenterLastRow = true });
         ui.dailyRewardsGroup = days;
 
         ui.Bar = BuildBar(card);
@@ -85,7 +89,8 @@ public static class DailyPanelBuilder
         var button = go.Clickable(() => { });
         button.Interactable = false;
         go.Fill("Icon", 16, 16, 16, 16).Paint(Color.White, Sprite.Symbol("calendar"), raycastTarget: false);
-        parent.Box("DailyButtonCaption", x, y + 50, 100, 24).Text("DAILY", 15, Palette.PanelInk.WithAlpha(0.75f));
+        parent.Box("DailyButtonCaption", x, LobbyDialogBuilder.Footer.CaptionY, 112, 26)
+            .Text("DAILY", LobbyDialogBuilder.Footer.CaptionSize, Palette.PanelInk.WithAlpha(0.85f));
         pulse = go.AddComponent(new Animator { Controller = Pulse() });
         return button;
     }
@@ -135,11 +140,12 @@ public static class DailyPanelBuilder
 
     private static GameObject BuildRewardPopUp(GameObject card, out Label text)
     {
-        var popUp = card.Box("PanelReward", CardWidth / 2, 330, 500, 320).Hidden();
+        // Below the tiles, where the claim button was: the calendar with the day just claimed stays in sight.
+        var popUp = card.Box("PanelReward", CardWidth / 2, 650, 600, 200).Hidden();
         popUp.Paint(Palette.Panel, Palette.Card(30) with { BorderWidth = 6, BorderColor = Palette.Gold }, raycastTarget: false);
-        popUp.Box("Glow", 250, 120, 200, 200).Paint(Palette.Gold.WithAlpha(0.25f), Sprite.Circle("glow"), raycastTarget: false);
-        popUp.Box("Coin", 250, 120, 130, 130).Paint(Color.White, Sprite.Symbol("coin"), raycastTarget: false);
-        text = popUp.Box("Text", 250, 250, 460, 60).Text("You got 0 coins!", 40, Palette.PanelInk);
+        popUp.Box("Glow", 110, 100, 180, 180).Paint(Palette.Gold.WithAlpha(0.25f), Sprite.Circle("glow"), raycastTarget: false);
+        popUp.Box("Coin", 110, 100, 120, 120).Paint(Color.White, Sprite.Symbol("coin"), raycastTarget: false);
+        text = popUp.Box("Text", 370, 100, 400, 70).Text("You got 0 coins!", 40, Palette.PanelInk);
         text.Outline = Palette.Gold;
         return popUp;
     }

@@ -21,13 +21,17 @@ public static class GameOverPanelBuilder
         ribbon.Fill("Title", top: 4).Text("ROUND OVER", 46, Color.White).Outline = Palette.GreenDeep;
         card.Box("Coin", 310, 120, 96, 96).Paint(Color.White, Sprite.Symbol("coin"), raycastTarget: false);
 
-        string[] slots = ["Card One : ", "Card Two : ", "Card Three : ", "Card Four : "];
-        var lines = new Label[slots.Length];
-        for (var slot = 0; slot < slots.Length; slot++)
+        // One line per card played, stacked around the middle of the space above the total.
+        var results = card.Box("Results", 310, 315, 520, 268);
+        results.AddComponent(new StackLayout { Vertical = true, Spacing = 12 });
+        lobby.ResultsList = results;
+        var lines = new Label[SelectCardsCountDialogView.SlotPrefixes.Length];
+        for (var slot = 0; slot < lines.Length; slot++)
         {
-            var row = card.Box($"Result{slot + 1}", 310, 210 + slot * 70, 520, 58);
+            var row = results.Box($"Result{slot + 1}", 260, 29, 520, 58);
             row.Paint(Palette.PanelSoft, Sprite.Rounded("row", 18), raycastTarget: false);
-            lines[slot] = row.Fill("Text", left: 28).Text(slots[slot] + "0", 30, Palette.PanelInk, TextAlign.Left);
+            lines[slot] = row.Fill("Text", left: 28)
+                .Text(SelectCardsCountDialogView.SlotResult(slot, 0), 30, Palette.PanelInk, TextAlign.Left);
         }
         lobby.OneFinishText = lines[0];
         lobby.TwoFinishText = lines[1];
@@ -39,9 +43,8 @@ public static class GameOverPanelBuilder
 
         lobby.Collect = RoundScreenBuilder.PanelButton(card, "Collect", 310, 610, "COLLECT", Palette.Green, Palette.GreenDeep);
         lobby.Collect.Clicked += () => lobby.Colect(GameSetup.BingoScene);
-        lobby.Collect2x = RoundScreenBuilder.PanelButton(card, "Collect2x", 310, 705, "COLLECT 2X", Palette.Orange, Color.Hex("#E8590C"));
+        lobby.Collect2x = RoundScreenBuilder.PanelButton(card, "Collect2x", 310, 705, "COLLECT 2X", Palette.Orange, Color.Hex("#E8590C"), withVideoIcon: true);
         lobby.Collect2x.Clicked += () => lobby.Colect2x(GameSetup.BingoScene);
-        lobby.Collect2x.GameObject.Box("Video", 40, 39, 44, 44).Paint(Color.White, Sprite.Symbol("play"), raycastTarget: false);
 
         lobby.GameOverPanelZeroCoins = BuildZeroPanel(canvas, lobby);
         return panel;

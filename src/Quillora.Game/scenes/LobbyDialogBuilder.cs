@@ -17,9 +17,10 @@ public static class LobbyDialogBuilder
     /// <summary>The dialog's object and component, at its path; its content comes with <see cref="Build"/>.</summary>
     public static SelectCardsCountDialogView Create(GameObject canvas)
     {
-        // The surface shades the screen below the profile's bar, which stays readable above it.
+        // The surface takes the clicks below the profile's bar; it stays clear, since behind the dialog lies only
+        // the lobby's own backdrop with the game's name, which a shade would wash out.
         var surface = canvas.Fill("DialogueSurface", top: ProfileTemplate.BarHeight);
-        surface.Paint(Palette.Shade);
+        surface.Paint(Color.Clear);
         var dialogObject = surface.Box("SelectAmountOfCardsDialog", 375, 705 - ProfileTemplate.BarHeight, PanelWidth, PanelHeight);
         dialogObject.Paint(Palette.Panel, Palette.Card(34));
         var dialog = dialogObject.AddComponent<SelectCardsCountDialogView>();
@@ -40,6 +41,9 @@ public static class LobbyDialogBuilder
         var footer = BuildFooter(dialogObject, dialog);
         BuildLoadingScreen(dialogObject, dialog);
         BuildOutOfMoney(dialogObject, dialog);
+        // The banner rides on the dialog's top edge, half outside it: it lies above the loading panel and the
+        // shade, which cover only the dialog, so that neither cuts it in half.
+        ribbon.SetSiblingIndex(dialogObject.Children.Count - 1);
         return footer;
     }
 
@@ -124,7 +128,9 @@ public static class LobbyDialogBuilder
         public Button Sound = null!, Info = null!, Options = null!, Leaderboard = null!, Gift = null!, Spin = null!;
         public Label GiftTimeDue = null!;
         /// <summary>Where the daily-bonus button goes, in the row's own units.</summary>
-        public const float DailyX = 316, ButtonY = 34;
+        public const float DailyX = 226, ButtonY = 34;
+        /// <summary>The captions under the buttons, and the badges across their foot.</summary>
+        public const float CaptionY = 92, CaptionSize = 20, BadgeWidth = 108, BadgeHeight = 32, BadgeTextSize = 22;
     }
 
     private static Footer BuildFooter(GameObject dialogObject, SelectCardsCountDialogView dialog)
@@ -132,22 +138,26 @@ public static class LobbyDialogBuilder
         var footer = new Footer { Row = dialogObject.Box("Footer", PanelWidth / 2, 806, 640, 110) };
         footer.Info = FooterButton(footer.Row, "InfoButton", 46, "info", "HOW TO", Palette.Blue, dialog.OpenInfoPanel);
         footer.Options = FooterButton(footer.Row, "OptionsButton", 136, "gear", "OPTIONS", Color.Hex("#7F8C9A"), dialog.OpenOptionPanel);
-        footer.Leaderboard = FooterButton(footer.Row, "LeaderboardButton", 226, "trophy", "RANKING", Palette.GoldDeep,
+        // The three buttons with a countdown badge keep a plain button between them, so the badges can be wide enough to read.
+        footer.Leaderboard = FooterButton(footer.Row, "LeaderboardButton", 316, "trophy", "RANKING", Palette.GoldDeep,
             () => dialog.LeadBorad(LeaderboardScene));
         footer.Gift = FooterButton(footer.Row, "GiftButton", 406, "gift", "BONUS", Palette.Pink, () => { });
         footer.GiftTimeDue = CountdownBadge(footer.Row, "GiftTimeDue", 406, "03:00:00");
 
         // The lobby's own bonus button and its countdown, found as "…/SelectAmountOfCardsDialog/Bonus/Time Due".
-        var bonus = dialogObject.Box("Bonus", PanelWidth / 2 - 320 + 496, 806, 110, 110);
+        var bonus = dialogObject.Box("Bonus", PanelWidth / 2 - 320 + 586, 806, 110, 110);
         footer.Spin = FooterButton(bonus, "SpinButton", 55, "star", "FREE SPIN", Palette.Orange, dialog.Bonus);
         var timeDue = CountdownBadge(bonus, "Time Due", 55, "0:01:15");
         var timer = timeDue.GameObject.AddComponent<Quillora.Lobby.SpinTurnTimer>();
         timer.timerText = timeDue;
         timer.BonusButton = footer.Spin;
-        dialog.BonusText = bonus.Box("BonusText", 55, -30, 160, 30).Text("FREE SPIN!", 20, Palette.Orange);
+        // Pressing the spin shows a flag on top of the button, clear of the card buttons above and of the countdown below.
+        var due = bonus.Box("BonusText", 55, Footer.ButtonY - 44, Footer.BadgeWidth, Footer.BadgeHeight - 2);
+        due.Paint(Palette.Orange, Sprite.Rounded("badge-due", Footer.BadgeHeight / 2) with { BorderWidth = 2, BorderColor = Color.White }, raycastTarget: false);
+        dialog.BonusText = due.Text("FREE SPIN!", Footer.BadgeTextSize, Color.White);
         dialog.BonusText.GameObject.SetActive(false);
 
-        footer.Sound = FooterButton(footer.Row, "SoundButton", 594, "sound-on", "SOUND", Color.Hex("#5B3FB5"), () => { });
+        footer.Sound = FooterButton(footer.Row, "SoundButton", 496, "sound-on", "SOUND", Color.Hex("#5B3FB5"), () => { });
         footer.SoundIcon = footer.Sound.GameObject.Find("Icon")!.GetComponent<Image>()!;
         return footer;
     }
@@ -155,11 +165,11 @@ public static class LobbyDialogBuilder
     public const string LeaderboardScene = GameSetup.LeaderboardScene;
 
     /// <summary>A dark pill across the foot of a button with the time still to wait; hidden once the wait is over.</summary>
-    private static Label CountdownBadge(GameObject row, string name, float x, string text)
+    public static Label CountdownBadge(GameObject row, string name, float x, string text)
     {
-        var badge = row.Box(name, x, Footer.ButtonY + 30, 86, 24);
-        badge.Paint(Palette.PanelInk, Sprite.Rounded("badge", 12), raycastTarget: false);
-        return badge.Text(text, 16, Color.White);
+        var badge = row.Box(name, x, Footer.ButtonY + 30, Footer.BadgeWidth, Footer.BadgeHeight);
+        badge.Paint(Palette.PanelInk, Sprite.Rounded("badge", Footer.BadgeHeight / 2), raycastTarget: false);
+        return badge.Text(text, Footer.BadgeTextSize, Color.White);
     }
 
     private static Button FooterButton(GameObject row, string name, float x, string icon, string caption, Color color, Action onClick)
@@ -168,23 +178,38 @@ public static class LobbyDialogBuilder
         go.Paint(color, Sprite.Circle("footer-button") with { Shadow = 4, BorderWidth = 3, BorderColor = new Color(1, 1, 1, 0.4f) });
         var button = go.Clickable(onClick);
         go.Fill("Icon", 14, 14, 14, 14).Paint(Color.White, Sprite.Symbol(icon), raycastTarget: false);
-        if (caption.Length > 0) row.Box(name + "Caption", x, 84, 100, 24).Text(caption, 15, Palette.PanelInk.WithAlpha(0.75f));
+        if (caption.Length > 0) row.Box(name + "Caption", x, Footer.CaptionY, 112, 26).Text(caption, Footer.CaptionSize, Palette.PanelInk.WithAlpha(0.85f));
         return button;
     }
 
     private static void BuildLoadingScreen(GameObject dialogObject, SelectCardsCountDialogView dialog)
     {
         var loading = dialogObject.Fill("LoadingScreenPanel").Hidden();
-        loading.Paint(Palette.Panel, Palette.Card(34));
-        loading.Box("Caption", PanelWidth / 2, 360, 600, 70).Text("Shuffling the balls…", 40, Palette.PanelInk);
-        var track = loading.Box("LoadingTrack", PanelWidth / 2, 450, 520, 44);
+        (dialog.LoadingBar, dialog.TextIndicator) = PaintLoading(loading);
+        dialog.LoadingScreenPanel = loading;
+    }
+
+    /// <summary>
+    /// The lobby's backdrop holds the dialog's loading look where the dialog will open, for the second after the
+    /// scene loads and before the dialog comes; the dialog then opens over it with its own loading bar.
+    /// </summary>
+    public static void BuildWaitingCard(GameObject backdrop)
+    {
+        var waiting = backdrop.Box("Waiting", 375, 705, PanelWidth, PanelHeight);
+        PaintLoading(waiting);
+    }
+
+    private static (Image Bar, Label Percent) PaintLoading(GameObject panel)
+    {
+        panel.Paint(Palette.Panel, Palette.Card(34));
+        panel.Box("Caption", PanelWidth / 2, 360, 600, 70).Text("Shuffling the balls…", 40, Palette.PanelInk);
+        var track = panel.Box("LoadingTrack", PanelWidth / 2, 450, 520, 44);
         track.Paint(Palette.PanelSoft, Sprite.Rounded("loading-track", 22), raycastTarget: false);
         var bar = track.Fill("LoadingBar", 4, 4, 4, 4).Paint(Palette.Green, Sprite.Rounded("loading-bar", 18) with { GradientBottom = Palette.GreenDeep }, raycastTarget: false);
         bar.FillMethod = FillMethod.Horizontal;
         bar.FillAmount = 0;
-        dialog.LoadingBar = bar;
-        dialog.TextIndicator = loading.Box("TextIndicator", PanelWidth / 2, 520, 300, 60).Text("0%", 36, Palette.PanelInk);
-        dialog.LoadingScreenPanel = loading;
+        var percent = panel.Box("TextIndicator", PanelWidth / 2, 520, 300, 60).Text("0%", 36, Palette.PanelInk);
+        return (bar, percent);
     }
 
     private static void BuildOutOfMoney(GameObject dialogObject, SelectCardsCountDialogView dialog)
@@ -196,9 +221,8 @@ public static class LobbyDialogBuilder
         card.Box("Coin", 280, 80, 110, 110).Paint(Color.White, Sprite.Symbol("coin"), raycastTarget: false);
         card.Box("Title", 280, 175, 500, 60).Text("Not enough coins!", 42, Palette.PanelInk);
         card.Box("Text", 280, 222, 500, 44).Text("Lower the stake, or take some free coins.", 26, Palette.PanelInk.WithAlpha(0.7f));
-        var free = RoundScreenBuilder.PanelButton(card, "FreeCoins", 280, 300, "+100 FREE COINS", Palette.Green, Palette.GreenDeep);
+        var free = RoundScreenBuilder.PanelButton(card, "FreeCoins", 280, 300, "+100 FREE COINS", Palette.Green, Palette.GreenDeep, withVideoIcon: true);
         free.Clicked += dialog.GetCoin;
-        free.GameObject.Box("Video", 40, 39, 40, 40).Paint(Color.White, Sprite.Symbol("play"), raycastTarget: false);
         var close = card.Box("CloseButton", 530, 30, 56, 56);
         close.Paint(Color.Hex("#B9B4C9"), Sprite.Circle("close-button"));
         close.Clickable(dialog.CloseOutOfMoney);

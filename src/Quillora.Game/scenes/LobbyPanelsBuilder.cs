@@ -13,6 +13,21 @@ public static class LobbyPanelsBuilder
         lobby.InfoPanel = BuildInfo(canvas, lobby);
         lobby.OptionsPanel = BuildOptions(canvas, lobby, out optionsSoundIcon, out optionsSound);
         lobby.RateUs = BuildRateUs(canvas, lobby);
+        lobby.PageNotice = BuildPageNotice(canvas);
+    }
+
+    /// <summary>A dark strip near the foot of the screen, above every panel, that says a page could not be opened.</summary>
+    private static Quillora.Lobby.PageOpenNotice BuildPageNotice(GameObject canvas)
+    {
+        var holder = canvas.CreateChild("PageNotice");
+        holder.Transform.Stretch();
+        var notice = holder.Box("Notice", 375, 1190, 690, 100).Hidden();
+        notice.Paint(Palette.PanelInk.WithAlpha(0.94f), Sprite.Rounded("notice", 30) with { Shadow = 6 }, raycastTarget: false);
+        var text = notice.Fill("Text", 24, 6, 24, 6).Text(Quillora.Lobby.PageOpenNotice.NoticeText, 28, Color.White);
+        text.WordWrap = true;
+        var component = holder.AddComponent<Quillora.Lobby.PageOpenNotice>();
+        component.Notice = notice;
+        return component;
     }
 
     private static GameObject Panel(GameObject canvas, string name, float height, string title, Color ribbon, Color ribbonBottom, out GameObject card)

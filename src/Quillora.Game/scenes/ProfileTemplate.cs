@@ -44,7 +44,7 @@ public static class ProfileTemplate
         var expBar = bar.Paint(Palette.Green, Sprite.Rounded("exp-bar", 15) with { GradientBottom = Palette.GreenDeep }, raycastTarget: false);
         var expText = track.Fill("ExpText").Text("0 / 30", 22, Color.White);
         expText.Outline = new Color(0, 0, 0, 0.5f);
-        track.Box("Caption", ExpTrackWidth / 2, -20, ExpTrackWidth, 20).Text("EXPERIENCE", 15, new Color(1, 1, 1, 0.8f));
+        track.Box("Caption", ExpTrackWidth / 2, -17, ExpTrackWidth, 24).Text("EXPERIENCE", 19, new Color(1, 1, 1, 0.9f));
 
         var profile = root.AddComponent<UserData>();
         profile.coinText = coins;

@@ -109,6 +109,7 @@ public static class QuilloraSceneBuilder
             (round.BoardColumns[0], round.BoardColumns[1], round.BoardColumns[2], round.BoardColumns[3], round.BoardColumns[4]);
         board._generatedNumberTemplate = RoundScreenBuilder.NumberTemplate;
         board.WildButton = round.WildButton;
+        board.PickHint = round.WildPickHint;
         board.bonusButton = round.BonusButton;
         round.WildButton.Clicked += board.CheckYourNumberButtonFunction;
         round.WildButton.Clicked += source.PauseWildButton;
@@ -213,6 +214,7 @@ public static class QuilloraSceneBuilder
             ball.Paint(CardTemplate.LetterColors[column], new Sprite("ball", SpriteShape.Ball) { Shadow = 6 }, raycastTarget: false);
             ball.Fill("Letter").Text(letter, 36, Palette.PanelInk);
         }
+        LobbyDialogBuilder.BuildWaitingCard(lobby);
         return lobby;
     }
 
@@ -245,8 +247,9 @@ public static class QuilloraSceneBuilder
         [
             ("SingleCardLayout", 1, new Vector2(540, 760), Vector2.Zero),
             ("TwoCardsLayout", 1, new Vector2(558, 470), new Vector2(0, 16)),
-            ("ThreeCardsLayout", 2, new Vector2(275, 470), new Vector2(8, 16)),
-            ("FourCardsLayout", 2, new Vector2(275, 470), new Vector2(8, 16)),
+            // Cells of the cards' own shape, so that the gaps between the rows and at the sides stay alike.
+            ("ThreeCardsLayout", 2, new Vector2(268, 373), new Vector2(12, 24)),
+            ("FourCardsLayout", 2, new Vector2(268, 373), new Vector2(12, 24)),
         ];
         var containers = new GameObject[layouts.Length];
         for (var i = 0; i < layouts.Length; i++)

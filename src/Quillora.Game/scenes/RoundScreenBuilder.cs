@@ -27,6 +27,7 @@ public sealed class RoundScreen
     public Button AcceptVideo = null!;
     public Button DeclineVideo = null!;
     public GameObject WildBonusPanelCoins = null!;
+    public GameObject WildPickHint = null!;
 }
 
 /// <summary>
@@ -55,11 +56,16 @@ public static class RoundScreenBuilder
         return screen;
     }
 
-    /// <summary>The panels that cover the play area; built after the cards so they lie on top.</summary>
+    /// <summary>
+    /// The panels that cover the play area, built after the cards so they lie on top. What comes up while
+    /// the round goes on (the offer, the wild cheer and hint) sits on the ball track, never on a card's numbers:
+    /// while they show, no ball rolls in.
+    /// </summary>
     public static void BuildPanels(GameObject canvas, RoundScreen screen)
     {
         (screen.BoostBallButton, screen.TimeleftText) = BuildOffer(canvas);
         screen.WildBonusPanelCoins = BuildWildBonusPanel(canvas);
+        screen.WildPickHint = BuildWildPickHint(canvas);
         (screen.PausePanel, screen.ContinueButton, screen.LeaveButton) = BuildPausePanel(canvas);
         (screen.VideoPanel, screen.AcceptVideo, screen.DeclineVideo) = BuildVideoPanel(canvas);
     }
@@ -68,14 +74,14 @@ public static class RoundScreenBuilder
     {
         var counter = canvas.Box("BallsLeft", 78, StatusY, 140, 70);
         counter.Paint(new Color(0, 0, 0, 0.28f), Sprite.Rounded("counter", 22), raycastTarget: false);
-        counter.Box("Caption", 70, 16, 130, 24).Text("BALLS LEFT", 17, new Color(1, 1, 1, 0.8f));
-        var ballsLeft = counter.Box("ThirtyBallText", 70, 46, 130, 40).Text("30", 36, Palette.Gold);
+        counter.Box("Caption", 70, 15, 136, 26).Text("BALLS LEFT", 20, new Color(1, 1, 1, 0.9f));
+        var ballsLeft = counter.Box("ThirtyBallText", 70, 47, 130, 40).Text("30", 36, Palette.Gold);
         ballsLeft.Outline = Color.Hex("#5A3A00");
 
         var speed = canvas.Box("SpeedButton", 240, StatusY, 176, 62);
         speed.Paint(Palette.Blue, Palette.Pill(Color.Hex("#1B5FC1"), 31));
         var speedButton = speed.Clickable(() => { });
-        var speedLabel = speed.Fill("Label", 8, 4, 8, 4).Text("2X FASTER DRAWN", 21, Color.White);
+        var speedLabel = speed.Fill("Label", 8, 4, 8, 4).Text("2X FASTER DRAWN", 22, Color.White);
 
         var pause = canvas.Box("PauseButton", 364, StatusY, 62, 62);
         pause.Paint(Color.Hex("#5B3FB5"), Sprite.Circle("round-button") with { Shadow = 4, BorderWidth = 3, BorderColor = new Color(1, 1, 1, 0.35f) });
@@ -101,16 +107,18 @@ public static class RoundScreenBuilder
     private static (WildBar Wild, Button WildButton) BuildWildBar(GameObject canvas)
     {
         var wild = canvas.Box("Wild", 604, StatusY, 276, 70);
+        wild.AddComponent(new CanvasGroup { BlocksRaycasts = true });
         wild.Paint(new Color(0, 0, 0, 0.28f), Sprite.Rounded("wild", 35), raycastTarget: false);
 
-        var track = wild.Box("Track", 166, 35, 196, 34);
+        var track = wild.Box("Track", 166, 40, 196, 34);
         track.Paint(new Color(0, 0, 0, 0.35f), Sprite.Rounded("wild-track", 17), raycastTarget: false);
-        var bar = wild.Box("LoadingBar", 166, 35, 190, 28)
+        var bar = wild.Box("LoadingBar", 166, 40, 190, 28)
             .Paint(Palette.Gold, Sprite.Rounded("wild-bar", 14) with { GradientBottom = Palette.Orange }, raycastTarget: false);
         bar.FillAmount = 0;
-        var indicator = wild.Box("Indicator", 166, 35, 190, 30).Text("0%", 22, Color.White);
-        indicator.Outline = new Color(0, 0, 0, 0.5f);
-        wild.Box("Caption", 166, 8, 190, 16).Text("WILD", 14, new Color(1, 1, 1, 0.75f));
+        // Dark figures with a light rim stand out on the gold and orange of the fill and on the dark track alike.
+        var indicator = wild.Box("Indicator", 166, 37, 190, 30).Text("0%", 24, Palette.PanelInk);
+        indicator.Outline = Color.White;
+        wild.Box("Caption", 166, 6, 190, 22).Text("WILD", 20, new Color(1, 1, 1, 0.9f));
 
         var buttonObject = wild.Box("WildButton", 35, 35, 66, 66);
         buttonObject.Paint(Palette.Orange, Sprite.Circle("wild-button") with { GradientBottom = Color.Hex("#E8590C"), Shadow = 4, BorderWidth = 3, BorderColor = Palette.Gold });
@@ -151,7 +159,7 @@ public static class RoundScreenBuilder
             var x = 17 + c * 34;
             var header = board.Box($"Letter{c}", x, 26, 32, 32);
             header.Paint(CardTemplate.LetterColors[c], new Sprite("ball", SpriteShape.Ball), raycastTarget: false);
-            header.Fill("Text").Text("BINGO"[c].ToString(), 17, Palette.PanelInk);
+            header.Fill("Text").Text("BINGO"[c].ToString(), 21, Palette.PanelInk);
             columns[c] = board.Box("BINGO"[c] + "Column", x, 50 + 456, 32, 900);
             columns[c].AddComponent(new StackLayout { Vertical = true, Spacing = 3 });
         }
@@ -165,7 +173,7 @@ public static class RoundScreenBuilder
         var face = cell.Paint(Color.White.WithAlpha(0.08f), Sprite.Rounded("number", 8), raycastTarget: false);
         var button = cell.AddComponent<Button>();
         button.Colors = new ColorBlock(Color.White, Color.White, Color.White, Color.White);
-        var label = cell.Fill("Text").Text("", 21, Color.White.WithAlpha(0.42f));
+        var label = cell.Fill("Text").Text("", 23, Color.White.WithAlpha(0.72f));
         var view = cell.AddComponent<GeneratedNumberView>();
         view._text = label;
         view._button = button;
@@ -175,13 +183,13 @@ public static class RoundScreenBuilder
 
     private static (Button Boost, Label Timeleft) BuildOffer(GameObject canvas)
     {
-        var boost = canvas.Box("BoostBallButton", CardsLeft + CardsWidth / 2 - 40, PlayTop + 52, 400, 88).Hidden();
+        var boost = canvas.Box("BoostBallButton", TubeBuilder.TrackCenterX - 45, TubeBuilder.TrackCenterY, 400, 88).Hidden();
         boost.Paint(Palette.Green, Palette.Pill(Palette.GreenDeep, 44));
         var button = boost.Clickable(() => { });
         boost.Box("Icon", 52, 44, 56, 56).Paint(Color.White, Sprite.Symbol("play"), raycastTarget: false);
         boost.Box("Label", 225, 44, 300, 70).Text("+5 BALLS", 42, Color.White).Outline = Palette.GreenDeep;
 
-        var timer = canvas.Box("TimeleftText", CardsLeft + CardsWidth / 2 + 205, PlayTop + 52, 84, 84).Hidden();
+        var timer = canvas.Box("TimeleftText", TubeBuilder.TrackCenterX + 205, TubeBuilder.TrackCenterY, 84, 84).Hidden();
         timer.Paint(Palette.Red, Sprite.Circle("timer") with { Shadow = 4, BorderWidth = 4, BorderColor = Color.White }, raycastTarget: false);
         var timeleft = timer.Text("", 40, Color.White);
         return (button, timeleft);
@@ -219,19 +227,33 @@ public static class RoundScreenBuilder
     /// <summary>A short cheer when the wild number is picked; the draw loop hides it after three seconds.</summary>
     private static GameObject BuildWildBonusPanel(GameObject canvas)
     {
-        var panel = canvas.Box("WildBonusPanelCoins", CardsLeft + CardsWidth / 2, PlayTop + 60, 470, 100).Hidden();
+        var panel = canvas.Box("WildBonusPanelCoins", TubeBuilder.TrackCenterX, TubeBuilder.TrackCenterY, 470, 96).Hidden();
         panel.Paint(Palette.Orange, Palette.Pill(Color.Hex("#E8590C"), 50), raycastTarget: false);
         panel.Box("Icon", 58, 50, 64, 64).Paint(Color.White, Sprite.Symbol("lightning"), raycastTarget: false);
         panel.Box("Title", 255, 50, 360, 80).Text("WILD NUMBER!", 44, Color.White).Outline = Color.Hex("#9C3A08");
         return panel;
     }
 
-    public static Button PanelButton(GameObject parent, string name, float x, float y, string text, Color top, Color bottom)
+    /// <summary>What to do after the wild button: shown until the pick is made.</summary>
+    private static GameObject BuildWildPickHint(GameObject canvas)
+    {
+        var hint = canvas.Box("WildPickHint", TubeBuilder.TrackCenterX, TubeBuilder.TrackCenterY, 560, 96).Hidden();
+        hint.Paint(Palette.Orange, Palette.Pill(Color.Hex("#E8590C"), 48), raycastTarget: false);
+        hint.Box("Icon", 58, 48, 60, 60).Paint(Color.White, Sprite.Symbol("lightning"), raycastTarget: false);
+        hint.Box("Text", 300, 48, 440, 80).Text(GeneratedNumbersManager.PickHintText, 42, Color.White).Outline = Color.Hex("#9C3A08");
+        return hint;
+    }
+
+    /// <summary>A pill button of the panels; <paramref name="withVideoIcon"/> puts the video mark at its left and the text beside it.</summary>
+    public static Button PanelButton(GameObject parent, string name, float x, float y, string text, Color top, Color bottom,
+        bool withVideoIcon = false)
     {
         var go = parent.Box(name, x, y, 340, 78);
         go.Paint(top, Palette.Pill(bottom, 39));
         var button = go.Clickable(() => { });
-        go.Fill("Label", top: 4).Text(text, 36, Color.White).Outline = bottom;
+        var iconRoom = withVideoIcon ? 60f : 0f;
+        go.Fill("Label", left: iconRoom, top: 4, right: iconRoom / 4).Text(text, withVideoIcon ? 32 : 36, Color.White).Outline = bottom;
+        if (withVideoIcon) go.Box("Video", 40, 39, 40, 40).Paint(Color.White, Sprite.Symbol("play"), raycastTarget: false);
         return button;
     }
 }

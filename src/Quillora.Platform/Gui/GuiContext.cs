@@ -43,6 +43,9 @@ public sealed class GuiContext
     private readonly Stack<Vector2> _groups = new();
     private InputState? _input;
     private int _focusedField = -1;
+    // Taps finished in this frame, each with where it went down and where it came up.
+    private readonly List<(Vector2 Down, Vector2 Up)> _taps = new();
+    private Vector2? _downAt;
     private int _fieldCounter;
     private RectF _area;
     private float _cursorY, _rowX;
@@ -60,6 +63,16 @@ public sealed class GuiContext
     internal void BeginFrame(InputState input)
     {
         _input = input;
+        _taps.Clear();
+        foreach (var pointerEvent in input.PointerEvents)
+        {
+            if (pointerEvent.Down) _downAt = pointerEvent.Position;
+            else if (_downAt is { } downAt)
+            {
+                _taps.Add((downAt, pointerEvent.Position));
+                _downAt = null;
+            }
+        }
         _commands.Clear();
         _groups.Clear();
         _fieldCounter = 0;
@@ -96,11 +109,14 @@ public sealed class GuiContext
 
     public void Box(RectF rect, string text = "", GuiStyle? style = null) => Add(GuiCommandKind.Box, rect, text, style ?? Skin.Box);
 
-    /// <summary>Draws a button and tells whether it was clicked (released over it) in this frame.</summary>
+    /// <summary>Draws a button and tells whether it was clicked (pressed and released over it) in this frame.</summary>
     public bool Button(RectF rect, string text, GuiStyle? style = null)
     {
         Add(GuiCommandKind.Button, rect, text, style ?? Skin.Button);
-        return _input is { PointerReleased: true } input && ToScreen(rect).Contains(input.PointerPosition);
+        var screen = ToScreen(rect);
+        foreach (var (down, up) in _taps)
+            if (screen.Contains(down) && screen.Contains(up)) return true;
+        return false;
     }
 
     /// <summary>
@@ -111,8 +127,10 @@ public sealed class GuiContext
     {
         var id = _fieldCounter++;
         var screen = ToScreen(rect);
-        if (_input is { PointerPressed: true } pressed)
-            _focusedField = screen.Contains(pressed.PointerPosition) ? id : _focusedField == id ? -1 : _focusedField;
+        if (_input is not null)
+            foreach (var pointerEvent in _input.PointerEvents)
+                if (pointerEvent.Down)
+                    _focusedField = screen.Contains(pointerEvent.Position) ? id : _focusedField == id ? -1 : _focusedField;
         var focused = _focusedField == id;
         if (focused && _input is not null)
         {

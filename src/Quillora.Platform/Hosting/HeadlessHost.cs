@@ -145,6 +145,27 @@ public sealed class HeadlessHost
     /// <summary>Clicks an immediate-mode button (or field) at its centre, as a mouse would.</summary>
     public void ClickGui(Gui.GuiCommandKind kind, string? text = null) => ClickAt(FindGui(kind, text).Rect.Center);
 
+    /// <summary>
+    /// A tap quicker than a frame: the button goes down and up at the point between two frames, and by the
+    /// frame the pointer may already be somewhere else (<paramref name="pointerAfter"/>).
+    /// </summary>
+    public void TapAt(Vector2 point, Vector2? pointerAfter = null) =>
+        StepWith(new InputSnapshot(pointerAfter ?? point, false, false)
+        {
+            PointerEvents = new[] { new PointerEvent(true, point), new PointerEvent(false, point) },
+        });
+
+    /// <summary>Runs one frame with exactly this input, as a host would send it; the next frames keep its state.</summary>
+    public void StepWith(InputSnapshot input)
+    {
+        _input = input;
+        Step();
+        _input = input with { PointerEvents = default, BackTapped = false, Typed = "", Erases = 0 };
+    }
+
+    /// <summary>Presses and releases the back key between two frames.</summary>
+    public void TapBack() => StepWith(_input with { BackDown = false, BackTapped = true });
+
     /// <summary>Presses and releases the back key (Escape).</summary>
     public void PressBack()
     {

@@ -12,6 +12,8 @@ public sealed class GridLayout : Component, ILayoutGroup
     public Vector2 Padding { get; set; }
     /// <summary>Centres the grid inside the element.</summary>
     public bool Centered { get; set; } = true;
+    /// <summary>A last row that is not full sits in the middle of its row instead of at its left.</summary>
+    public bool CenterLastRow { get; set; }
     /// <summary>
     /// When set, each child keeps this size and is scaled to fit its cell instead, so that everything
     /// inside it (text included) shrinks or grows with it.
@@ -21,11 +23,11 @@ public sealed class GridLayout : Component, ILayoutGroup
     protected internal override void OnEnable() => Engine.Ui.Register(this);
     protected internal override void OnDisable() => Engine.Ui.Unregister(this);
 
-    private readonly LayoutMemo<(Vector2, Vector2, int, Vector2, bool, Vector2?)> _placed = new();
+    private readonly LayoutMemo<(Vector2, Vector2, int, Vector2, bool, bool, Vector2?)> _placed = new();
 
     public void ApplyLayout()
     {
-        var settings = (CellSize, Spacing, Columns, Padding, Centered, ChildDesignSize);
+        var settings = (CellSize, Spacing, Columns, Padding, Centered, CenterLastRow, ChildDesignSize);
         if (_placed.IsCurrent(GameObject, settings)) return;
         Place();
         _placed.Remember(GameObject, settings);
@@ -44,6 +46,8 @@ public sealed class GridLayout : Component, ILayoutGroup
             rows * CellSize.Y + (rows - 1) * Spacing.Y);
         var size = Transform.SizeDelta;
         var origin = Centered ? -gridSize / 2 : Padding - size / 2;
+        var inLastRow = count - (rows - 1) * columns;
+        var lastRowShift = CenterLastRow ? (columns - inLastRow) * (CellSize.X + Spacing.X) / 2 : 0;
         var index = 0;
         for (var i = 0; i < children.Count; i++)
         {
@@ -65,7 +69,7 @@ public sealed class GridLayout : Component, ILayoutGroup
                 t.SizeDelta = CellSize;
             }
             t.AnchoredPosition = origin + new Vector2(
-                column * (CellSize.X + Spacing.X) + CellSize.X / 2,
+                column * (CellSize.X + Spacing.X) + CellSize.X / 2 + (row == rows - 1 ? lastRowShift : 0),
                 row * (CellSize.Y + Spacing.Y) + CellSize.Y / 2);
             index++;
         }

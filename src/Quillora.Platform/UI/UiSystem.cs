@@ -134,38 +134,52 @@ public sealed class UiSystem
         return null;
     }
 
+    /// <summary>
+    /// Sends this frame's presses and releases to the buttons, each where it happened: a click goes to the
+    /// button that lay under the pointer both when the button went down and when it came up, wherever the
+    /// pointer went afterwards and even when both happened between two frames.
+    /// </summary>
     internal void RoutePointer()
     {
         var input = _engine.Input;
-        if (!input.PointerPressed && !input.PointerReleased && !input.PointerMoved && _pressed is null) return;
+        var events = input.PointerEvents;
+        if (events.Length == 0 && !input.PointerMoved && _pressed is null) return;
 
-        var under = ButtonOf(Raycast(input.PointerPosition));
-        if (under is { AcceptsInput: false }) under = null;
-
-        if (_hovered != under)
+        foreach (var pointerEvent in events)
         {
-            if (_hovered is not null) _hovered.IsHighlighted = false;
-            _hovered = under;
-            if (under is not null) under.IsHighlighted = true;
+            var under = AcceptingButtonAt(pointerEvent.Position);
+            if (pointerEvent.Down) PressDown(under);
+            else ReleaseOver(under);
         }
+        Hover(AcceptingButtonAt(input.PointerPosition));
+    }
 
-        if (input.PointerPressed)
-        {
-            _pressed = under;
-            if (under is not null) under.IsPressed = true;
-        }
+    private Button? AcceptingButtonAt(Vector2 point) => ButtonOf(Raycast(point)) is { AcceptsInput: true } button ? button : null;
 
-        if (input.PointerReleased && _pressed is not null)
-        {
-            var pressed = _pressed;
-            _pressed = null;
-            pressed.IsPressed = false;
-            if (pressed == under && pressed.AcceptsInput)
-            {
-                LastClicked = pressed;
-                pressed.Click();
-            }
-        }
+    private void Hover(Button? under)
+    {
+        if (_hovered == under) return;
+        if (_hovered is not null) _hovered.IsHighlighted = false;
+        _hovered = under;
+        if (under is not null) under.IsHighlighted = true;
+    }
+
+    private void PressDown(Button? under)
+    {
+        if (_pressed is not null) _pressed.IsPressed = false;
+        _pressed = under;
+        if (under is not null) under.IsPressed = true;
+    }
+
+    private void ReleaseOver(Button? under)
+    {
+        if (_pressed is null) return;
+        var pressed = _pressed;
+        _pressed = null;
+        pressed.IsPressed = false;
+        if (pressed != under || !pressed.AcceptsInput) return;
+        LastClicked = pressed;
+        pressed.Click();
     }
 }
 

@@ -151,6 +151,7 @@ public partial class DailyRewardsTests
         Assert.True(scene.DailyButton.Interactable);
         Assert.True(scene.Pulse.GetBool("Bonus"));
         Assert.Equal("Pulse", scene.Pulse.CurrentState);
+        Assert.False(scene.DailyButton.GameObject.Parent!.Find("DailyTimeDue")!.ActiveInHierarchy, "no countdown while a day waits");
 
         scene.OpenWithDailyButton();
 
@@ -193,6 +194,11 @@ public partial class DailyRewardsTests
         Assert.False(host.IsVisible(DailyPanelFixture.Panel));
         Assert.False(host.IsVisible(DailyPanelFixture.PopUp));
         Assert.Contains("Panel false", host.LogLines.Messages);
+
+        // The daily button takes no clicks now, and its badge in the lobby says when the next day comes.
+        var badge = scene.DailyButton.GameObject.Parent!.Find("DailyTimeDue")!;
+        Assert.True(badge.ActiveInHierarchy);
+        Assert.StartsWith("23:59:5", badge.GetComponent<Quillora.Platform.UI.Label>()!.Text);
 
         scene.OpenPanel();
 

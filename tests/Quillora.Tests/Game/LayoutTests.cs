@@ -30,6 +30,26 @@ public class LayoutTests
             Assert.False(Overlap(rects[i], rects[j]), $"cards {rects[i]} and {rects[j]} overlap");
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Nothing_that_comes_up_during_a_round_covers_a_cards_numbers(int count)
+    {
+        var round = new RoundFixture(cards: count);
+        var ui = round.Host.Engine.Ui;
+        string[] comesUp = ["UICanvas/BoostBallButton", "UICanvas/TimeleftText", "UICanvas/WildBonusPanelCoins", "UICanvas/WildPickHint"];
+        var numbers = round.Cards.Select(card => ui.ScreenRectOf(RoundFixture.Part(card, "NumbersPanel"))).ToArray();
+
+        foreach (var path in comesUp)
+        {
+            var rect = ui.ScreenRectOf(round.Host.Find(path));
+            foreach (var panel in numbers)
+                Assert.False(Overlap(rect, panel), $"{path} {rect} covers the numbers at {panel}");
+        }
+    }
+
     private static bool Inside(RectF inner, RectF outer) =>
         inner.X >= outer.X && inner.Y >= outer.Y && inner.Right <= outer.Right && inner.Bottom <= outer.Bottom;
 

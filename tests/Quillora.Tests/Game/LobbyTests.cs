@@ -87,10 +87,11 @@ public class LobbyTests
         profile.brcounterTwo(3);
         round.Source.Stop();
         Assert.True(scene.Host.IsVisible("UICanvas/GameOverPanel"));
-        Assert.Equal("Card One : 4", scene.Host.LabelText("UICanvas/GameOverPanel/Panel/Result1/Text"));
-        Assert.Equal("Card Two : 40", scene.Host.LabelText("UICanvas/GameOverPanel/Panel/Result2/Text"));
+        Assert.Equal("Card One : 4 coins", scene.Host.LabelText("UICanvas/GameOverPanel/Panel/Results/Result1/Text"));
+        Assert.Equal("Card Two : 40 coins", scene.Host.LabelText("UICanvas/GameOverPanel/Panel/Results/Result2/Text"));
         Assert.Equal("Total Coins : 44", scene.Host.LabelText("UICanvas/GameOverPanel/Panel/Total"));
-        Assert.Equal(0.5f, scene.Host.Find("UICanvas/GameOverPanel/Panel/Result3/Text").GetComponent<Quillora.Platform.UI.Label>()!.Color.A);
+        Assert.False(scene.Host.IsVisible("UICanvas/GameOverPanel/Panel/Results/Result3"), "only the cards played are listed");
+        Assert.False(scene.Host.IsVisible("UICanvas/GameOverPanel/Panel/Results/Result4"));
 
         scene.Host.Click(doubled ? "UICanvas/GameOverPanel/Panel/Collect2x" : "UICanvas/GameOverPanel/Panel/Collect");
         Assert.Equal(96f + payout, profile.coins);
@@ -171,6 +172,33 @@ public class LobbyTests
         Assert.Equal(["https://store.quillora.games/store/apps/details?id=com.tarnwick.moltrafen"], scene.Host.Shell.OpenedUrls);
         Assert.Equal(11, scene.Host.Settings.GetInt("rateUsCounter"));
         Assert.False(scene.Profile.review);
+    }
+
+    [Theory]
+    [InlineData("privacy page", false, false)]
+    [InlineData("privacy page", true, true)]
+    [InlineData("store page", true, true)]
+    public void A_page_that_cannot_be_opened_is_said_on_screen_for_a_few_seconds(string page, bool noBrowser, bool noticed)
+    {
+        var scene = new BingoSceneFixture();
+        scene.WaitForLobby();
+        scene.Host.Shell.NoBrowser = noBrowser;
+        if (page == "privacy page")
+        {
+            scene.Host.Click(Dialog + "/Footer/OptionsButton");
+            scene.Host.Click("UICanvas/OptionsPanel/Panel/Privacy");
+        }
+        else
+        {
+            scene.Host.Find("UICanvas/RateUs").SetActive(true);
+            scene.Host.Click("UICanvas/RateUs/Panel/RateNow");
+        }
+        scene.Host.Step();
+
+        Assert.Single(scene.Host.Shell.OpenedUrls);
+        Assert.Equal(noticed, scene.Host.IsVisible("UICanvas/PageNotice/Notice"));
+        scene.Host.RunFor(4.1f);
+        Assert.False(scene.Host.IsVisible("UICanvas/PageNotice/Notice"));
     }
 
     /// <summary>The bingo scene plus empty stand-ins for the four bonus games.</summary>

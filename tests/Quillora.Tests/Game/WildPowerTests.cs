@@ -29,6 +29,8 @@ public class WildPowerTests
 
         round.Host.Click("UICanvas/Wild/WildButton");
         Assert.True(round.Board.CheckYourNumber);
+        Assert.Equal("Pick any number", round.Host.LabelText("UICanvas/WildPickHint/Text"));
+        Assert.True(round.Host.IsVisible("UICanvas/WildPickHint"), "the player is told to pick a number");
         Assert.False(round.Board.WildButton.Interactable);
         var ballsBefore = round.Balls.Count;
         round.Host.RunFor(10);
@@ -36,6 +38,7 @@ public class WildPowerTests
 
         round.Host.Click(RoundFixture.Cell(card, pick._verticalIndex, (int)pick._columnLetter));
         Assert.True(pick._marked);
+        Assert.False(round.Host.IsVisible("UICanvas/WildPickHint"));
         Assert.True(round.Board.CheckIfNumberWasGenerated(pick._number));
         Assert.Equal(pick._number, round.Board.wildnumber);
         Assert.True(round.Host.IsVisible("UICanvas/WildBonusPanelCoins"));
@@ -65,6 +68,28 @@ public class WildPowerTests
         round.Host.Step(5);
 
         Assert.False(cell._marked);
+    }
+
+    [Fact]
+    public void With_no_balls_left_the_wild_bar_fades_and_says_so_until_five_more_balls_come()
+    {
+        var round = new RoundFixture(cards: 1);
+        var look = round.Host.Find("UICanvas/Wild").GetComponent<Quillora.Platform.UI.CanvasGroup>()!;
+        round.WaitForBall(29);
+        Assert.Equal(1f, look.Alpha);
+
+        round.WaitForBall(30);
+        Assert.Equal("NO BALLS", round.Host.LabelText("UICanvas/Wild/Indicator"));
+        Assert.True(round.Host.IsVisible("UICanvas/Wild/Indicator"));
+        Assert.True(look.Alpha < 0.7f, "the bar fades");
+        Assert.False(round.Board.WildButton.Interactable);
+
+        round.Host.Click("UICanvas/BoostBallButton");
+        round.Host.Click("UICanvas/VideoPanel/Panel/Accept");
+        round.WaitForBall(31);
+        round.Host.Step();
+        Assert.Equal(1f, look.Alpha);
+        Assert.False(round.Host.IsVisible("UICanvas/Wild/Indicator") && round.Host.LabelText("UICanvas/Wild/Indicator") == "NO BALLS");
     }
 
     private static Code.Infrastructure.Views.CardNumberView FirstCell(Code.Infrastructure.Views.BingoCardView card,

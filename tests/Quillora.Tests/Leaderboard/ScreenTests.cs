@@ -32,7 +32,8 @@ public sealed class ScreenTests
         Assert.True(game.Shows(TotalScoreLabel + "250"), string.Join(" / ", game.Shown));
         Assert.True(game.Shows(Loading));
         Assert.True(game.Shows(SaveScore));
-        game.RunUntil(() => game.Shows("RANK"), "board");
+        // The header comes with the player's own place, the rows with the board's answer.
+        game.RunUntil(() => game.Shows("RANK") && game.Shows("Bo"), "board");
         Assert.False(game.Shows(Loading));
         Assert.Equal([("1", "Ann", "900"), ("2", "Bo", "120")], game.BoardRows());
         Assert.Equal(gameState.enterscore, game.Screen.gs);
@@ -48,7 +49,8 @@ public sealed class ScreenTests
         await Add(server, "Ann", 900);
         using var game = new ScreenFixture(server);
         game.Open(5);
-        game.RunUntil(() => game.Shows("RANK"), "board");
+        // The header can come before the board's answer; the row is what the layout is checked against.
+        game.RunUntil(() => game.Shows("Ann"), "board");
         var commands = game.Host.Gui.Commands;
         var (sx, sy) = (750f / 350, 1280f / 584);
         RectF Design(float x, float y, float w, float h) => new(x * sx, y * sy, w * sx, h * sy);

@@ -50,4 +50,25 @@ public sealed class LayoutGroupTests
         Assert.Equal(expectedY, column.Children.Select(row => row.Transform.AnchoredPosition.Y).ToArray());
         Assert.All(column.Children, row => Assert.Equal(0f, row.Transform.AnchoredPosition.X));
     }
+
+    // Seven cells of 100 with 10 between, four to a row: the full row is centred on 0 at -165, -55, 55 and 165.
+    [Theory]
+    [InlineData(false, new[] { -165f, -55f, 55f })]
+    [InlineData(true, new[] { -110f, 0f, 110f })]
+    public void A_grid_puts_a_short_last_row_in_the_middle_when_asked(bool centerLastRow, float[] lastRowX)
+    {
+        GameObject grid = null!;
+        var host = Loaded(scene =>
+        {
+            grid = Canvas(scene).CreateChild("Grid");
+            grid.Transform.SizeDelta = new Vector2(500, 300);
+            grid.AddComponent(new GridLayout { Columns = 4, CellSize = new Vector2(100, 100), Spacing = new Vector2(10, 10), CenterLastRow = centerLastRow });
+            for (var i = 0; i < 7; i++) grid.CreateChild($"Cell{i}");
+        });
+        host.Step(2);
+
+        var x = grid.Children.Select(cell => cell.Transform.AnchoredPosition.X).ToArray();
+        Assert.Equal([-165f, -55f, 55f, 165f], x[..4]);
+        Assert.Equal(lastRowX, x[4..]);
+    }
 }

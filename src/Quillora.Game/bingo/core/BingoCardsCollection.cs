@@ -15,6 +15,8 @@ public class BingoCardsCollection : IBingoCardsCollection
 {
     private readonly List<IBingoCardViewController> _bingoCards = new();
     private readonly List<AllCardsFinishToPlayEventHandler> _listeners = new();
+    // The end of play is announced once for the cards in play, however many claims follow.
+    private bool _endAnnounced;
 
     public static BingoCardsCollection Default => Engine.Current.Globals.Get<BingoCardsCollection>();
 
@@ -33,6 +35,7 @@ public class BingoCardsCollection : IBingoCardsCollection
         cardView.WinBingoStated -= OnCardClaimed;
         cardView.WinBingoStated += OnCardClaimed;
         _bingoCards.Add(cardView);
+        _endAnnounced = false;
     }
 
     public virtual void ClearCollection()
@@ -43,6 +46,7 @@ public class BingoCardsCollection : IBingoCardsCollection
             card.WinBingoStated -= OnCardClaimed;
         }
         _bingoCards.Clear();
+        _endAnnounced = false;
     }
 
     public virtual void DisableAllCards()
@@ -57,8 +61,10 @@ public class BingoCardsCollection : IBingoCardsCollection
 
     private void OnCardClaimed(object? sender, EventArgs e)
     {
+        if (_endAnnounced) return;
         foreach (var card in _bingoCards)
             if (!card.Finished) return;
+        _endAnnounced = true;
 
         var winCount = 0;
         foreach (var card in _bingoCards)

@@ -18,6 +18,9 @@ public sealed class GeneratedNumbersManager : Component, IGeneratedNumbersManage
     /// <summary>The wild pick is armed: the next number tapped on a card becomes the wild number.</summary>
     public bool CheckYourNumber;
     public Button WildButton = null!;
+    /// <summary>Tells the player what the wild button asks for; shown from the press until the pick.</summary>
+    public GameObject? PickHint;
+    public const string PickHintText = "Pick any number";
     public WildBar? wildBar;
     public int wildnumber;
     /// <summary>A wild number waits to be taken out of the ball pool.</summary>
@@ -71,6 +74,7 @@ public sealed class GeneratedNumbersManager : Component, IGeneratedNumbersManage
         wildnumber = number;
         _generatedNumbers[number - 1].MarkAsGenerated();
         CheckYourNumber = false;
+        PickHint?.SetActive(false);
     }
 
     /// <summary>The wild-power button: arms the pick.</summary>
@@ -79,5 +83,6 @@ public sealed class GeneratedNumbersManager : Component, IGeneratedNumbersManage
         if (wildBar is not null) wildBar.currentAmount = -1;
         CheckYourNumber = true;
         WildButton.Interactable = false;
+        PickHint?.SetActive(true);
     }
 }

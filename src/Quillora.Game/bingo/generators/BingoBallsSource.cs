@@ -98,6 +98,7 @@ public sealed partial class BingoBallsSource : Component, IBingoBallsSource
         wildBar.WildStart = true;
         thirtyBall -= 1;
         ThirtyBallText.Text = Numbers.Text(thirtyBall);
+        wildBar.ShowNoBalls(thirtyBall == 0);
         if (thirtyBall != 0) return;
 
         _enabled = false;
@@ -122,6 +123,7 @@ public sealed partial class BingoBallsSource : Component, IBingoBallsSource
         {
             stoptimer = false;
             TimeleftText.Text = "0";
+            TimeleftText.GameObject.SetActive(false);
             BoostBallButton.GameObject.SetActive(false);
             GameOverPanelTime();
             Stop();
@@ -138,18 +140,11 @@ public sealed partial class BingoBallsSource : Component, IBingoBallsSource
         TimeleftText.Text = Numbers.Countdown(timeleft);
     }
 
+    // The back key pauses and continues exactly as the pause panel's own buttons do.
     private void ToggleBackPause()
     {
-        if (PausePanel.ActiveSelf)
-        {
-            PausePanel.SetActive(false);
-            _enabled = thirtyBall > 0;
-        }
-        else
-        {
-            PausePanel.SetActive(true);
-            _enabled = false;
-        }
+        if (PausePanel.ActiveSelf) Countinue();
+        else Pause();
     }
 
     private IEnumerator waittime()

@@ -116,6 +116,8 @@ public partial class BingoCardView : Component, IBingoCardViewController
     /// </summary>
     public void OnBingoButtonPressed()
     {
+        // A card is judged once: the forced claim at the end of the balls passes over cards already claimed.
+        if (Finished) return;
         Finished = true;
         userData.br = SlotIndex;
         DisableCard();

@@ -10,6 +10,14 @@ public sealed partial class SelectCardsCountDialogView
     public GameObject QuitPanel = null!, OptionsPanel = null!, InfoPanel = null!;
     public GameObject? RateUs;
     public GameObject? DailyPanel;
+    /// <summary>Opens the web pages and says on screen when one cannot be opened.</summary>
+    public PageOpenNotice? PageNotice;
+
+    private void OpenPage(string url)
+    {
+        if (PageNotice is not null) PageNotice.Open(url);
+        else Engine.Shell.OpenUrl(url);
+    }
 
     private void ShowRateUs() => RateUs?.SetActive(true);
 
@@ -61,7 +69,7 @@ public sealed partial class SelectCardsCountDialogView
         userData.rateusactive = true;
         Engine.Settings.SetInt("rateUsCounter", userData.counterrateUs);
         RateUs?.SetActive(false);
-        Engine.Shell.OpenUrl(DeploymentSettings.Current.StorePage);
+        OpenPage(DeploymentSettings.Current.StorePage);
     }
 
     public void rateusoff()
@@ -70,7 +78,7 @@ public sealed partial class SelectCardsCountDialogView
         RateUs?.SetActive(false);
     }
 
-    public void PrivacyPolicy() => Engine.Shell.OpenUrl(DeploymentSettings.Current.PrivacyPage);
+    public void PrivacyPolicy() => OpenPage(DeploymentSettings.Current.PrivacyPage);
 
     /// <summary>Closes the out-of-money panel.</summary>
     public void CloseOutOfMoney() => isOutofMoney.SetActive(false);

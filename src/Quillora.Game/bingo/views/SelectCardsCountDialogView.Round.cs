@@ -16,7 +16,11 @@ public sealed partial class SelectCardsCountDialogView
     public BingoCardView[] bcv = [];
     public int bcvbr;
 
-    private static readonly string[] SlotPrefixes = ["Card One : ", "Card Two : ", "Card Three : ", "Card Four : "];
+    public static readonly string[] SlotPrefixes = ["Card One : ", "Card Two : ", "Card Three : ", "Card Four : "];
+
+    /// <summary>A card's line on the end panel: what it won, in coins.</summary>
+    public static string SlotResult(int slot, float coins) =>
+        SlotPrefixes[slot] + coins.ToString(CultureInfo.InvariantCulture) + " coins";
 
     /// <summary>Turns the four slots' pattern counts into coins and shows them. Running it again gives the same result.</summary>
     public void coinsandxp()
@@ -41,7 +45,7 @@ public sealed partial class SelectCardsCountDialogView
             3 => userData.ThreeCard,
             _ => userData.FourCard,
         };
-        line.Text = SlotPrefixes[slot] + payout.ToString(CultureInfo.InvariantCulture);
+        line.Text = SlotResult(slot, payout);
         return payout;
     }
 

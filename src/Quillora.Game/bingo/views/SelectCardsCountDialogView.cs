@@ -19,6 +19,8 @@ public sealed partial class SelectCardsCountDialogView : Component
     public GameObject isOutofMoney = null!;
     public Label OneCardText = null!, TwoCardText = null!, ThreeCardText = null!, FourCardText = null!;
     public Label OneFinishText = null!, TwoFinishText = null!, ThreeFinishText = null!, FourFinishText = null!;
+    /// <summary>The end panel's column of result lines.</summary>
+    public GameObject? ResultsList;
     public Label CoinsText = null!;
     public GameObject Backgorund = null!;
     public Label betText = null!;
@@ -193,7 +195,7 @@ public sealed partial class SelectCardsCountDialogView : Component
         userData.inGame = true;
         AnimationLine.SetActive(true);
         GenerateImage.SetActive(true);
-        DimUnusedResultLabels(count);
+        ShowPlayedResultLines(count);
         Backgorund.SetActive(false);
         userData.coins -= price;
         // Stored at once: quitting or crashing in the middle of the round must not give the stake back.
@@ -206,12 +208,16 @@ public sealed partial class SelectCardsCountDialogView : Component
         OnCountOfCardsSelected((BingoCardsLayout)(count - 1));
     }
 
-    /// <summary>The result lines of slots without a card keep their colour at half opacity.</summary>
-    private void DimUnusedResultLabels(int count)
+    /// <summary>The end panel lists only the cards of this round; the lines of slots without a card are not shown.</summary>
+    private void ShowPlayedResultLines(int count)
     {
         Label[] results = [OneFinishText, TwoFinishText, ThreeFinishText, FourFinishText];
-        for (var slot = count; slot < results.Length; slot++)
-            results[slot].Color = results[slot].Color.WithAlpha(0.5f);
+        for (var slot = 0; slot < results.Length; slot++)
+            results[slot].GameObject.Parent?.SetActive(slot < count);
+        if (ResultsList is null) return;
+        const float rowHeight = 58, spacing = 12;
+        var size = ResultsList.Transform.SizeDelta;
+        ResultsList.Transform.SizeDelta = new System.Numerics.Vector2(size.X, count * rowHeight + (count - 1) * spacing);
     }
 
     public void OnCountOfCardsSelected(BingoCardsLayout layout) =>

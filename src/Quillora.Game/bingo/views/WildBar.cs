@@ -22,12 +22,36 @@ public sealed class WildBar : Component
     /// <summary>While set, every card cell whose number has been called marks itself.</summary>
     public bool addnumberoncard = true;
 
+    public const string NoBallsText = "NO BALLS";
+    private const float OffAlpha = 0.55f;
+    private CanvasGroup? _look;
+    private bool _noBalls;
+
     private static readonly string[] Percentages = Enumerable.Range(0, 101).Select(p => p + "%").ToArray();
 
     protected override void Awake()
     {
         GNM = Engine.FindWithTag(Tags.GeneratedNumberManagerTag)!.GetComponent<GeneratedNumbersManager>()!;
         anim = GetComponent<Animator>()!;
+        _look = GetComponent<CanvasGroup>();
+    }
+
+    /// <summary>With no balls left the wild power cannot be used: the bar fades and says why, until balls come again.</summary>
+    public void ShowNoBalls(bool none)
+    {
+        if (none == _noBalls) return;
+        _noBalls = none;
+        if (_look is not null) _look.Alpha = none ? OffAlpha : 1f;
+        if (none)
+        {
+            TextIndicator.GameObject.SetActive(true);
+            TextIndicator.Text = NoBallsText;
+        }
+        else
+        {
+            TextIndicator.GameObject.SetActive(currentAmount < 100);
+            TextIndicator.Text = Percent((int)Math.Clamp(currentAmount, 0, 100));
+        }
     }
 
     protected override void Update()
