@@ -9,5 +9,6 @@ public static class GameSetup
     public const string FirstScene = BingoScene;
 
     public static SceneCatalog CreateCatalog() => new SceneCatalog()
-        .Add(BingoScene, Scenes.QuilloraSceneBuilder.Build);
+        .Add(BingoScene, Scenes.QuilloraSceneBuilder.Build)
+        .Add(Pelmora.SpinWheel.WheelScene, Scenes.WheelSceneBuilder.Build);
 }

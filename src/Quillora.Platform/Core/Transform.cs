@@ -16,6 +16,9 @@ public sealed class Transform
 
     internal Transform(GameObject owner) => _owner = owner;
 
+    /// <summary>The object this transform places.</summary>
+    public GameObject GameObject => _owner;
+
     // Animators and layouts write the same values every frame: a setter tells the interface only of a real change.
     private Vector3 _localPosition;
     private Vector3 _localEulerAngles;
