@@ -97,7 +97,7 @@ public static class WheelSceneBuilder
         area.IsTrigger = true;
 
         var icon = go.CreateChild("Icon");
-        icon.Transform.LocalPosition = new Vector3(0, 1.55f, 0);
+        icon.Transform.LocalPosition = new Vector3(0, 1.75f, 0);
         var iconRenderer = icon.AddComponent<SpriteRenderer>();
         iconRenderer.SortOrder = WheelLook.IconOrder;
 
@@ -137,28 +137,29 @@ public static class WheelSceneBuilder
         coins.Box("Icon", 32, 31, 50, 50).Paint(Color.White, Sprite.Symbol("coin"), raycastTarget: false);
         var coinsText = coins.Fill("CoinsText", left: 64, right: 14).Text("3000", 34, Color.White, TextAlign.Left);
 
-        var start = canvasObject.Box("StartText", 375, 1020, 600, 70);
+        var start = canvasObject.Box("StartText", 375, 985, 600, 70);
         start.Text("SPIN TO WIN!", 54, Palette.Gold).Outline = Color.Hex("#5A3A00");
 
-        var scoreImage = canvasObject.Box("ScoreImage", 375, 1020, 460, 96).Hidden();
+        var scoreImage = canvasObject.Box("ScoreImage", 375, 985, 420, 80).Hidden();
         scoreImage.Paint(Color.White, Palette.Pill(Palette.GoldDeep, 48), raycastTarget: false);
-        var scoreText = scoreImage.Fill("ScoreText", left: 20, right: 20).Text("", 46, Color.Hex("#5A3A00"));
+        var scoreText = scoreImage.Fill("ScoreText", left: 20, right: 20).Text("", 40, Color.Hex("#5A3A00"));
         scoreText.GameObject.Hidden();
 
-        var change = canvasObject.Box("CoinChange", 375, 470, 420, 110).Hidden();
+        var change = canvasObject.Box("CoinChange", 375, 560, 420, 110).Hidden();
         var changeText = change.Fill("ChangeText").Text("", 84, Palette.Gold);
         changeText.Outline = Color.Hex("#5A3A00");
         changeText.ShadowOffset = new Vector2(0, 5);
         change.AddComponent<CoinChangePop>();
 
-        var timer = canvasObject.Box("SpinTimer", 215, 1092, 300, 40).Hidden();
+        var timer = canvasObject.Box("SpinTimer", 375, 1258, 400, 34).Hidden();
         var nextFree = timer.Fill("NextFreeSpinText").Text("FREE SPINS IN THE LOBBY", 22, Palette.PanelSoft);
 
-        var free = SpinButton(canvasObject, "SpinBtnFree", 375, Palette.Green, Palette.GreenDeep, "FREE SPIN");
-        var paid = SpinButton(canvasObject, "SpinBtnPaid", 215, Palette.Pink, Color.Hex("#C2185B"), "SPIN");
-        var cost = paid.GameObject.Box("Cost", 140, 78, 120, 40).Text("", 28, Palette.Gold);
+        var free = SpinButton(canvasObject, "SpinBtnFree", 1185, Palette.Green, Palette.GreenDeep, "FREE SPIN");
+        var paid = SpinButton(canvasObject, "SpinBtnPaid", 1185, Palette.Pink, Color.Hex("#C2185B"), "SPIN");
+        paid.GameObject.Find("Text")!.Transform.Stretch(0, 0, 0, 26);
+        var cost = paid.GameObject.Box("Cost", 150, 72, 160, 34).Text("", 28, Palette.Gold);
         cost.Outline = Color.Hex("#5A3A00");
-        var collect = SpinButton(canvasObject, "CollectButton", 535, Palette.Gold, Palette.GoldDeep, "COLLECT");
+        var collect = SpinButton(canvasObject, "CollectButton", 1080, Palette.Gold, Palette.GoldDeep, "COLLECT");
         collect.GameObject.SetActive(false);
         collect.Clicked += wheel.Collectbutton;
 
@@ -188,9 +189,9 @@ public static class WheelSceneBuilder
         ui.spinBtnPaid = paid;
     }
 
-    private static Button SpinButton(GameObject canvas, string name, float x, Color top, Color bottom, string text)
+    private static Button SpinButton(GameObject canvas, string name, float y, Color top, Color bottom, string text)
     {
-        var go = canvas.Box(name, x, 1170, 280, 104);
+        var go = canvas.Box(name, 375, y, 300, 96);
         go.Paint(top, Palette.Pill(bottom, 52));
         go.Caption("Text", text, 40, Color.White).Outline = Color.Hex("#00000055");
         return go.Clickable(() => { });

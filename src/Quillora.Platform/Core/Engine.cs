@@ -91,9 +91,13 @@ public sealed class Engine
         var at = _cameras.Count;
         while (at > 0 && _cameras[at - 1].Order > camera.Order) at--;
         _cameras.Insert(at, camera);
+        World.NoteCamerasChanged();
     }
 
-    internal void RemoveCamera(Camera camera) => _cameras.Remove(camera);
+    internal void RemoveCamera(Camera camera)
+    {
+        if (_cameras.Remove(camera)) World.NoteCamerasChanged();
+    }
 
     /// <summary>Puts the cameras back in order after one changed its order, keeping the order of equals.</summary>
     internal void SortCameras()
@@ -109,6 +113,7 @@ public sealed class Engine
             }
             _cameras[at] = camera;
         }
+        World.NoteCamerasChanged();
     }
 
     /// <summary>The virtual screen every scene is laid out on: 750 × 1280 units, portrait.</summary>

@@ -20,6 +20,7 @@ public sealed class FramePlanner(TextFaces fonts)
     private int _count;
     private int _structure = int.MinValue;
     private (int Width, int Height, float Scale, Color Background) _surface;
+    private long _worldVersion = long.MinValue;
 
     public DamageRegion Damage { get; } = new();
 
@@ -42,7 +43,20 @@ public sealed class FramePlanner(TextFaces fonts)
         else Refresh(scene.Items, pixelsPerUnit);
         _structure = scene.StructureVersion;
         _gui.Plan(scene, Damage, pixelsPerUnit, whole);
+        PlanWorld(scene, pixelsPerUnit);
         if (whole) Damage.AddWhole();
+    }
+
+    /// <summary>
+    /// The world is drawn whole or not at all: when anything in it changed (a renderer, a moving object, a camera),
+    /// each world camera's viewport is painted again, and with it the canvases over it.
+    /// </summary>
+    private void PlanWorld(in FrameScene scene, float ppu)
+    {
+        if (scene.WorldVersion == _worldVersion) return;
+        _worldVersion = scene.WorldVersion;
+        for (var i = 0; i < scene.Cameras.Count; i++)
+            if (scene.Cameras[i].DrawsWorld) Damage.Add(ToPixels(scene.Cameras[i].ScreenRect, ppu));
     }
 
     /// <summary>The list kept its members and order: only elements with a new stamp are looked at again.</summary>

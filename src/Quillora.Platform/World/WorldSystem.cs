@@ -21,6 +21,9 @@ public sealed class WorldSystem
         if (_renderers.Count > 0) Version++;
     }
 
+    /// <summary>A camera came, went or changed its order: what the world's viewports show changed.</summary>
+    internal void NoteCamerasChanged() => Version++;
+
     internal void Add(WorldRenderer renderer)
     {
         renderer.Arrival = ++_arrivals;

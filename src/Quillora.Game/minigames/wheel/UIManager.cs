@@ -149,11 +149,11 @@ public sealed class UIManager : Component
         Coins += val;
     }
 
-    /// <summary>Pays the last coin change: into the profile during a round (never below zero), else to the lobby's holder.</summary>
+    /// <summary>Pays the last coin change: into the profile during a round, else to the lobby's holder; a charge never takes the profile below zero.</summary>
     public void EndScore()
     {
         if (userData.inGame) userData.AddCoins(WheelRules.Payout(userData.coins, score), true, 0);
-        else wheelScore.setCoins(score);
+        else wheelScore.setCoins(WheelRules.Payout(userData.coins, score));
     }
 
     /// <summary>Shows the free-spin button, usable, and hides the paid one (for the scene to bind).</summary>

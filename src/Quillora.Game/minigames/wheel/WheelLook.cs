@@ -12,7 +12,7 @@ public static class WheelLook
     public const string PointerTag = "WheelPointer";
 
     /// <summary>Where the wheel's hub is, and how far its slices, pins and rim reach.</summary>
-    public static readonly Vector3 Centre = new(0, 0.3f, 0);
+    public static readonly Vector3 Centre = new(0, 0.5f, 0);
     public const float SliceRadius = 3.1f;
     public const float PinRadius = 3.24f;
     public const float TriggerRadius = 3.45f;
@@ -23,7 +23,7 @@ public static class WheelLook
     public const float PinPixelsPerUnit = 100f;
     public const float RimPixelsPerUnit = 100f;
     public const float PointerPixelsPerUnit = 100f;
-    public const float IconPixelsPerUnit = 100f;
+    public const float IconPixelsPerUnit = 160f;
 
     // Drawing order of the wheel's parts, back to front.
     public const int RimOrder = 0, SliceOrder = 1, IconOrder = 2, ValueOrder = 3, PinOrder = 4, HubOrder = 5, PointerOrder = 6;
