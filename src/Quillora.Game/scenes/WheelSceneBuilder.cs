@@ -17,7 +17,7 @@ namespace Quillora.Scenes;
 /// Wheel                    SpinWheel, kinematic body
 ///   Chunks/Slice0..15      ChunkSlice: face, trigger wedge; Icon, Value, Pin0..2 (PointCollider)
 ///   Hub
-/// Pointer                  a dynamic body holding its place on the rim; ArrowBg
+/// Pointer                  a dynamic body holding its place among the pins; Feeler (in the slices' bands), ArrowBg
 /// WheelCanvas
 ///   ThemePicker/Caption, WheelCoins/CoinsText, StartText, ScoreImage/ScoreText,
 ///   CoinChange/ChangeText, SpinTimer/NextFreeSpinText, SpinBtnFree, SpinBtnPaid/Cost, CollectButton
@@ -64,6 +64,10 @@ public static class WheelSceneBuilder
         var body = pointer.AddComponent<Body2D>();
         body.HoldsPlace = true;
         pointer.AddComponent<CircleCollider2D>().Radius = WheelLook.PointerSize;
+        var feeler = pointer.CreateChild("Feeler");
+        feeler.Tag = WheelLook.PointerTag;
+        feeler.Transform.LocalPosition = new Vector3(0, -WheelLook.FeelerDepth, 0);
+        feeler.AddComponent<CircleCollider2D>().Radius = WheelLook.PointerSize / 2;
         var arrow = pointer.CreateChild("ArrowBg");
         arrow.Transform.LocalPosition = new Vector3(0, 0.22f, 0);
         var arrowRenderer = arrow.AddComponent<SpriteRenderer>();

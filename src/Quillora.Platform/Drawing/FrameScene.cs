@@ -30,8 +30,10 @@ public readonly record struct FrameScene(
 
     private static Color BackgroundOf(Engine engine)
     {
-        foreach (var camera in engine.Cameras)
-            if (camera.IsActiveAndEnabled) return camera.BackgroundColor;
+        // By index: a foreach over the list's interface would box its enumerator every frame.
+        var cameras = engine.Cameras;
+        for (var i = 0; i < cameras.Count; i++)
+            if (cameras[i].IsActiveAndEnabled) return cameras[i].BackgroundColor;
         return NoCameraBackground;
     }
 }

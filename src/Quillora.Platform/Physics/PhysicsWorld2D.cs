@@ -31,6 +31,9 @@ public sealed class PhysicsWorld2D
 
     internal PhysicsWorld2D()
     {
+        // The game's bodies are slow or held in place; sweeping every fast pass of a pin for its time of impact
+        // costs more than the whole rest of a step, and a trigger is told of a pass within the step anyway.
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
         _world.ContactManager.BeginContact = OnBeginContact;
         _world.ContactManager.EndContact = OnEndContact;
         _pointQuery = TestQueryPoint;
@@ -136,8 +139,15 @@ public sealed class PhysicsWorld2D
     /// <summary>Makes the collider's shape again when it changed, moved under its body or changed body.</summary>
     private void FollowObject(Collider2D collider)
     {
-        var body = BodyOf(collider.GameObject);
+        // The body is looked for again only when something may have changed it: a body came or went, or the
+        // objects between the collider and its body moved (a change of parent shows there too).
+        var body = collider.AttachedBody;
         var stamp = StampOf(collider.GameObject, body?.GameObject);
+        if (collider.NeedsShape || stamp != collider.ShapeStamp || body is null)
+        {
+            body = BodyOf(collider.GameObject);
+            stamp = StampOf(collider.GameObject, body?.GameObject);
+        }
         if (collider.NeedsShape || body != collider.AttachedBody || stamp != collider.ShapeStamp || (body is null && collider.Fixture is null))
         {
             Detach(collider);

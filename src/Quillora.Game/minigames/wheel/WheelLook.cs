@@ -15,7 +15,9 @@ public static class WheelLook
     public static readonly Vector3 Centre = new(0, 0.5f, 0);
     public const float SliceRadius = 3.1f;
     public const float PinRadius = 3.24f;
-    public const float TriggerRadius = 3.45f;
+    public const float BandInner = 2.55f, BandOuter = 3.05f;
+    /// <summary>How far below the pins the pointer's feeler for the slices' bands sits.</summary>
+    public const float FeelerDepth = 0.45f;
     public const float PinSize = 0.09f;
     public const float PointerSize = 0.08f;
 
@@ -36,15 +38,19 @@ public static class WheelLook
             ? new WorldSprite(texture, new RectF(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0f), pixelsPerUnit)
             : WorldSprite.Whole(texture, pixelsPerUnit);
 
-    /// <summary>The slice's trigger: a wedge from the hub past the pins, its arc in six straight pieces.</summary>
+    /// <summary>
+    /// The slice's trigger: a band of the slice under the pins, its arcs in three straight pieces each. It stays
+    /// clear of the pins, and so do the pointer's two feelers (one among the pins, one in the band): the physics
+    /// need not weigh the pins against the bands every step.
+    /// </summary>
     public static Vector2[] WedgePoints(float degrees)
     {
         var points = new Vector2[8];
-        points[0] = Vector2.Zero;
-        for (var i = 0; i <= 6; i++)
+        for (var i = 0; i <= 3; i++)
         {
-            var angle = (-degrees / 2 + degrees * i / 6f) * MathF.PI / 180f;
-            points[i + 1] = new Vector2(-MathF.Sin(angle) * TriggerRadius, MathF.Cos(angle) * TriggerRadius);
+            var angle = (-degrees / 2 + degrees * i / 3f) * MathF.PI / 180f;
+            points[i] = new Vector2(-MathF.Sin(angle) * BandOuter, MathF.Cos(angle) * BandOuter);
+            points[7 - i] = new Vector2(-MathF.Sin(angle) * BandInner, MathF.Cos(angle) * BandInner);
         }
         return points;
     }
