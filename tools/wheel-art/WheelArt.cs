@@ -174,14 +174,16 @@ Px Magnet(float x, float y)
     return new Px(y < 22 ? Rgb.Hex("F4F4F4") : Rgb.Hex("E53935"), 1);
 }
 
+// A shield: a flat top with rounded shoulders, tapering to a point, with a light rim and a star.
 Px Shield(float x, float y)
 {
-    var dx = MathF.Abs(x - 40);
+    var dx = x - 40;
     if (y < 8 || y > 74) return Px.None;
-    var half = y < 40 ? 32f : 32f * MathF.Sqrt(MathF.Max(0, 1 - (y - 40) * (y - 40) / (34f * 34f)));
-    if (dx > half) return Px.None;
-    if (dx > half - 5 || y < 13) return new Px(Rgb.Hex("C9D6E8"), 1);
-    return new Px(x < 40 ? Rgb.Hex("2ECC71") : Rgb.Hex("1E9E57"), 1);
+    var half = y < 16 ? 30 - (16 - y) * 0.6f : y < 38 ? 30f : 30f * (1 - MathF.Pow((y - 38) / 36f, 1.5f));
+    if (MathF.Abs(dx) > half) return Px.None;
+    if (MathF.Abs(dx) > half - 5 || y < 13) return new Px(Rgb.Hex("E8EEF7"), 1);
+    if (Star(dx, y - 38, 14, 6)) return new Px(Rgb.Hex("FFFFFF"), 1);
+    return new Px(dx < 0 ? Rgb.Hex("2ECC71") : Rgb.Hex("1E9E57"), 1);
 }
 
 byte[] Draw(int width, int height, Func<float, float, Px> shade)
