@@ -85,6 +85,26 @@ public sealed class WheelTests
         Assert.Equal(collect, WheelRules.CollectText(change));
     }
 
+    [Theory]
+    [InlineData(-1, 0)]
+    [InlineData(0, 0)]
+    [InlineData(7, 7)]
+    [InlineData(15, 15)]
+    // One past the last slice is no slice: it stays on the last.
+    [InlineData(16, 15)]
+    public void The_chosen_slice_stays_among_the_sixteen(int asked, int kept) =>
+        Assert.Equal(kept, WheelRules.ClampSlice(asked, 16));
+
+    [Theory]
+    [InlineData(100f, 30, 30f)]
+    [InlineData(100f, -50, -50f)]
+    [InlineData(20f, -50, -20f)]
+    [InlineData(0f, -50, 0f)]
+    [InlineData(-5f, -50, 0f)]
+    [InlineData(0f, 0, 0f)]
+    public void Collect_pays_a_win_whole_and_a_charge_only_down_to_an_empty_balance(float balance, int change, float paid) =>
+        Assert.Equal(paid, WheelRules.Payout(balance, change));
+
     [Fact]
     public void A_free_only_wheel_gives_one_spin_a_visit_and_then_only_collect()
     {
@@ -112,6 +132,27 @@ public sealed class WheelTests
             wheel.Host.RunFor(0.5f);
         }
         Assert.Equal([faces[0], !faces[0], faces[0], !faces[0]], faces);
+    }
+
+    [Fact]
+    public void The_theme_picker_dresses_the_rim_and_the_pointer_at_once_and_the_slices_and_pins_at_their_next_change()
+    {
+        var wheel = new WheelFixture();
+        var (spin, ui) = (wheel.Wheel, wheel.Ui);
+        Assert.Equal(5, ui.chunkSp.Length);
+        Assert.Same(ui.circleBorderSp[0].Texture, spin.circleBorderSpRend.Sprite!.Texture);
+
+        wheel.Host.Click(WheelFixture.Canvas + "/ThemePicker");
+        wheel.Host.Click(WheelFixture.Canvas + "/ThemePicker/List/Option3");
+
+        Assert.Equal("Sunset", wheel.Host.LabelText(WheelFixture.Canvas + "/ThemePicker/Caption"));
+        Assert.Same(ui.circleBorderSp[3], spin.circleBorderSpRend.Sprite);
+        Assert.Same(ui.arrowSp[3], spin.arrowBgSpRend.Sprite);
+        Assert.Same(ui.chunkSp[3], spin.chunkSp[0]);
+        Assert.Same(ui.dotSp[3], spin.pointSp[0]);
+        // The idle chase keeps going, now in the new theme's faces.
+        wheel.Host.RunFor(0.5f);
+        Assert.Contains(spin.chunkSlices, slice => slice.spRend.Sprite == ui.chunkSp[3]);
     }
 
     [Fact]
