@@ -17,7 +17,8 @@ public readonly record struct FrameScene(
     double Time,
     Color Background,
     IReadOnlyList<Camera> Cameras,
-    long WorldVersion)
+    long WorldVersion,
+    World.WorldSystem? World = null)
 {
     /// <summary>The background where no camera is working.</summary>
     public static readonly Color NoCameraBackground = Color.Hex("#10182B");
@@ -26,7 +27,7 @@ public readonly record struct FrameScene(
     public static FrameScene Of(Engine engine, GuiContext gui) => new(
         engine.Ui.CollectDrawList(), engine.Ui.StructureVersion, gui.Commands,
         engine.Input.PointerPosition, engine.Input.PointerDown, engine.Time.Time, BackgroundOf(engine),
-        engine.Cameras, engine.World.Version);
+        engine.Cameras, engine.World.Version, engine.World);
 
     private static Color BackgroundOf(Engine engine)
     {

@@ -126,6 +126,15 @@ public sealed class Camera : Component
         return new Vector2((screen.X - rect.X) / rect.Width, 1f - (screen.Y - rect.Y) / rect.Height);
     }
 
+    /// <summary>A world point on the virtual screen through a view-projection taken once for many points.</summary>
+    internal Vector2 ScreenPoint(in Matrix4x4 viewProjection, in RectF screenRect, Vector3 world)
+    {
+        var clip = Vector4.Transform(new Vector4(world, 1f), viewProjection);
+        var w = clip.W != 0 ? clip.W : 1f;
+        var (x, y) = ((clip.X / w + 1f) / 2f, (clip.Y / w + 1f) / 2f);
+        return new Vector2(screenRect.X + x * screenRect.Width, screenRect.Y + (1f - y) * screenRect.Height);
+    }
+
     /// <summary>A world point on the virtual screen; z is its distance in front of the camera.</summary>
     public Vector3 WorldToScreen(Vector3 world)
     {
