@@ -22,11 +22,13 @@ internal static class AllocationProbe
         }
         Report("lobby, ten seconds", Frames.Lobby(), Frames.Stretch);
         Report("leaderboard screen, ten seconds", Frames.Leaderboard(), Frames.Stretch);
+        Report("spinning wheel, ten seconds", WheelFrames.Spinning(), Frames.Stretch, step: WheelFrames.Run);
         return 0;
     }
 
-    private static void Report(string what, HeadlessHost host, int frames, Func<bool>? until = null)
+    private static void Report(string what, HeadlessHost host, int frames, Func<bool>? until = null, Action<HeadlessHost, int>? step = null)
     {
+        step ??= Frames.Run;
         GC.Collect();
         var allocating = new List<(int Frame, double Time, long Bytes)>();
         var total = 0L;
@@ -34,7 +36,7 @@ internal static class AllocationProbe
         for (; until is null ? frame < frames : !until() && frame < 60 * 60 * 10; frame++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
-            Frames.Run(host, 1);
+            step(host, 1);
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             total += bytes;
             if (bytes > 0) allocating.Add((frame, host.Time, bytes));

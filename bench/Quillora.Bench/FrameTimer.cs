@@ -15,21 +15,23 @@ internal static class FrameTimer
         Frames.Settle();
         Report("round", Enumerable.Range(1, rounds).Select(seed => Frames.FourCardRoundAfterCountIn(seed)).ToList());
         Report("lobby", Enumerable.Range(1, rounds).Select(seed => Frames.Lobby(seed)).ToList());
+        Report("spinning wheel (no drawing)", Enumerable.Range(1, rounds).Select(seed => WheelFrames.Spinning(seed)).ToList(), WheelFrames.Run);
         return 0;
     }
 
-    private static void Report(string what, List<HeadlessHost> hosts)
+    private static void Report(string what, List<HeadlessHost> hosts, Action<HeadlessHost, int>? frame = null)
     {
+        frame ??= Frames.Run;
         GC.Collect();
         var perFrame = new List<double>();
         var frames = new List<double>();
         foreach (var host in hosts)
         {
             var watch = Stopwatch.StartNew();
-            for (var frame = 0; frame < Frames.Stretch; frame++)
+            for (var i = 0; i < Frames.Stretch; i++)
             {
                 var start = Stopwatch.GetTimestamp();
-                Frames.Run(host, 1);
+                frame(host, 1);
                 frames.Add(Stopwatch.GetElapsedTime(start).TotalMicroseconds);
             }
             perFrame.Add(watch.Elapsed.TotalMicroseconds / Frames.Stretch);

@@ -21,7 +21,7 @@ public sealed class DesktopHost
 {
     private const string Title = "Quillora Bingo";
     private const float MaxFrameTime = 0.1f;
-    private const float FixedFrameTime = 1f / 60f;
+    private const float FixedFrameTime = GameTime.FixedStep;
     private static readonly (int Width, int Height) DefaultWindow = (600, 1024);
     // The smallest window at which the smallest text of the game is still about 12 pixels tall.
     private static readonly (int Width, int Height) MinimumWindow = (450, 768);

@@ -18,7 +18,7 @@ namespace Quillora.Desktop;
 /// </summary>
 public static class HeadlessRun
 {
-    private const float FrameTime = 1f / 60f;
+    private const float FrameTime = Quillora.Platform.Timing.GameTime.FixedStep;
     // A bot round lasts a few minutes of game time; far beyond that something is stuck.
     private const long MaxFramesPerRound = 60L * 60 * 30;
 

@@ -6,14 +6,15 @@ using Quillora.Platform.Diagnostics;
 using Quillora.Platform.Drawing;
 using Quillora.Platform.Gui;
 using Quillora.Platform.UI;
+using Quillora.Platform.World;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 
 namespace Quillora.Desktop;
 
 /// <summary>
-/// Draws a frame by repainting only the damage the planner found: the camera's background, then every
-/// interface and immediate-mode element that reaches into it, clipped to it. Under a software renderer
+/// Draws a frame by repainting only the damage the planner found: the camera's background, what the world's
+/// cameras see, then every interface and immediate-mode element that reaches into it, clipped to it. Under a software renderer
 /// every pixel filled costs time, so a steady frame fills only the pixels that change. Where the window
 /// keeps its back buffer from frame to frame (a software renderer does; <see cref="KeptFrameCheck"/>
 /// watches it), the damage is painted straight into it; elsewhere the picture is kept in a surface of
@@ -36,6 +37,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly IconCache _icons;
     private readonly UiPainter _ui;
     private readonly GuiPainter _gui;
+    private readonly WorldPainter _world;
     private readonly FramePlanner _planner;
     private readonly KeptFrameCheck _kept = new();
     private readonly DevLog _log;
@@ -51,6 +53,7 @@ public sealed class SceneRenderer : IDisposable
         _icons = new IconCache(_text, _shapes, log);
         _ui = new UiPainter(_shapes, _text, _icons, _clip);
         _gui = new GuiPainter(_shapes, _text);
+        _world = new WorldPainter(_text, fonts.Metrics, log);
         _planner = new FramePlanner(fonts.Metrics);
     }
 
@@ -64,6 +67,8 @@ public sealed class SceneRenderer : IDisposable
         var ppu = width / fit.VirtualSize.X;
         var scene = FrameScene.Of(engine, gui);
         _planner.Plan(scene, width, height, ppu);
+        _world.Tidy(engine);
+        var world = engine.World.Renderers.Count > 0 ? engine.World : null;
         var window = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var resized = window != _window;
         _window = window;
@@ -80,8 +85,8 @@ public sealed class SceneRenderer : IDisposable
             cleared = true;
         }
 
-        if (_useSurface) PresentThroughSurface(scene, ppu, x, y, width, height, beforePresent);
-        else PresentInPlace(scene, ppu, x, y, cleared, beforePresent);
+        if (_useSurface) PresentThroughSurface(scene, world, ppu, x, y, width, height, beforePresent);
+        else PresentInPlace(scene, world, ppu, x, y, cleared, beforePresent);
     }
 
     /// <summary>Whether this frame paints the window's bottom-left pixel, where the kept-frame mark lives.</summary>
@@ -102,11 +107,11 @@ public sealed class SceneRenderer : IDisposable
         _useSurface = true;
     }
 
-    private void PresentInPlace(in FrameScene scene, float ppu, int x, int y, bool cleared, Action? beforePresent)
+    private void PresentInPlace(in FrameScene scene, WorldSystem? world, float ppu, int x, int y, bool cleared, Action? beforePresent)
     {
         Raylib.BeginDrawing();
         if (cleared) Raylib.ClearBackground(Bars);
-        if (!_planner.Damage.IsEmpty) Paint(scene, ppu, new Vector2(x, y));
+        if (!_planner.Damage.IsEmpty) Paint(scene, world, ppu, new Vector2(x, y));
         else PixelsPainted = 0;
         _kept.Mark(PaintsCorner(x, y, cleared));
         beforePresent?.Invoke();
@@ -114,12 +119,12 @@ public sealed class SceneRenderer : IDisposable
         if (!_kept.Available) _useSurface = true;
     }
 
-    private void PresentThroughSurface(in FrameScene scene, float ppu, int x, int y, int width, int height, Action? beforePresent)
+    private void PresentThroughSurface(in FrameScene scene, WorldSystem? world, float ppu, int x, int y, int width, int height, Action? beforePresent)
     {
         if (!_planner.Damage.IsEmpty)
         {
             Raylib.BeginTextureMode(_surface);
-            Paint(scene, ppu, Vector2.Zero);
+            Paint(scene, world, ppu, Vector2.Zero);
             Raylib.EndTextureMode();
         }
         else PixelsPainted = 0;
@@ -137,7 +142,7 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Paints the damage into the current target, the viewport's top left at <paramref name="origin"/>.</summary>
-    private void Paint(in FrameScene scene, float ppu, Vector2 origin)
+    private void Paint(in FrameScene scene, WorldSystem? world, float ppu, Vector2 origin)
     {
         var damage = _planner.Damage;
         _shapes.PixelsPerUnit = _text.PixelsPerUnit = _clip.PixelsPerUnit = ppu;
@@ -151,6 +156,7 @@ public sealed class SceneRenderer : IDisposable
             _clip.Begin(rect);
             Raylib.ClearBackground(background);
             PixelsPainted += rect.Area;
+            if (world is not null) _world.Paint(scene.Cameras, world);
             var painted = 0;
             for (var i = 0; i < scene.Items.Count; i++)
             {
@@ -204,6 +210,7 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _text.Dispose();
+        _world.Dispose();
         if (_surface.Id != 0) Raylib.UnloadRenderTexture(_surface);
         _surface = default;
     }

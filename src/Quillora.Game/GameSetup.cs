@@ -11,5 +11,6 @@ public static class GameSetup
 
     public static SceneCatalog CreateCatalog() => new SceneCatalog()
         .Add(BingoScene, Scenes.QuilloraSceneBuilder.Build)
-        .Add(LeaderboardScene, Scenes.LeaderboardSceneBuilder.Build);
+        .Add(LeaderboardScene, Scenes.LeaderboardSceneBuilder.Build)
+        .Add(Pelmora.SpinWheel.WheelScene, Scenes.WheelSceneBuilder.Build);
 }

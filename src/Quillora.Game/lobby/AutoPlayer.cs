@@ -9,7 +9,8 @@ namespace Quillora.Lobby;
 /// <summary>
 /// A bot player for watching, soaking and the economy runs: it sets the stake, buys its cards, daubs
 /// every called number after a short human-like pause, claims a card at its first complete line and
-/// collects. It presses the same buttons a player would, and only while they take input.
+/// collects; it spends the bonus games a round gives it, and on the fortune wheel takes one spin (free
+/// when it can) and collects. It presses the same buttons a player would, and only while they take input.
 /// </summary>
 public sealed class AutoPlayer : Component
 {
@@ -19,6 +20,8 @@ public sealed class AutoPlayer : Component
     private SelectCardsCountDialogView? _lobby;
     private GameObject? _gameOverPanel;
     private BingoCardView[] _cards = [];
+    private Pelmora.SpinWheel? _wheel;
+    private bool _wheelSpun;
 
     /// <summary>Rounds to play; the bot stops (and raises <see cref="Done"/>) after the last one is collected.</summary>
     public int RoundsToPlay { get; set; } = 1;
@@ -56,11 +59,19 @@ public sealed class AutoPlayer : Component
         _gameOverPanel = Engine.FindByPath("UICanvas/GameOverPanel");
         _cards = [];
         _pressAt.Clear();
+        _wheel = Engine.FindObjectOfType<Pelmora.SpinWheel>();
+        _wheelSpun = false;
     }
 
     protected override void Update()
     {
-        if (IsDone || _lobby is null || _lobby.IsDestroyed) return;
+        if (IsDone) return;
+        if (_wheel is { IsDestroyed: false })
+        {
+            PlayWheel(_wheel);
+            return;
+        }
+        if (_lobby is null || _lobby.IsDestroyed) return;
         if (_lobby.GameObject.ActiveInHierarchy) PlayLobby(_lobby);
         else if (_lobby.GameOverPanelZeroCoins.ActiveInHierarchy) Collect(_lobby, FindButton("UICanvas/GameOverPanelZeroCoins/Panel/PlayAgain"), 0);
         else if (_gameOverPanel is { ActiveInHierarchy: true }) Collect(_lobby, _lobby.Collect, _lobby.addcoin);
@@ -95,6 +106,24 @@ public sealed class AutoPlayer : Component
         }
     }
 
+    /// <summary>One spin, free when the wheel offers it, then collect; the prize goes into the books as it will be paid.</summary>
+    private void PlayWheel(Pelmora.SpinWheel wheel)
+    {
+        if (wheel.chunkSlices.Length == 0) return;
+        Ledger.NoteStartingBalance(wheel.userData.coins);
+        var ui = Pelmora.UIManager.Instance;
+        if (!_wheelSpun)
+        {
+            if (PressWhenReady(ui.spinBtnFree) || PressWhenReady(ui.spinBtnPaid)) _wheelSpun = true;
+            return;
+        }
+        if (wheel.spinning || !IsDue(wheel.buttoncollect)) return;
+        var prize = Pelmora.WheelRules.Payout(wheel.userData.coins, ui.score);
+        if (!Press(wheel.buttoncollect)) return;
+        Ledger.NoteBonusGame(prize);
+        _wheel = null;
+    }
+
     private void PlayCards()
     {
         if (_cards.Length == 0)
@@ -106,6 +135,8 @@ public sealed class AutoPlayer : Component
             && Engine.FindByPath("CoreObjects/BingoBallsSource")?.GetComponent<BingoBallsSource>() is { noWait: false, IsActiveAndEnabled: true } source
             && source.IsInvoking(nameof(BingoBallsSource.RequestNextBingoBall)))
             PressWhenReady(speed);
+        // A bonus game the round gave is spent at once.
+        if (FindButton("UICanvas/BonusButton") is { AcceptsInput: true } bonus) PressWhenReady(bonus);
         var board = Code.Infrastructure.Core.CoreObjectsLocator.Default.GeneratedNumbersManager;
         foreach (var card in _cards)
         {

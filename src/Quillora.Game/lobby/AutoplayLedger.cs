@@ -12,6 +12,9 @@ public sealed class AutoplayLedger
     public float Staked { get; set; }
     public float PaidOut { get; private set; }
     public float FreeCoins { get; set; }
+    public int BonusGames { get; private set; }
+    /// <summary>What the bonus games paid (a wheel's charge counts against it).</summary>
+    public float BonusPrizes { get; private set; }
     /// <summary>Cards by their number of complete patterns at the claim (0 = no line).</summary>
     public SortedDictionary<int, int> CardsByPatterns { get; } = new();
     public List<int> BallsPerRound { get; } = new();
@@ -27,6 +30,12 @@ public sealed class AutoplayLedger
         BallsPerRound.Add(balls);
     }
 
+    public void NoteBonusGame(float prize)
+    {
+        BonusGames++;
+        BonusPrizes += prize;
+    }
+
     /// <summary>Paid out over staked.</summary>
     public double ReturnToPlayer => Staked > 0 ? PaidOut / Staked : 0;
 
@@ -40,8 +49,14 @@ public sealed class AutoplayLedger
         text.AppendLine(c, $"coins staked        {Staked:F0}");
         text.AppendLine(c, $"coins paid out      {PaidOut:F0}");
         text.AppendLine(c, $"free coins taken    {FreeCoins:F0}");
-        text.AppendLine(c, $"balance at start    {StartingBalance ?? endingBalance:F0}");
+        text.AppendLine(c, $"bonus games played  {BonusGames}");
+        text.AppendLine(c, $"bonus prizes        {BonusPrizes:F0}");
+        var start = StartingBalance ?? endingBalance;
+        text.AppendLine(c, $"balance at start    {start:F0}");
         text.AppendLine(c, $"balance at end      {endingBalance:F0}");
+        var books = start - Staked + PaidOut + FreeCoins + BonusPrizes;
+        var mismatch = MathF.Abs(books - endingBalance) < 0.5f ? "" : string.Create(c, $" (the balance says {endingBalance:F0})");
+        text.AppendLine(c, $"ledger              {start:F0} - {Staked:F0} + {PaidOut:F0} + {FreeCoins:F0} + {BonusPrizes:F0} = {books:F0}{mismatch}");
         text.AppendLine(c, $"return to player    {ReturnToPlayer:P1}");
         var cards = CardsByPatterns.Values.Sum();
         foreach (var (patterns, count) in CardsByPatterns)

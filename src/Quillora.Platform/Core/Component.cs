@@ -53,6 +53,8 @@ public abstract class Component
     /// <summary>Runs once, before the component's first <see cref="Update"/>.</summary>
     protected internal virtual void Start() { }
     protected internal virtual void Update() { }
+    /// <summary>Runs once for every fixed step of game time, before the physics takes that step (and before <see cref="Update"/>).</summary>
+    protected internal virtual void OnFixedStep() { }
     /// <summary>Runs every frame after all updates, timed calls and routines (animation uses it).</summary>
     protected internal virtual void LateUpdate() { }
     protected internal virtual void OnGui(Gui.GuiContext gui) { }

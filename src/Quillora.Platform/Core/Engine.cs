@@ -2,6 +2,9 @@ using System.Numerics;
 using Quillora.Platform.Audio;
 using Quillora.Platform.Diagnostics;
 using Quillora.Platform.Input;
+using Quillora.Platform.Physics;
+using Quillora.Platform.Assets;
+using Quillora.Platform.World;
 using Quillora.Platform.Scenes;
 using Quillora.Platform.Services;
 using Quillora.Platform.Storage;
@@ -21,6 +24,8 @@ public sealed class EngineServices
     public required IShell Shell { get; init; }
     public IWebClient? Web { get; init; }
     public ClipLibrary? Clips { get; init; }
+    /// <summary>The assets found by name; the app's own <c>assets/</c> folder when not given.</summary>
+    public AssetLibrary? Assets { get; init; }
     public int? Seed { get; init; }
     /// <summary>Whether the audio keeps a record of every sound it started (tests read it; a player's host needs none).</summary>
     public bool RecordSounds { get; init; } = true;
@@ -51,6 +56,9 @@ public sealed class Engine
         Audio = new AudioSystem(this, services.AudioBackend, services.Clips ?? new ClipLibrary(), services.RecordSounds);
         Scenes = new SceneManager(this, catalog);
         Ui = new UiSystem(this);
+        World = new WorldSystem();
+        Physics2D = new PhysicsWorld2D();
+        Assets = services.Assets ?? AssetLibrary.FromAppAssets(Log);
         _current = this;
     }
 
@@ -68,15 +76,46 @@ public sealed class Engine
     public AudioSystem Audio { get; }
     public SceneManager Scenes { get; }
     public UiSystem Ui { get; }
+    /// <summary>What the world's cameras show: sprites and texts, and whether they changed.</summary>
+    public WorldSystem World { get; }
+    public PhysicsWorld2D Physics2D { get; }
+    public AssetLibrary Assets { get; }
     public InputState Input { get; } = new();
     public ProcessGlobals Globals { get; } = new();
 
-    /// <summary>The cameras that are active and enabled, in the order they became so.</summary>
+    /// <summary>The cameras that are active and enabled, by their order and then in the order they became so.</summary>
     public IReadOnlyList<Camera> Cameras => _cameras;
     private readonly List<Camera> _cameras = new();
 
-    internal void AddCamera(Camera camera) => _cameras.Add(camera);
-    internal void RemoveCamera(Camera camera) => _cameras.Remove(camera);
+    internal void AddCamera(Camera camera)
+    {
+        var at = _cameras.Count;
+        while (at > 0 && _cameras[at - 1].Order > camera.Order) at--;
+        _cameras.Insert(at, camera);
+        World.NoteCamerasChanged();
+    }
+
+    internal void RemoveCamera(Camera camera)
+    {
+        if (_cameras.Remove(camera)) World.NoteCamerasChanged();
+    }
+
+    /// <summary>Puts the cameras back in order after one changed its order, keeping the order of equals.</summary>
+    internal void SortCameras()
+    {
+        for (var i = 1; i < _cameras.Count; i++)
+        {
+            var camera = _cameras[i];
+            var at = i;
+            while (at > 0 && _cameras[at - 1].Order > camera.Order)
+            {
+                _cameras[at] = _cameras[at - 1];
+                at--;
+            }
+            _cameras[at] = camera;
+        }
+        World.NoteCamerasChanged();
+    }
 
     /// <summary>The virtual screen every scene is laid out on: 750 × 1280 units, portrait.</summary>
     public Vector2 ScreenSize => UiSystem.ReferenceSize;
@@ -98,6 +137,7 @@ public sealed class Engine
         Web.Poll();
         Lifecycle.RunStarts();
         Ui.RoutePointer();
+        RunFixedSteps(deltaTime);
         Lifecycle.RunUpdates();
         Timers.Run();
         Routines.Run();
@@ -105,6 +145,34 @@ public sealed class Engine
         Ui.ApplyLayouts();
         Audio.Update();
         FlushSettingsIfChanged();
+    }
+
+    private double _fixedBacklog;
+
+    /// <summary>
+    /// Runs as many fixed steps (the components' fixed-step callbacks, then the physics) as the frame's time
+    /// holds, so that a seeded game plays the same whatever the window's frame rate. Time past
+    /// <see cref="GameTime.MaxFixedStepsPerFrame"/> steps is dropped: a stalled frame slows the world down
+    /// instead of making the next frames longer still.
+    /// </summary>
+    private void RunFixedSteps(float deltaTime)
+    {
+        _fixedBacklog += deltaTime;
+        var steps = 0;
+        // A frame of exactly one step must run one, whatever the rounding of the sum.
+        while (_fixedBacklog >= GameTime.FixedStep - 1e-6)
+        {
+            _fixedBacklog -= GameTime.FixedStep;
+            if (++steps > GameTime.MaxFixedStepsPerFrame)
+            {
+                _fixedBacklog = 0;
+                break;
+            }
+            Time.FixedStepCount++;
+            Lifecycle.RunFixedUpdates();
+            Physics2D.Step(GameTime.FixedStep);
+        }
+        if (_fixedBacklog < 0) _fixedBacklog = 0;
     }
 
     /// <summary>The immediate-mode interface pass; hosts call it once a frame after <see cref="Step"/>.</summary>
@@ -205,7 +273,23 @@ public sealed class Engine
     }
 
     /// <summary>
-    /// Makes an object from a template, named "Name(Clone)", at a position under a parent (or at the root
+    /// Makes an object from a template, named "Name(Clone)", at a world position and rotation under a parent (or
+    /// at the root of the active scene). Its components wake once the whole object is built.
+    /// </summary>
+    public GameObject Instantiate(ObjectTemplate template, Vector3 position, Quaternion rotation, GameObject? parent = null)
+    {
+        GameObject go;
+        using (Lifecycle.Batch())
+        {
+            go = CreateObject(template.Name + "(Clone)", parent);
+            template.Build(go);
+            go.Transform.SetWorldPose(position, rotation);
+        }
+        return go;
+    }
+
+    /// <summary>
+    /// Makes an object from a template, named "Name(Clone)", at a local position under a parent (or at the root
     /// of the active scene). Its components wake once the whole object is built.
     /// </summary>
     public GameObject Instantiate(ObjectTemplate template, Vector3 position, GameObject? parent = null)

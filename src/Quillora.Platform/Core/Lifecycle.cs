@@ -12,8 +12,9 @@ internal sealed class Lifecycle(Engine engine)
     // Only components that override a per-frame callback are called for it: most interface parts never are.
     private readonly List<Component> _updaters = new();
     private readonly List<Component> _lateUpdaters = new();
+    private readonly List<Component> _fixedSteppers = new();
     private readonly List<Component> _guiUsers = new();
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool Update, bool Late, bool Gui)> Overrides = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool Update, bool Late, bool Gui, bool Fixed)> Overrides = new();
     private readonly List<Component> _startPending = new();
     private readonly List<Component> _waking = new();
     private Component[] _frame = new Component[256];
@@ -53,11 +54,13 @@ internal sealed class Lifecycle(Engine engine)
         _live.Add(component);
         component.GameObject.PoseChanges++;
         engine.Ui.OnComponentChanged(component);
-        var (update, late, gui) = Overrides.GetOrAdd(component.GetType(), static type => (
-            DeclaresOwn(type, nameof(Component.Update)), DeclaresOwn(type, nameof(Component.LateUpdate)), DeclaresOwn(type, nameof(Component.OnGui))));
+        var (update, late, gui, fixedStep) = Overrides.GetOrAdd(component.GetType(), static type => (
+            DeclaresOwn(type, nameof(Component.Update)), DeclaresOwn(type, nameof(Component.LateUpdate)), DeclaresOwn(type, nameof(Component.OnGui)),
+            DeclaresOwn(type, nameof(Component.OnFixedStep))));
         if (update) _updaters.Add(component);
         if (late) _lateUpdaters.Add(component);
         if (gui) _guiUsers.Add(component);
+        if (fixedStep) _fixedSteppers.Add(component);
         if (_batchDepth > 0) _waking.Add(component);
         else if (component.GameObject.ActiveInHierarchy) Wake(component);
     }
@@ -156,6 +159,8 @@ internal sealed class Lifecycle(Engine engine)
 
     public void RunUpdates() => RunStarted(_updaters, static (c, _) => c.Update(), null);
 
+    public void RunFixedUpdates() => RunStarted(_fixedSteppers, static (c, _) => c.OnFixedStep(), null);
+
     public void RunLateUpdates()
     {
         RunStarted(_lateUpdaters, static (c, _) => c.LateUpdate(), null);
@@ -229,6 +234,7 @@ internal sealed class Lifecycle(Engine engine)
         _updaters.RemoveAll(c => c.IsDestroyed);
         _lateUpdaters.RemoveAll(c => c.IsDestroyed);
         _guiUsers.RemoveAll(c => c.IsDestroyed);
+        _fixedSteppers.RemoveAll(c => c.IsDestroyed);
         _startPending.RemoveAll(c => c.IsDestroyed);
     }
 }

@@ -3,7 +3,9 @@ using System.Numerics;
 namespace Quillora.Platform;
 
 /// <summary>
-/// Where an object sits. World objects use <see cref="LocalPosition"/>, rotation and scale.
+/// Where an object sits. World objects use <see cref="LocalPosition"/>, <see cref="LocalRotation"/> and
+/// <see cref="LocalScale"/>, composed through the parents into <see cref="Position"/>, <see cref="WorldRotation"/>
+/// and <see cref="WorldMatrix"/> (row vectors: a point times the matrix, scale then rotation then position).
 /// Interface elements are laid out by an anchored rectangle inside their parent's rectangle:
 /// the anchors pick a box in the parent (0..1 on each axis), <see cref="SizeDelta"/> adds to
 /// that box's size, and <see cref="AnchoredPosition"/> moves the pivot away from the anchor point.
@@ -14,9 +16,13 @@ public sealed class Transform
 
     internal Transform(GameObject owner) => _owner = owner;
 
+    /// <summary>The object this transform places.</summary>
+    public GameObject GameObject => _owner;
+
     // Animators and layouts write the same values every frame: a setter tells the interface only of a real change.
     private Vector3 _localPosition;
     private Vector3 _localEulerAngles;
+    private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private Vector2 _anchorMin = new(0.5f, 0.5f);
     private Vector2 _anchorMax = new(0.5f, 0.5f);
@@ -29,11 +35,32 @@ public sealed class Transform
         set { if (Differs(ref _localPosition, value)) Moved(); }
     }
 
-    /// <summary>Rotation in degrees about the x, y and z axes.</summary>
+    /// <summary>
+    /// The local rotation in degrees about the x, y and z axes, applied z first, then x, then y. The value
+    /// set is kept as it is (turns beyond 360 degrees too); one derived from a rotation lies in 0..360.
+    /// </summary>
     public Vector3 LocalEulerAngles
     {
         get => _localEulerAngles;
-        set { if (Differs(ref _localEulerAngles, value)) Moved(); }
+        set
+        {
+            if (!Differs(ref _localEulerAngles, value)) return;
+            _localRotation = EulerAngles.ToRotation(value);
+            Moved();
+        }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            var rotation = Quaternion.Normalize(value);
+            if (rotation.Equals(_localRotation)) return;
+            _localRotation = rotation;
+            _localEulerAngles = EulerAngles.FromRotation(rotation);
+            Moved();
+        }
     }
 
     public Vector3 LocalScale
@@ -73,9 +100,14 @@ public sealed class Transform
         return true;
     }
 
+    /// <summary>Counts the changes of this transform alone (colliders rebuild their shapes when it moves on).</summary>
+    internal int Version;
+
     private void Moved()
     {
+        Version++;
         _owner.PoseChanges++;
+        _owner.Engine.World.NoteChange();
         _owner.Engine.Ui.OnMoved(_owner);
     }
 
@@ -86,23 +118,60 @@ public sealed class Transform
         set => LocalPosition = new Vector3(value.X, value.Y, LocalPosition.Z);
     }
 
-    /// <summary>Position in world space: the parents' positions and scales applied.</summary>
+    /// <summary>Scale, then rotation, then position, relative to the parent.</summary>
+    public Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+
+    /// <summary>From the object's own space to world space, through every parent.</summary>
+    public Matrix4x4 WorldMatrix => _owner.Parent is { } parent ? LocalMatrix * parent.Transform.WorldMatrix : LocalMatrix;
+
+    /// <summary>Position in world space: the parents' positions, rotations and scales applied.</summary>
     public Vector3 Position
     {
-        get
-        {
-            var parent = _owner.Parent?.Transform;
-            if (parent is null) return LocalPosition;
-            return parent.Position + LocalPosition * parent.LossyScale;
-        }
-        set
-        {
-            var parent = _owner.Parent?.Transform;
-            LocalPosition = parent is null ? value : (value - parent.Position) / parent.LossyScale;
-        }
+        get => _owner.Parent is { } parent ? Vector3.Transform(LocalPosition, parent.Transform.WorldMatrix) : LocalPosition;
+        set => LocalPosition = _owner.Parent is { } parent ? parent.Transform.ToLocalPoint(value) : value;
     }
 
+    /// <summary>Rotation in world space: this object's rotation followed by each parent's.</summary>
+    public Quaternion WorldRotation
+    {
+        get => _owner.Parent is { } parent ? Quaternion.Concatenate(_localRotation, parent.Transform.WorldRotation) : _localRotation;
+        set => LocalRotation = _owner.Parent is { } parent
+            ? Quaternion.Concatenate(value, Quaternion.Inverse(parent.Transform.WorldRotation))
+            : value;
+    }
+
+    /// <summary>The world rotation in degrees (z first, then x, then y), each in 0..360.</summary>
+    public Vector3 WorldEulerAngles
+    {
+        get => EulerAngles.FromRotation(WorldRotation);
+        set => WorldRotation = EulerAngles.ToRotation(value);
+    }
+
+    public void SetWorldPose(Vector3 position, Quaternion rotation)
+    {
+        Position = position;
+        WorldRotation = rotation;
+    }
+
+    /// <summary>A point of the object's own space, in world space.</summary>
+    public Vector3 ToWorldPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
+
+    /// <summary>A world point in the object's own space; a scale of zero on some axis leaves the point where it is.</summary>
+    public Vector3 ToLocalPoint(Vector3 world) =>
+        Matrix4x4.Invert(WorldMatrix, out var inverse) ? Vector3.Transform(world, inverse) : world;
+
+    /// <summary>A direction of the object's own space turned into world space (no scale, no position).</summary>
+    public Vector3 ToWorldDirection(Vector3 local) => Vector3.Transform(local, WorldRotation);
+
     public Vector3 LossyScale => _owner.Parent is { } parent ? parent.Transform.LossyScale * LocalScale : LocalScale;
+
+    /// <summary>The object's place among its parent's children (or among its scene's roots).</summary>
+    public int SiblingIndex
+    {
+        get => _owner.SiblingIndex;
+        set => _owner.SetSiblingIndex(value);
+    }
 
     /// <summary>Sets anchors so that the element fills its parent, inset by the given margins.</summary>
     public void Stretch(float left = 0, float top = 0, float right = 0, float bottom = 0)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillora.Platform.UI;
+using Quillora.Platform.World;
 using Image = Quillora.Platform.UI.Image;
 
 namespace Quillora.Platform.Drawing;
@@ -20,6 +21,9 @@ public sealed class FramePlanner(TextFaces fonts)
     private int _count;
     private int _structure = int.MinValue;
     private (int Width, int Height, float Scale, Color Background) _surface;
+    private long _worldVersion = long.MinValue;
+    private int _worldCameras = -1;
+    private PixelRect _worldBounds;
 
     public DamageRegion Damage { get; } = new();
 
@@ -42,7 +46,87 @@ public sealed class FramePlanner(TextFaces fonts)
         else Refresh(scene.Items, pixelsPerUnit);
         _structure = scene.StructureVersion;
         _gui.Plan(scene, Damage, pixelsPerUnit, whole);
+        PlanWorld(scene, pixelsPerUnit);
         if (whole) Damage.AddWhole();
+    }
+
+    /// <summary>
+    /// The world is repainted where it is and where it was: when anything in it changed (a renderer, a moving
+    /// object, a camera), the box round everything each world camera shows now and showed last time is damaged,
+    /// and with it the canvases over it. A camera that came or went damages its whole viewport.
+    /// </summary>
+    private void PlanWorld(in FrameScene scene, float ppu)
+    {
+        if (scene.WorldVersion == _worldVersion) return;
+        _worldVersion = scene.WorldVersion;
+        var cameras = scene.Cameras.Count;
+        if (cameras != _worldCameras)
+        {
+            for (var i = 0; i < cameras; i++)
+                if (scene.Cameras[i].DrawsWorld) Damage.Add(ToPixels(scene.Cameras[i].ScreenRect, ppu));
+            Damage.Add(_worldBounds);
+            _worldCameras = cameras;
+        }
+        var bounds = default(PixelRect);
+        for (var i = 0; i < cameras; i++)
+            if (scene.Cameras[i].DrawsWorld) bounds = Join(bounds, ToPixels(WorldReach(scene.Cameras[i], scene.World), ppu));
+        Damage.Add(_worldBounds);
+        Damage.Add(bounds);
+        _worldBounds = bounds;
+    }
+
+    /// <summary>The box on the virtual screen round every renderer one camera shows, within its viewport.</summary>
+    private static RectF WorldReach(Camera camera, WorldSystem? world)
+    {
+        var viewport = camera.ScreenRect;
+        if (world is null || world.Renderers.Count == 0) return default;
+        var viewProjection = camera.ViewProjection;
+        float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
+        var renderers = world.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var matrix = renderers[i].Transform.WorldMatrix;
+            switch (renderers[i])
+            {
+                case SpriteRenderer { Sprite: { } sprite }:
+                {
+                    var (l, b, r, t) = sprite.Bounds;
+                    Reach(camera.ScreenPoint(viewProjection, viewport, Vector3.Transform(new Vector3(l, b, 0), matrix)));
+                    Reach(camera.ScreenPoint(viewProjection, viewport, Vector3.Transform(new Vector3(r, b, 0), matrix)));
+                    Reach(camera.ScreenPoint(viewProjection, viewport, Vector3.Transform(new Vector3(r, t, 0), matrix)));
+                    Reach(camera.ScreenPoint(viewProjection, viewport, Vector3.Transform(new Vector3(l, t, 0), matrix)));
+                    break;
+                }
+                case WorldText { Text.Length: > 0 } text:
+                {
+                    // Generous: half a line's height a letter, each way, and a line up and down.
+                    var half = text.Size * (text.Text.Length * 0.5f + 1f);
+                    for (var corner = 0; corner < 4; corner++)
+                    {
+                        var offset = new Vector3(corner % 2 == 0 ? -half : half, corner < 2 ? -half : half, 0);
+                        Reach(camera.ScreenPoint(viewProjection, viewport, Vector3.Transform(offset, matrix)));
+                    }
+                    break;
+                }
+            }
+        }
+        if (left > right) return default;
+        left = MathF.Max(left, viewport.X);
+        top = MathF.Max(top, viewport.Y);
+        right = MathF.Min(right, viewport.Right);
+        bottom = MathF.Min(bottom, viewport.Bottom);
+        return right > left && bottom > top ? new RectF(left, top, right - left, bottom - top) : default;
+
+        void Reach(Vector2 point) =>
+            (left, top, right, bottom) = (MathF.Min(left, point.X), MathF.Min(top, point.Y), MathF.Max(right, point.X), MathF.Max(bottom, point.Y));
+    }
+
+    private static PixelRect Join(PixelRect a, PixelRect b)
+    {
+        if (a.Width <= 0 || a.Height <= 0) return b;
+        if (b.Width <= 0 || b.Height <= 0) return a;
+        int left = Math.Min(a.X, b.X), top = Math.Min(a.Y, b.Y);
+        return new PixelRect(left, top, Math.Max(a.X + a.Width, b.X + b.Width) - left, Math.Max(a.Y + a.Height, b.Y + b.Height) - top);
     }
 
     /// <summary>The list kept its members and order: only elements with a new stamp are looked at again.</summary>

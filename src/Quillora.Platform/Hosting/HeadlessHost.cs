@@ -17,7 +17,7 @@ namespace Quillora.Platform.Hosting;
 /// </summary>
 public sealed class HeadlessHost
 {
-    public const float FrameTime = 1f / 60f;
+    public const float FrameTime = GameTime.FixedStep;
     private InputSnapshot _input = InputSnapshot.None;
 
     public HeadlessHost(SceneCatalog catalog, int seed = 1, ISettingsStore? settings = null, DateTime? wallClockStart = null,

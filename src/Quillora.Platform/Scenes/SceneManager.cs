@@ -42,6 +42,12 @@ public sealed class SceneManager
 
     public SceneCatalog Catalog => _catalog;
 
+    /// <summary>Moves on whenever a scene is loaded or unloaded.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Every object of the loaded scenes and the persistent ones, parents first (for occasional walks, not every frame).</summary>
+    public IEnumerable<GameObject> AllLoadedObjects() => AllObjects();
+
     /// <summary>The scene new root objects go into; an empty untitled scene before the first load.</summary>
     public Scene ActiveScene => _active ??= AddEmpty("Untitled");
 
@@ -156,6 +162,7 @@ public sealed class SceneManager
         }
         // A scene loaded on top leaves the active scene as it was.
         _active = previousActive is null || mode == LoadMode.Single ? scene : previousActive;
+        Version++;
         _engine.Log.Info($"Scene '{name}' loaded ({mode})");
         SceneLoaded?.Invoke(scene, mode);
     }
@@ -169,6 +176,7 @@ public sealed class SceneManager
             return false;
         }
         DestroyScene(scene);
+        Version++;
         if (_active == scene) _active = _scenes.LastOrDefault();
         return true;
     }

@@ -203,17 +203,3 @@ public sealed class Canvas : Component
         }
     }
 }
-
-/// <summary>
-/// A camera; the desktop draws nothing of the scene while it is disabled. The engine lists the cameras
-/// that are active and enabled in <see cref="Engine.Cameras"/>.
-/// </summary>
-public sealed class Camera : Component
-{
-    public Color BackgroundColor { get; set; } = Color.Hex("#1B2A4A");
-    /// <summary>Width over height.</summary>
-    public float Aspect { get; set; } = 750f / 1280f;
-
-    protected internal override void OnEnable() => Engine.AddCamera(this);
-    protected internal override void OnDisable() => Engine.RemoveCamera(this);
-}

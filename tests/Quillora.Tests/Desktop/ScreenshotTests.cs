@@ -30,18 +30,22 @@ public class ScreenshotTests
         Assert.True(File.Exists(Path.Combine(dataDir, "settings.json")), "quitting writes the settings file");
     }
 
-    [Fact]
-    public void Repainting_only_what_changed_gives_the_picture_of_painting_everything()
+    [Theory]
+    // The bot buys four cards, the balls roll in and a card is daubed: a screen of moving parts.
+    [InlineData("QuilloraScene", 27.5, "--cards", "4")]
+    // The fortune wheel: its world turns under the canvases while the pointer's slice lights up; then the win pops up.
+    [InlineData("demo", 3.0)]
+    [InlineData("demo", 6.0)]
+    public void Repainting_only_what_changed_gives_the_picture_of_painting_everything(string scene, double at, params string[] options)
     {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
             "This test opens a window: run the tests under xvfb-run (see the README).");
-        // The bot buys four cards, the balls roll in and a card is daubed: a screen of moving parts.
         string Shot(string name, params string[] extra)
         {
             var dataDir = Directory.CreateTempSubdirectory("quillora-damage-").FullName;
             var shot = Path.Combine(dataDir, name);
             var (exitCode, output) = GameProcess.Run(["--data-dir", dataDir, "--seed", "1", "--window", "600x1024", "--autoplay", "1",
-                "--cards", "4", "--screenshot", shot, "--at", "27.5", .. extra]);
+                "--scene", scene, .. options, "--screenshot", shot, "--at", at.ToString(System.Globalization.CultureInfo.InvariantCulture), .. extra]);
             Assert.True(exitCode == 0, $"quillora exited with {exitCode}:\n{output}");
             return shot;
         }

@@ -31,9 +31,12 @@ internal sealed class BingoSceneFixture
     public SelectCardsCountDialogView Lobby => Host.Find(Dialog).GetComponent<SelectCardsCountDialogView>()!;
 
     /// <summary>Waits for the lobby dialog and its loading bar, so that its buttons can be pressed.</summary>
-    public void WaitForLobby()
+    public void WaitForLobby() => WaitForLobby(Host);
+
+    /// <summary>The same for a bingo scene that a host is loading or has loaded by its own road (back from a bonus game).</summary>
+    public static void WaitForLobby(HeadlessHost host)
     {
-        Host.RunUntil(() => Host.IsVisible(Dialog), 120, "the lobby dialog");
-        Host.RunUntil(() => !Host.IsVisible(Dialog + "/LoadingScreenPanel"), 120, "the loading bar");
+        host.RunUntil(() => host.IsVisible(Dialog), 120, "the lobby dialog");
+        host.RunUntil(() => !host.IsVisible(Dialog + "/LoadingScreenPanel"), 120, "the loading bar");
     }
 }

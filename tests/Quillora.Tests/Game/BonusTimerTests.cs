@@ -28,6 +28,8 @@ public class BonusTimerTests
     {
         var scene = new BingoSceneFixture();
         scene.WaitForLobby();
+        // The claim opens the next bonus game; the memory match is not built yet, so the lobby stays on screen.
+        scene.Profile.bonusGame = 1;
         Interface(scene).OnClaimClick();
         scene.Host.Step(2);
 
@@ -52,6 +54,8 @@ public class BonusTimerTests
     {
         var scene = new BingoSceneFixture();
         scene.WaitForLobby();
+        // The claim opens the next bonus game; the memory match is not built yet, so the lobby stays on screen.
+        scene.Profile.bonusGame = 1;
         Interface(scene).OnClaimClick();
         scene.Host.Step(2);
 

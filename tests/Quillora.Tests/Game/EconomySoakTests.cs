@@ -24,13 +24,16 @@ public class EconomySoakTests
 
         var ledger = bot.Ledger;
         var profile = host.Find("UserData(Clone)").GetComponent<UserData>()!;
-        var expected = ledger.StartingBalance!.Value - ledger.Staked + ledger.PaidOut + ledger.FreeCoins;
+        var expected = ledger.StartingBalance!.Value - ledger.Staked + ledger.PaidOut + ledger.FreeCoins + ledger.BonusPrizes;
         Assert.Equal(200, ledger.Rounds);
+        // The bonus balls' games were spent on the way; one in four of them is the wheel, the others are not built yet.
+        Assert.True(ledger.BonusGames > 0, ledger.Summary(profile.coins));
         Assert.Equal(600, ledger.CardsBought);
         Assert.True(ledger.Staked > 0 && ledger.PaidOut > 0, ledger.Summary(profile.coins));
         Assert.Equal(expected, profile.coins);
         Assert.Equal(expected, new JsonFileSettingsStore(path, new DevLog()).GetFloat("Coins"));
         Assert.Equal(expected.ToString("F0"), host.LabelText(BingoSceneFixture.Coins));
+        Assert.DoesNotContain("the balance says", ledger.Summary(profile.coins));
         Directory.Delete(folder, recursive: true);
     }
 }

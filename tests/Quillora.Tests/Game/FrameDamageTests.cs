@@ -73,7 +73,7 @@ public class FrameDamageTests
             var engine = host.Engine;
             var items = engine.Ui.CollectDrawList();
             var frame = new FrameScene(items, engine.Ui.StructureVersion, host.Gui.Commands, engine.Input.PointerPosition,
-                engine.Input.PointerDown, engine.Time.Time, Color.Black);
+                engine.Input.PointerDown, engine.Time.Time, Color.Black, engine.Cameras, engine.World.Version);
             _planner.Plan(frame, Width, Height, Scale);
             // What a planner that remembers nothing finds: the bounds every element has now.
             var fresh = new FramePlanner(_faces);

@@ -1,0 +1,325 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using AetherVector = nkast.Aether.Physics2D.Common.Vector2;
+using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Quillora.Platform.Physics;
+
+/// <summary>
+/// The 2D physics of all loaded scenes, stepped by the engine's fixed step. Before a step, shapes follow
+/// their objects and bodies are driven by their objects; after it, dynamic bodies move their objects and
+/// what began or stopped touching is told to the <see cref="IContactReceiver2D"/> components of both sides,
+/// in the order it happened.
+/// </summary>
+public sealed class PhysicsWorld2D
+{
+    private enum ContactKind { AreaEntered, AreaLeft, TouchStarted, TouchEnded }
+
+    private readonly record struct ContactEvent(Collider2D A, Collider2D B, ContactKind Kind);
+
+    private readonly AetherWorld _world = new(new AetherVector(0f, -9.81f));
+    private readonly List<Body2D> _bodies = new();
+    private readonly List<Collider2D> _colliders = new();
+    private readonly List<ContactEvent> _events = new(64);
+    private ContactEvent[] _delivering = new ContactEvent[64];
+    private readonly QueryReportFixtureDelegate _pointQuery;
+    private AetherVector _queryPoint;
+    private Collider2D? _queryFound;
+
+    internal PhysicsWorld2D()
+    {
+        // The game's bodies are slow or held in place; sweeping every fast pass of a pin for its time of impact
+        // costs more than the whole rest of a step, and a trigger is told of a pass within the step anyway.
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
+        _world.ContactManager.BeginContact = OnBeginContact;
+        _world.ContactManager.EndContact = OnEndContact;
+        _pointQuery = TestQueryPoint;
+    }
+
+    public Vector2 Gravity
+    {
+        get => new(_world.Gravity.X, _world.Gravity.Y);
+        set => _world.Gravity = new AetherVector(value.X, value.Y);
+    }
+
+    /// <summary>How many solver steps one fixed step is cut into (more for fast, small things).</summary>
+    public int SubSteps { get; set; } = 1;
+
+    public int BodyCount => _bodies.Count;
+
+    /// <summary>The first collider whose shape holds a point of the plane, or null.</summary>
+    public Collider2D? ColliderAt(Vector2 point)
+    {
+        _queryPoint = new AetherVector(point.X, point.Y);
+        _queryFound = null;
+        var box = new AABB(_queryPoint - new AetherVector(1e-3f, 1e-3f), _queryPoint + new AetherVector(1e-3f, 1e-3f));
+        _world.QueryAABB(_pointQuery, ref box);
+        return _queryFound;
+    }
+
+    private bool TestQueryPoint(Fixture fixture)
+    {
+        if (fixture.Tag is not Collider2D collider || !fixture.TestPoint(ref _queryPoint)) return true;
+        _queryFound = collider;
+        return false;
+    }
+
+    internal void Add(Body2D body)
+    {
+        var (position, angle) = PoseOf(body.Transform);
+        var native = _world.CreateBody(position, angle, TypeOf(body.Kind));
+        native.Tag = body;
+        native.IgnoreGravity = !body.UsesGravity || body.HoldsPlace;
+        body.Native = native;
+        _bodies.Add(body);
+        // A new body may take over colliders that belonged to one further up or stood alone.
+        foreach (var collider in _colliders) collider.Reshape();
+    }
+
+    internal void Remove(Body2D body)
+    {
+        if (body.Native is not { } native) return;
+        _bodies.Remove(body);
+        body.Native = null;
+        foreach (var collider in _colliders)
+        {
+            if (collider.AttachedBody != body) continue;
+            collider.Fixture = null;
+            collider.AttachedBody = null;
+            collider.Reshape();
+        }
+        _world.Remove(native);
+    }
+
+    internal void Retype(Body2D body)
+    {
+        if (body.Native is { } native) native.BodyType = TypeOf(body.Kind);
+    }
+
+    internal void Add(Collider2D collider)
+    {
+        _colliders.Add(collider);
+        collider.Reshape();
+    }
+
+    internal void Remove(Collider2D collider)
+    {
+        _colliders.Remove(collider);
+        Detach(collider);
+    }
+
+    /// <summary>One fixed step of <paramref name="seconds"/>.</summary>
+    internal void Step(float seconds)
+    {
+        if (_bodies.Count == 0 && _colliders.Count == 0) return;
+        for (var i = 0; i < _colliders.Count; i++) FollowObject(_colliders[i]);
+        for (var i = 0; i < _bodies.Count; i++) Drive(_bodies[i], seconds);
+        var parts = Math.Max(1, SubSteps);
+        for (var i = 0; i < parts; i++) _world.Step(seconds / parts);
+        for (var i = 0; i < _bodies.Count; i++) MoveObject(_bodies[i]);
+        Deliver();
+    }
+
+    private static BodyType TypeOf(BodyKind kind) => kind switch
+    {
+        BodyKind.Static => BodyType.Static,
+        BodyKind.Kinematic => BodyType.Kinematic,
+        _ => BodyType.Dynamic,
+    };
+
+    private static (AetherVector Position, float Angle) PoseOf(Transform transform)
+    {
+        var world = transform.WorldMatrix;
+        return (new AetherVector(world.M41, world.M42), EulerAngles.PlaneAngle(world));
+    }
+
+    /// <summary>Makes the collider's shape again when it changed, moved under its body or changed body.</summary>
+    private void FollowObject(Collider2D collider)
+    {
+        // The body is looked for again only when something may have changed it: a body came or went, or the
+        // objects between the collider and its body moved (a change of parent shows there too).
+        var body = collider.AttachedBody;
+        var stamp = StampOf(collider.GameObject, body?.GameObject);
+        if (collider.NeedsShape || stamp != collider.ShapeStamp || body is null)
+        {
+            body = BodyOf(collider.GameObject);
+            stamp = StampOf(collider.GameObject, body?.GameObject);
+        }
+        if (collider.NeedsShape || body != collider.AttachedBody || stamp != collider.ShapeStamp || (body is null && collider.Fixture is null))
+        {
+            Detach(collider);
+            Attach(collider, body);
+            collider.ShapeStamp = stamp;
+            collider.NeedsShape = false;
+        }
+        if (collider.OwnBody is { } own)
+        {
+            var (position, angle) = PoseOf(collider.Transform);
+            if (own.Position != position || own.Rotation != angle) own.SetTransform(position, angle);
+        }
+    }
+
+    private static Body2D? BodyOf(GameObject go)
+    {
+        for (var p = go; p is not null; p = p.Parent)
+        {
+            var body = p.GetComponent<Body2D>();
+            if (body is { Native: not null }) return body;
+        }
+        return null;
+    }
+
+    /// <summary>The changes of every transform from the collider's object up to (not including) its body's.</summary>
+    private static int StampOf(GameObject go, GameObject? bodyObject)
+    {
+        var stamp = 0;
+        for (var p = go; p is not null && p != bodyObject; p = p.Parent) stamp = stamp * 31 + p.Transform.Version;
+        return stamp;
+    }
+
+    private void Attach(Collider2D collider, Body2D? body)
+    {
+        Body native;
+        Matrix4x4 bodyPose;
+        if (body?.Native is { } owner)
+        {
+            native = owner;
+            bodyPose = RigidPose(body.Transform);
+        }
+        else
+        {
+            var (position, angle) = PoseOf(collider.Transform);
+            native = collider.OwnBody = _world.CreateBody(position, angle, BodyType.Static);
+            bodyPose = RigidPose(collider.Transform);
+        }
+        Matrix4x4.Invert(bodyPose, out var fromWorld);
+        var toBody4 = collider.Transform.WorldMatrix * fromWorld;
+        var toBody = new Matrix3x2(toBody4.M11, toBody4.M12, toBody4.M21, toBody4.M22, toBody4.M41, toBody4.M42);
+        var fixture = native.CreateFixture(collider.MakeShape(toBody));
+        fixture.IsSensor = collider.IsTrigger;
+        fixture.Friction = collider.Friction;
+        fixture.Restitution = collider.Restitution;
+        fixture.Tag = collider;
+        collider.Fixture = fixture;
+        collider.AttachedBody = body;
+    }
+
+    private static Matrix4x4 RigidPose(Transform transform)
+    {
+        var world = transform.WorldMatrix;
+        return Matrix4x4.CreateRotationZ(EulerAngles.PlaneAngle(world)) * Matrix4x4.CreateTranslation(world.M41, world.M42, 0f);
+    }
+
+    private void Detach(Collider2D collider)
+    {
+        if (collider.Fixture is { } fixture && fixture.Body is { } body && collider.OwnBody is null) body.Remove(fixture);
+        if (collider.OwnBody is { } own) _world.Remove(own);
+        collider.Fixture = null;
+        collider.OwnBody = null;
+        collider.AttachedBody = null;
+    }
+
+    private static void Drive(Body2D body, float seconds)
+    {
+        var native = body.Native!;
+        var (position, angle) = PoseOf(body.Transform);
+        switch (body.Kind)
+        {
+            case BodyKind.Static:
+                if (native.Position != position || native.Rotation != angle) native.SetTransform(position, angle);
+                break;
+            case BodyKind.Kinematic:
+                native.LinearVelocity = (position - native.Position) / seconds;
+                native.AngularVelocity = WrapRadians(angle - native.Rotation) / seconds;
+                break;
+            default:
+                if (body.HoldsPlace)
+                {
+                    native.SetTransform(position, angle);
+                    native.LinearVelocity = AetherVector.Zero;
+                    native.AngularVelocity = 0f;
+                }
+                else if (body.Transform.Version != body.WrittenVersion)
+                {
+                    // The game moved the object itself: the body jumps there.
+                    native.SetTransform(position, angle);
+                }
+                break;
+        }
+    }
+
+    private static void MoveObject(Body2D body)
+    {
+        if (body.Kind != BodyKind.Dynamic || body.HoldsPlace) return;
+        var native = body.Native!;
+        var transform = body.Transform;
+        var position = transform.Position;
+        transform.Position = new Vector3(native.Position.X, native.Position.Y, position.Z);
+        transform.WorldRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, native.Rotation);
+        body.WrittenVersion = transform.Version;
+    }
+
+    private static float WrapRadians(float angle)
+    {
+        angle %= MathF.Tau;
+        if (angle > MathF.PI) angle -= MathF.Tau;
+        else if (angle <= -MathF.PI) angle += MathF.Tau;
+        return angle;
+    }
+
+    private bool OnBeginContact(Contact contact)
+    {
+        Record(contact, ContactKind.AreaEntered, ContactKind.TouchStarted);
+        return true;
+    }
+
+    private void OnEndContact(Contact contact) => Record(contact, ContactKind.AreaLeft, ContactKind.TouchEnded);
+
+    private void Record(Contact contact, ContactKind area, ContactKind touch)
+    {
+        if (contact.FixtureA?.Tag is not Collider2D a || contact.FixtureB?.Tag is not Collider2D b) return;
+        var trigger = contact.FixtureA.IsSensor || contact.FixtureB.IsSensor;
+        _events.Add(new ContactEvent(a, b, trigger ? area : touch));
+    }
+
+    private void Deliver()
+    {
+        var count = _events.Count;
+        if (count == 0) return;
+        if (_delivering.Length < count) _delivering = new ContactEvent[Math.Max(count, _delivering.Length * 2)];
+        _events.CopyTo(_delivering);
+        _events.Clear();
+        for (var i = 0; i < count; i++)
+        {
+            var (a, b, kind) = _delivering[i];
+            Tell(a, b, kind);
+            Tell(b, a, kind);
+            _delivering[i] = default;
+        }
+    }
+
+    private static void Tell(Collider2D own, Collider2D other, ContactKind kind)
+    {
+        TellObject(own.GameObject, own, other, kind);
+        if (own.AttachedBody is { } body && body.GameObject != own.GameObject) TellObject(body.GameObject, own, other, kind);
+    }
+
+    private static void TellObject(GameObject go, Collider2D own, Collider2D other, ContactKind kind)
+    {
+        var components = go.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not IContactReceiver2D receiver || !components[i].IsActiveAndEnabled) continue;
+            switch (kind)
+            {
+                case ContactKind.AreaEntered: receiver.OnAreaEntered(own, other); break;
+                case ContactKind.AreaLeft: receiver.OnAreaLeft(own, other); break;
+                case ContactKind.TouchStarted: receiver.OnTouchStarted(own, other); break;
+                default: receiver.OnTouchEnded(own, other); break;
+            }
+        }
+    }
+}

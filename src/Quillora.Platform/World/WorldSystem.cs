@@ -1,0 +1,63 @@
+namespace Quillora.Platform.World;
+
+/// <summary>
+/// The world's renderers in drawing order and a count of the changes to what they show: a renderer's
+/// own values, and any object that moved while renderers are about. Hosts repaint a camera's viewport
+/// when the count moved on since they last drew.
+/// </summary>
+public sealed class WorldSystem
+{
+    private readonly List<WorldRenderer> _renderers = new();
+    private long _arrivals;
+
+    /// <summary>The active and enabled renderers, back to front.</summary>
+    public IReadOnlyList<WorldRenderer> Renderers => _renderers;
+
+    /// <summary>Moves on with every change that may change the world's picture.</summary>
+    public long Version { get; private set; }
+
+    internal void NoteChange()
+    {
+        if (_renderers.Count > 0) Version++;
+    }
+
+    /// <summary>A camera came, went or changed its order: what the world's viewports show changed.</summary>
+    internal void NoteCamerasChanged() => Version++;
+
+    internal void Add(WorldRenderer renderer)
+    {
+        renderer.Arrival = ++_arrivals;
+        var at = _renderers.Count;
+        while (at > 0 && Before(renderer, _renderers[at - 1])) at--;
+        _renderers.Insert(at, renderer);
+        Version++;
+    }
+
+    internal void Remove(WorldRenderer renderer)
+    {
+        if (_renderers.Remove(renderer)) Version++;
+    }
+
+    internal void Resort()
+    {
+        for (var i = 1; i < _renderers.Count; i++)
+        {
+            var renderer = _renderers[i];
+            var at = i;
+            while (at > 0 && Before(renderer, _renderers[at - 1]))
+            {
+                _renderers[at] = _renderers[at - 1];
+                at--;
+            }
+            _renderers[at] = renderer;
+        }
+        Version++;
+    }
+
+    private static bool Before(WorldRenderer a, WorldRenderer b)
+    {
+        if (a.SortingLayer != b.SortingLayer) return a.SortingLayer < b.SortingLayer;
+        if (a.SortOrder != b.SortOrder) return a.SortOrder < b.SortOrder;
+        return a.Arrival < b.Arrival;
+    }
+}
