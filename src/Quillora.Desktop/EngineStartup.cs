@@ -50,7 +50,6 @@ internal sealed class EngineStartup : IDisposable
                 Web = web,
                 Clips = clips,
                 Seed = options.Seed,
-                RecordSounds = false,
             }, catalog);
             if (!catalog.Contains(options.Scene)) return engine;
             engine.Scenes.LoadNow(options.Scene);

@@ -22,8 +22,8 @@ public sealed class EngineServices
     public IWebClient? Web { get; init; }
     public ClipLibrary? Clips { get; init; }
     public int? Seed { get; init; }
-    /// <summary>Whether the audio keeps a record of every sound it started (tests read it; a player's host needs none).</summary>
-    public bool RecordSounds { get; init; } = true;
+    /// <summary>Whether the audio keeps a record of the sounds it started (tests read it; a player's host needs none).</summary>
+    public bool RecordSounds { get; init; }
 }
 
 /// <summary>
