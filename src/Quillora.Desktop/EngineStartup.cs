@@ -45,7 +45,7 @@ internal sealed class EngineStartup : IDisposable
                 Clock = new SystemWallClock(),
                 Log = log,
                 AudioBackend = new PendingAudioBackend(startup._audioOpening),
-                Notifications = new FileNotificationService(folders.NotificationsFile),
+                Notifications = new FileNotificationService(folders.NotificationsFile, log),
                 Shell = new DesktopShell(log, quit),
                 Web = web,
                 Clips = clips,

@@ -22,12 +22,15 @@ public static class HeadlessRun
     // A bot round lasts a few minutes of game time; far beyond that something is stuck.
     private const long MaxFramesPerRound = 60L * 60 * 30;
 
-    public static int Run(HostOptions options)
+    /// <summary>The data folder asked for, or a fresh temporary one: a headless run never touches the player's own progress.</summary>
+    public static DataFolders Folders(HostOptions options) =>
+        DataFolders.Resolve(options.DataDir ?? Directory.CreateTempSubdirectory("quillora-autoplay-").FullName);
+
+    public static int Run(HostOptions options, DataFolders folders)
     {
-        var dataDir = options.DataDir ?? Directory.CreateTempSubdirectory("quillora-autoplay-").FullName;
-        var folders = DataFolders.Resolve(dataDir);
+        var dataDir = folders.ConfigFolder;
         using var fileLog = new FileLogSink(folders.LogFile);
-        var log = new DevLog(fileLog);
+        var log = new DevLog(fileLog, new ConsoleLogSink(LogLevel.Error));
         var clock = new ManualWallClock(DateTime.UtcNow);
         var engine = new Engine(new EngineServices
         {
@@ -35,7 +38,7 @@ public static class HeadlessRun
             Clock = clock,
             Log = log,
             AudioBackend = new SilentAudioBackend(),
-            Notifications = new FileNotificationService(folders.NotificationsFile),
+            Notifications = new FileNotificationService(folders.NotificationsFile, log),
             Shell = new RecordingShell(),
             Clips = ClipLibrary.FromAppAssets(),
             Seed = options.Seed,
