@@ -84,6 +84,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
             var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.ReadWrite };
             if (!OperatingSystem.IsWindows()) options.UnixCreateMode = Storage.DataFiles.PrivateFile;
             _writer = new StreamWriter(new FileStream(_path, options)) { AutoFlush = true };
+            // A log from an older version may still be readable by anyone.
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(_path, Storage.DataFiles.PrivateFile);
         }
         catch (Exception ex) when (Storage.DataFiles.IsStorageFault(ex))
         {
