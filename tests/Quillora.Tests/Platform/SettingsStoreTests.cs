@@ -102,20 +102,20 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Empty(_log.Entries);
     }
 
-    public static TheoryData<string, string> LossyReads => new()
+    public static TheoryData<string, string, string> LossyReads => new()
     {
-        { "{\"text\":\"100\"}", "float" },
-        { "{\"text\":\"7\"}", "int" },
-        { "{\"int\":16777217}", "float" },
-        { "{\"float\":7.5}", "int" },
-        { "{\"float\":2147483648}", "int" },
-        { "{\"float\":\"NaN\"}", "int" },
+        { "{\"text\":\"100\"}", "float", "it holds the text '100' where a number belongs" },
+        { "{\"text\":\"7\"}", "int", "it holds the text '7' where a whole number belongs" },
+        { "{\"int\":16777217}", "float", "it holds the whole number 16777217 where a number belongs" },
+        { "{\"float\":7.5}", "int", "it holds the number 7.5 where a whole number belongs" },
+        { "{\"float\":2147483648}", "int", "it holds the number 2.1474836E+09 where a whole number belongs" },
+        { "{\"float\":\"NaN\"}", "int", "it holds the number NaN where a whole number belongs" },
     };
 
     [Theory]
     [MemberData(nameof(LossyReads))]
     public void A_value_that_cannot_be_read_without_loss_is_logged_and_replaced_by_the_default_with_the_file_kept_aside_once(
-        string entry, string readAs)
+        string entry, string readAs, string reason)
     {
         var content = $"{{\"version\":1,\"entries\":{{\"other\":{{\"int\":3}},\"v\":{entry}}}}}";
         File.WriteAllText(FilePath, content);
@@ -125,7 +125,8 @@ public sealed class SettingsStoreTests : IDisposable
 
         Assert.True(isDefault);
         Assert.False(store.HasKey("v"));
-        Assert.Contains(_log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("Setting 'v'") && e.Message.Contains(FilePath));
+        Assert.Contains(_log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("Setting 'v'") && e.Message.Contains(FilePath)
+            && e.Message.Contains($"({reason})"));
         store.Save();
         var aside = FilePath + ".rejected-20261201-123005";
         Assert.Equal(content, File.ReadAllText(aside));
@@ -194,6 +195,7 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData("{\"version\":1}")]
     [InlineData("{\"version\":1,\"entries\":{\"coins\":12}}")]
     [InlineData("{\"version\":1,\"entries\":{\"coins\":{\"gold\":12}}}")]
+    [InlineData("{\"version\":1,\"entries\":{\"coins\":{\"int\":12},\"gems\":{\"gold\":1}}}")] // nothing of it is kept
     [InlineData("{\"version\":1,\"entries\":{\"coins\":{\"int\":\"twelve\"}}}")]
     [InlineData("{\"version\":1,\"entries\":{\"coins\":{\"int\":1.5}}}")]
     [InlineData("{\"version\":1,\"entries\":{\"name\":{\"text\":null}}}")]
@@ -253,9 +255,14 @@ public sealed class SettingsStoreTests : IDisposable
         store.Save();
         var before = File.ReadAllText(FilePath);
 
+        var opened = _disk.Opened;
+        store.Save();
+        Assert.Equal(opened, _disk.Opened); // nothing changed, nothing written
+
         _disk.Fault = errno;
         store.SetInt("coins", 999);
         store.Save();
+        Assert.Single(_log.Entries);
         store.Save();
 
         Assert.Equal(reason, store.SaveFault);
@@ -273,6 +280,68 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Null(store.SaveFault);
         Assert.False(store.HasUnsavedChanges);
         Assert.Equal(999, Open().GetInt("coins"));
+        Assert.Equal($"Settings saved to {FilePath} again", _log.Entries[^1].Message);
+    }
+
+    [Fact]
+    public void A_rejected_value_on_a_full_disk_leaves_the_file_where_it_is_until_a_copy_of_it_can_be_kept()
+    {
+        var content = "{\"version\":1,\"entries\":{\"coins\":{\"text\":\"lots\"}}}";
+        File.WriteAllText(FilePath, content);
+        var store = Open();
+        Assert.Equal(0, store.GetInt("coins"));
+
+        _disk.Fault = DataFiles.Errno.NoSpace;
+        store.Save();
+
+        Assert.Equal("the disk is full", store.SaveFault);
+        Assert.Equal(content, File.ReadAllText(FilePath));
+        Assert.Equal(["settings.json"], FilesInFolder());
+    }
+
+    [Fact]
+    public void Rejecting_a_key_that_is_not_there_changes_nothing()
+    {
+        var store = new MemorySettingsStore();
+
+        store.Reject("missing", "no reason");
+
+        Assert.Empty(store.Rejections);
+        Assert.False(store.HasUnsavedChanges);
+    }
+
+    [Fact]
+    public void A_file_of_exactly_the_largest_size_is_still_read()
+    {
+        var content = "{\"version\":1,\"entries\":{\"coins\":{\"int\":12}}}";
+        File.WriteAllText(FilePath, content + new string(' ', (int)JsonFileSettingsStore.MaxFileBytes - content.Length));
+
+        Assert.Equal(12, Open().GetInt("coins"));
+    }
+
+    [Theory]
+    [InlineData("unauthorized", "the game may not write there")]
+    [InlineData("no folder", "its folder is missing or is a file")]
+    [InlineData("not a folder", "its folder is missing or is a file")]
+    [InlineData("full", "the disk is full")]
+    [InlineData("quota", "the disk is full")]
+    [InlineData("read-only", "the disk is read-only")]
+    [InlineData("other", "Input/output error")]
+    public void A_refusal_of_the_disk_is_told_in_the_players_words(string fault, string words)
+    {
+        Exception refusal = fault switch
+        {
+            "unauthorized" => new UnauthorizedAccessException("Access to the path is denied."),
+            "no folder" => new DirectoryNotFoundException("Could not find a part of the path."),
+            "not a folder" => new IOException("Not a directory", DataFiles.Errno.NotAFolder),
+            "full" => new IOException("No space left on device", DataFiles.Errno.NoSpace),
+            "quota" => new IOException("Disk quota exceeded", DataFiles.Errno.QuotaExceeded),
+            "read-only" => new IOException("Read-only file system", DataFiles.Errno.ReadOnly),
+            _ => new IOException("Input/output error", 5),
+        };
+
+        Assert.True(DataFiles.IsStorageFault(refusal));
+        Assert.Equal(words, DataFiles.Reason(refusal));
     }
 
     [Fact]
