@@ -80,6 +80,7 @@ public class DataFiles
     {
         var aside = AsideName(path, label, now);
         Rename(path, aside);
+        MakePrivate(aside);
         return aside;
     }
 
@@ -101,12 +102,26 @@ public class DataFiles
     public static string Reason(Exception ex) => ex switch
     {
         UnauthorizedAccessException => "the game may not write there",
-        DirectoryNotFoundException => "its folder is missing or is a file",
+        DirectoryNotFoundException or FileNotFoundException => "its folder is missing or is a file",
         IOException { HResult: Errno.NoSpace or Errno.QuotaExceeded } => "the disk is full",
         IOException { HResult: Errno.ReadOnly } => "the disk is read-only",
         IOException { HResult: Errno.NotAFolder } => "its folder is missing or is a file",
         _ => ex.Message,
     };
+
+    /// <summary>A file of an older version may have been readable by anyone; it is kept, readable or not, if this fails.</summary>
+    private static void MakePrivate(string path)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        try
+        {
+            File.SetUnixFileMode(path, PrivateFile);
+        }
+        catch (Exception ex) when (IsStorageFault(ex))
+        {
+            // The file is aside all the same.
+        }
+    }
 
     private static void TryDelete(string path)
     {

@@ -234,6 +234,7 @@ public sealed class SettingsStoreTests : IDisposable
         var aside = FilePath + $".{label}-20261201-123005";
         Assert.False(File.Exists(FilePath));
         Assert.Equal(content, File.ReadAllText(aside));
+        if (!OperatingSystem.IsWindows()) Assert.Equal(DataFiles.PrivateFile, File.GetUnixFileMode(aside));
         var line = Assert.Single(_log.Entries);
         Assert.Equal(LogLevel.Error, line.Level);
         Assert.Contains($"Settings file {FilePath} could not be read", line.Message);
