@@ -5,5 +5,7 @@ using Quillora.Bench;
 if (args is ["probe", ..]) return AllocationProbe.Run(args.Length > 1 ? int.Parse(args[1]) : 5);
 // "time": a quick reading of the time per frame.
 if (args is ["time", ..]) return FrameTimer.Run(args.Length > 1 ? int.Parse(args[1]) : 9);
+// "memory": the live heap over long play, at round 500 and at the end.
+if (args is ["memory", ..]) return LongPlayMemory.Run(args.Length > 1 ? int.Parse(args[1]) : 5000);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

@@ -49,7 +49,12 @@ public sealed class MemoryLogSink : ILogSink
     public void Write(in LogEntry entry) => _entries.Add(entry);
 
     public bool Contains(string message) => _entries.Any(e => e.Message == message);
-    public void Clear() => _entries.Clear();
+    /// <summary>Forgets every line, and the room they took.</summary>
+    public void Clear()
+    {
+        _entries.Clear();
+        _entries.TrimExcess();
+    }
 }
 
 public sealed class ConsoleLogSink(LogLevel minimum = LogLevel.Info) : ILogSink
