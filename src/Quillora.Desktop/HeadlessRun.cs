@@ -23,8 +23,19 @@ public static class HeadlessRun
     private const long MaxFramesPerRound = 60L * 60 * 30;
 
     /// <summary>The data folder asked for, or a fresh temporary one: a headless run never touches the player's own progress.</summary>
-    public static DataFolders Folders(HostOptions options) =>
-        DataFolders.Resolve(options.DataDir ?? Directory.CreateTempSubdirectory("quillora-autoplay-").FullName);
+    public static DataFolders Folders(HostOptions options)
+    {
+        if (options.DataDir is { } dataDir) return DataFolders.Resolve(dataDir);
+        try
+        {
+            return DataFolders.Resolve(Directory.CreateTempSubdirectory("quillora-autoplay-").FullName);
+        }
+        catch (Exception ex) when (DataFiles.IsStorageFault(ex))
+        {
+            throw new UnusableDataFolderException(
+                $"a headless run keeps its files in a new temporary folder, and none can be made: {DataFiles.Reason(ex)}; give --data-dir DIR");
+        }
+    }
 
     public static int Run(HostOptions options, DataFolders folders)
     {

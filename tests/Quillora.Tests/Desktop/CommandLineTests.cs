@@ -75,6 +75,24 @@ public class CommandLineTests
         }
     }
 
+    [Fact]
+    public void A_headless_run_that_cannot_make_its_temporary_folder_says_so()
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            var (exitCode, output) = GameProcess.Run(["--headless", "--autoplay", "1"], new Dictionary<string, string?> { ["TMPDIR"] = file });
+
+            Assert.Equal(2, exitCode);
+            Assert.Equal("quillora: a headless run keeps its files in a new temporary folder, and none can be made: " +
+                "its folder is missing or is a file; give --data-dir DIR", output.Trim());
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
     [Theory]
     [InlineData("/quillora-no-such-home")]
     [InlineData("relative/home")]
