@@ -37,7 +37,7 @@ internal sealed class EngineStartup : IDisposable
         return new EngineStartup(catalog, log, startup =>
         {
             log.Info(firstLogLine);
-            var clips = ClipLibrary.FromAppAssets();
+            var clips = ClipLibrary.FromAppAssets(log);
             startup._audioOpening = Task.Run(() => RaylibAudioBackend.Open(log, clips.All));
             var engine = new Engine(new EngineServices
             {

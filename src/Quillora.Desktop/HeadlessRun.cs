@@ -51,7 +51,7 @@ public static class HeadlessRun
             AudioBackend = new SilentAudioBackend(),
             Notifications = new FileNotificationService(folders.NotificationsFile, log),
             Shell = new RecordingShell(),
-            Clips = ClipLibrary.FromAppAssets(),
+            Clips = ClipLibrary.FromAppAssets(log),
             Seed = options.Seed,
         }, GameSetup.CreateCatalog());
         if (!engine.Scenes.LoadNow(options.Scene))
