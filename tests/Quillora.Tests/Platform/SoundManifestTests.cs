@@ -30,12 +30,16 @@ public sealed class SoundManifestTests : IDisposable
         Assert.Empty(_log.Entries);
     }
 
-    [Fact]
-    public void A_good_entry_is_read_with_its_file_inside_the_sound_folder()
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(SoundManifest.MaxLength)]
+    public void A_good_entry_is_read_with_its_file_inside_the_sound_folder(float length)
     {
-        var clip = Assert.Single(Read($"[{Good}]").All);
+        var entry = $"{{\"name\": \"button\", \"file\": \"sfx/button.ogg\", \"length\": {length.ToString(System.Globalization.CultureInfo.InvariantCulture)}}}";
 
-        Assert.Equal(new AudioClip("button", 0.1f, Path.Combine(_folder, "sfx", "button.ogg")), clip);
+        var clip = Assert.Single(Read($"[{entry}]").All);
+
+        Assert.Equal(new AudioClip("button", length, Path.Combine(_folder, "sfx", "button.ogg")), clip);
         Assert.Empty(_log.Entries);
     }
 
