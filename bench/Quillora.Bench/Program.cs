@@ -7,5 +7,7 @@ if (args is ["probe", ..]) return AllocationProbe.Run(args.Length > 1 ? int.Pars
 if (args is ["time", ..]) return FrameTimer.Run(args.Length > 1 ? int.Parse(args[1]) : 9);
 // "load": the leaderboard service under load on 127.0.0.1.
 if (args is ["load", ..]) return await LoadBenchmark.Run(args);
+// "memory": the live heap over long play, at round 500 and at the end.
+if (args is ["memory", ..]) return LongPlayMemory.Run(args.Length > 1 ? int.Parse(args[1]) : 5000);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

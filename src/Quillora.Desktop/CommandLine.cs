@@ -34,22 +34,28 @@ public static class CommandLine
         public bool DrawEveryFrame;
         public string? LeaderboardUrl, LeaderboardWriteCode, LeaderboardReadCode;
         public readonly List<string> Errors = new();
+        public readonly HashSet<string> Given = new(StringComparer.Ordinal);
     }
+
+    /// <summary>The game time a screenshot can wait for; far beyond it the run would seem to hang.</summary>
+    public const double MaxScreenshotSeconds = 3600;
+    public const int MaxAutoplayRounds = 1_000_000;
 
     private static readonly Option[] Options =
     [
         new("--data-dir", "DIR", "Keep the settings, the log and the reminder records in this folder", (d, v) => d.DataDir = v),
         new("--scene", "NAME", "The scene to start in", (d, v) => d.Scene = v),
-        new("--seed", "N", "Seed the game's random source so that a run can be repeated", (d, v) => d.Seed = Whole(d, "--seed", v)),
+        new("--seed", "N", "Seed the game's random source so that a run can be repeated",
+            (d, v) => d.Seed = Whole(d, "--seed", v, int.MinValue, int.MaxValue)),
         new("--window", "WxH", "Window size in pixels, such as 450x768", (d, v) => d.Window = WindowSize(d, v)),
         new("--screenshot", "FILE", "Write the frame at --at seconds of game time to this PNG file, then exit", (d, v) => d.Screenshot = v),
         new("--at", "SECONDS", "Seconds of game time before the screenshot (fixed 1/60 s frames)", (d, v) => d.At = Seconds(d, v)),
-        new("--autoplay", "N", "Let the bot player play this many rounds", (d, v) => d.Autoplay = Whole(d, "--autoplay", v) ?? 0),
-        new("--stake", "B", "The bot's stake, 1 to 10", (d, v) => d.Stake = Whole(d, "--stake", v) ?? 1),
-        new("--cards", "K", "The bot's cards a round, 1 to 4", (d, v) => d.Cards = Whole(d, "--cards", v) ?? 1),
+        new("--autoplay", "N", "Let the bot player play this many rounds", (d, v) => d.Autoplay = Whole(d, "--autoplay", v, 0, MaxAutoplayRounds) ?? 0),
+        new("--stake", "B", "The bot's stake, 1 to 10", (d, v) => d.Stake = Whole(d, "--stake", v, 1, 10) ?? 1),
+        new("--cards", "K", "The bot's cards a round, 1 to 4", (d, v) => d.Cards = Whole(d, "--cards", v, 1, 4) ?? 1),
         new("--headless", null, "With --autoplay: play without a window or sound, as fast as possible, and print the economy's summary", null,
             (d, on) => d.Headless = on),
-        new("--max-fps", "N", "Frames per second the window draws at most; 0 draws as fast as it can", (d, v) => d.MaxFps = Whole(d, "--max-fps", v) ?? 60),
+        new("--max-fps", "N", "Frames per second the window draws at most; 0 draws as fast as it can", (d, v) => d.MaxFps = Whole(d, "--max-fps", v, 0, 1000) ?? 60),
         new("--leaderboard-url", "URL", "The leaderboard service's base address, ending in /lb/ (instead of the deployment file's)",
             (d, v) => d.LeaderboardUrl = v),
         new("--leaderboard-write-code", "CODE", "The board's write code (instead of the deployment file's)", (d, v) => d.LeaderboardWriteCode = v),
@@ -71,7 +77,13 @@ public static class CommandLine
             var option = Array.Find(Options, o => o.Name == name);
             if (option is null)
             {
-                draft.Errors.Add($"Unrecognized command or argument '{args[i]}'.");
+                draft.Errors.Add($"'{args[i]}' is not an option of the game; quillora --help lists them");
+                continue;
+            }
+            if (!draft.Given.Add(name))
+            {
+                draft.Errors.Add($"{name} is given more than once; give it once");
+                if (option.Switch is null && inlineValue is null && i + 1 < args.Count && !IsOptionName(args[i + 1])) i++;
                 continue;
             }
             if (option.Switch is { } setSwitch)
@@ -80,7 +92,7 @@ public static class CommandLine
                 continue;
             }
             var value = inlineValue ?? (i + 1 < args.Count && !IsOptionName(args[i + 1]) ? args[++i] : null);
-            if (value is null) draft.Errors.Add($"{name} wants a value: {name} <{option.HelpName}>.");
+            if (value is null) draft.Errors.Add($"{name} wants a value: {name} <{option.HelpName}>");
             else option.Read!(draft, value);
         }
         Check(draft);
@@ -93,11 +105,7 @@ public static class CommandLine
 
     private static void Check(Draft d)
     {
-        if (d.MaxFps is < 0 or > 1000) d.Errors.Add("--max-fps is 0 (no cap) to 1000");
-        if (d.Autoplay < 0) d.Errors.Add("--autoplay wants a number of rounds, 0 or more");
-        if (d.Stake is < 1 or > 10) d.Errors.Add("--stake is 1 to 10");
-        if (d.Cards is < 1 or > 4) d.Errors.Add("--cards is 1 to 4");
-        if (d.At is { } seconds && (seconds < 0 || !double.IsFinite(seconds))) d.Errors.Add("--at must be zero or more seconds");
+        if (d.DataDir is { } dataDir && string.IsNullOrWhiteSpace(dataDir)) d.Errors.Add("--data-dir wants a folder; got an empty name");
         if (d.At is not null && d.Screenshot is null) d.Errors.Add("--at goes with --screenshot FILE");
         if (d.Headless && d.Autoplay <= 0) d.Errors.Add("--headless goes with --autoplay N");
         if (d.Headless && d.Screenshot is not null) d.Errors.Add("--headless draws nothing to take a screenshot of");
@@ -118,17 +126,19 @@ public static class CommandLine
         return equals < 0 ? (arg, null) : (arg[..equals], arg[(equals + 1)..]);
     }
 
-    private static int? Whole(Draft d, string name, string text)
+    private static int? Whole(Draft d, string name, string text, int min, int max)
     {
-        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)) return value;
-        d.Errors.Add($"{name} wants a whole number; got '{text}'");
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) && value >= min && value <= max)
+            return value;
+        d.Errors.Add(string.Create(CultureInfo.InvariantCulture, $"{name} wants a whole number from {min} to {max}; got '{text}'"));
         return null;
     }
 
     private static double? Seconds(Draft d, string text)
     {
-        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value)) return value;
-        d.Errors.Add($"--at wants a number of seconds, such as 2.5; got '{text}'");
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && value is >= 0 and <= MaxScreenshotSeconds)
+            return value;
+        d.Errors.Add(string.Create(CultureInfo.InvariantCulture, $"--at wants a number of seconds from 0 to {MaxScreenshotSeconds}, such as 2.5; got '{text}'"));
         return null;
     }
 

@@ -43,10 +43,9 @@ public sealed class DesktopHost
 
     private bool ScreenshotMode => _options.ScreenshotFile is not null;
 
-    public static int Run(HostOptions options)
+    public static int Run(HostOptions options, DataFolders folders)
     {
         NativeHeap.ReturnFreedMemorySoon();
-        var folders = DataFolders.Resolve(options.DataDir);
         using var fileLog = new FileLogSink(folders.LogFile);
         var log = new DevLog(fileLog, new ConsoleLogSink(LogLevel.Warning));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -93,7 +92,12 @@ public sealed class DesktopHost
         if (!OpenWindow()) return 1;
         // Disposed by hand: GPU resources have to go before the window closes.
         var renderer = new SceneRenderer(fonts.GetAwaiter().GetResult(), _log);
-        _engine = _startup.Engine;
+        if (!TakeEngine())
+        {
+            renderer.Dispose();
+            Raylib.CloseWindow();
+            return 1;
+        }
         try
         {
             return RunFrames(renderer);
@@ -104,6 +108,23 @@ public sealed class DesktopHost
             renderer.Dispose();
             Raylib.CloseWindow();
             _log.Info($"{Title} closed");
+        }
+    }
+
+    /// <summary>The engine from the start-up worker; what went wrong there goes to the log and the terminal as one line.</summary>
+    private bool TakeEngine()
+    {
+        try
+        {
+            _engine = _startup.Engine;
+            return true;
+        }
+#pragma warning disable CA1031 // Whatever failed while the game got ready is told as one line, not as a stack trace.
+        catch (Exception ex)
+#pragma warning restore CA1031
+        {
+            _log.Error($"The game could not get ready: {ex.Message}");
+            return false;
         }
     }
 

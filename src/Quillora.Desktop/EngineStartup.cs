@@ -39,7 +39,7 @@ internal sealed class EngineStartup : IDisposable
         return new EngineStartup(catalog, log, startup =>
         {
             log.Info(firstLogLine);
-            var clips = ClipLibrary.FromAppAssets();
+            var clips = ClipLibrary.FromAppAssets(log);
             startup._audioOpening = Task.Run(() => RaylibAudioBackend.Open(log, clips.All));
             var engine = new Engine(new EngineServices
             {
@@ -47,12 +47,11 @@ internal sealed class EngineStartup : IDisposable
                 Clock = new SystemWallClock(),
                 Log = log,
                 AudioBackend = new PendingAudioBackend(startup._audioOpening),
-                Notifications = new FileNotificationService(folders.NotificationsFile),
+                Notifications = new FileNotificationService(folders.NotificationsFile, log),
                 Shell = new DesktopShell(log, quit),
                 Web = web,
                 Clips = clips,
                 Seed = options.Seed,
-                RecordSounds = false,
             }, catalog);
             prepare(engine);
             if (!catalog.Contains(options.Scene)) return engine;

@@ -22,12 +22,26 @@ public static class HeadlessRun
     // A bot round lasts a few minutes of game time; far beyond that something is stuck.
     private const long MaxFramesPerRound = 60L * 60 * 30;
 
-    public static int Run(HostOptions options)
+    /// <summary>The data folder asked for, or a fresh temporary one: a headless run never touches the player's own progress.</summary>
+    public static DataFolders Folders(HostOptions options)
     {
-        var dataDir = options.DataDir ?? Directory.CreateTempSubdirectory("quillora-autoplay-").FullName;
-        var folders = DataFolders.Resolve(dataDir);
+        if (options.DataDir is { } dataDir) return DataFolders.Resolve(dataDir);
+        try
+        {
+            return DataFolders.Resolve(Directory.CreateTempSubdirectory("quillora-autoplay-").FullName);
+        }
+        catch (Exception ex) when (DataFiles.IsStorageFault(ex))
+        {
+            throw new UnusableDataFolderException(
+                $"a headless run keeps its files in a new temporary folder, and none can be made: {DataFiles.Reason(ex)}; give --data-dir DIR");
+        }
+    }
+
+    public static int Run(HostOptions options, DataFolders folders)
+    {
+        var dataDir = folders.ConfigFolder;
         using var fileLog = new FileLogSink(folders.LogFile);
-        var log = new DevLog(fileLog);
+        var log = new DevLog(fileLog, new ConsoleLogSink(LogLevel.Error));
         var clock = new ManualWallClock(DateTime.UtcNow);
         var engine = new Engine(new EngineServices
         {
@@ -35,9 +49,9 @@ public static class HeadlessRun
             Clock = clock,
             Log = log,
             AudioBackend = new SilentAudioBackend(),
-            Notifications = new FileNotificationService(folders.NotificationsFile),
+            Notifications = new FileNotificationService(folders.NotificationsFile, log),
             Shell = new RecordingShell(),
-            Clips = ClipLibrary.FromAppAssets(),
+            Clips = ClipLibrary.FromAppAssets(log),
             Seed = options.Seed,
         }, GameSetup.CreateCatalog());
         if (!engine.Scenes.LoadNow(options.Scene))

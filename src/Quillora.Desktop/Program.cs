@@ -31,10 +31,22 @@ public static class Program
         }
         if (parsed.Options is not { } options)
         {
-            foreach (var error in parsed.Errors) Console.Error.WriteLine(error);
-            Console.Error.WriteLine("Run 'quillora --help' to see the options.");
-            return 1;
+            foreach (var error in parsed.Errors) Console.Error.WriteLine($"quillora: {error}");
+            return UsageError;
         }
-        return options.Headless ? HeadlessRun.Run(options) : DesktopHost.Run(options);
+        DataFolders folders;
+        try
+        {
+            folders = options.Headless ? HeadlessRun.Folders(options) : DataFolders.Resolve(options.DataDir);
+        }
+        catch (UnusableDataFolderException ex)
+        {
+            Console.Error.WriteLine($"quillora: {ex.Message}");
+            return UsageError;
+        }
+        return options.Headless ? HeadlessRun.Run(options, folders) : DesktopHost.Run(options, folders);
     }
+
+    /// <summary>The exit code for a command line (or a data folder) the game cannot start with.</summary>
+    public const int UsageError = 2;
 }

@@ -7,14 +7,28 @@ public sealed partial class UserData
 {
     private enum Kind { Int, Float, Bool }
 
-    /// <summary>A profile field that is saved and loaded under a fixed key.</summary>
-    private sealed record Carried(string Key, Kind Kind, Func<UserData, float> Read, Action<UserData, float> Write);
+    /// <summary>
+    /// More coins than any player wins; a stored balance beyond it (or below zero, or not a number) was not
+    /// written by the game, and taking it into play would make every stake free or the game unplayable.
+    /// </summary>
+    public const float MaxCoins = 1_000_000_000f;
+
+    /// <summary>
+    /// A profile field that is saved and loaded under a fixed key. A stored value outside
+    /// <paramref name="Min"/>..<paramref name="Max"/> (or not a number) is rejected and <paramref name="Default"/> is used.
+    /// </summary>
+    private sealed record Carried(string Key, Kind Kind, Func<UserData, float> Read, Action<UserData, float> Write,
+        float Min = float.MinValue, float Max = float.MaxValue, float Default = 0)
+    {
+        public bool Allows(float value) => value >= Min && value <= Max;
+    }
 
     private static Carried Int(string key, Func<UserData, int> read, Action<UserData, int> write) =>
         new(key, Kind.Int, p => read(p), (p, v) => write(p, (int)v));
 
-    private static Carried Float(string key, Func<UserData, float> read, Action<UserData, float> write) =>
-        new(key, Kind.Float, read, write);
+    /// <summary>A countdown in seconds: finite and never below zero.</summary>
+    private static Carried Timer(string key, Func<UserData, float> read, Action<UserData, float> write) =>
+        new(key, Kind.Float, read, write, Min: 0);
 
     private static Carried Bool(string key, Func<UserData, bool> read, Action<UserData, bool> write) =>
         new(key, Kind.Bool, p => read(p) ? 1 : 0, (p, v) => write(p, v == 1));
@@ -22,7 +36,7 @@ public sealed partial class UserData
     /// <summary>The carried values, in the order they are written.</summary>
     private static readonly Carried[] CarriedValues =
     [
-        Float("Coins", p => p.coins, (p, v) => p.coins = v),
+        new("Coins", Kind.Float, p => p.coins, (p, v) => p.coins = v, Min: 0, Max: MaxCoins, Default: FirstRunCoins),
         Int("CurrentBet", p => p.currentBet, (p, v) => p.currentBet = v),
         Int("Bet", p => p.Bet, (p, v) => p.Bet = v),
         Int("One", p => p.OneCard, (p, v) => p.OneCard = v),
@@ -37,13 +51,13 @@ public sealed partial class UserData
         Int("interstitialBonusCounter", p => p.interstitialBonusCounter, (p, v) => p.interstitialBonusCounter = v),
         Bool("FreeBonusActive", p => p.freeBonusActive, (p, v) => p.freeBonusActive = v),
         Bool("DoubleWinPayout", p => p.doubleWinPayout, (p, v) => p.doubleWinPayout = v),
-        Float("DoubleWinPayoutTimer", p => p.doubleWinPayoutTimer, (p, v) => p.doubleWinPayoutTimer = v),
+        Timer("DoubleWinPayoutTimer", p => p.doubleWinPayoutTimer, (p, v) => p.doubleWinPayoutTimer = v),
         Bool("IsMoreBonus", p => p.isMoreBonus, (p, v) => p.isMoreBonus = v),
         Int("TempBonusFrequency", p => p.tempBonusFrequency, (p, v) => p.tempBonusFrequency = v),
-        Float("MoreBonusTimer", p => p.moreBonusTimer, (p, v) => p.moreBonusTimer = v),
+        Timer("MoreBonusTimer", p => p.moreBonusTimer, (p, v) => p.moreBonusTimer = v),
         Bool("IsMoreScatter", p => p.isMoreScatter, (p, v) => p.isMoreScatter = v),
         Int("TempScatterFrequency", p => p.tempScatterFrequency, (p, v) => p.tempScatterFrequency = v),
-        Float("MoreScatterTimer", p => p.moreScatterTimer, (p, v) => p.moreScatterTimer = v),
+        Timer("MoreScatterTimer", p => p.moreScatterTimer, (p, v) => p.moreScatterTimer = v),
     ];
 
     /// <summary>Writes the carried values and asks the store to write everything to disk.</summary>
@@ -60,9 +74,28 @@ public sealed partial class UserData
 
     public void LoadPrefs()
     {
-        foreach (var value in CarriedValues)
-            value.Write(this, value.Kind == Kind.Float ? Prefs.GetFloat(value.Key) : Prefs.GetInt(value.Key));
+        foreach (var value in CarriedValues) value.Write(this, LoadChecked(value));
         Log.Info("User prefs loaded");
+    }
+
+    /// <summary>The stored value, or the default when the store rejects its kind or it lies outside the field's range.</summary>
+    private float LoadChecked(Carried value)
+    {
+        var had = Prefs.HasKey(value.Key);
+        var stored = value.Kind == Kind.Float ? Prefs.GetFloat(value.Key, value.Default) : Prefs.GetInt(value.Key, (int)value.Default);
+        if (!value.Allows(stored))
+        {
+            Prefs.Reject(value.Key, string.Create(CultureInfo.InvariantCulture,
+                $"{stored} is outside {value.Min} to {value.Max}, which the game never writes; {value.Default} is used"));
+            stored = value.Default;
+        }
+        // A rejected value is written back as its default at once: a missing balance would read as a first run and reset the level too.
+        if (had && !Prefs.HasKey(value.Key))
+        {
+            if (value.Kind == Kind.Float) Prefs.SetFloat(value.Key, stored);
+            else Prefs.SetInt(value.Key, (int)stored);
+        }
+        return stored;
     }
 
     public void SetBoolPrefs(string prefs, bool value) => Prefs.SetInt(prefs, value ? 1 : 0);

@@ -105,9 +105,11 @@ public sealed partial class UserData : Component
         SetNotification();
     }
 
+    private const float FirstRunCoins = 100;
+
     private void WriteFirstRunValues()
     {
-        Prefs.SetFloat("Coins", 100);
+        Prefs.SetFloat("Coins", FirstRunCoins);
         Prefs.SetInt("Level", 1);
         Prefs.SetFloat("Experience", 0);
         Prefs.SetFloat("LastLevelExperience", 0);

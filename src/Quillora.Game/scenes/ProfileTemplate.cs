@@ -46,6 +46,12 @@ public static class ProfileTemplate
         expText.Outline = new Color(0, 0, 0, 0.5f);
         track.Box("Caption", ExpTrackWidth / 2, -17, ExpTrackWidth, 24).Text("EXPERIENCE", 19, new Color(1, 1, 1, 0.9f));
 
+        var saveFault = root.Box("SaveFault", UiSystem.ReferenceSize.X / 2, BarHeight + 30, 700, 46);
+        saveFault.Paint(Palette.Red with { A = 0.92f }, Sprite.Rounded("save-fault", 23) with { Shadow = 6 }, raycastTarget: false);
+        var notice = root.AddComponent<SaveFaultNotice>();
+        notice.panel = saveFault.Hidden();
+        notice.line = saveFault.Fill("Line", left: 18, right: 18).Text("", 22, Color.White);
+
         var profile = root.AddComponent<UserData>();
         profile.coinText = coins;
         profile.levelText = level;

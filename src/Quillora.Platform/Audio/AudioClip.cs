@@ -1,4 +1,4 @@
-using System.Text.Json;
+using Quillora.Platform.Diagnostics;
 
 namespace Quillora.Platform.Audio;
 
@@ -21,41 +21,15 @@ public sealed class ClipLibrary
     public string? Folder { get; private set; }
     public IEnumerable<AudioClip> All => _clips.Values;
 
-    public static ClipLibrary FromManifest(string manifestPath)
-    {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(manifestPath))!;
-        return new ClipLibrary(ReadManifest(File.ReadAllText(manifestPath), folder)) { Folder = folder };
-    }
-
-    // Read by hand: the serializer's reflection set-up cost more start-up time than the whole manifest.
-    private static List<AudioClip> ReadManifest(string json, string folder)
-    {
-        var clips = new List<AudioClip>();
-        using var document = JsonDocument.Parse(json);
-        if (document.RootElement.ValueKind != JsonValueKind.Array) return clips;
-        foreach (var entry in document.RootElement.EnumerateArray())
-        {
-            if (entry.ValueKind != JsonValueKind.Object) continue;
-            string? name = null, file = null;
-            var length = 0f;
-            foreach (var property in entry.EnumerateObject())
-            {
-                if (Is(property, "name")) name = property.Value.GetString();
-                else if (Is(property, "file")) file = property.Value.GetString();
-                else if (Is(property, "length")) length = property.Value.GetSingle();
-            }
-            if (name is not null && file is not null) clips.Add(new AudioClip(name, length, Path.Combine(folder, file)));
-        }
-        return clips;
-    }
-
-    private static bool Is(JsonProperty property, string name) => string.Equals(property.Name, name, StringComparison.OrdinalIgnoreCase);
+    /// <summary>The sounds of a manifest (see <see cref="SoundManifest"/>); what cannot be used is logged and left out.</summary>
+    public static ClipLibrary FromManifest(string manifestPath, DevLog? log = null) =>
+        new(SoundManifest.Read(manifestPath, log)) { Folder = Path.GetDirectoryName(Path.GetFullPath(manifestPath))! };
 
     /// <summary>The manifest next to the running program, or an empty library when there is none.</summary>
-    public static ClipLibrary FromAppAssets()
+    public static ClipLibrary FromAppAssets(DevLog? log = null)
     {
         var path = Path.Combine(AppContext.BaseDirectory, "assets", "audio", "clips.json");
-        return File.Exists(path) ? FromManifest(path) : new ClipLibrary();
+        return File.Exists(path) ? FromManifest(path, log) : new ClipLibrary();
     }
 
     public bool Contains(string name) => _clips.ContainsKey(name);

@@ -33,6 +33,9 @@ public sealed record PlayedSound(string Clip, string Source, float Volume, bool 
 /// </summary>
 public sealed class AudioSystem
 {
+    // A long soak plays hundreds of thousands of sounds; the record keeps the latest ones, which is what a test asks about.
+    internal const int RecordLimit = 4096;
+
     private readonly Engine _engine;
     private readonly IAudioBackend _backend;
     private readonly List<PlayedSound> _played = new();
@@ -48,7 +51,7 @@ public sealed class AudioSystem
 
     public ClipLibrary Clips { get; }
 
-    /// <summary>Every sound started, while <see cref="KeepsRecord"/> is on.</summary>
+    /// <summary>The sounds started while <see cref="KeepsRecord"/> is on, oldest first: the latest <see cref="RecordLimit"/> of them.</summary>
     public IReadOnlyList<PlayedSound> Played => _played;
 
     /// <summary>Whether <see cref="Played"/> records the sounds; a host that only plays them switches it off.</summary>
@@ -79,9 +82,16 @@ public sealed class AudioSystem
 
     internal Voice Start(AudioClip clip, float volume, bool loop, GameObject source)
     {
-        if (KeepsRecord) _played.Add(new PlayedSound(clip.Name, source.Path, volume, loop, _engine.Time.Time));
+        if (KeepsRecord) Record(new PlayedSound(clip.Name, source.Path, volume, loop, _engine.Time.Time));
         var handle = _backend.Play(clip, volume, loop);
         return new Voice(handle, clip, loop, _engine.Time.Time - PausedSeconds);
+    }
+
+    private void Record(PlayedSound sound)
+    {
+        // The oldest quarter goes at once, so that the copying is rare.
+        if (_played.Count == RecordLimit) _played.RemoveRange(0, RecordLimit / 4);
+        _played.Add(sound);
     }
 
     internal void Stop(Voice voice) => _backend.Stop(voice.Handle);

@@ -27,8 +27,8 @@ public sealed class EngineServices
     /// <summary>The assets found by name; the app's own <c>assets/</c> folder when not given.</summary>
     public AssetLibrary? Assets { get; init; }
     public int? Seed { get; init; }
-    /// <summary>Whether the audio keeps a record of every sound it started (tests read it; a player's host needs none).</summary>
-    public bool RecordSounds { get; init; } = true;
+    /// <summary>Whether the audio keeps a record of the sounds it started (tests read it; a player's host needs none).</summary>
+    public bool RecordSounds { get; init; }
 }
 
 /// <summary>
@@ -202,10 +202,17 @@ public sealed class Engine
         Settings.Save();
     }
 
+    /// <summary>How long a save the disk refused waits before it is tried again (a full disk does not empty within a frame).</summary>
+    public const double SaveRetrySeconds = 2;
+    private double _nextSaveTry;
+
     private void FlushSettingsIfChanged()
     {
         // A payment must survive a crash, so every frame that changed a value ends with a write.
-        if (Settings.HasUnsavedChanges) Settings.Save();
+        if (!Settings.HasUnsavedChanges) return;
+        if (Settings.SaveFault is not null && Time.Time < _nextSaveTry) return;
+        Settings.Save();
+        if (Settings.SaveFault is not null) _nextSaveTry = Time.Time + SaveRetrySeconds;
     }
 
     // Object lookups across every loaded scene, in scene order and then hierarchy order.

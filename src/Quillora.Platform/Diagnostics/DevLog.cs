@@ -49,7 +49,12 @@ public sealed class MemoryLogSink : ILogSink
     public void Write(in LogEntry entry) => _entries.Add(entry);
 
     public bool Contains(string message) => _entries.Any(e => e.Message == message);
-    public void Clear() => _entries.Clear();
+    /// <summary>Forgets every line, and the room they took.</summary>
+    public void Clear()
+    {
+        _entries.Clear();
+        _entries.TrimExcess();
+    }
 }
 
 public sealed class ConsoleLogSink(LogLevel minimum = LogLevel.Info) : ILogSink
@@ -62,19 +67,73 @@ public sealed class ConsoleLogSink(LogLevel minimum = LogLevel.Info) : ILogSink
     }
 }
 
-/// <summary>Appends lines to a file, flushing each, so a crash keeps everything written before it.</summary>
+/// <summary>
+/// Appends lines to a file (for the player alone), flushing each, so a crash keeps everything written before it.
+/// A log that cannot be opened or written never stops the game: the reason goes to standard error, once, and
+/// the lines are dropped until a write succeeds again.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    private readonly StreamWriter _writer;
+    private readonly string _path;
+    private readonly TextWriter _complaints;
+    private StreamWriter? _writer;
+    private string? _fault;
 
-    public FileLogSink(string path)
+    public FileLogSink(string path, TextWriter? complaints = null)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        _path = Path.GetFullPath(path);
+        _complaints = complaints ?? Console.Error;
+        try
+        {
+            Storage.DataFiles.CreateFolder(Path.GetDirectoryName(_path)!);
+            var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.ReadWrite };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = Storage.DataFiles.PrivateFile;
+            _writer = new StreamWriter(new FileStream(_path, options)) { AutoFlush = true };
+            // A log from an older version may still be readable by anyone.
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(_path, Storage.DataFiles.PrivateFile);
+        }
+        catch (Exception ex) when (Storage.DataFiles.IsStorageFault(ex))
+        {
+            Complain(ex);
+        }
     }
 
-    public void Write(in LogEntry entry) => _writer.WriteLine(LogFormat.Line(entry));
-    public void Dispose() => _writer.Dispose();
+    /// <summary>Why the log could not be written last, or null.</summary>
+    public string? Fault => _fault;
+
+    public void Write(in LogEntry entry)
+    {
+        if (_writer is null) return;
+        try
+        {
+            _writer.WriteLine(LogFormat.Line(entry));
+            _fault = null;
+        }
+        catch (Exception ex) when (Storage.DataFiles.IsStorageFault(ex))
+        {
+            Complain(ex);
+        }
+    }
+
+    private void Complain(Exception ex)
+    {
+        var reason = Storage.DataFiles.Reason(ex);
+        if (reason == _fault) return;
+        _fault = reason;
+        _complaints.WriteLine($"quillora: the log {_path} cannot be written: {reason} ({ex.Message})");
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            _writer?.Dispose();
+        }
+        catch (Exception ex) when (Storage.DataFiles.IsStorageFault(ex))
+        {
+            // The last lines did not fit; they were said on standard error if they were errors.
+        }
+    }
 }
 
 internal static class LogFormat

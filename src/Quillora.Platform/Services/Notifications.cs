@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Text;
+using Quillora.Platform.Diagnostics;
 using Quillora.Platform.Storage;
 
 namespace Quillora.Platform.Services;
@@ -57,9 +59,18 @@ public class MemoryNotificationService : INotificationService
     }
 }
 
-/// <summary>The desktop has no reminder service; it keeps the schedule in a file of the data folder.</summary>
-public sealed class FileNotificationService(string path) : MemoryNotificationService
+/// <summary>
+/// The desktop has no reminder service; it keeps the schedule in a file of the data folder. A write the disk
+/// refuses is logged (once a reason) and the schedule stays in memory; the next change writes it again.
+/// </summary>
+public sealed class FileNotificationService(string path, DevLog log, DataFiles? files = null) : MemoryNotificationService
 {
+    private readonly DataFiles _files = files ?? DataFiles.Disk;
+    private string? _fault;
+
+    /// <summary>Why the last write failed, or null.</summary>
+    public string? WriteFault => _fault;
+
     public override void Schedule(LocalNotification notification)
     {
         base.Schedule(notification);
@@ -74,7 +85,6 @@ public sealed class FileNotificationService(string path) : MemoryNotificationSer
 
     private void Write()
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         var json = new JsonText().StartArray();
         foreach (var n in Scheduled)
         {
@@ -91,9 +101,18 @@ public sealed class FileNotificationService(string path) : MemoryNotificationSer
                 .Write("Light", n.Light)
                 .EndObject();
         }
-        var temporary = path + ".tmp";
-        File.WriteAllText(temporary, json.EndArray().ToString());
-        File.Move(temporary, path, overwrite: true);
+        var full = Path.GetFullPath(path);
+        try
+        {
+            _files.ReplaceWhole(full, Encoding.UTF8.GetBytes(json.EndArray().ToString()));
+            _fault = null;
+        }
+        catch (Exception ex) when (DataFiles.IsStorageFault(ex))
+        {
+            var reason = DataFiles.Reason(ex);
+            if (reason != _fault) log.Error($"Reminder records could not be saved to {full}: {reason} ({ex.Message})");
+            _fault = reason;
+        }
     }
 
     private static string Channel(float value) => ((int)MathF.Round(value * 255)).ToString(CultureInfo.InvariantCulture);

@@ -1,9 +1,10 @@
 namespace Quillora.Platform.Storage;
 
 /// <summary>
-/// The key-value settings store: integers, floats and texts under case-sensitive keys. An absent key
-/// (or one holding another type) reads as the default. Writes are visible at once; <see cref="Save"/>
-/// writes everything to storage.
+/// The key-value settings store: integers, floats and texts under case-sensitive keys. An absent key reads
+/// as the default. A value of another kind is read when that loses nothing (an integer as a float, a number
+/// as a text); otherwise it is rejected (see <see cref="Reject"/>) and reads as the default. Writes are
+/// visible at once; <see cref="Save"/> writes everything to storage.
 /// </summary>
 public interface ISettingsStore
 {
@@ -17,9 +18,19 @@ public interface ISettingsStore
     void DeleteKey(string key);
     void DeleteAll();
 
-    /// <summary>True when a value changed since the last <see cref="Save"/>.</summary>
+    /// <summary>True when a value changed since the last successful <see cref="Save"/>.</summary>
     bool HasUnsavedChanges { get; }
 
+    /// <summary>Why the last save failed, in the player's words ("the disk is full"); null once a save succeeds.</summary>
+    string? SaveFault { get; }
+
+    /// <summary>
+    /// Drops a stored value that the game cannot use (the reason is logged); it reads as the default from now on.
+    /// A store kept in a file keeps the file as it was beside it, once, before it next writes it.
+    /// </summary>
+    void Reject(string key, string reason);
+
+    /// <summary>Writes everything to storage. A failure of the storage is kept in <see cref="SaveFault"/>, not thrown.</summary>
     void Save();
 }
 
@@ -40,14 +51,58 @@ public abstract class SettingsStoreBase : ISettingsStore
 
     public bool HasUnsavedChanges { get; protected set; }
 
-    public int GetInt(string key, int defaultValue = 0) =>
-        Values.TryGetValue(key, out var v) && v.Kind == SettingKind.Int ? v.Int : defaultValue;
+    public string? SaveFault { get; protected set; }
 
-    public float GetFloat(string key, float defaultValue = 0f) =>
-        Values.TryGetValue(key, out var v) && v.Kind == SettingKind.Float ? v.Float : defaultValue;
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        if (!Values.TryGetValue(key, out var v)) return defaultValue;
+        if (v.Kind == SettingKind.Int) return v.Int;
+        if (v.Kind == SettingKind.Float && float.IsInteger(v.Float) && v.Float is >= int.MinValue and < -(float)int.MinValue)
+            return (int)v.Float;
+        return Rejected(key, v, "a whole number", defaultValue);
+    }
 
-    public string GetString(string key, string defaultValue = "") =>
-        Values.TryGetValue(key, out var v) && v.Kind == SettingKind.Text ? v.Text! : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        if (!Values.TryGetValue(key, out var v)) return defaultValue;
+        if (v.Kind == SettingKind.Float) return v.Float;
+        if (v.Kind == SettingKind.Int && (long)(float)v.Int == v.Int) return v.Int;
+        return Rejected(key, v, "a number", defaultValue);
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        if (!Values.TryGetValue(key, out var v)) return defaultValue;
+        return v.Kind switch
+        {
+            SettingKind.Text => v.Text!,
+            SettingKind.Int => v.Int.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            _ => v.Float.ToString("R", System.Globalization.CultureInfo.InvariantCulture),
+        };
+    }
+
+    private T Rejected<T>(string key, SettingValue value, string wanted, T defaultValue)
+    {
+        Reject(key, $"it holds {Describe(value)} where {wanted} belongs");
+        return defaultValue;
+    }
+
+    private static string Describe(SettingValue value) => value.Kind switch
+    {
+        SettingKind.Int => $"the whole number {value.Int}",
+        SettingKind.Float => $"the number {value.Float.ToString("R", System.Globalization.CultureInfo.InvariantCulture)}",
+        _ => $"the text '{value.Text}'",
+    };
+
+    public void Reject(string key, string reason)
+    {
+        if (!Values.Remove(key)) return;
+        HasUnsavedChanges = true;
+        OnRejected(key, reason);
+    }
+
+    /// <summary>Runs after a value was dropped by <see cref="Reject"/>.</summary>
+    protected abstract void OnRejected(string key, string reason);
 
     public void SetInt(string key, int value) => Put(key, SettingValue.Of(value));
     public void SetFloat(string key, float value) => Put(key, SettingValue.Of(value));
@@ -80,10 +135,17 @@ public abstract class SettingsStoreBase : ISettingsStore
     public abstract void Save();
 }
 
-/// <summary>Keeps the values in memory only; tests use it. Counts its saves.</summary>
+/// <summary>Keeps the values in memory only; tests use it. Counts its saves and keeps what it rejected.</summary>
 public sealed class MemorySettingsStore : SettingsStoreBase
 {
+    private readonly List<string> _rejected = new();
+
     public int SaveCount { get; private set; }
+
+    /// <summary>"key: reason" for each value dropped by <see cref="SettingsStoreBase.Reject"/>.</summary>
+    public IReadOnlyList<string> Rejections => _rejected;
+
+    protected override void OnRejected(string key, string reason) => _rejected.Add($"{key}: {reason}");
 
     public override void Save()
     {

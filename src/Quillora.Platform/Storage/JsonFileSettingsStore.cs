@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Quillora.Platform.Diagnostics;
@@ -6,25 +5,40 @@ using Quillora.Platform.Diagnostics;
 namespace Quillora.Platform.Storage;
 
 /// <summary>
-/// Keeps the settings in one JSON file. Every save writes a temporary file next to it, flushes it to
-/// disk and renames it over the old one, so that the file on disk is always a whole old or a whole new
-/// version. A file that does not parse is moved aside (with a time stamp) and the store starts empty.
+/// Keeps the settings in one JSON file, replaced whole on every save (see <see cref="DataFiles.ReplaceWhole"/>), so
+/// that the file on disk is always a whole old or a whole new version. A file that cannot be read as a whole (bad
+/// JSON, a key written twice, a newer version, larger than the game ever writes) is moved aside with a time stamp
+/// and the store starts empty. A save the disk refuses leaves the old file as it was and is kept in
+/// <see cref="ISettingsStore.SaveFault"/>; the next save tries again.
 /// </summary>
 public sealed class JsonFileSettingsStore : SettingsStoreBase
 {
     private const int FormatVersion = 1;
+
+    /// <summary>
+    /// The game writes a few dozen short values, some kilobytes; a file far larger was not written by it, and
+    /// rewriting it on every save would cost the round its pace.
+    /// </summary>
+    public const long MaxFileBytes = 256 * 1024;
+
+    private static readonly JsonDocumentOptions ReadOptions = new() { AllowDuplicateProperties = false, MaxDepth = 8 };
 
     // A float that is not a number (or is infinite) is kept as "NaN", "Infinity" or "-Infinity" (see JsonText):
     // plain JSON has no such numbers, and one of them would make every later save fail.
     private readonly string _path;
     private readonly DevLog _log;
     private readonly Func<DateTime> _now;
+    private readonly DataFiles _files;
+    // The file as it is on disk still has to go aside before the next write replaces it: "moved" for a file that
+    // could not be read, "copied" for one whose values were partly rejected.
+    private (string Label, bool Move)? _keepAside;
 
-    public JsonFileSettingsStore(string path, DevLog log, Func<DateTime>? now = null)
+    public JsonFileSettingsStore(string path, DevLog log, Func<DateTime>? now = null, DataFiles? files = null)
     {
         _path = Path.GetFullPath(path);
         _log = log;
         _now = now ?? (() => DateTime.Now);
+        _files = files ?? DataFiles.Disk;
         Load();
     }
 
@@ -35,23 +49,78 @@ public sealed class JsonFileSettingsStore : SettingsStoreBase
 
     private void Load()
     {
-        if (!File.Exists(_path)) return;
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllText(_path));
+            if (!File.Exists(_path)) return;
+            var bytes = DataFiles.ReadAtMost(_path, MaxFileBytes);
+            if (bytes is null)
+            {
+                Unreadable("too-large", $"it is larger than the {MaxFileBytes / 1024} KB the game ever writes");
+                return;
+            }
+            using var document = JsonDocument.Parse(bytes, ReadOptions);
             var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new JsonException("the top level is not an object");
+            if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
+            var version = ReadVersion(root);
+            if (version > FormatVersion)
+            {
+                Unreadable("newer", $"it was written by a newer version of the game (format {version}; this one reads {FormatVersion})");
+                return;
+            }
             if (!root.TryGetProperty("entries", out var entries) || entries.ValueKind != JsonValueKind.Object)
-                throw new JsonException("no \"entries\" object");
+                throw new FormatException("no \"entries\" object");
             foreach (var entry in entries.EnumerateObject())
                 Values[entry.Name] = ReadValue(entry.Name, entry.Value);
         }
         catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException)
         {
-            Values.Clear();
-            var aside = $"{_path}.corrupt-{_now().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
-            File.Move(_path, aside, overwrite: true);
-            _log.Error($"Settings file {_path} could not be read ({ex.Message}); moved it to {aside} and started with fresh settings");
+            Unreadable("corrupt", ex.Message);
+        }
+        catch (Exception ex) when (DataFiles.IsStorageFault(ex))
+        {
+            Unreadable("unreadable", DataFiles.Reason(ex));
+        }
+    }
+
+    private static int ReadVersion(JsonElement root)
+    {
+        if (!root.TryGetProperty("version", out var version) || !version.TryGetInt32(out var number) || number < 1)
+            throw new FormatException("no format version");
+        return number;
+    }
+
+    /// <summary>Starts empty and moves the file aside now, or before the first save when the disk refuses now.</summary>
+    private void Unreadable(string label, string why)
+    {
+        Values.Clear();
+        _keepAside = (label, true);
+        _log.Error(TryKeepAside(out var kept)
+            ? $"Settings file {_path} could not be read ({why}); moved it to {kept} and started with fresh settings"
+            : $"Settings file {_path} could not be read ({why}) nor moved aside ({SaveFault}); it is not written over, and the game starts with fresh settings");
+    }
+
+    protected override void OnRejected(string key, string reason)
+    {
+        _keepAside ??= ("rejected", false);
+        _log.Warning($"Setting '{key}' in {_path} cannot be used ({reason}); it is back to its default, and the file is kept aside as it was");
+    }
+
+    /// <summary>Puts the file aside if one waits to go there; false (with the fault kept) when the disk refuses.</summary>
+    private bool TryKeepAside(out string? kept)
+    {
+        kept = null;
+        if (_keepAside is not { } aside) return true;
+        try
+        {
+            if (File.Exists(_path))
+                kept = aside.Move ? _files.MoveAside(_path, aside.Label, _now()) : _files.CopyAside(_path, aside.Label, _now());
+            _keepAside = null;
+            return true;
+        }
+        catch (Exception ex) when (DataFiles.IsStorageFault(ex))
+        {
+            SaveFault = DataFiles.Reason(ex);
+            return false;
         }
     }
 
@@ -64,26 +133,56 @@ public sealed class JsonFileSettingsStore : SettingsStoreBase
         properties.MoveNext();
         var typed = properties.Current;
         var value = typed.Value;
-        if (value.ValueKind == JsonValueKind.Null) throw new FormatException($"entry '{key}' has no value");
         return typed.Name switch
         {
-            "int" => SettingValue.Of(value.GetInt32()),
+            "int" when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var number) => SettingValue.Of(number),
             "float" => SettingValue.Of(ReadFloat(key, value)),
-            "text" => SettingValue.Of(value.GetString()!),
+            "text" when value.ValueKind == JsonValueKind.String => SettingValue.Of(value.GetString()!),
+            "int" or "text" => throw new FormatException($"entry '{key}' holds {value.ValueKind} {value.GetRawText()}, not an {typed.Name}"),
             _ => throw new FormatException($"entry '{key}' has unknown type '{typed.Name}'"),
         };
     }
 
     private static float ReadFloat(string key, JsonElement value)
     {
-        if (value.ValueKind == JsonValueKind.Number) return value.GetSingle();
+        // A number beyond a float's range would read as infinity; it was not written by the game.
+        if (value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var number) && float.IsFinite(number)) return number;
         var text = value.ValueKind == JsonValueKind.String ? value.GetString() : null;
         foreach (var named in (ReadOnlySpan<float>)[float.NaN, float.PositiveInfinity, float.NegativeInfinity])
             if (text == JsonText.NamedFloat(named)) return named;
-        throw new FormatException($"entry '{key}' holds {(text is null ? "no number" : $"'{text}', which is not a number")}");
+        throw new FormatException($"entry '{key}' holds {(text is null ? value.GetRawText() : $"'{text}'")}, which is not a float");
     }
 
     public override void Save()
+    {
+        // Nothing new to write: the file already holds what it should.
+        if (!HasUnsavedChanges && SaveFault is null && File.Exists(_path)) return;
+        var (pending, faultBefore) = (_keepAside, SaveFault);
+        if (!TryKeepAside(out var kept))
+        {
+            if (SaveFault != faultBefore) _log.Error($"Settings could not be saved to {_path}: {SaveFault}; the file there is kept as it is");
+            return;
+        }
+        if (kept is not null) _log.Warning($"Settings file {_path} was {(pending!.Value.Move ? "moved" : "copied")} to {kept} before this save");
+        var bytes = Encoding.UTF8.GetBytes(Serialize());
+        try
+        {
+            _files.ReplaceWhole(_path, bytes, BeforeReplace);
+        }
+        catch (Exception ex) when (DataFiles.IsStorageFault(ex))
+        {
+            var reason = DataFiles.Reason(ex);
+            // Said once a fault, not at every retry.
+            if (reason != SaveFault) _log.Error($"Settings could not be saved to {_path}: {reason} ({ex.Message}); the previous file is kept");
+            SaveFault = reason;
+            return;
+        }
+        if (SaveFault is not null) _log.Info($"Settings saved to {_path} again");
+        SaveFault = null;
+        HasUnsavedChanges = false;
+    }
+
+    private string Serialize()
     {
         var json = new JsonText().StartObject().Write("version", FormatVersion).StartObject("entries");
         // Sorted as plain strings: a sort over the key-value pairs had to be compiled at run time, in the first frame.
@@ -101,17 +200,6 @@ public sealed class JsonFileSettingsStore : SettingsStoreBase
             }
             json.EndObject();
         }
-        var bytes = Encoding.UTF8.GetBytes(json.EndObject().EndObject().ToString());
-
-        Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-        var temporary = _path + ".tmp";
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
-        }
-        BeforeReplace?.Invoke();
-        File.Move(temporary, _path, overwrite: true);
-        HasUnsavedChanges = false;
+        return json.EndObject().EndObject().ToString();
     }
 }

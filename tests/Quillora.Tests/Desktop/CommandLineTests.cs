@@ -4,28 +4,117 @@ namespace Quillora.Tests.Desktop;
 public class CommandLineTests
 {
     [Theory]
-    [InlineData(new[] { "--bogus" }, "Unrecognized command or argument '--bogus'.")]
-    [InlineData(new[] { "--seed", "seven" }, "--seed wants a whole number; got 'seven'")]
-    [InlineData(new[] { "--data-dir" }, "--data-dir wants a value")]
-    [InlineData(new[] { "--data-dir", "--seed", "1" }, "--data-dir wants a value")]
+    [InlineData(new[] { "--bogus" }, "'--bogus' is not an option of the game; quillora --help lists them")]
+    [InlineData(new[] { "--seed", "seven" }, "--seed wants a whole number from -2147483648 to 2147483647; got 'seven'")]
+    [InlineData(new[] { "--seed", "abc" }, "--seed wants a whole number from -2147483648 to 2147483647; got 'abc'")]
+    [InlineData(new[] { "--data-dir" }, "--data-dir wants a value: --data-dir <DIR>")]
+    [InlineData(new[] { "--data-dir", "--seed", "1" }, "--data-dir wants a value: --data-dir <DIR>")]
+    [InlineData(new[] { "--data-dir", "" }, "--data-dir wants a folder; got an empty name")]
+    [InlineData(new[] { "--data-dir=  " }, "--data-dir wants a folder; got an empty name")]
     [InlineData(new[] { "--window", "600by1024" }, "--window wants WIDTHxHEIGHT")]
     [InlineData(new[] { "--window=50x1024" }, "--window wants WIDTHxHEIGHT")]
-    [InlineData(new[] { "--stake", "11" }, "--stake is 1 to 10")]
-    [InlineData(new[] { "--cards=0" }, "--cards is 1 to 4")]
-    [InlineData(new[] { "--max-fps", "1001" }, "--max-fps is 0 (no cap) to 1000")]
-    [InlineData(new[] { "--autoplay", "-1" }, "--autoplay wants a number of rounds, 0 or more")]
-    [InlineData(new[] { "--screenshot", "x.png", "--at", "-1" }, "--at must be zero or more seconds")]
+    [InlineData(new[] { "--stake", "11" }, "--stake wants a whole number from 1 to 10; got '11'")]
+    [InlineData(new[] { "--stake", "abc" }, "--stake wants a whole number from 1 to 10; got 'abc'")]
+    [InlineData(new[] { "--cards=0" }, "--cards wants a whole number from 1 to 4; got '0'")]
+    [InlineData(new[] { "--cards", "abc" }, "--cards wants a whole number from 1 to 4; got 'abc'")]
+    [InlineData(new[] { "--max-fps", "1001" }, "--max-fps wants a whole number from 0 to 1000; got '1001'")]
+    [InlineData(new[] { "--autoplay", "-1" }, "--autoplay wants a whole number from 0 to 1000000; got '-1'")]
+    [InlineData(new[] { "--autoplay", "99999999999" }, "--autoplay wants a whole number from 0 to 1000000; got '99999999999'")]
+    [InlineData(new[] { "--autoplay", "1", "--autoplay", "2", "--headless" }, "--autoplay is given more than once; give it once")]
+    [InlineData(new[] { "--headless", "--headless", "--autoplay", "1" }, "--headless is given more than once; give it once")]
+    [InlineData(new[] { "--screenshot", "x.png", "--at", "-1" }, "--at wants a number of seconds from 0 to 3600, such as 2.5; got '-1'")]
+    [InlineData(new[] { "--screenshot", "x.png", "--at", "1e300" }, "--at wants a number of seconds from 0 to 3600, such as 2.5; got '1e300'")]
+    [InlineData(new[] { "--screenshot", "x.png", "--at", "NaN" }, "--at wants a number of seconds from 0 to 3600, such as 2.5; got 'NaN'")]
     [InlineData(new[] { "--at", "2" }, "--at goes with --screenshot FILE")]
     [InlineData(new[] { "--headless" }, "--headless goes with --autoplay N")]
     [InlineData(new[] { "--headless=maybe", "--autoplay", "1" }, "--headless is a switch")]
     [InlineData(new[] { "--headless", "--autoplay", "1", "--screenshot", "x.png" }, "--headless draws nothing to take a screenshot of")]
-    public void A_wrong_command_line_is_refused_with_the_reason(string[] arguments, string reason)
+    public void A_wrong_command_line_is_refused_with_one_line_naming_the_option_and_what_it_accepts(string[] arguments, string reason)
     {
         var (exitCode, output) = GameProcess.Run(arguments);
 
-        Assert.Equal(1, exitCode);
-        Assert.Contains(reason, output);
-        Assert.Contains("Run 'quillora --help' to see the options.", output);
+        Assert.Equal(2, exitCode);
+        var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("quillora: ", line);
+        Assert.Contains(reason, line);
+    }
+
+    [Fact]
+    public void A_data_folder_that_is_a_file_is_refused_before_anything_is_written()
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            var (exitCode, output) = GameProcess.Run("--headless", "--autoplay", "1", "--data-dir", file);
+
+            Assert.Equal(2, exitCode);
+            Assert.Equal($"quillora: --data-dir wants a folder; '{file}' is a file", output.Trim());
+            Assert.Equal(0, new FileInfo(file).Length);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
+    public void A_data_folder_inside_a_file_is_refused_with_the_reason()
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            var (exitCode, output) = GameProcess.Run("--headless", "--autoplay", "1", "--data-dir", Path.Combine(file, "data"));
+
+            Assert.Equal(2, exitCode);
+            var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains($"--data-dir wants a folder the game can write; '{Path.Combine(file, "data")}' cannot be written: ", line);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
+    public void A_headless_run_that_cannot_make_its_temporary_folder_says_so()
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            var (exitCode, output) = GameProcess.Run(["--headless", "--autoplay", "1"], new Dictionary<string, string?> { ["TMPDIR"] = file });
+
+            Assert.Equal(2, exitCode);
+            Assert.Equal("quillora: a headless run keeps its files in a new temporary folder, and none can be made: " +
+                "its folder is missing or is a file; give --data-dir DIR", output.Trim());
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Theory]
+    [InlineData("/quillora-no-such-home")]
+    [InlineData("relative/home")]
+    [InlineData(null)]
+    public void Without_a_usable_home_folder_the_game_says_so_instead_of_writing_into_the_working_folder(string? home)
+    {
+        var working = Directory.CreateTempSubdirectory("quillora-nohome-").FullName;
+        try
+        {
+            var environment = new Dictionary<string, string?> { ["HOME"] = home, ["XDG_CONFIG_HOME"] = null, ["XDG_STATE_HOME"] = null };
+            var start = new[] { "--screenshot", "shot.png", "--at", "0" };
+
+            var (exitCode, output) = GameProcess.Run(start, environment, working);
+
+            Assert.Equal(2, exitCode);
+            Assert.Contains("quillora: there is no home folder to keep the game's files in", output);
+            Assert.Empty(Directory.GetFileSystemEntries(working));
+        }
+        finally
+        {
+            Directory.Delete(working, recursive: true);
+        }
     }
 
     [Fact]

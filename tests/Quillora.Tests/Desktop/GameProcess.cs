@@ -5,15 +5,25 @@ namespace Quillora.Tests.Desktop;
 /// <summary>Starts the real <c>quillora</c> executable and collects what it printed.</summary>
 internal static class GameProcess
 {
-    public static (int ExitCode, string Output) Run(params string[] arguments)
+    public static (int ExitCode, string Output) Run(params string[] arguments) => Run(arguments, new Dictionary<string, string?>());
+
+    /// <summary>Runs with some environment variables set (or, given null, removed), in a working folder of the test's.</summary>
+    public static (int ExitCode, string Output) Run(string[] arguments, IReadOnlyDictionary<string, string?> environment,
+        string? workingFolder = null)
     {
         var start = new ProcessStartInfo(ExecutablePath())
         {
+            WorkingDirectory = workingFolder ?? "",
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
         foreach (var argument in arguments) start.ArgumentList.Add(argument);
+        foreach (var (name, value) in environment)
+        {
+            if (value is null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
+        }
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();

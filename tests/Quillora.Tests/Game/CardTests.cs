@@ -27,7 +27,15 @@ public class CardTests
     [InlineData("2,0 2,1 2,3 2,4", 1)]               // row 2 needs no centre
     [InlineData("0,2 1,2 3,2 4,2", 1)]               // nor does column N
     [InlineData("0,4 1,3 3,1 4,0", 1)]               // the rising diagonal
+    [InlineData("1,3 3,1 4,0", 0)]                   // … and each of its cells is needed
+    [InlineData("0,4 3,1 4,0", 0)]
+    [InlineData("0,4 1,3 4,0", 0)]
+    [InlineData("0,4 1,3 3,1", 0)]
     [InlineData("0,0 1,1 3,3 4,4", 1)]               // the falling diagonal
+    [InlineData("1,1 3,3 4,4", 0)]                   // … and each of its cells is needed
+    [InlineData("0,0 3,3 4,4", 0)]
+    [InlineData("0,0 1,1 4,4", 0)]
+    [InlineData("0,0 1,1 3,3", 0)]
     [InlineData("0,0 0,4 4,0 4,4", 1)]               // the four corners are a pattern of their own
     [InlineData("0,0 1,1 3,3 4,4 0,4 4,0", 2)]       // the falling diagonal and the corners
     [InlineData("0,0 1,0 2,0 3,0 4,0 0,1 0,2 0,3 0,4", 2)] // column B and row 0
@@ -84,10 +92,15 @@ public class CardTests
         }
     }
 
-    [Fact]
-    public void Tapping_an_uncalled_number_only_taps_and_a_called_one_daubs_and_charges_the_wild_bar()
+    [Theory]
+    [InlineData(1, 10)]
+    [InlineData(2, 8)]
+    [InlineData(3, 6)]
+    [InlineData(4, 4)]
+    public void Tapping_an_uncalled_number_only_taps_and_a_called_one_daubs_and_charges_the_wild_bar_by_the_rate_of_the_card_count(
+        int cards, int charge)
     {
-        var round = new RoundFixture(cards: 2);
+        var round = new RoundFixture(cards: cards);
         // Until the first ball every called number marks itself; the player's daubs count from then on.
         round.WaitForBall(1);
         var card = round.Cards[0];
@@ -105,7 +118,7 @@ public class CardTests
 
         Assert.True(called._marked);
         // Two frames of filling pass during the click.
-        Assert.Equal(before + 8, round.Wild.currentAmount, 0);
+        Assert.Equal(before + charge, round.Wild.currentAmount, 0);
         Assert.Equal(called._number, card._markedNumbersMap[called._verticalIndex, (int)called._columnLetter]);
         Assert.False(called.GetComponent<Quillora.Platform.UI.Button>()!.Interactable);
         Assert.Equal(Quillora.Platform.Color.White, RoundFixture.Cell(card, called._verticalIndex, (int)called._columnLetter)

@@ -48,6 +48,7 @@ public class LobbyTests
         scene.Host.Click(BingoSceneFixture.CardButtons[3]);
 
         Assert.Equal(bought ? 0 : coins, scene.Profile.coins);
+        Assert.Equal(bought ? 0 : coins, store.GetFloat("Coins"));
         Assert.Equal(bought, scene.Profile.inGame);
         Assert.Equal(!bought, scene.Host.IsVisible(Dialog + "/OutOfMoney"));
         Assert.Equal(!bought, scene.Host.IsVisible(Dialog));
@@ -71,10 +72,15 @@ public class LobbyTests
     }
 
     [Theory]
-    [InlineData(false, 44f)]
-    [InlineData(true, 88f)]
-    public void A_two_card_round_at_stake_2_with_one_and_three_lines_pays_44_or_88_doubled(bool doubled, float payout)
+    [InlineData(1, 3, false, 4f, 40f)]
+    [InlineData(1, 3, true, 4f, 40f)]
+    [InlineData(2, 4, false, 10f, 200f)]  // four patterns pay the top rate…
+    [InlineData(5, 1, false, 200f, 4f)]   // …and so does any number above it
+    [InlineData(13, 2, true, 200f, 10f)]
+    public void A_two_card_round_at_stake_2_pays_each_card_by_its_pattern_count_once_or_doubled(
+        int firstPatterns, int secondPatterns, bool doubled, float first, float second)
     {
+        var payout = (first + second) * (doubled ? 2 : 1);
         var store = new MemorySettingsStore();
         var scene = new BingoSceneFixture(store);
         scene.WaitForLobby();
@@ -83,13 +89,13 @@ public class LobbyTests
         Assert.Equal(96f, scene.Profile.coins);
 
         var profile = scene.Profile;
-        profile.brcounterOne(1);
-        profile.brcounterTwo(3);
+        profile.brcounterOne(firstPatterns);
+        profile.brcounterTwo(secondPatterns);
         round.Source.Stop();
         Assert.True(scene.Host.IsVisible("UICanvas/GameOverPanel"));
-        Assert.Equal("Card One : 4 coins", scene.Host.LabelText("UICanvas/GameOverPanel/Panel/Results/Result1/Text"));
-        Assert.Equal("Card Two : 40 coins", scene.Host.LabelText("UICanvas/GameOverPanel/Panel/Results/Result2/Text"));
-        Assert.Equal("Total Coins : 44", scene.Host.LabelText("UICanvas/GameOverPanel/Panel/Total"));
+        Assert.Equal($"Card One : {first} coins", scene.Host.LabelText("UICanvas/GameOverPanel/Panel/Results/Result1/Text"));
+        Assert.Equal($"Card Two : {second} coins", scene.Host.LabelText("UICanvas/GameOverPanel/Panel/Results/Result2/Text"));
+        Assert.Equal($"Total Coins : {first + second}", scene.Host.LabelText("UICanvas/GameOverPanel/Panel/Total"));
         Assert.False(scene.Host.IsVisible("UICanvas/GameOverPanel/Panel/Results/Result3"), "only the cards played are listed");
         Assert.False(scene.Host.IsVisible("UICanvas/GameOverPanel/Panel/Results/Result4"));
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quillora.Lobby;
 using Quillora.Platform.Storage;
 
 namespace Quillora.Tests.Game;
@@ -41,6 +42,68 @@ public class ProfileTests
         Assert.Equal(1, scene.Profile.Bet);
         Assert.Equal(100, scene.Profile.FourCard);
         Assert.Equal("250", scene.Host.LabelText(BingoSceneFixture.Coins));
+    }
+
+    [Theory]
+    [InlineData(-5f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    [InlineData(1e30f)]
+    [InlineData(-1e30f)]
+    [InlineData(3.4e38f)]
+    [InlineData(UserData.MaxCoins * 1.001f)]
+    public void A_stored_balance_the_game_cannot_produce_is_logged_and_the_player_gets_the_first_run_coins(float stored)
+    {
+        var store = new MemorySettingsStore();
+        store.SetFloat("Coins", stored);
+
+        var scene = new BingoSceneFixture(store);
+
+        Assert.Equal(100f, scene.Profile.coins);
+        Assert.Equal("100", scene.Host.LabelText(BingoSceneFixture.Coins));
+        Assert.Equal(100f, store.GetFloat("Coins"));
+        Assert.Single(store.Rejections, r => r.StartsWith("Coins: ", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(UserData.MaxCoins)]
+    public void A_stored_balance_at_either_end_of_what_the_game_can_produce_is_kept(float stored)
+    {
+        var store = new MemorySettingsStore();
+        store.SetFloat("Coins", stored);
+
+        var scene = new BingoSceneFixture(store);
+
+        Assert.Equal(stored, scene.Profile.coins);
+        Assert.Empty(store.Rejections);
+    }
+
+    [Theory]
+    [InlineData("{\"int\":250}", 250f)]
+    [InlineData("{\"text\":\"250\"}", 100f)]
+    public void Coins_stored_as_another_kind_are_read_when_nothing_is_lost_and_otherwise_kept_aside(string entry, float coins)
+    {
+        var folder = Directory.CreateTempSubdirectory("quillora-profile-").FullName;
+        try
+        {
+            var path = Path.Combine(folder, "settings.json");
+            var content = $"{{\"version\":1,\"entries\":{{\"Coins\":{entry}}}}}";
+            File.WriteAllText(path, content);
+
+            var scene = new BingoSceneFixture(new JsonFileSettingsStore(path, new Quillora.Platform.Diagnostics.DevLog()));
+
+            Assert.Equal(coins, scene.Profile.coins);
+            Assert.Equal(coins, new JsonFileSettingsStore(path, new Quillora.Platform.Diagnostics.DevLog()).GetFloat("Coins"));
+            var kept = Directory.GetFiles(folder, "settings.json.rejected-*");
+            if (coins == 250f) Assert.Empty(kept);
+            else Assert.Equal(content, File.ReadAllText(Assert.Single(kept)));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]

@@ -61,7 +61,10 @@ public class RoundTests
         Assert.Equal(30, round.Balls.Count);
         Assert.False(round.Host.IsVisible("UICanvas/BoostBallButton"));
         Assert.False(round.Host.Find("CoreObjects/BingoBallsSource").ActiveSelf);
-        Assert.True(round.Host.IsVisible("UICanvas/GameOverPanelZeroCoins") || round.Host.IsVisible("UICanvas/GameOverPanel"));
+        // Nobody daubed, so no card holds a pattern and the round ends on the panel that pays nothing.
+        Assert.All(round.Cards, card => Assert.False(card.IsWinBingo));
+        Assert.True(round.Host.IsVisible("UICanvas/GameOverPanelZeroCoins"));
+        Assert.False(round.Host.IsVisible("UICanvas/GameOverPanel"));
     }
 
     [Fact]

@@ -261,8 +261,13 @@ public sealed class TubeTests
     }
 
     [Theory]
+    [InlineData(15, true)]
     [InlineData(30, true)]
     [InlineData(31, false)]
+    [InlineData(45, true)]
+    [InlineData(60, true)]
+    [InlineData(74, false)]
+    [InlineData(75, true)]
     public void Every_fifteenth_ball_is_a_bonus_ball(int number, bool bonus)
     {
         var scene = new TubeScene();

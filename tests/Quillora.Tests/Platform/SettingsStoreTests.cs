@@ -1,11 +1,15 @@
 using Quillora.Platform;
 using Quillora.Platform.Diagnostics;
+using Quillora.Platform.Hosting;
 using Quillora.Platform.Storage;
 using static Quillora.Tests.Platform.PlatformFixtures;
 
 namespace Quillora.Tests.Platform;
 
-/// <summary>The settings file: values that come back, saves that cannot leave half a file, and a file that does not parse.</summary>
+/// <summary>
+/// The settings file: values that come back, saves that cannot leave half a file, a file that cannot be read,
+/// values of the wrong kind, and a disk that refuses to be written.
+/// </summary>
 public sealed class SettingsStoreTests : IDisposable
 {
     private static readonly DateTime CrashTime = new(2026, 12, 1, 12, 30, 5);
@@ -14,7 +18,11 @@ public sealed class SettingsStoreTests : IDisposable
 
     private string FilePath => Path.Combine(_folder, "settings.json");
 
-    private JsonFileSettingsStore Open() => new(FilePath, new DevLog(_log), () => CrashTime);
+    private readonly FaultyDisk _disk = new();
+
+    private JsonFileSettingsStore Open() => new(FilePath, new DevLog(_log), () => CrashTime, _disk);
+
+    private string[] FilesInFolder() => Directory.GetFiles(_folder).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray()!;
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
@@ -51,18 +59,85 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void An_absent_key_or_one_of_another_type_reads_as_the_default()
+    public void An_absent_key_reads_as_the_default_and_keys_are_case_sensitive()
     {
         var store = Open();
-        store.SetString("coins", "many");
         store.SetInt("level", 3);
 
         Assert.Equal(0, store.GetInt("missing"));
-        Assert.Equal(-1, store.GetInt("coins", -1));
-        Assert.Equal(2.5f, store.GetFloat("level", 2.5f));
-        Assert.Equal("", store.GetString("level"));
-        Assert.Equal("none", store.GetString("Coins", "none")); // keys are case-sensitive
+        Assert.Equal(2.5f, store.GetFloat("missing", 2.5f));
+        Assert.Equal("none", store.GetString("Level", "none"));
         Assert.Equal(3, store.GetInt("level"));
+        Assert.Empty(_log.Entries);
+    }
+
+    public static TheoryData<string, string, string> LosslessReads => new()
+    {
+        // stored entry, read as, what is read
+        { "{\"int\":100}", "float", "100" },
+        { "{\"int\":-16777216}", "float", "-16777216" },
+        { "{\"float\":7}", "int", "7" },
+        { "{\"float\":-2147483648}", "int", "-2147483648" },
+        { "{\"int\":42}", "text", "42" },
+        { "{\"float\":0.25}", "text", "0.25" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LosslessReads))]
+    public void A_value_of_another_kind_is_read_when_nothing_is_lost(string entry, string readAs, string expected)
+    {
+        File.WriteAllText(FilePath, $"{{\"version\":1,\"entries\":{{\"v\":{entry}}}}}");
+        var store = Open();
+
+        var read = readAs switch
+        {
+            "int" => store.GetInt("v", -1).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "float" => store.GetFloat("v", -1).ToString("R", System.Globalization.CultureInfo.InvariantCulture),
+            _ => store.GetString("v", "default"),
+        };
+
+        Assert.Equal(expected, read);
+        Assert.True(store.HasKey("v"));
+        Assert.False(store.HasUnsavedChanges);
+        Assert.Empty(_log.Entries);
+    }
+
+    public static TheoryData<string, string, string> LossyReads => new()
+    {
+        { "{\"text\":\"100\"}", "float", "it holds the text '100' where a number belongs" },
+        { "{\"text\":\"7\"}", "int", "it holds the text '7' where a whole number belongs" },
+        { "{\"int\":16777217}", "float", "it holds the whole number 16777217 where a number belongs" },
+        { "{\"float\":7.5}", "int", "it holds the number 7.5 where a whole number belongs" },
+        { "{\"float\":2147483648}", "int", "it holds the number 2.1474836E+09 where a whole number belongs" },
+        { "{\"float\":\"NaN\"}", "int", "it holds the number NaN where a whole number belongs" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LossyReads))]
+    public void A_value_that_cannot_be_read_without_loss_is_logged_and_replaced_by_the_default_with_the_file_kept_aside_once(
+        string entry, string readAs, string reason)
+    {
+        var content = $"{{\"version\":1,\"entries\":{{\"other\":{{\"int\":3}},\"v\":{entry}}}}}";
+        File.WriteAllText(FilePath, content);
+        var store = Open();
+
+        var isDefault = readAs == "int" ? store.GetInt("v", -1) == -1 : store.GetFloat("v", -1) == -1;
+
+        Assert.True(isDefault);
+        Assert.False(store.HasKey("v"));
+        Assert.Contains(_log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("Setting 'v'") && e.Message.Contains(FilePath)
+            && e.Message.Contains($"({reason})"));
+        store.Save();
+        var aside = FilePath + ".rejected-20261201-123005";
+        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.Equal(3, Open().GetInt("other"));
+        Assert.False(Open().HasKey("v"));
+
+        // Once: a later save writes the file again without another copy.
+        File.Delete(aside);
+        store.SetInt("other", 4);
+        store.Save();
+        Assert.Equal(["settings.json"], FilesInFolder());
     }
 
     [Fact]
@@ -95,18 +170,20 @@ public sealed class SettingsStoreTests : IDisposable
         store.SetInt("coins", 999);
         store.SetString("purchase", "coin pack");
         store.BeforeReplace = () => throw new IOException("power lost");
-        Assert.Throws<IOException>(store.Save);
+        store.Save();
 
+        Assert.Equal("power lost", store.SaveFault);
         Assert.Equal(before, File.ReadAllText(FilePath));
         var afterCrash = Open();
         Assert.Equal(100, afterCrash.GetInt("coins"));
         Assert.False(afterCrash.HasKey("purchase"));
-        Assert.Empty(_log.Entries);
+        Assert.Equal(["settings.json"], FilesInFolder());
 
         // The store still holds the new values and writes them on its next save.
         Assert.True(store.HasUnsavedChanges);
         store.BeforeReplace = null;
         store.Save();
+        Assert.Null(store.SaveFault);
         Assert.Equal(999, Open().GetInt("coins"));
     }
 
@@ -118,11 +195,35 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData("{\"version\":1}")]
     [InlineData("{\"version\":1,\"entries\":{\"coins\":12}}")]
     [InlineData("{\"version\":1,\"entries\":{\"coins\":{\"gold\":12}}}")]
+    [InlineData("{\"version\":1,\"entries\":{\"coins\":{\"int\":12},\"gems\":{\"gold\":1}}}")] // nothing of it is kept
     [InlineData("{\"version\":1,\"entries\":{\"coins\":{\"int\":\"twelve\"}}}")]
     [InlineData("{\"version\":1,\"entries\":{\"coins\":{\"int\":1.5}}}")]
     [InlineData("{\"version\":1,\"entries\":{\"name\":{\"text\":null}}}")]
     [InlineData("{\"version\":1,\"entries\":{\"volume\":{\"float\":\"loud\"}}}")]
-    public void A_file_that_does_not_parse_is_moved_aside_and_the_store_starts_empty(string content)
+    [InlineData("{\"version\":1,\"entries\":{\"Coins\":{\"float\":5},\"Coins\":{\"float\":7}}}")]
+    [InlineData("{\"version\":1,\"version\":1,\"entries\":{}}")]
+    [InlineData("{\"version\":1,\"entries\":{\"coins\":{\"float\":1e39}}}")]
+    [InlineData("{\"entries\":{\"coins\":{\"int\":12}}}")]
+    [InlineData("{\"version\":\"1\",\"entries\":{}}")]
+    [InlineData("{\"version\":0,\"entries\":{}}")]
+    public void A_file_that_does_not_parse_is_moved_aside_and_the_store_starts_empty(string content) =>
+        AssertMovedAsideAndStartedEmpty(content, "corrupt");
+
+    [Fact]
+    public void A_file_from_a_newer_version_is_moved_aside_and_never_written_over() =>
+        AssertMovedAsideAndStartedEmpty("{\"version\":99,\"entries\":{\"coins\":{\"int\":12}}}", "newer");
+
+    [Fact]
+    public void A_file_larger_than_the_game_ever_writes_is_moved_aside()
+    {
+        var entries = string.Join(",", Enumerable.Range(0, 20_000).Select(i => $"\"unknown{i}\":{{\"int\":{i}}}"));
+        var content = $"{{\"version\":1,\"entries\":{{{entries}}}}}";
+        Assert.True(content.Length > JsonFileSettingsStore.MaxFileBytes);
+
+        AssertMovedAsideAndStartedEmpty(content, "too-large");
+    }
+
+    private void AssertMovedAsideAndStartedEmpty(string content, string label)
     {
         File.WriteAllText(FilePath, content);
 
@@ -130,9 +231,10 @@ public sealed class SettingsStoreTests : IDisposable
 
         Assert.False(store.HasKey("coins"));
         Assert.Empty(store.Snapshot());
-        var aside = FilePath + ".corrupt-20261201-123005";
+        var aside = FilePath + $".{label}-20261201-123005";
         Assert.False(File.Exists(FilePath));
         Assert.Equal(content, File.ReadAllText(aside));
+        if (!OperatingSystem.IsWindows()) Assert.Equal(DataFiles.PrivateFile, File.GetUnixFileMode(aside));
         var line = Assert.Single(_log.Entries);
         Assert.Equal(LogLevel.Error, line.Level);
         Assert.Contains($"Settings file {FilePath} could not be read", line.Message);
@@ -141,6 +243,167 @@ public sealed class SettingsStoreTests : IDisposable
         store.SetInt("coins", 5);
         store.Save();
         Assert.Equal(5, Open().GetInt("coins"));
+    }
+
+    [Theory]
+    [InlineData(DataFiles.Errno.NoSpace, "the disk is full")]
+    [InlineData(DataFiles.Errno.ReadOnly, "the disk is read-only")]
+    public void A_save_the_disk_refuses_keeps_the_old_file_leaves_no_temporary_file_and_succeeds_once_the_disk_allows(
+        int errno, string reason)
+    {
+        var store = Open();
+        store.SetInt("coins", 100);
+        store.Save();
+        var before = File.ReadAllText(FilePath);
+
+        var opened = _disk.Opened;
+        store.Save();
+        Assert.Equal(opened, _disk.Opened); // nothing changed, nothing written
+
+        _disk.Fault = errno;
+        store.SetInt("coins", 999);
+        store.Save();
+        Assert.Single(_log.Entries);
+        store.Save();
+
+        Assert.Equal(reason, store.SaveFault);
+        Assert.True(store.HasUnsavedChanges);
+        Assert.Equal(before, File.ReadAllText(FilePath));
+        Assert.Equal(["settings.json"], FilesInFolder());
+        var line = Assert.Single(_log.Entries);
+        Assert.Equal(LogLevel.Error, line.Level);
+        Assert.Contains(FilePath, line.Message);
+        Assert.Contains(reason, line.Message);
+
+        _disk.Fault = null;
+        store.Save();
+
+        Assert.Null(store.SaveFault);
+        Assert.False(store.HasUnsavedChanges);
+        Assert.Equal(999, Open().GetInt("coins"));
+        Assert.Equal($"Settings saved to {FilePath} again", _log.Entries[^1].Message);
+    }
+
+    [Fact]
+    public void A_rejected_value_on_a_full_disk_leaves_the_file_where_it_is_until_a_copy_of_it_can_be_kept()
+    {
+        var content = "{\"version\":1,\"entries\":{\"coins\":{\"text\":\"lots\"}}}";
+        File.WriteAllText(FilePath, content);
+        var store = Open();
+        Assert.Equal(0, store.GetInt("coins"));
+
+        _disk.Fault = DataFiles.Errno.NoSpace;
+        store.Save();
+
+        Assert.Equal("the disk is full", store.SaveFault);
+        Assert.Equal(content, File.ReadAllText(FilePath));
+        Assert.Equal(["settings.json"], FilesInFolder());
+    }
+
+    [Fact]
+    public void Rejecting_a_key_that_is_not_there_changes_nothing()
+    {
+        var store = new MemorySettingsStore();
+
+        store.Reject("missing", "no reason");
+
+        Assert.Empty(store.Rejections);
+        Assert.False(store.HasUnsavedChanges);
+    }
+
+    [Fact]
+    public void A_file_of_exactly_the_largest_size_is_still_read()
+    {
+        var content = "{\"version\":1,\"entries\":{\"coins\":{\"int\":12}}}";
+        File.WriteAllText(FilePath, content + new string(' ', (int)JsonFileSettingsStore.MaxFileBytes - content.Length));
+
+        Assert.Equal(12, Open().GetInt("coins"));
+    }
+
+    [Theory]
+    [InlineData("unauthorized", "the game may not write there")]
+    [InlineData("no folder", "its folder is missing or is a file")]
+    [InlineData("not a folder", "its folder is missing or is a file")]
+    [InlineData("full", "the disk is full")]
+    [InlineData("quota", "the disk is full")]
+    [InlineData("read-only", "the disk is read-only")]
+    [InlineData("other", "Input/output error")]
+    public void A_refusal_of_the_disk_is_told_in_the_players_words(string fault, string words)
+    {
+        Exception refusal = fault switch
+        {
+            "unauthorized" => new UnauthorizedAccessException("Access to the path is denied."),
+            "no folder" => new DirectoryNotFoundException("Could not find a part of the path."),
+            "not a folder" => new IOException("Not a directory", DataFiles.Errno.NotAFolder),
+            "full" => new IOException("No space left on device", DataFiles.Errno.NoSpace),
+            "quota" => new IOException("Disk quota exceeded", DataFiles.Errno.QuotaExceeded),
+            "read-only" => new IOException("Read-only file system", DataFiles.Errno.ReadOnly),
+            _ => new IOException("Input/output error", 5),
+        };
+
+        Assert.True(DataFiles.IsStorageFault(refusal));
+        Assert.Equal(words, DataFiles.Reason(refusal));
+    }
+
+    [Fact]
+    public void An_unreadable_file_on_a_read_only_disk_is_never_written_over_and_goes_aside_once_the_disk_allows()
+    {
+        const string content = "{\"version\":1,\"entries\":{\"coins\":{\"int\":";
+        File.WriteAllText(FilePath, content);
+        _disk.Fault = DataFiles.Errno.ReadOnly;
+
+        var store = Open();
+        store.SetInt("coins", 5);
+        store.Save();
+
+        Assert.Equal("the disk is read-only", store.SaveFault);
+        Assert.Equal(content, File.ReadAllText(FilePath));
+        Assert.Contains(_log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("not written over"));
+
+        _disk.Fault = null;
+        store.Save();
+
+        Assert.Null(store.SaveFault);
+        Assert.Equal(content, File.ReadAllText(FilePath + ".corrupt-20261201-123005"));
+        Assert.Equal(5, Open().GetInt("coins"));
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void The_file_and_the_folders_it_needs_are_for_the_player_alone()
+    {
+        var nested = Path.Combine(_folder, "config", "quillora", "settings.json");
+        var store = new JsonFileSettingsStore(nested, new DevLog(_log), () => CrashTime);
+        store.SetInt("coins", 1);
+        store.Save();
+
+        Assert.Equal(DataFiles.PrivateFile, File.GetUnixFileMode(nested));
+        Assert.Equal(DataFiles.PrivateFolder, File.GetUnixFileMode(Path.GetDirectoryName(nested)!));
+        Assert.Equal(DataFiles.PrivateFolder, File.GetUnixFileMode(Path.Combine(_folder, "config")));
+    }
+
+    [Fact]
+    public void The_engine_tries_a_refused_save_again_every_few_seconds_not_every_frame()
+    {
+        var store = Open();
+        var host = Host(store, ("Main", scene => scene.CreateRoot("Purse").AddComponent<Purse>()));
+        host.Load("Main");
+        var purse = host.Find("Purse").GetComponent<Purse>()!;
+        _disk.Fault = DataFiles.Errno.NoSpace;
+        var opened = _disk.Opened;
+
+        purse.PayIn = 50;
+        host.Step();
+        Assert.Equal(opened + 1, _disk.Opened);
+        host.Step((int)(Engine.SaveRetrySeconds / HeadlessHost.FrameTime) - 2);
+        Assert.Equal(opened + 1, _disk.Opened);
+        host.Step(3);
+        Assert.Equal(opened + 2, _disk.Opened);
+
+        _disk.Fault = null;
+        host.Step((int)(Engine.SaveRetrySeconds / HeadlessHost.FrameTime) + 1);
+        Assert.Null(store.SaveFault);
+        Assert.Equal(50, Open().GetInt("coins"));
     }
 
     /// <summary>Changes a setting in the frame it is told to.</summary>

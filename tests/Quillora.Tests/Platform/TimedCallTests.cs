@@ -22,6 +22,19 @@ public sealed class TimedCallTests
     }
 
     [Fact]
+    public void A_long_frame_runs_a_repeating_call_once_and_the_calls_after_it_do_not_catch_up_in_a_burst()
+    {
+        var (host, ticker) = Worker<Ticker>(t => t.AtStart = () => t.InvokeRepeating("Tick", 0f, 0.5f));
+
+        host.Engine.Step(3f, Quillora.Platform.Input.InputSnapshot.None); // frame 2 covers six intervals
+        host.Step(28);
+
+        Assert.Equal(new long[] { 1, 2 }, ticker.Ticks);
+        host.Step(3);
+        Assert.Equal(3, ticker.Ticks.Count);
+    }
+
+    [Fact]
     public void Invoke_calls_once_after_its_delay()
     {
         var (host, ticker) = Worker<Ticker>(t => t.AtStart = () => t.Invoke("Ring", 0.5f));
