@@ -41,10 +41,16 @@ public sealed class Body2D : Component
     /// </summary>
     public bool HoldsPlace { get; set; }
 
+    /// <summary>In the world's space, whatever space the physics runs in.</summary>
     public Vector2 Velocity
     {
-        get => Native is { } body ? new Vector2(body.LinearVelocity.X, body.LinearVelocity.Y) : Vector2.Zero;
-        set { if (Native is { } body) body.LinearVelocity = new nkast.Aether.Physics2D.Common.Vector2(value.X, value.Y); }
+        get => Native is { } body ? Engine.Physics2D.ToWorldDirection(new Vector2(body.LinearVelocity.X, body.LinearVelocity.Y)) : Vector2.Zero;
+        set
+        {
+            if (Native is not { } body) return;
+            var inFrame = Engine.Physics2D.ToFrameDirection(value);
+            body.LinearVelocity = new nkast.Aether.Physics2D.Common.Vector2(inFrame.X, inFrame.Y);
+        }
     }
 
     /// <summary>Radians a second, counter-clockwise.</summary>

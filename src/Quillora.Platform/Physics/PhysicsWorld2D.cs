@@ -28,6 +28,11 @@ public sealed class PhysicsWorld2D
     private readonly QueryReportFixtureDelegate _pointQuery;
     private AetherVector _queryPoint;
     private Collider2D? _queryFound;
+    private Transform? _frame;
+    private Matrix4x4 _fromWorld = Matrix4x4.Identity;
+    private Matrix4x4 _toWorld = Matrix4x4.Identity;
+    private float _frameAngle;
+    private Vector2 _gravity = new(0f, -9.81f);
 
     internal PhysicsWorld2D()
     {
@@ -41,8 +46,63 @@ public sealed class PhysicsWorld2D
 
     public Vector2 Gravity
     {
-        get => new(_world.Gravity.X, _world.Gravity.Y);
-        set => _world.Gravity = new AetherVector(value.X, value.Y);
+        get => _gravity;
+        set
+        {
+            _gravity = value;
+            var inFrame = ToFrameDirection(value);
+            _world.Gravity = new AetherVector(inFrame.X, inFrame.Y);
+        }
+    }
+
+    /// <summary>
+    /// The object whose own space the physics runs in (null: the world's). What meets is the same in any
+    /// space, but a body that stands still in it costs nothing: a turning wheel with many shapes is best the
+    /// frame itself, so that only the few bodies moving against it move in the physics.
+    /// </summary>
+    public Transform? Frame
+    {
+        get => _frame is { GameObject.IsDestroyed: false } ? _frame : null;
+        set
+        {
+            if (_frame == value) return;
+            _frame = value;
+            TakeFrame();
+            // Every body and shape jumps to where it is in the new space, without being felt as a move.
+            foreach (var body in _bodies)
+            {
+                var (position, angle) = PoseOf(body.Transform);
+                body.Native!.SetTransform(position, angle);
+            }
+            foreach (var collider in _colliders) collider.Reshape();
+        }
+    }
+
+    internal Vector2 ToFrameDirection(Vector2 direction) => Vector2.TransformNormal(direction, ToMatrix3x2(_fromWorld));
+
+    internal Vector2 ToWorldDirection(Vector2 direction) => Vector2.TransformNormal(direction, ToMatrix3x2(_toWorld));
+
+    private static Matrix3x2 ToMatrix3x2(in Matrix4x4 m) => new(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
+
+    /// <summary>Reads the frame's place once a step; a frame that was destroyed leaves the world's space.</summary>
+    private void TakeFrame()
+    {
+        if (_frame is { GameObject.IsDestroyed: true }) _frame = null;
+        if (_frame is null)
+        {
+            if (_frameAngle == 0f && _toWorld.IsIdentity) return;
+            _toWorld = _fromWorld = Matrix4x4.Identity;
+            _frameAngle = 0f;
+        }
+        else
+        {
+            var world = _frame.WorldMatrix;
+            _frameAngle = EulerAngles.PlaneAngle(world);
+            _toWorld = Matrix4x4.CreateRotationZ(_frameAngle) * Matrix4x4.CreateTranslation(world.M41, world.M42, 0f);
+            Matrix4x4.Invert(_toWorld, out _fromWorld);
+        }
+        var gravity = ToFrameDirection(_gravity);
+        _world.Gravity = new AetherVector(gravity.X, gravity.Y);
     }
 
     /// <summary>How many solver steps one fixed step is cut into (more for fast, small things).</summary>
@@ -53,7 +113,9 @@ public sealed class PhysicsWorld2D
     /// <summary>The first collider whose shape holds a point of the plane, or null.</summary>
     public Collider2D? ColliderAt(Vector2 point)
     {
-        _queryPoint = new AetherVector(point.X, point.Y);
+        TakeFrame();
+        var inFrame = Vector2.Transform(point, ToMatrix3x2(_fromWorld));
+        _queryPoint = new AetherVector(inFrame.X, inFrame.Y);
         _queryFound = null;
         var box = new AABB(_queryPoint - new AetherVector(1e-3f, 1e-3f), _queryPoint + new AetherVector(1e-3f, 1e-3f));
         _world.QueryAABB(_pointQuery, ref box);
@@ -115,6 +177,7 @@ public sealed class PhysicsWorld2D
     internal void Step(float seconds)
     {
         if (_bodies.Count == 0 && _colliders.Count == 0) return;
+        TakeFrame();
         for (var i = 0; i < _colliders.Count; i++) FollowObject(_colliders[i]);
         for (var i = 0; i < _bodies.Count; i++) Drive(_bodies[i], seconds);
         var parts = Math.Max(1, SubSteps);
@@ -130,10 +193,11 @@ public sealed class PhysicsWorld2D
         _ => BodyType.Dynamic,
     };
 
-    private static (AetherVector Position, float Angle) PoseOf(Transform transform)
+    private (AetherVector Position, float Angle) PoseOf(Transform transform)
     {
         var world = transform.WorldMatrix;
-        return (new AetherVector(world.M41, world.M42), EulerAngles.PlaneAngle(world));
+        var position = Vector2.Transform(new Vector2(world.M41, world.M42), ToMatrix3x2(_fromWorld));
+        return (new AetherVector(position.X, position.Y), WrapRadians(EulerAngles.PlaneAngle(world) - _frameAngle));
     }
 
     /// <summary>Makes the collider's shape again when it changed, moved under its body or changed body.</summary>
@@ -196,7 +260,7 @@ public sealed class PhysicsWorld2D
             bodyPose = RigidPose(collider.Transform);
         }
         Matrix4x4.Invert(bodyPose, out var fromWorld);
-        var toBody4 = collider.Transform.WorldMatrix * fromWorld;
+        var toBody4 = collider.Transform.WorldMatrix * _fromWorld * fromWorld;
         var toBody = new Matrix3x2(toBody4.M11, toBody4.M12, toBody4.M21, toBody4.M22, toBody4.M41, toBody4.M42);
         var fixture = native.CreateFixture(collider.MakeShape(toBody));
         fixture.IsSensor = collider.IsTrigger;
@@ -207,9 +271,9 @@ public sealed class PhysicsWorld2D
         collider.AttachedBody = body;
     }
 
-    private static Matrix4x4 RigidPose(Transform transform)
+    private Matrix4x4 RigidPose(Transform transform)
     {
-        var world = transform.WorldMatrix;
+        var world = transform.WorldMatrix * _fromWorld;
         return Matrix4x4.CreateRotationZ(EulerAngles.PlaneAngle(world)) * Matrix4x4.CreateTranslation(world.M41, world.M42, 0f);
     }
 
@@ -222,7 +286,7 @@ public sealed class PhysicsWorld2D
         collider.AttachedBody = null;
     }
 
-    private static void Drive(Body2D body, float seconds)
+    private void Drive(Body2D body, float seconds)
     {
         var native = body.Native!;
         var (position, angle) = PoseOf(body.Transform);
@@ -251,14 +315,15 @@ public sealed class PhysicsWorld2D
         }
     }
 
-    private static void MoveObject(Body2D body)
+    private void MoveObject(Body2D body)
     {
         if (body.Kind != BodyKind.Dynamic || body.HoldsPlace) return;
         var native = body.Native!;
         var transform = body.Transform;
         var position = transform.Position;
-        transform.Position = new Vector3(native.Position.X, native.Position.Y, position.Z);
-        transform.WorldRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, native.Rotation);
+        var inWorld = Vector2.Transform(new Vector2(native.Position.X, native.Position.Y), ToMatrix3x2(_toWorld));
+        transform.Position = new Vector3(inWorld.X, inWorld.Y, position.Z);
+        transform.WorldRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, native.Rotation + _frameAngle);
         body.WrittenVersion = transform.Version;
     }
 

@@ -64,6 +64,9 @@ public sealed partial class SpinWheel : Component
 
     protected override void Awake()
     {
+        // The physics runs in the wheel's own space: its many pins and bands stand still there, and only the
+        // pointer moves round them.
+        Engine.Physics2D.Frame = Transform;
         _setup = SpinWheelSetup.Instance;
         sm = Engine.FindWithTag(SaveMenager.SaveLoadTag)?.GetComponent<SaveMenager>();
         userData = Engine.FindWithTag(UserData.PlayerTag)?.GetComponent<UserData>()
@@ -84,6 +87,7 @@ public sealed partial class SpinWheel : Component
 
     protected override void OnDestroy()
     {
+        if (Engine.Physics2D.Frame == Transform) Engine.Physics2D.Frame = null;
         if (dropDown is not null) dropDown.ValueChanged -= OnThemeChanged;
     }
 
