@@ -68,13 +68,21 @@ public sealed class PhysicsWorld2D
             if (_frame == value) return;
             _frame = value;
             TakeFrame();
-            // Every body and shape jumps to where it is in the new space, without being felt as a move.
+            // Every body jumps to where it is in the new space, without being felt as a move; shapes lie in their
+            // bodies' space and stay as they are, and what touches goes on touching.
             foreach (var body in _bodies)
             {
                 var (position, angle) = PoseOf(body.Transform);
                 body.Native!.SetTransform(position, angle);
+                body.HeldPosition = position;
+                body.HeldAngle = angle;
             }
-            foreach (var collider in _colliders) collider.Reshape();
+            foreach (var collider in _colliders)
+                if (collider.OwnBody is { } own)
+                {
+                    var (position, angle) = PoseOf(collider.Transform);
+                    own.SetTransform(position, angle);
+                }
         }
     }
 
@@ -136,6 +144,8 @@ public sealed class PhysicsWorld2D
         native.Tag = body;
         native.IgnoreGravity = !body.UsesGravity || body.HoldsPlace;
         body.Native = native;
+        body.HeldPosition = position;
+        body.HeldAngle = angle;
         _bodies.Add(body);
         // A new body may take over colliders that belonged to one further up or stood alone.
         foreach (var collider in _colliders) collider.Reshape();
@@ -302,9 +312,13 @@ public sealed class PhysicsWorld2D
             default:
                 if (body.HoldsPlace)
                 {
-                    native.SetTransform(position, angle);
-                    native.LinearVelocity = AetherVector.Zero;
-                    native.AngularVelocity = 0f;
+                    // Back where the last step was to take it, whatever pushed it, then on to where its object is now
+                    // within this step, like a kinematic body: what it passes is felt, in any space the physics runs in.
+                    native.SetTransform(body.HeldPosition, body.HeldAngle);
+                    native.LinearVelocity = (position - body.HeldPosition) / seconds;
+                    native.AngularVelocity = WrapRadians(angle - body.HeldAngle) / seconds;
+                    body.HeldPosition = position;
+                    body.HeldAngle = angle;
                 }
                 else if (body.Transform.Version != body.WrittenVersion)
                 {

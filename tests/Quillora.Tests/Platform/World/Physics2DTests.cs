@@ -31,8 +31,9 @@ public sealed class Physics2DTests
     /// <summary>
     /// A wheel of eight trigger wedges with a solid pin on each border, on a kinematic body, and a pointer above
     /// it: a dynamic body that holds its place (a kinematic pointer would feel nothing of a kinematic wheel).
+    /// <paramref name="inWheelSpace"/> runs the physics in the wheel's own space, where the pointer turns instead.
     /// </summary>
-    private static (HeadlessHost Host, GameObject Wheel, ContactLog Pointer) Wheel(BodyKind pointerKind = BodyKind.Dynamic)
+    private static (HeadlessHost Host, GameObject Wheel, ContactLog Pointer) Wheel(BodyKind pointerKind = BodyKind.Dynamic, bool inWheelSpace = false)
     {
         GameObject wheel = null!;
         ContactLog pointer = null!;
@@ -61,13 +62,16 @@ public sealed class Physics2DTests
             arrow.AddComponent<CircleCollider2D>().Radius = 0.15f;
             pointer = arrow.AddComponent<ContactLog>();
         });
+        if (inWheelSpace) host.Engine.Physics2D.Frame = wheel.Transform;
         return (host, wheel, pointer);
     }
 
-    [Fact]
-    public void A_pointer_passing_the_triggers_of_a_turning_wheel_enters_and_leaves_each_slice_once_and_touches_each_pin()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_pointer_passing_the_triggers_of_a_turning_wheel_enters_and_leaves_each_slice_once_and_touches_each_pin(bool inWheelSpace)
     {
-        var (host, wheel, pointer) = Wheel();
+        var (host, wheel, pointer) = Wheel(inWheelSpace: inWheelSpace);
         host.Step(2);
         Assert.Equal(["entered Slice0"], pointer.Lines);
         pointer.Lines.Clear();
@@ -95,10 +99,12 @@ public sealed class Physics2DTests
         Assert.Equal(new Vector3(0, 3.8f, 0), host.Find("Pointer").Transform.Position);
     }
 
-    [Fact]
-    public void A_kinematic_pointer_feels_nothing_of_a_kinematic_wheel()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_kinematic_pointer_feels_nothing_of_a_kinematic_wheel(bool inWheelSpace)
     {
-        var (host, wheel, pointer) = Wheel(BodyKind.Kinematic);
+        var (host, wheel, pointer) = Wheel(BodyKind.Kinematic, inWheelSpace);
         wheel.AddComponent<Turner>().DegreesPerStep = 4f;
         host.Step(92);
         Assert.Empty(pointer.Lines);
@@ -114,11 +120,18 @@ public sealed class Physics2DTests
         Assert.Equal(["entered Slice0", "left Slice0"], pointer.Lines);
     }
 
-    [Fact]
-    public void A_dynamic_body_falls_and_carries_its_object_while_one_without_gravity_stays()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_dynamic_body_falls_and_carries_its_object_while_one_without_gravity_stays(bool inTurnedSpace)
     {
+        GameObject tilted = null!;
         var host = Loaded(scene =>
         {
+            // A space turned and moved off the world's: the physics run there must still fall down the world.
+            tilted = scene.CreateRoot("Tilted");
+            tilted.Transform.LocalPosition = new Vector3(3, -2, 0);
+            tilted.Transform.LocalEulerAngles = new Vector3(0, 0, 70);
             var ball = scene.CreateRoot("Ball");
             ball.Transform.LocalPosition = new Vector3(0, 10, 2);
             ball.AddComponent<Body2D>();
@@ -130,43 +143,58 @@ public sealed class Physics2DTests
             var floor = scene.CreateRoot("Floor");
             floor.AddComponent<BoxCollider2D>().Size = new Vector2(20, 1);
         });
+        if (inTurnedSpace) host.Engine.Physics2D.Frame = tilted.Transform;
         host.RunFor(1f);
         var ball = host.Find("Ball").Transform.Position;
         // Free fall for a second: about 4.9 units.
         Assert.InRange(ball.Y, 10 - 5.2f, 10 - 4.6f);
         Assert.Equal(2, ball.Z);
-        Assert.Equal(new Vector3(5, 10, 0), host.Find("Balloon").Transform.Position);
+        var balloon = host.Find("Balloon").Transform.Position;
+        Assert.Equal(5, balloon.X, 3);
+        Assert.Equal(10, balloon.Y, 3);
 
         host.RunFor(3f);
         // On the floor (its top at 0.5) it comes to rest with its radius above it.
         Assert.InRange(host.Find("Ball").Transform.Position.Y, 0.9f, 1.1f);
     }
 
-    public static TheoryData<string, Vector2, bool> Points => new()
+    public static TheoryData<string, Vector2, bool, bool> Points
     {
+        get
+        {
+            var rows = new TheoryData<string, Vector2, bool, bool>();
+            foreach (var inHolderSpace in new[] { false, true })
+            foreach (var (name, point, inside) in Placed) rows.Add(name, point, inside, inHolderSpace);
+            return rows;
+        }
+    }
+
+    private static readonly (string Name, Vector2 Point, bool Inside)[] Placed =
+    [
         // The parent sits at (10, 0) turned a quarter; the box child, 2 × 1 and turned back upright, is 3 up in the
         // parent's space, so 3 left in the world: it spans 6..8 across and -0.5..0.5 up.
-        { "box", new(7, 0), true },
-        { "box", new(7.9f, 0), true },
-        { "box", new(7, 0.4f), true },
-        { "box", new(8.1f, 0), false },
-        { "box", new(7, 0.6f), false },
+        ("box", new(7, 0), true),
+        ("box", new(7.9f, 0), true),
+        ("box", new(7, 0.4f), true),
+        ("box", new(8.1f, 0), false),
+        ("box", new(7, 0.6f), false),
         // The circle, radius 0.5 doubled by its scale, sits at the parent's origin shifted by its offset (1, 0) → (10, 2) in the world.
-        { "circle", new(10, 2.9f), true },
-        { "circle", new(10, 3.1f), false },
-        { "circle", new(10.9f, 2), true },
+        ("circle", new(10, 2.9f), true),
+        ("circle", new(10, 3.1f), false),
+        ("circle", new(10.9f, 2), true),
         // The triangle stands alone at (-5, 0): (0,0), (2,0), (0,2).
-        { "triangle", new(-4.5f, 0.5f), true },
-        { "triangle", new(-3.5f, 1.5f), false },
-    };
+        ("triangle", new(-4.5f, 0.5f), true),
+        ("triangle", new(-3.5f, 1.5f), false),
+    ];
 
     [Theory]
     [MemberData(nameof(Points))]
-    public void Shapes_lie_where_their_objects_put_them_under_a_turned_body(string name, Vector2 point, bool inside)
+    public void Shapes_lie_where_their_objects_put_them_under_a_turned_body(string name, Vector2 point, bool inside, bool inHolderSpace)
     {
+        GameObject holder = null!;
         var host = Loaded(scene =>
         {
-            var holder = scene.CreateRoot("Holder");
+            holder = scene.CreateRoot("Holder");
             holder.Transform.LocalPosition = new Vector3(10, 0, 0);
             holder.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
             holder.AddComponent<Body2D>().Kind = BodyKind.Static;
@@ -182,6 +210,7 @@ public sealed class Physics2DTests
             triangle.Transform.LocalPosition = new Vector3(-5, 0, 0);
             triangle.AddComponent<PolygonCollider2D>().Points = [Vector2.Zero, new(2, 0), new(0, 2)];
         });
+        if (inHolderSpace) host.Engine.Physics2D.Frame = holder.Transform;
         host.Step();
         var found = host.Engine.Physics2D.ColliderAt(point);
         if (inside) Assert.Equal(name, found?.Name);
