@@ -41,6 +41,7 @@ public sealed class PhysicsWorld2D
         nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
         _world.ContactManager.BeginContact = OnBeginContact;
         _world.ContactManager.EndContact = OnEndContact;
+        _world.ContactManager.PreSolve = OnPreSolve;
         _pointQuery = TestQueryPoint;
     }
 
@@ -273,7 +274,8 @@ public sealed class PhysicsWorld2D
         var toBody4 = collider.Transform.WorldMatrix * _fromWorld * fromWorld;
         var toBody = new Matrix3x2(toBody4.M11, toBody4.M12, toBody4.M21, toBody4.M22, toBody4.M41, toBody4.M42);
         var fixture = native.CreateFixture(collider.MakeShape(toBody));
-        fixture.IsSensor = collider.IsTrigger;
+        // A trigger is a solid shape whose contacts are never solved: the physics' own sensors make garbage with
+        // every overlap they test, and a steady wheel may make none.
         fixture.Friction = collider.Friction;
         fixture.Restitution = collider.Restitution;
         fixture.Tag = collider;
@@ -355,12 +357,19 @@ public sealed class PhysicsWorld2D
         return true;
     }
 
+    private static void OnPreSolve(Contact contact, ref Manifold oldManifold)
+    {
+        if (IsTrigger(contact.FixtureA) || IsTrigger(contact.FixtureB)) contact.Enabled = false;
+    }
+
+    private static bool IsTrigger(Fixture? fixture) => fixture?.Tag is Collider2D { IsTrigger: true };
+
     private void OnEndContact(Contact contact) => Record(contact, ContactKind.AreaLeft, ContactKind.TouchEnded);
 
     private void Record(Contact contact, ContactKind area, ContactKind touch)
     {
         if (contact.FixtureA?.Tag is not Collider2D a || contact.FixtureB?.Tag is not Collider2D b) return;
-        var trigger = contact.FixtureA.IsSensor || contact.FixtureB.IsSensor;
+        var trigger = a.IsTrigger || b.IsTrigger;
         _events.Add(new ContactEvent(a, b, trigger ? area : touch));
     }
 
