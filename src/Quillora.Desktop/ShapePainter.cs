@@ -11,8 +11,25 @@ namespace Quillora.Desktop;
 /// smoothed by the painter itself: each edge fades out over one pixel, so shapes look as smooth drawn
 /// once at the window's size as they would drawn at several times that size and scaled down.
 /// </summary>
-public sealed class ShapePainter(IShapeSink sink)
+public sealed class ShapePainter(IShapeSink output)
 {
+    private readonly IShapeSink _output = output;
+    private readonly ClippingSink _clipping = new(output);
+    private IShapeSink _sink = output;
+
+    /// <summary>
+    /// A rectangle, in the painter's units, that the shapes painted from now on are cut to; null for none.
+    /// </summary>
+    public RectF? Clip
+    {
+        get => ReferenceEquals(_sink, _clipping) ? _clipping.Rect : null;
+        set
+        {
+            if (value is { } rect) _clipping.Rect = rect;
+            _sink = value is null ? _output : _clipping;
+        }
+    }
+
     private readonly List<Vector2> _outer = new();
     private readonly List<Vector2> _inner = new();
     private readonly List<Vector2> _edgeOut = new();
@@ -296,21 +313,21 @@ public sealed class ShapePainter(IShapeSink sink)
     {
         var t = gradientRect.Height <= 0 ? 0 : Math.Clamp((point.Y - gradientRect.Y) / gradientRect.Height, 0f, 1f);
         var c = t <= 0 ? top : t >= 1 ? bottom : Mix(top, bottom, t);
-        sink.Vertex(point, alpha >= 1f ? c : c with { A = (byte)(c.A * alpha) });
+        _sink.Vertex(point, alpha >= 1f ? c : c with { A = (byte)(c.A * alpha) });
     }
 
     private void Fan(Vector2 centre, IReadOnlyList<Vector2> points, RectF gradientRect, RColor top, RColor bottom, bool closed)
     {
         var count = closed ? points.Count : points.Count - 1;
         if (count <= 0) return;
-        sink.BeginTriangles(count * 3);
+        _sink.BeginTriangles(count * 3);
         for (var i = 0; i < count; i++)
         {
             Vertex(centre, gradientRect, top, bottom);
             Vertex(points[i], gradientRect, top, bottom);
             Vertex(points[(i + 1) % points.Count], gradientRect, top, bottom);
         }
-        sink.EndTriangles();
+        _sink.EndTriangles();
     }
 
     /// <summary>Fills the band between two outlines of the same length, joined point by point.</summary>
@@ -320,15 +337,15 @@ public sealed class ShapePainter(IShapeSink sink)
     public void Glow(Vector2 centre, Vector2 radii, RColor color)
     {
         EllipseOutline(_outer, new RectF(centre.X - radii.X, centre.Y - radii.Y, radii.X * 2, radii.Y * 2), Segments(MathF.Max(radii.X, radii.Y)));
-        sink.BeginTriangles(_outer.Count * 3);
+        _sink.BeginTriangles(_outer.Count * 3);
         var clear = color with { A = 0 };
         for (var i = 0; i < _outer.Count; i++)
         {
-            sink.Vertex(centre, color);
-            sink.Vertex(_outer[i], clear);
-            sink.Vertex(_outer[(i + 1) % _outer.Count], clear);
+            _sink.Vertex(centre, color);
+            _sink.Vertex(_outer[i], clear);
+            _sink.Vertex(_outer[(i + 1) % _outer.Count], clear);
         }
-        sink.EndTriangles();
+        _sink.EndTriangles();
     }
 
     /// <summary>The band between two outlines of one length, each colour from the gradient with its own opacity.</summary>
@@ -338,13 +355,13 @@ public sealed class ShapePainter(IShapeSink sink)
         var count = Math.Min(outer.Count, inner.Count);
         var joins = closed ? count : count - 1;
         if (joins <= 0) return;
-        sink.BeginTriangles(joins * 6);
+        _sink.BeginTriangles(joins * 6);
         for (var i = 0; i < joins; i++)
         {
             var j = (i + 1) % count;
             Vertex(outer[i], gradientRect, top, bottom, outerAlpha); Vertex(outer[j], gradientRect, top, bottom, outerAlpha); Vertex(inner[j], gradientRect, top, bottom, innerAlpha);
             Vertex(outer[i], gradientRect, top, bottom, outerAlpha); Vertex(inner[j], gradientRect, top, bottom, innerAlpha); Vertex(inner[i], gradientRect, top, bottom, innerAlpha);
         }
-        sink.EndTriangles();
+        _sink.EndTriangles();
     }
 }

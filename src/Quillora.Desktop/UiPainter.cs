@@ -65,7 +65,10 @@ public sealed class UiPainter(ShapePainter shapes, TextPainter text, IconCache i
         }
 
         var clipped = image.FillAmount < 1f && image.FillMethod != FillMethod.Radial;
-        if (clipped) clip.Push(FilledPart(rect, image.FillAmount, image.FillMethod));
+        // Symbols are pictures from the atlas, cut by the clip rectangle; shapes are cut on the CPU.
+        var byScissor = clipped && sprite?.Shape == SpriteShape.Icon;
+        if (byScissor) clip.Push(FilledPart(rect, image.FillAmount, image.FillMethod));
+        else if (clipped) shapes.Clip = FilledPart(rect, image.FillAmount, image.FillMethod);
         switch (sprite?.Shape)
         {
             case null: shapes.Fill(rect, 0, false, color, color); break;
@@ -73,7 +76,8 @@ public sealed class UiPainter(ShapePainter shapes, TextPainter text, IconCache i
             case SpriteShape.Ball: DrawBall(sprite, Square(rect), color, tintColor, alpha); break;
             default: DrawShape(sprite, rect, color, bottom, tintColor, alpha); break;
         }
-        if (clipped) clip.Pop();
+        if (byScissor) clip.Pop();
+        else if (clipped) shapes.Clip = null;
     }
 
     private void DrawShape(Sprite sprite, RectF rect, RColor top, RColor bottom, Platform.Color tint, float alpha)
