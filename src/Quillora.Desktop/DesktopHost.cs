@@ -87,11 +87,19 @@ public sealed class DesktopHost
             return 2;
         }
 
-        // The faces are read beside the window's opening too; they need no window until glyphs are drawn.
-        var fonts = Task.Run(() => FontFaces.Load(_log));
-        if (!OpenWindow()) return 1;
+        // The faces are read beside the window's opening too, and the first frame's glyphs and symbols rasterised:
+        // none of it needs a window until it is uploaded.
+        var (width, height) = WindowSize();
+        var raylibCode = Task.Run(PointerEventTap.FindRaylibCode);
+        var preparing = Task.Run(() =>
+        {
+            var prepared = new SceneRenderer(FontFaces.Load(_log), _log);
+            if (_startup.TryPeek(out var engine)) prepared.PrepareAhead(engine, new ScreenFit(width, height, UiSystem.ReferenceSize));
+            return prepared;
+        });
+        if (!OpenWindow(width, height, raylibCode)) return 1;
         // Disposed by hand: GPU resources have to go before the window closes.
-        var renderer = new SceneRenderer(fonts.GetAwaiter().GetResult(), _log);
+        var renderer = preparing.GetAwaiter().GetResult();
         if (!TakeEngine())
         {
             renderer.Dispose();
@@ -128,13 +136,19 @@ public sealed class DesktopHost
         }
     }
 
-    private bool OpenWindow()
+    /// <summary>The size the window opens at: the one asked for, no smaller than the game's minimum.</summary>
+    private (int Width, int Height) WindowSize()
     {
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         var asked = _options.Window ?? DefaultWindow;
         var (width, height) = (Math.Max(asked.Width, MinimumWindow.Width), Math.Max(asked.Height, MinimumWindow.Height));
         if ((width, height) != asked)
             _log.Warning($"The window is at least {MinimumWindow.Width}x{MinimumWindow.Height}, so that every text stays readable; it opens at {width}x{height}");
+        return (width, height);
+    }
+
+    private bool OpenWindow(int width, int height, Task<List<(nint Start, nint End)>> raylibCode)
+    {
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -144,7 +158,7 @@ public sealed class DesktopHost
         // A screenshot may be larger than the screen; a window the player sees must fit on it.
         var minimum = ScreenshotMode ? MinimumWindow : FitToMonitor(width, height);
         Raylib.SetWindowMinSize(minimum.Width, minimum.Height);
-        PointerEventTap.Install(_log);
+        PointerEventTap.Install(_log, raylibCode.GetAwaiter().GetResult());
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(ScreenshotMode ? 0 : _options.MaxFps);

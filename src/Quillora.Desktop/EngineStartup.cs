@@ -74,6 +74,17 @@ internal sealed class EngineStartup : IDisposable
         }
     }
 
+    /// <summary>
+    /// Waits for the engine and hands it out for reading on another worker, without taking it over: a failure
+    /// stays for <see cref="Engine"/> to tell.
+    /// </summary>
+    public bool TryPeek([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Engine? engine)
+    {
+        ((IAsyncResult)_building).AsyncWaitHandle.WaitOne();
+        engine = _building.IsCompletedSuccessfully ? _building.Result : null;
+        return engine is not null;
+    }
+
     /// <summary>Waits for the workers, then closes the sound device.</summary>
     public void Dispose()
     {

@@ -31,17 +31,23 @@ internal static unsafe class PointerEventTap
 
     public static bool Installed { get; private set; }
 
-    public static void Install(DevLog log)
+    /// <summary>
+    /// Where raylib's code lies, from the process's memory map. Reading the map takes milliseconds, so this is
+    /// asked for beside the window's opening; raylib is loaded by then.
+    /// </summary>
+    public static List<(nint Start, nint End)> FindRaylibCode() => RaylibCodeRanges(ReadMappings());
+
+    public static void Install(DevLog log, List<(nint Start, nint End)> raylibCode)
     {
         var window = (nint)Raylib.GetWindowHandle();
-        var code = RaylibCodeRanges();
-        var readable = ReadableRange(window);
-        if (window == 0 || code.Count == 0 || readable is null)
+        var readableEnd = window == 0 ? 0 : ReadableEnd(window, SearchBytes);
+        if (window == 0 || raylibCode.Count == 0 || readableEnd == 0)
         {
             log.Warning("mouse taps shorter than a frame are not heard: the window's listeners were not found");
             return;
         }
-        var end = Math.Min(window + SearchBytes, readable.Value.End) - SlotCount * sizeof(nint);
+        var code = raylibCode;
+        var end = readableEnd - SlotCount * sizeof(nint);
         nint found = 0;
         var matches = 0;
         for (var at = window; at <= end; at += sizeof(nint))
@@ -103,36 +109,67 @@ internal static unsafe class PointerEventTap
         return true;
     }
 
-    private static List<(nint Start, nint End)> RaylibCodeRanges()
+    private static List<(nint Start, nint End)> RaylibCodeRanges(List<Mapping> mappings)
     {
         var ranges = new List<(nint, nint)>();
-        foreach (var (start, end, permissions, path) in Mappings())
-            if (permissions.Contains('x') && path.EndsWith("libraylib.so", StringComparison.Ordinal)) ranges.Add((start, end));
+        foreach (var mapping in mappings)
+            if (mapping.Executable && mapping.OfRaylib) ranges.Add((mapping.Start, mapping.End));
         return ranges;
     }
 
-    private static (nint Start, nint End)? ReadableRange(nint address)
+    /// <summary>
+    /// How far from <paramref name="address"/> memory can be read, at most <paramref name="bytes"/> on: the
+    /// system copies it for us and stops at the first page that cannot be read. Where that copy is not
+    /// allowed, the memory map tells.
+    /// </summary>
+    private static nint ReadableEnd(nint address, int bytes)
     {
-        foreach (var (start, end, permissions, _) in Mappings())
-            if (address >= start && address < end && permissions.StartsWith("rw", StringComparison.Ordinal)) return (start, end);
+        var scratch = stackalloc byte[bytes];
+        var local = new IoVector { Base = (nint)scratch, Length = (nuint)bytes };
+        var remote = new IoVector { Base = address, Length = (nuint)bytes };
+        var copied = ProcessVmReadv(Environment.ProcessId, &local, 1, &remote, 1, 0);
+        if (copied > 0) return address + copied;
+        return ReadableRange(ReadMappings(), address) is { } range ? Math.Min(address + bytes, range.End) : 0;
+    }
+
+    private struct IoVector
+    {
+        public nint Base;
+        public nuint Length;
+    }
+
+    [DllImport("libc", EntryPoint = "process_vm_readv")]
+    private static extern nint ProcessVmReadv(int pid, IoVector* local, nuint localCount, IoVector* remote, nuint remoteCount, nuint flags);
+
+    private static (nint Start, nint End)? ReadableRange(List<Mapping> mappings, nint address)
+    {
+        foreach (var mapping in mappings)
+            if (address >= mapping.Start && address < mapping.End && mapping.ReadWrite) return (mapping.Start, mapping.End);
         return null;
     }
 
-    private static IEnumerable<(nint Start, nint End, string Permissions, string Path)> Mappings()
+    private readonly record struct Mapping(nint Start, nint End, bool ReadWrite, bool Executable, bool OfRaylib);
+
+    /// <summary>The process's memory map, read once: it has a thousand lines, and splitting them into strings took milliseconds.</summary>
+    private static List<Mapping> ReadMappings()
     {
-        string[] lines;
-        try { lines = File.ReadAllLines("/proc/self/maps"); }
-        catch (IOException) { yield break; }
-        catch (UnauthorizedAccessException) { yield break; }
-        foreach (var line in lines)
+        var mappings = new List<Mapping>(1024);
+        string text;
+        try { text = File.ReadAllText("/proc/self/maps"); }
+        catch (IOException) { return mappings; }
+        catch (UnauthorizedAccessException) { return mappings; }
+        foreach (var line in text.AsSpan().EnumerateLines())
         {
-            var parts = line.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
-            if (parts.Length < 2) continue;
-            var bounds = parts[0].Split('-');
-            if (bounds.Length != 2
-                || !long.TryParse(bounds[0], NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var start)
-                || !long.TryParse(bounds[1], NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var end)) continue;
-            yield return ((nint)start, (nint)end, parts[1], parts.Length == 6 ? parts[5].Trim() : "");
+            // start-end perms offset device inode   path
+            var dash = line.IndexOf('-');
+            var space = line.IndexOf(' ');
+            if (dash <= 0 || space <= dash || line.Length < space + 5
+                || !long.TryParse(line[..dash], NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var start)
+                || !long.TryParse(line[(dash + 1)..space], NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var end)) continue;
+            var permissions = line.Slice(space + 1, 4);
+            mappings.Add(new Mapping((nint)start, (nint)end, permissions.StartsWith("rw"), permissions[2] == 'x',
+                line.TrimEnd().EndsWith("libraylib.so", StringComparison.Ordinal)));
         }
+        return mappings;
     }
 }

@@ -172,16 +172,37 @@ public sealed class SceneRenderer : IDisposable
         Raylib.EndMode2D();
     }
 
+    /// <summary>
+    /// Lays out and rasterises the glyphs and symbols the first frame of the engine's scene will show, before
+    /// there is a window to draw in: it is all CPU work, so it can run while the window opens instead of
+    /// inside the first frame. Nothing is uploaded; the first frame does that.
+    /// </summary>
+    public void PrepareAhead(Engine engine, in ScreenFit fit)
+    {
+        var (_, _, width, height) = fit.Viewport;
+        var ppu = width / fit.VirtualSize.X;
+        _shapes.PixelsPerUnit = _text.PixelsPerUnit = _clip.PixelsPerUnit = ppu;
+        var scene = FrameScene.Of(engine, new GuiContext());
+        _planner.Plan(scene, width, height, ppu);
+        _planner.Damage.AddWhole();
+        Rasterise(_planner.Damage, scene.Items);
+        _text.MakePagesAhead();
+    }
+
     /// <summary>Rasterises the glyphs and symbols of everything to be repainted, then uploads them in one go.</summary>
     private void Prepare(in FrameScene scene)
     {
-        var damage = _planner.Damage;
-        for (var i = 0; i < scene.Items.Count; i++)
-            if (damage.Touches(_planner.BoundsOf(i))) _ui.Prepare(scene.Items[i], _planner.LayoutOf(i));
+        Rasterise(_planner.Damage, scene.Items);
+        _text.Upload();
+    }
+
+    private void Rasterise(DamageRegion damage, IReadOnlyList<UiDrawItem> items)
+    {
+        for (var i = 0; i < items.Count; i++)
+            if (damage.Touches(_planner.BoundsOf(i))) _ui.Prepare(items[i], _planner.LayoutOf(i));
         var gui = _planner.Gui;
         for (var i = 0; i < gui.Count; i++)
             if (damage.Touches(gui[i].Bounds)) _gui.Prepare(gui[i]);
-        _text.Upload();
     }
 
     /// <summary>Makes the surface the viewport's size; true when it is new (and so holds nothing yet).</summary>

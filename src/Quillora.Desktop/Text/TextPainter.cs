@@ -20,6 +20,7 @@ public readonly record struct TextInk(bool Bold, RColor Color, RColor? Outline =
 public sealed unsafe class TextPainter(FontFaces fonts) : IDisposable
 {
     private readonly List<Texture2D> _pages = new();
+    private readonly List<PageImage> _madeAhead = new();
 
     public FontFaces Fonts => fonts;
 
@@ -133,52 +134,48 @@ public sealed unsafe class TextPainter(FontFaces fonts) : IDisposable
         Rlgl.SetTexture(0);
     }
 
+    /// <summary>
+    /// Makes the pixels of the pages that the glyphs rasterised so far opened, with those glyphs in them, for
+    /// the next <see cref="Upload"/>; it needs no window, so the first frame's pages are made while it opens.
+    /// </summary>
+    public void MakePagesAhead()
+    {
+        var atlas = fonts.Atlas;
+        for (var page = _pages.Count + _madeAhead.Count; page < atlas.PageCount; page++)
+            _madeAhead.Add(PageImage.Make(atlas.PageSize, page, atlas.Pending));
+    }
+
     /// <summary>Copies glyphs rasterised since the last frame into their pages' textures, making pages as needed.</summary>
     public void Upload()
     {
         var atlas = fonts.Atlas;
-        while (_pages.Count < atlas.PageCount) _pages.Add(NewPage(atlas.PageSize));
-        if (atlas.Pending.Count == 0) return;
+        if (atlas.Pending.Count == 0 && _pages.Count == atlas.PageCount) return;
         // Glyphs are added while a batch is open; what was drawn so far must reach the texture's old state first.
         Rlgl.DrawRenderBatchActive();
+        var firstNewPage = _pages.Count;
+        MakePagesAhead();
+        foreach (var image in _madeAhead)
+        {
+            image.CopyNew(atlas.Pending);
+            _pages.Add(image.Upload());
+            image.Dispose();
+        }
+        _madeAhead.Clear();
         foreach (var upload in atlas.Pending)
         {
             var slot = upload.Slot;
+            if (slot.Page >= firstNewPage) continue;
             fixed (byte* pixels = upload.GrayAlpha)
                 Raylib.UpdateTextureRec(_pages[slot.Page], new Rectangle(slot.X, slot.Y, slot.Width, slot.Height), pixels);
         }
         atlas.ClearPending();
     }
 
-    private static Texture2D NewPage(int size)
-    {
-        // Made straight in the atlas's format: converting a colour image goes through a copy of four floats
-        // a pixel, 16 MB for a page, which was the game's peak of memory. Clear texels are white, so that
-        // filtering at a glyph's edge blends towards its own colour.
-        var bytes = (nuint)(size * size * 2);
-        var pixels = (byte*)NativeMemory.Alloc(bytes);
-        try
-        {
-            for (nuint i = 0; i < bytes; i += 2)
-            {
-                pixels[i] = 255;
-                pixels[i + 1] = 0;
-            }
-            var image = new Image { Data = pixels, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
-            var texture = Raylib.LoadTextureFromImage(image);
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-            return texture;
-        }
-        finally
-        {
-            NativeMemory.Free(pixels);
-        }
-    }
-
     public void Dispose()
     {
         foreach (var page in _pages) Raylib.UnloadTexture(page);
+        foreach (var image in _madeAhead) image.Dispose();
+        _madeAhead.Clear();
         _pages.Clear();
     }
 }
