@@ -25,20 +25,38 @@ public sealed record DeploymentSettings(string StoreSite, string PrivacySite, st
         try
         {
             if (!File.Exists(path)) return BuiltIn;
-            var read = JsonSerializer.Deserialize<DeploymentSettings>(File.ReadAllText(path),
-                new JsonSerializerOptions { PropertyNameCaseInsensitive = true });
+            // Read as a document rather than by the general serializer, whose first use cost some 50 ms of
+            // start-up for seven strings.
+            using var document = JsonDocument.Parse(File.ReadAllBytes(path), ReadOptions);
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) return BuiltIn;
+            var read = new DeploymentSettings(Text(root, "storeSite") ?? "", Text(root, "privacySite") ?? "", Text(root, "bundleId") ?? "",
+                Text(root, "leaderboardUrl") ?? "", Text(root, "leaderboardWriteCode") ?? "", Text(root, "leaderboardReadCode") ?? "");
             if (read is not { StoreSite.Length: > 0, PrivacySite.Length: > 0, BundleId.Length: > 0 }) return BuiltIn;
-            return read with
-            {
-                LeaderboardUrl = string.IsNullOrEmpty(read.LeaderboardUrl) ? LocalLeaderboard : read.LeaderboardUrl,
-                LeaderboardWriteCode = read.LeaderboardWriteCode ?? "",
-                LeaderboardReadCode = read.LeaderboardReadCode ?? "",
-            };
+            return read.LeaderboardUrl.Length == 0 ? read with { LeaderboardUrl = LocalLeaderboard } : read;
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
         {
             return BuiltIn;
         }
+    }
+
+    private static readonly JsonDocumentOptions ReadOptions = new() { MaxDepth = 4, AllowTrailingCommas = false };
+
+    /// <summary>A text property, its name in any case; null when absent or null; anything else is no deployment file.</summary>
+    private static string? Text(JsonElement root, string name)
+    {
+        foreach (var property in root.EnumerateObject())
+        {
+            if (!property.NameEquals(name) && !string.Equals(property.Name, name, StringComparison.OrdinalIgnoreCase)) continue;
+            return property.Value.ValueKind switch
+            {
+                JsonValueKind.String => property.Value.GetString(),
+                JsonValueKind.Null => null,
+                _ => throw new JsonException($"'{property.Name}' is not a text"),
+            };
+        }
+        return null;
     }
 
     /// <summary>The app's page in the store: the store site, the fixed path and the bundle identifier as its id.</summary>
