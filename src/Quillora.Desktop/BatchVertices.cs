@@ -11,6 +11,18 @@ namespace Quillora.Desktop;
 /// </summary>
 internal static class BatchVertices
 {
+    /// <summary>
+    /// Starts triangles drawn from a texture. Raylib's batch opens a drawing of a new kind with its default
+    /// texture, so the texture is named again once the kind is set; drawings of the same kind and texture
+    /// one after the other stay one drawing.
+    /// </summary>
+    public static void BeginTriangles(uint texture)
+    {
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.SetTexture(texture);
+    }
+
     [DllImport(Raylib.NativeLibName, EntryPoint = "rlVertex2f", CallingConvention = CallingConvention.Cdecl)]
     [SuppressGCTransition]
     public static extern void Vertex(float x, float y);

@@ -53,7 +53,13 @@ public sealed unsafe class KeptFrameCheck
         _written = (pixel & ~(3u << 16)) | (count << 16) | 0xFF000000;
         // GL and the mark share the bottom-left corner; Raylib draws top-down.
         var colour = new Raylib_cs.Color((int)(_written & 0xFF), (int)((_written >> 8) & 0xFF), (int)((_written >> 16) & 0xFF), 255);
-        Raylib_cs.Raylib.DrawPixel(0, Raylib_cs.Raylib.GetScreenHeight() - 1, colour);
+        // Drawn as the shapes are, so that the mark adds no kind of drawing of its own to the frame.
+        var (top, bottom) = (Raylib_cs.Raylib.GetScreenHeight() - 1f, (float)Raylib_cs.Raylib.GetScreenHeight());
+        var sink = RendererSink.Instance;
+        sink.BeginTriangles(6);
+        foreach (var (x, y) in (ReadOnlySpan<(float, float)>)[(0, top), (0, bottom), (1, bottom), (0, top), (1, bottom), (1, top)])
+            sink.Vertex(new System.Numerics.Vector2(x, y), colour);
+        sink.EndTriangles();
         _marked = true;
     }
 

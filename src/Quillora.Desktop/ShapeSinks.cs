@@ -16,11 +16,18 @@ public interface IShapeSink
 public sealed class RendererSink : IShapeSink
 {
     public static readonly RendererSink Instance = new();
+    private uint _texture;
+    private Vector2 _solid;
+
+    /// <summary>The texture shapes are drawn from and the place of opaque white in it (the glyph atlas's solid block).</summary>
+    public void DrawFrom(uint texture, Vector2 solidTexel) => (_texture, _solid) = (texture, solidTexel);
 
     public void BeginTriangles(int vertices)
     {
         Rlgl.CheckRenderBatchLimit(vertices);
-        Rlgl.Begin((int)DrawMode.Triangles);
+        if (_texture != 0) BatchVertices.BeginTriangles(_texture);
+        else Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.TexCoord2f(_solid.X, _solid.Y);
     }
 
     public void Vertex(Vector2 point, RColor color)

@@ -10,10 +10,27 @@ public readonly record struct PendingUpload(AtlasSlot Slot, byte[] GrayAlpha);
 /// Packs glyph bitmaps of every face and size into square pages. Packing is CPU work; the painter
 /// copies the pending bitmaps into the pages' textures before it draws with them.
 /// </summary>
-public sealed class GlyphAtlas(int pageSize = 1024)
+public sealed class GlyphAtlas
 {
-    private readonly ShelfPacker _packer = new(pageSize);
+    private const int SolidSide = 4;
+    private readonly int pageSize;
+    private readonly ShelfPacker _packer;
     private readonly List<PendingUpload> _pending = new();
+
+    public GlyphAtlas(int pageSize = 1024)
+    {
+        this.pageSize = pageSize;
+        _packer = new ShelfPacker(pageSize);
+        var solid = new byte[SolidSide * SolidSide * 2];
+        Array.Fill(solid, (byte)255);
+        Solid = Add(SolidSide, SolidSide, solid);
+    }
+
+    /// <summary>
+    /// A small block of opaque white on the first page: shapes are drawn from it, so that shapes and text
+    /// share one texture and a software renderer keeps one kind of drawing instead of switching between two.
+    /// </summary>
+    public AtlasSlot Solid { get; }
 
     public int PageSize => pageSize;
     public int PageCount => _packer.PageCount;

@@ -72,7 +72,7 @@ public sealed unsafe class TextPainter(FontFaces fonts) : IDisposable
         foreach (var line in layout.Lines)
         {
             var pen = new Vector2(line.X, line.Y) + offset;
-            Rlgl.CheckRenderBatchLimit(line.Length * 4);
+            Rlgl.CheckRenderBatchLimit(line.Length * 6);
             for (var i = line.Start; i < line.Start + line.Length; i++)
             {
                 int codepoint = text[i];
@@ -101,9 +101,9 @@ public sealed unsafe class TextPainter(FontFaces fonts) : IDisposable
 
     private void BeginPage(int page, RColor color)
     {
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(_pages[page].Id);
-        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.CheckRenderBatchLimit(6);
+        // Triangles, like the shapes: text and shapes from one page then go to the renderer as one drawing.
+        BatchVertices.BeginTriangles(_pages[page].Id);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Rlgl.Normal3f(0, 0, 1);
     }
@@ -119,6 +119,8 @@ public sealed unsafe class TextPainter(FontFaces fonts) : IDisposable
         var y1 = y0 + slot.Height * scale;
         BatchVertices.TexCoord(u0, v0); BatchVertices.Vertex(x0, y0);
         BatchVertices.TexCoord(u0, v1); BatchVertices.Vertex(x0, y1);
+        BatchVertices.TexCoord(u1, v1); BatchVertices.Vertex(x1, y1);
+        BatchVertices.TexCoord(u0, v0); BatchVertices.Vertex(x0, y0);
         BatchVertices.TexCoord(u1, v1); BatchVertices.Vertex(x1, y1);
         BatchVertices.TexCoord(u1, v0); BatchVertices.Vertex(x1, y0);
     }
@@ -160,6 +162,12 @@ public sealed unsafe class TextPainter(FontFaces fonts) : IDisposable
             _pages.Add(image.Upload());
             image.Dispose();
         }
+        if (firstNewPage == 0 && _pages.Count > 0)
+        {
+            var solid = atlas.Solid;
+            RendererSink.Instance.DrawFrom(_pages[solid.Page].Id,
+                new Vector2((solid.X + solid.Width / 2f) / atlas.PageSize, (solid.Y + solid.Height / 2f) / atlas.PageSize));
+        }
         _madeAhead.Clear();
         foreach (var upload in atlas.Pending)
         {
@@ -174,6 +182,7 @@ public sealed unsafe class TextPainter(FontFaces fonts) : IDisposable
     public void Dispose()
     {
         foreach (var page in _pages) Raylib.UnloadTexture(page);
+        if (_pages.Count > 0) RendererSink.Instance.DrawFrom(0, default);
         foreach (var image in _madeAhead) image.Dispose();
         _madeAhead.Clear();
         _pages.Clear();
