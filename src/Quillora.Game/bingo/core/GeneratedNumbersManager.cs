@@ -1,5 +1,6 @@
 using Quillora.Code.Infrastructure.Core.Interfaces;
 using Quillora.Code.Infrastructure.Events.Args;
+using Quillora.Code.Infrastructure.Rules;
 using Quillora.Code.Infrastructure.Views;
 using Quillora.Platform;
 using Quillora.Platform.UI;
@@ -22,9 +23,11 @@ public sealed class GeneratedNumbersManager : Component, IGeneratedNumbersManage
     public GameObject? PickHint;
     public const string PickHintText = "Pick any number";
     public WildBar? wildBar;
-    public int wildnumber;
+    /// <summary>The wild number and whether it still has to leave the ball pool; the ball draw reads it.</summary>
+    public readonly WildNumber Wild = new();
+    public int wildnumber { get => Wild.Number; set => Wild.Number = value; }
     /// <summary>A wild number waits to be taken out of the ball pool.</summary>
-    public bool wildbool;
+    public bool wildbool { get => Wild.Pending; set => Wild.Pending = value; }
     public GameObject bonusButton = null!;
     private Generators.Interfaces.IBingoBallsSource? _source;
 
@@ -70,8 +73,7 @@ public sealed class GeneratedNumbersManager : Component, IGeneratedNumbersManage
     /// <summary>The player picked the wild number on a card: it counts as called from now on.</summary>
     public void GenerateNumberboost(int number)
     {
-        wildbool = true;
-        wildnumber = number;
+        Wild.Pick(number);
         _generatedNumbers[number - 1].MarkAsGenerated();
         CheckYourNumber = false;
         PickHint?.SetActive(false);

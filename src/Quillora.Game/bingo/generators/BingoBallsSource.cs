@@ -56,7 +56,7 @@ public sealed partial class BingoBallsSource : Component, IBingoBallsSource
     protected override void Awake()
     {
         audios = GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
-        _bingoBallGenerator = new BingoBallGenerator();
+        _bingoBallGenerator = new BingoBallGenerator(Engine.Random, BingoNumbersGenerator.FindBoard());
         _enabled = true;
         sccd = Engine.FindByPath("UICanvas/DialogueSurface/SelectAmountOfCardsDialog")!.GetComponent<SelectCardsCountDialogView>()!;
         gc = Engine.FindWithTag("GameController")!.GetComponent<GameController>()!;

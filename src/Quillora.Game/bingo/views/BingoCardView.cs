@@ -80,7 +80,7 @@ public partial class BingoCardView : Component, IBingoCardViewController
             _cardNumberViewsMap[row, column] = cells[row * ColumnsCount + column];
         }
 
-        _numbersOnCard = new BingoCardNumbersGenerator().GenerateRandomBingoCardNumbers();
+        _numbersOnCard = new BingoCardNumbersGenerator(Engine.Random).GenerateRandomBingoCardNumbers();
         for (var row = 0; row < RowsCount; row++)
         for (var column = 0; column < ColumnsCount; column++)
         {
