@@ -34,6 +34,13 @@ public sealed partial class UserData : Component
     public int TwoCard;
     public int ThreeCard;
     public int FourCard;
+
+    /// <summary>The stake and the four payouts as one table.</summary>
+    public PayoutTable Payouts
+    {
+        get => new(Bet, OneCard, TwoCard, ThreeCard, FourCard);
+        set => (Bet, OneCard, TwoCard, ThreeCard, FourCard) = (value.Bet, value.One, value.Two, value.Three, value.Four);
+    }
     public int brforinfo;
     public int brforoptions;
     public int brojacOne;

@@ -38,13 +38,7 @@ public sealed partial class SelectCardsCountDialogView
     private float SlotPayout(int slot, int patterns, Label line, float previous)
     {
         if (patterns <= 0) return previous;
-        var payout = patterns switch
-        {
-            1 => userData.OneCard,
-            2 => userData.TwoCard,
-            3 => userData.ThreeCard,
-            _ => userData.FourCard,
-        };
+        var payout = userData.Payouts.PayoutFor(patterns);
         line.Text = SlotResult(slot, payout);
         return payout;
     }

@@ -47,11 +47,12 @@ public sealed partial class SelectCardsCountDialogView : Component
     protected override void Awake()
     {
         // Every app run starts with stake 1 and the matching payouts, whatever was stored before.
-        Engine.Settings.SetInt("Bet", 1);
-        Engine.Settings.SetInt("One", 2);
-        Engine.Settings.SetInt("Two", 5);
-        Engine.Settings.SetInt("Three", 20);
-        Engine.Settings.SetInt("Four", 100);
+        var first = PayoutTable.AtLowestBet;
+        Engine.Settings.SetInt("Bet", first.Bet);
+        Engine.Settings.SetInt("One", first.One);
+        Engine.Settings.SetInt("Two", first.Two);
+        Engine.Settings.SetInt("Three", first.Three);
+        Engine.Settings.SetInt("Four", first.Four);
         Log.Info("awake");
         if (Engine.FindByName(UserData.ObjectName) is null)
             Engine.Instantiate(userDataTemplate, Transform.Position);
@@ -137,23 +138,17 @@ public sealed partial class SelectCardsCountDialogView : Component
 
     public void betup()
     {
-        if (userData.Bet > 9) return;
-        StepBet(+1);
+        if (userData.Payouts.CanRaise) StepBet(+1);
     }
 
     public void betdown()
     {
-        if (userData.Bet <= 1) return;
-        StepBet(-1);
+        if (userData.Payouts.CanLower) StepBet(-1);
     }
 
     private void StepBet(int direction)
     {
-        userData.Bet += direction;
-        userData.OneCard += 2 * direction;
-        userData.TwoCard += 5 * direction;
-        userData.ThreeCard += 20 * direction;
-        userData.FourCard += 100 * direction;
+        userData.Payouts = userData.Payouts.Step(direction);
         TextUpdate();
         betText.Text = userData.Bet.ToString(CultureInfo.InvariantCulture);
         Engine.Settings.SetInt("Bet", userData.Bet);
