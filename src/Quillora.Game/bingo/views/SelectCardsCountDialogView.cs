@@ -2,6 +2,7 @@ using System.Globalization;
 using Quillora.Code.Infrastructure.Events.Args;
 using Quillora.Code.Infrastructure.Events.Handlers;
 using Quillora.Code.Infrastructure.Layout;
+using Quillora.Code.Infrastructure.Rules;
 using Quillora.Code.Scripts;
 using Quillora.Lobby;
 using Quillora.Platform;
@@ -180,19 +181,20 @@ public sealed partial class SelectCardsCountDialogView : Component
 
     private void BuyCards(int count)
     {
-        var price = count * userData.Bet;
-        if (userData.coins < price)
+        var terms = new RoundTerms(count, userData.Bet);
+        if (!terms.AffordableWith(userData.coins))
         {
             isOutofMoney.SetActive(true);
             return;
         }
-        gc._ballGenerationFrequency = count <= 2 ? 4.5f : 6f;
+        gc.Terms = terms;
+        gc._ballGenerationFrequency = terms.BallFrequency;
         userData.inGame = true;
         AnimationLine.SetActive(true);
         GenerateImage.SetActive(true);
         ShowPlayedResultLines(count);
         Backgorund.SetActive(false);
-        userData.coins -= price;
+        userData.coins -= terms.Price;
         // Stored at once: quitting or crashing in the middle of the round must not give the stake back.
         Engine.Settings.SetFloat("Coins", userData.coins);
         NewUpdateText();
