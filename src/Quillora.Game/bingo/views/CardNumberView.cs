@@ -4,6 +4,8 @@ using Quillora.Code.Infrastructure.Events.Args;
 using Quillora.Code.Infrastructure.Events.Handlers;
 using Quillora.Code.Infrastructure.Generators;
 using Quillora.Code.Infrastructure.Models;
+using Quillora.Code.Infrastructure.Rules;
+using Quillora.Code.Scripts;
 using Quillora.Platform;
 using Quillora.Platform.Audio;
 using Quillora.Platform.UI;
@@ -35,6 +37,8 @@ public sealed class CardNumberView : Component
     public List<AudioClip> clips = new();
     public WildBar wildBar = null!;
     public BingoBallsSource bbs = null!;
+    /// <summary>The round controller: it keeps the round's card count, by which a daub charges the wild bar.</summary>
+    public GameController gc = null!;
     public float timeColor;
     public int br;
     private Color? _disabledColor;
@@ -51,6 +55,7 @@ public sealed class CardNumberView : Component
         audiosource = GetComponent<AudioSource>()!;
         var drawLoop = Engine.FindByPath("CoreObjects/BingoBallsSource")!;
         bbs = drawLoop.GetComponent<BingoBallsSource>() ?? drawLoop.AddComponent<BingoBallsSource>();
+        gc = Engine.FindWithTag("GameController")!.GetComponent<GameController>()!;
     }
 
     protected override void Start() => wildBar = Engine.FindByPath("UICanvas/Wild")!.GetComponent<WildBar>()!;
@@ -97,15 +102,7 @@ public sealed class CardNumberView : Component
         bbs._enabled = true;
     }
 
-    /// <summary>Fewer cards fill the bar faster: 10, 8, 6 or 4 percent a daub.</summary>
-    private void ChargeWildBar()
-    {
-        var lobby = bbs.sccd;
-        if (lobby.OneCardBoolforWild) wildBar.currentAmount += 10;
-        else if (lobby.TwoCardBoolforWild) wildBar.currentAmount += 8;
-        else if (lobby.ThreeCardBoolforWild) wildBar.currentAmount += 6;
-        else if (lobby.FourCardBoolforWild) wildBar.currentAmount += 4;
-    }
+    private void ChargeWildBar() => wildBar.currentAmount += WildCharge.PerDaub(gc.Terms.Cards);
 
     protected override void Update()
     {
