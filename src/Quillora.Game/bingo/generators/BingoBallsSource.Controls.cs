@@ -47,15 +47,13 @@ public sealed partial class BingoBallsSource
     {
         VideoPanel.SetActive(true);
         _enabled = false;
-        timeleft = 0;
-        stoptimer = false;
+        Supply.OpenOffer();
     }
 
     /// <summary>Accepting the offer grants five balls at once, whatever the video does.</summary>
     public void BoostBallFunction()
     {
-        thirtyBall = 5;
-        timeleft = 0;
+        Supply.TakeOffer();
         _enabled = true;
         BoostBallButton.GameObject.SetActive(false);
         TimeleftText.GameObject.SetActive(false);

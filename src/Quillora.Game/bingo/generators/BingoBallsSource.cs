@@ -3,6 +3,7 @@ using Quillora.Code.Infrastructure.Events.Args;
 using Quillora.Code.Infrastructure.Events.Handlers;
 using Quillora.Code.Infrastructure.Generators.Interfaces;
 using Quillora.Code.Infrastructure.Models;
+using Quillora.Code.Infrastructure.Rules;
 using Quillora.Code.Infrastructure.Views;
 using Quillora.Code.Scripts;
 using Quillora.Platform;
@@ -25,16 +26,18 @@ public sealed partial class BingoBallsSource : Component, IBingoBallsSource
     public AudioSource audios = null!;
     /// <summary>The voice of each number, by the number itself (1 to 75).</summary>
     public AudioClip?[] clip = new AudioClip?[76];
-    public int thirtyBall = 30;
+    /// <summary>The balls left, the five-ball offer and its countdown.</summary>
+    public readonly BallSupply Supply = new();
+    public int thirtyBall { get => Supply.BallsLeft; set => Supply.BallsLeft = value; }
     public Label ThirtyBallText = null!;
     public Button BoostBallButton = null!;
-    public float timeleft = 10f;
-    public bool stoptimer;
+    public float timeleft { get => Supply.OfferTimeLeft; set => Supply.OfferTimeLeft = value; }
+    public bool stoptimer { get => Supply.CountdownRunning; set => Supply.CountdownRunning = value; }
     public Label TimeleftText = null!;
     public GameObject PausePanel = null!;
     public GameObject SelectCard = null!;
     public GameObject VideoPanel = null!;
-    public int textbr;
+    public int textbr { get => Supply.TimesRunOut; set => Supply.TimesRunOut = value; }
     public Button PauseButton = null!;
     public WildBar wildBar = null!;
     public SelectCardsCountDialogView sccd = null!;
@@ -96,19 +99,17 @@ public sealed partial class BingoBallsSource : Component, IBingoBallsSource
     {
         wildBar.addnumberoncard = false;
         wildBar.WildStart = true;
-        thirtyBall -= 1;
+        var outcome = Supply.CountBall();
         ThirtyBallText.Text = Numbers.Text(thirtyBall);
         wildBar.ShowNoBalls(thirtyBall == 0);
-        if (thirtyBall != 0) return;
+        if (outcome == BallSupply.Outcome.BallsLeft) return;
 
         _enabled = false;
-        if (textbr == 0) stoptimer = true;
-        textbr += 1;
         ButtonWild.Interactable = false;
         wildBar.WildStart = false;
         TimeleftText.GameObject.SetActive(true);
         BoostBallButton.GameObject.SetActive(true);
-        if (textbr >= 2)
+        if (outcome == BallSupply.Outcome.Spent)
         {
             BoostBallButton.GameObject.SetActive(false);
             TimeleftText.GameObject.SetActive(false);
@@ -119,7 +120,7 @@ public sealed partial class BingoBallsSource : Component, IBingoBallsSource
     protected override void Update()
     {
         if (stoptimer) UpdateTime();
-        if (timeleft < 0)
+        if (Supply.OfferTimedOut)
         {
             stoptimer = false;
             TimeleftText.Text = "0";
@@ -132,12 +133,10 @@ public sealed partial class BingoBallsSource : Component, IBingoBallsSource
         if (Engine.Input.BackPressed && !SelectCard.ActiveSelf) ToggleBackPause();
     }
 
-    /// <summary>The offer's countdown, shown in whole seconds.</summary>
+    /// <summary>One frame of the offer's countdown, shown in whole seconds; it counts only while no balls are left.</summary>
     public void UpdateTime()
     {
-        if (thirtyBall != 0) return;
-        timeleft -= Engine.Time.DeltaTime;
-        TimeleftText.Text = Numbers.Countdown(timeleft);
+        if (Supply.RunCountdown(Engine.Time.DeltaTime)) TimeleftText.Text = Numbers.Countdown(timeleft);
     }
 
     // The back key pauses and continues exactly as the pause panel's own buttons do.
