@@ -117,10 +117,11 @@ public sealed partial class UserData : Component
     private void WriteFirstRunValues()
     {
         Prefs.SetFloat("Coins", FirstRunCoins);
-        Prefs.SetInt("Level", 1);
-        Prefs.SetFloat("Experience", 0);
-        Prefs.SetFloat("LastLevelExperience", 0);
-        Prefs.SetFloat("ExperienceToLevel", 30);
+        var first = Experience.FirstRun;
+        Prefs.SetInt("Level", first.Level);
+        Prefs.SetFloat("Experience", first.Points);
+        Prefs.SetFloat("LastLevelExperience", first.LastLevelPoints);
+        Prefs.SetFloat("ExperienceToLevel", first.PointsToLevel);
         Prefs.SetInt("rateUsCounter", 0);
         Prefs.SetInt("BonusCounter", 0);
         Prefs.SetInt("ReviewCounter", 1);
@@ -177,16 +178,20 @@ public sealed partial class UserData : Component
 
     // Experience and level.
 
+    /// <summary>The level and experience as one value.</summary>
+    public Experience Experience
+    {
+        get => new(level, experience, lastLevelExperience, experienceToLevel);
+        set => (level, experience, lastLevelExperience, experienceToLevel) = (value.Level, value.Points, value.LastLevelPoints, value.PointsToLevel);
+    }
+
     public void AddExperience(float amount)
     {
-        experience += amount;
+        var before = Experience;
+        Experience = before.Gain(amount);
         Prefs.SetFloat("Experience", experience);
-        // One level per call at most, even when the amount passes several thresholds.
-        if (experience >= experienceToLevel)
+        if (level != before.Level)
         {
-            lastLevelExperience = experienceToLevel;
-            experienceToLevel += 90;
-            level += 1;
             Prefs.SetInt("Level", level);
             Prefs.SetFloat("LastLevelExperience", lastLevelExperience);
             Prefs.SetFloat("ExperienceToLevel", experienceToLevel);
@@ -197,10 +202,8 @@ public sealed partial class UserData : Component
 
     private void UpdateExpBar()
     {
-        var span = experienceToLevel - lastLevelExperience;
-        var progress = span > 0 ? (experience - lastLevelExperience) / span : 0f;
         var scale = expBar.Transform.LocalScale;
-        expBar.Transform.LocalScale = scale with { X = progress * ExpBarFullScale };
+        expBar.Transform.LocalScale = scale with { X = Experience.Progress * ExpBarFullScale };
     }
 
     public void UpdateUserInfo()
