@@ -1,9 +1,10 @@
 using System.Globalization;
-using Quillora.Platform;
+using Quillora.Code.Infrastructure;
 using Quillora.Platform.Audio;
 using Quillora.Platform.Services;
 using Quillora.Platform.Storage;
 using Quillora.Platform.UI;
+using Quillora.Platform;
 
 namespace Quillora.Lobby;
 
@@ -14,8 +15,8 @@ namespace Quillora.Lobby;
 /// </summary>
 public sealed partial class UserData : Component
 {
-    public const string ObjectName = "UserData(Clone)";
-    public const string PlayerTag = "Player";
+    public const string ObjectName = ScenePaths.Profile;
+    public const string PlayerTag = Tags.PlayerTag;
 
     public Label coinText = null!;
     public Label levelText = null!;

@@ -64,7 +64,7 @@ public static class QuilloraSceneBuilder
 
         var core = scene.CreateRoot("CoreObjects");
         var controllerObject = core.CreateChild("GameController");
-        controllerObject.Tag = "GameController";
+        controllerObject.Tag = Tags.GameControllerTag;
         controllerObject.Sound(engine.Audio.Clip("music-lobby"), 0.45f, loop: true, playOnAwake: true);
         var controller = controllerObject.AddComponent<GameController>();
         controller._readySteadyGoView = countIn;

@@ -53,7 +53,7 @@ public sealed class GeneratedNumbersManager : Component, IGeneratedNumbersManage
         _source.BingoBallGenerated += OnBingoBallGenerated;
     }
 
-    protected override void Start() => wildBar = Engine.FindByPath("UICanvas/Wild")?.GetComponent<WildBar>();
+    protected override void Start() => wildBar = Engine.FindByPath(ScenePaths.WildBar)?.GetComponent<WildBar>();
 
     protected override void OnDestroy()
     {

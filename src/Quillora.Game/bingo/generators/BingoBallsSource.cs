@@ -49,7 +49,7 @@ public sealed partial class BingoBallsSource : Component, IBingoBallsSource
     public bool noWait;
     public Label noWaitText = null!;
 
-    public const string CardTag = "BingoNumberCardView";
+    public const string CardTag = Tags.CardTag;
 
     public event BingoBallGeneratedEventHandler? BingoBallGenerated;
 
@@ -61,11 +61,12 @@ public sealed partial class BingoBallsSource : Component, IBingoBallsSource
         audios = GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
         _bingoBallGenerator = new BingoBallGenerator(Engine.Random, BingoNumbersGenerator.FindBoard());
         _enabled = true;
-        sccd = Engine.FindByPath("UICanvas/DialogueSurface/SelectAmountOfCardsDialog")!.GetComponent<SelectCardsCountDialogView>()!;
-        gc = Engine.FindWithTag("GameController")!.GetComponent<GameController>()!;
+        sccd = Engine.FindByPath(ScenePaths.LobbyDialog)?.GetComponent<SelectCardsCountDialogView>()!;
+        // Absent from a scene of the tube alone, which never changes the speed.
+        gc = Engine.FindWithTag(Tags.GameControllerTag)?.GetComponent<GameController>()!;
     }
 
-    protected override void Start() => wildBar = Engine.FindByPath("UICanvas/Wild")!.GetComponent<WildBar>()!;
+    protected override void Start() => wildBar = Engine.ComponentAt<WildBar>(ScenePaths.WildBar);
 
     public void Begin(float frequency)
     {

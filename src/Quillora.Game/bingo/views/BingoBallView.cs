@@ -19,7 +19,7 @@ public sealed class BingoBallView : Component
 {
     public const int MaxBallsCount = 6;
     public const string MoveToNextPositionAnimationParameterName = "CurrentBallPosition";
-    public const string BonusCounterPath = "UICanvas/BonusButton/BonusConuter";
+    public const string BonusCounterPath = ScenePaths.BonusCounter;
 
     // Set in the ball's template.
     public Label _letterText = null!;

@@ -51,14 +51,13 @@ public sealed class CardNumberView : Component
 
     protected override void Awake()
     {
-        gnmg = Engine.FindWithTag(Tags.GeneratedNumberManagerTag)!.GetComponent<GeneratedNumbersManager>()!;
+        gnmg = Engine.ComponentWithTag<GeneratedNumbersManager>(Tags.GeneratedNumberManagerTag);
         audiosource = GetComponent<AudioSource>()!;
-        var drawLoop = Engine.FindByPath("CoreObjects/BingoBallsSource")!;
-        bbs = drawLoop.GetComponent<BingoBallsSource>() ?? drawLoop.AddComponent<BingoBallsSource>();
-        gc = Engine.FindWithTag("GameController")!.GetComponent<GameController>()!;
+        bbs = Engine.ComponentAt<BingoBallsSource>(ScenePaths.DrawLoop);
+        gc = Engine.ComponentWithTag<GameController>(Tags.GameControllerTag);
     }
 
-    protected override void Start() => wildBar = Engine.FindByPath("UICanvas/Wild")!.GetComponent<WildBar>()!;
+    protected override void Start() => wildBar = Engine.ComponentAt<WildBar>(ScenePaths.WildBar);
 
     public void Initialize(BingoLetter columnLetter, int verticalIndex, int number)
     {

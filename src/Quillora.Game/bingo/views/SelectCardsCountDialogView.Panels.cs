@@ -1,6 +1,7 @@
+using Quillora.Code.Infrastructure;
 using Quillora.Lobby;
-using Quillora.Platform;
 using Quillora.Platform.UI;
+using Quillora.Platform;
 
 namespace Quillora.Code.Infrastructure.Views;
 
@@ -87,7 +88,7 @@ public sealed partial class SelectCardsCountDialogView
     public void GetCoin()
     {
         isOutofMoney.SetActive(false);
-        var label = Engine.FindByPath(UserData.ObjectName + "/CoinInfo/Coins")?.GetComponent<Label>();
+        var label = Engine.FindByPath(ScenePaths.ProfileCoins)?.GetComponent<Label>();
         if (label is not null && float.TryParse(label.Text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var shown))
             label.Text = (shown + 100).ToString(System.Globalization.CultureInfo.InvariantCulture);
         userData.AddCoins(100, false, 1);

@@ -3,10 +3,11 @@ using Quillora.Code.Infrastructure.Events.Args;
 using Quillora.Code.Infrastructure.Events.Handlers;
 using Quillora.Code.Infrastructure.Layout;
 using Quillora.Code.Infrastructure.Rules;
+using Quillora.Code.Infrastructure;
 using Quillora.Code.Scripts;
 using Quillora.Lobby;
-using Quillora.Platform;
 using Quillora.Platform.UI;
+using Quillora.Platform;
 
 namespace Quillora.Code.Infrastructure.Views;
 
@@ -57,11 +58,11 @@ public sealed partial class SelectCardsCountDialogView : Component
         Log.Info("awake");
         if (Engine.FindByName(UserData.ObjectName) is null)
             Engine.Instantiate(userDataTemplate, Transform.Position);
-        userData = Engine.FindWithTag(UserData.PlayerTag)!.GetComponent<UserData>()!;
+        userData = Engine.ComponentWithTag<UserData>(Tags.PlayerTag);
         if (!userData.BonusBool) LoadingScreenPanel.SetActive(true);
         userData.brForCardIndex = 0;
-        stt = Engine.FindByPath("UICanvas/DialogueSurface/SelectAmountOfCardsDialog/Bonus/Time Due")?.GetComponent<SpinTurnTimer>();
-        gc = Engine.FindWithTag("GameController")!.GetComponent<GameController>()!;
+        stt = Engine.FindByPath(ScenePaths.LobbyBonusTimer)?.GetComponent<SpinTurnTimer>();
+        gc = Engine.ComponentWithTag<GameController>(Tags.GameControllerTag);
         betText.Text = userData.Bet.ToString(CultureInfo.InvariantCulture);
         TextUpdate();
         if (userData.interstitialCounter > 0)
@@ -73,7 +74,7 @@ public sealed partial class SelectCardsCountDialogView : Component
 
     protected override void Start()
     {
-        cameras = Engine.FindByPath("MainCamera");
+        cameras = Engine.FindByPath(ScenePaths.MainCamera);
         if (cameras?.GetComponent<Camera>() is { } camera) camera.Aspect = CameraAspect;
         if (userData.timeActive)
         {
@@ -166,7 +167,7 @@ public sealed partial class SelectCardsCountDialogView : Component
     /// <summary>Shows the profile's coins on its coin label at once.</summary>
     public void NewUpdateText()
     {
-        var label = Engine.FindByPath(UserData.ObjectName + "/CoinInfo/Coins")?.GetComponent<Label>();
+        var label = Engine.FindByPath(ScenePaths.ProfileCoins)?.GetComponent<Label>();
         var text = userData.coins.ToString(CultureInfo.InvariantCulture);
         if (label is not null) label.Text = text;
         Log.Info(text);
