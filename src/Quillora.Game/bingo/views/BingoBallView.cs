@@ -109,7 +109,7 @@ public sealed class BingoBallView : Component
 
     public void Disable() => GameObject.SetActive(false);
 
-    /// <summary>Kept for animations that call it when a ball arrives; the roll sound plays from <see cref="PlayBallRollSound"/>.</summary>
+    /// <summary>Does nothing and no clip calls it: a ball makes its sound as it starts to roll (<see cref="PlayBallRollSound"/>), not when it arrives.</summary>
     public void PlayBallArivedSound() { }
 
     /// <summary>Called by the enter animation's first moment.</summary>

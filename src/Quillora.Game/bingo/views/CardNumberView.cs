@@ -149,7 +149,7 @@ public sealed class CardNumberView : Component
     public void EnableInput() => CellButton.Interactable = true;
     public void DisableInput() => CellButton.Interactable = false;
 
-    /// <summary>One step of a label blink: white from half a second, black from a second, four times.</summary>
+    /// <summary>One step of a label blink: white from half a second, black from a second, four times. Nothing in the round blinks a cell yet; kept for the cell that will.</summary>
     public void FadeOut()
     {
         timeColor += Engine.Time.DeltaTime;
