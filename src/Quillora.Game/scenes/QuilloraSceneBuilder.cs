@@ -50,12 +50,12 @@ public static class QuilloraSceneBuilder
         RoundScreenBuilder.BuildPanels(canvas, round);
         var roundSoundIcon = BuildTopBar(canvas, out var muteButton);
         var lobby = LobbyDialogBuilder.Create(canvas);
-        var gameOverPanel = GameOverPanelBuilder.Build(canvas, lobby);
+        var gameOverPanel = GameOverPanelBuilder.Build(canvas, lobby.EndPanel);
         var footer = LobbyDialogBuilder.Build(lobby);
-        LobbyPanelsBuilder.Build(canvas, lobby, out var optionsSoundIcon, out var optionsMuteButton);
+        LobbyPanelsBuilder.Build(canvas, lobby.Panels, out var optionsSoundIcon, out var optionsMuteButton);
         var (dailyPanel, dailyButton) = DailyPanelBuilder.Build(canvas, footer.Row, LobbyDialogBuilder.Footer.DailyX, LobbyDialogBuilder.Footer.ButtonY);
-        lobby.DailyPanel = dailyPanel;
-        dailyButton.Clicked += lobby.OpenDaily;
+        lobby.Panels.DailyPanel = dailyPanel;
+        dailyButton.Clicked += lobby.Panels.OpenDaily;
         var countIn = BuildCountIn(canvas, engine);
 
         lobby.Backgorund = lobbyBackground;
@@ -124,7 +124,7 @@ public static class QuilloraSceneBuilder
         footer.Gift.Clicked += bonus.OnClaimClick;
         bonus.BonusGameButton.Clicked += bonus.BonusInGame;
 
-        round.LeaveButton.Clicked += () => lobby.resetButton(GameSetup.BingoScene);
+        round.LeaveButton.Clicked += () => lobby.EndPanel.resetButton(GameSetup.BingoScene);
 
         var saveLoad = core.CreateChild("SaveLoad");
         saveLoad.Tag = SaveMenager.SaveLoadTag;

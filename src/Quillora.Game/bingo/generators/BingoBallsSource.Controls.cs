@@ -58,7 +58,7 @@ public sealed partial class BingoBallsSource
         BoostBallButton.GameObject.SetActive(false);
         TimeleftText.GameObject.SetActive(false);
         VideoPanel.SetActive(false);
-        sccd.Video();
+        userData?.ads.ShowVideo();
     }
 
     public void FiveBallsPanelClose()

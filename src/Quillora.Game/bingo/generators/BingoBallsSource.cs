@@ -41,6 +41,10 @@ public sealed partial class BingoBallsSource : Component, IBingoBallsSource
     public Button PauseButton = null!;
     public WildBar wildBar = null!;
     public SelectCardsCountDialogView sccd = null!;
+    /// <summary>The end of the round: it works out the payout and tells whether the end panel shows.</summary>
+    public RoundEndPanel? endPanel;
+    /// <summary>The profile, whose ad switch plays the video of the five-ball offer.</summary>
+    public Lobby.UserData? userData;
     public GameController gc = null!;
     public Button ButtonWild = null!;
     public BingoCardView[] bcv = [];
@@ -61,12 +65,19 @@ public sealed partial class BingoBallsSource : Component, IBingoBallsSource
         audios = GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
         _bingoBallGenerator = new BingoBallGenerator(Engine.Random, BingoNumbersGenerator.FindBoard());
         _enabled = true;
+        // Neither is there in a scene of the tube alone, which never ends a round.
         sccd = Engine.FindByPath(ScenePaths.LobbyDialog)?.GetComponent<SelectCardsCountDialogView>()!;
+        endPanel = Engine.FindByPath(ScenePaths.LobbyDialog)?.GetComponent<RoundEndPanel>();
         // Absent from a scene of the tube alone, which never changes the speed.
         gc = Engine.FindWithTag(Tags.GameControllerTag)?.GetComponent<GameController>()!;
     }
 
-    protected override void Start() => wildBar = Engine.ComponentAt<WildBar>(ScenePaths.WildBar);
+    protected override void Start()
+    {
+        wildBar = Engine.ComponentAt<WildBar>(ScenePaths.WildBar);
+        // Made by the lobby dialog as the scene wakes, so it is there by now.
+        userData = Engine.FindWithTag(Tags.PlayerTag)?.GetComponent<Lobby.UserData>();
+    }
 
     public void Begin(float frequency)
     {
@@ -163,14 +174,9 @@ public sealed partial class BingoBallsSource : Component, IBingoBallsSource
     /// <summary>Ends the round and opens its end panel. Running it again gives the same result.</summary>
     public void Stop()
     {
-        sccd.coinsandxp();
+        var showPayout = endPanel!.SettleRound();
         wildBar.currentAmount = 0;
-        if (sccd.ResetButtonBool || sccd.GameOverPanelZeroCoins.ActiveSelf)
-            GameOverPanel.SetActive(false);
-        else if (sccd.addcoin != 0)
-            GameOverPanel.SetActive(true);
-        else
-            sccd.GameOverPanelZeroCoins.SetActive(true);
+        GameOverPanel.SetActive(showPayout);
         wildBar.WildStart = false;
         _enabled = false;
         PauseButton.Interactable = false;

@@ -13,17 +13,15 @@ namespace Quillora.Code.Infrastructure.Views;
 
 /// <summary>
 /// The lobby of the bingo scene: the stake, the payout table, the card-count buttons and the loading bar.
-/// It makes the player's profile the first time the bingo scene loads.
+/// It makes the player's profile the first time the bingo scene loads. Its object also carries the end of
+/// the round (<see cref="RoundEndPanel"/>) and the lobby's panels (<see cref="LobbyPanels"/>); the members
+/// that other components call on the dialog pass through to those.
 /// </summary>
 public sealed partial class SelectCardsCountDialogView : Component
 {
     public ObjectTemplate userDataTemplate = null!;
     public GameObject isOutofMoney = null!;
     public Label OneCardText = null!, TwoCardText = null!, ThreeCardText = null!, FourCardText = null!;
-    public Label OneFinishText = null!, TwoFinishText = null!, ThreeFinishText = null!, FourFinishText = null!;
-    /// <summary>The end panel's column of result lines.</summary>
-    public GameObject? ResultsList;
-    public Label CoinsText = null!;
     public GameObject Backgorund = null!;
     public Label betText = null!;
     public Button _oneCardGameButton = null!, _twoCardGameButton = null!, _threeCardGameButton = null!, _fourCardGameButton = null!;
@@ -82,13 +80,13 @@ public sealed partial class SelectCardsCountDialogView : Component
             userData.timeActive = false;
         }
         PayBonusGameWinnings();
-        if (userData.review) ShowRateUs();
+        if (userData.review) Panels.ShowRateUs();
     }
 
     protected override void Update()
     {
         LodingScreen();
-        HandleBackKey();
+        Panels.HandleBackKey();
     }
 
     /// <summary>Winnings of a bonus game that came back by reloading the bingo scene.</summary>
@@ -193,7 +191,7 @@ public sealed partial class SelectCardsCountDialogView : Component
         userData.inGame = true;
         AnimationLine.SetActive(true);
         GenerateImage.SetActive(true);
-        ShowPlayedResultLines(count);
+        EndPanel.ShowPlayedResultLines(count);
         Backgorund.SetActive(false);
         userData.coins -= terms.Price;
         // Stored at once: quitting or crashing in the middle of the round must not give the stake back.
@@ -206,18 +204,23 @@ public sealed partial class SelectCardsCountDialogView : Component
         OnCountOfCardsSelected((BingoCardsLayout)(count - 1));
     }
 
-    /// <summary>The end panel lists only the cards of this round; the lines of slots without a card are not shown.</summary>
-    private void ShowPlayedResultLines(int count)
-    {
-        Label[] results = [OneFinishText, TwoFinishText, ThreeFinishText, FourFinishText];
-        for (var slot = 0; slot < results.Length; slot++)
-            results[slot].GameObject.Parent?.SetActive(slot < count);
-        if (ResultsList is null) return;
-        const float rowHeight = 58, spacing = 12;
-        var size = ResultsList.Transform.SizeDelta;
-        ResultsList.Transform.SizeDelta = new System.Numerics.Vector2(size.X, count * rowHeight + (count - 1) * spacing);
-    }
-
     public void OnCountOfCardsSelected(BingoCardsLayout layout) =>
         CountOfCardsSeleced?.Invoke(this, new CountOfCardsToPlaySelectedEventArgs(layout));
+
+    /// <summary>Asks the profile's ad switch for a rewarded video; callers grant their reward themselves.</summary>
+    public void Video() => userData.ads.ShowVideo();
+
+    public void DisableInput() => SetCardButtons(false);
+    public void EnableInput() => SetCardButtons(true);
+
+    private void SetCardButtons(bool interactable)
+    {
+        _oneCardGameButton.Interactable = interactable;
+        _twoCardGameButton.Interactable = interactable;
+        _threeCardGameButton.Interactable = interactable;
+        _fourCardGameButton.Interactable = interactable;
+    }
+
+    /// <summary>The hook for an interstitial on the way back from a bonus game; there is none.</summary>
+    public void Interstitial() { }
 }
