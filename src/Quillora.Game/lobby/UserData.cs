@@ -11,14 +11,14 @@ namespace Quillora.Lobby;
 /// <summary>
 /// The player's profile for the whole run of the app: coins, stake and payout table, level and experience,
 /// the prompts' counters, the marks of a running round and a few timers. It shows coins, level and
-/// experience in a small display of its own and keeps its values in the settings store.
+/// experience in a small display of its own (the coins through its <see cref="CoinCounter"/>) and keeps its
+/// values in the settings store.
 /// </summary>
 public sealed partial class UserData : Component
 {
     public const string ObjectName = ScenePaths.Profile;
     public const string PlayerTag = Tags.PlayerTag;
 
-    public Label coinText = null!;
     public Label levelText = null!;
     public Label expText = null!;
     public Image expBar = null!;
@@ -26,7 +26,6 @@ public sealed partial class UserData : Component
     public bool BonusBool;
     public bool inGame;
     public int brBonus;
-    public AudioInfo[] audioInfo = [];
     public int brForCardIndex;
     public float coins;
     public int br;
@@ -48,13 +47,11 @@ public sealed partial class UserData : Component
     public int brojacTwo;
     public int brojacThree;
     public int brojacFour;
-    public float fluxCoins;
     public int level;
     public float experience;
     public float lastLevelExperience;
     public float experienceToLevel;
     public int NextrateUs;
-    public int incrementMuliplier;
     public int counterrateUs;
     public int counterBonus;
     public bool rateusactive;
@@ -65,7 +62,6 @@ public sealed partial class UserData : Component
     public bool isHorceRace;
     public int reviewCounter;
     public bool review;
-    public float fluxInc;
     public float doubleWinPayoutTimer;
     public float moreBonusTimer;
     public float intervalTimer;
@@ -90,12 +86,10 @@ public sealed partial class UserData : Component
     /// <summary>The full experience bar is this many times its base width.</summary>
     private const float ExpBarFullScale = 22f;
 
-    private AudioSource _audio = null!;
     private ISettingsStore Prefs => Engine.Settings;
 
     protected override void Awake()
     {
-        _audio = GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
         ads = GameObject.AddComponent<Ads.Ads>();
         Engine.DontDestroyOnLoad(GameObject);
         if (!Prefs.HasKey("Coins")) WriteFirstRunValues();
@@ -154,7 +148,7 @@ public sealed partial class UserData : Component
 
     protected override void Update()
     {
-        RunCoinDisplay();
+        Counter.Run(coins);
         RunTimers();
     }
 
@@ -209,7 +203,7 @@ public sealed partial class UserData : Component
 
     public void UpdateUserInfo()
     {
-        coinText.Text = NoDecimals(fluxCoins);
+        Counter.Show();
         levelText.Text = level.ToString(CultureInfo.InvariantCulture);
         expText.Text = NoDecimals(experience) + " / " + NoDecimals(experienceToLevel);
     }
