@@ -1,4 +1,5 @@
 using System.Collections;
+using Quillora.Code.Infrastructure.Core;
 using Quillora.Code.Infrastructure.Events.Args;
 using Quillora.Code.Infrastructure.Events.Handlers;
 using Quillora.Code.Infrastructure.Generators.Interfaces;
@@ -63,7 +64,7 @@ public sealed partial class BingoBallsSource : Component, IBingoBallsSource
     protected override void Awake()
     {
         audios = GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
-        _bingoBallGenerator = new BingoBallGenerator(Engine.Random, BingoNumbersGenerator.FindBoard());
+        _bingoBallGenerator = new BingoBallGenerator(Engine.Random, Engine.FindWithTag(Tags.GeneratedNumberManagerTag)?.GetComponent<GeneratedNumbersManager>());
         _enabled = true;
         // Neither is there in a scene of the tube alone, which never ends a round.
         sccd = Engine.FindByPath(ScenePaths.LobbyDialog)?.GetComponent<SelectCardsCountDialogView>()!;
