@@ -1,7 +1,4 @@
-using System.Globalization;
 using Quillora.Code.Infrastructure;
-using Quillora.Platform.Audio;
-using Quillora.Platform.Services;
 using Quillora.Platform.Storage;
 using Quillora.Platform.UI;
 using Quillora.Platform;
@@ -124,28 +121,6 @@ public sealed partial class UserData : Component
         Prefs.SetInt("InterstitialCounter", 0);
     }
 
-    /// <summary>The rate-us panel comes at the 3rd app start and then every 5th, until the player accepts.</summary>
-    private void CountAppStartForRateUs()
-    {
-        reviewCounter = Prefs.GetInt("ReviewCounter");
-        counterrateUs = Prefs.GetInt("rateUsCounter");
-        counterBonus = Prefs.GetInt("BonusCounter");
-        if (!rateusactive)
-        {
-            NextrateUs = 8;
-            counterrateUs += 1;
-        }
-        if (reviewCounter == 3 || counterrateUs == NextrateUs)
-        {
-            review = true;
-            counterrateUs = 3;
-        }
-        reviewCounter += 1;
-        Prefs.SetInt("rateUsCounter", counterrateUs);
-        Prefs.SetInt("ReviewCounter", reviewCounter);
-        Log.Info("Rate Us " + counterrateUs);
-    }
-
     protected override void Update()
     {
         Counter.Run(coins);
@@ -169,60 +144,6 @@ public sealed partial class UserData : Component
             doubleWinPayoutTimer -= Engine.Time.DeltaTime;
             if (doubleWinPayoutTimer <= 0) ResetDoubleWinPayout();
         }
-    }
-
-    // Experience and level.
-
-    /// <summary>The level and experience as one value.</summary>
-    public Experience Experience
-    {
-        get => new(level, experience, lastLevelExperience, experienceToLevel);
-        set => (level, experience, lastLevelExperience, experienceToLevel) = (value.Level, value.Points, value.LastLevelPoints, value.PointsToLevel);
-    }
-
-    public void AddExperience(float amount)
-    {
-        var before = Experience;
-        Experience = before.Gain(amount);
-        Prefs.SetFloat("Experience", experience);
-        if (level != before.Level)
-        {
-            Prefs.SetInt("Level", level);
-            Prefs.SetFloat("LastLevelExperience", lastLevelExperience);
-            Prefs.SetFloat("ExperienceToLevel", experienceToLevel);
-        }
-        UpdateUserInfo();
-        UpdateExpBar();
-    }
-
-    private void UpdateExpBar()
-    {
-        var scale = expBar.Transform.LocalScale;
-        expBar.Transform.LocalScale = scale with { X = Experience.Progress * ExpBarFullScale };
-    }
-
-    public void UpdateUserInfo()
-    {
-        Counter.Show();
-        levelText.Text = level.ToString(CultureInfo.InvariantCulture);
-        expText.Text = NoDecimals(experience) + " / " + NoDecimals(experienceToLevel);
-    }
-
-    private static string NoDecimals(float value) => value.ToString("F0", CultureInfo.InvariantCulture);
-
-    // The double-win period.
-
-    public void SetDoubleWinPayout()
-    {
-        doubleWinPayout = true;
-        doubleWinPayoutTimer = 300;
-        Log.Info("DoubleWinPayout set");
-    }
-
-    public void ResetDoubleWinPayout()
-    {
-        doubleWinPayout = false;
-        Log.Info("DoubleWinPayout reset");
     }
 
     // The card slots' pattern counters, set by a card when it judges its claim.
@@ -253,21 +174,5 @@ public sealed partial class UserData : Component
     {
         SavePrefs();
         SetNotification();
-    }
-
-    /// <summary>The reminder comes 48 hours after the player last left the app, and every 48 hours after.</summary>
-    public void SetNotification()
-    {
-        Engine.Notifications.Cancel(1);
-        var period = TimeSpan.FromSeconds(notificationPeriod);
-        Engine.Notifications.Schedule(new LocalNotification(
-            Id: 1,
-            Title: "New Bingo Game",
-            Text: "Feeling Lucky Today? ",
-            FirstShowUtc: Engine.Clock.UtcNow + period,
-            Repeat: period,
-            Accent: new Color(255 / 255f, 68 / 255f, 68 / 255f, 255 / 255f),
-            LargeIcon: "app_icon"));
-        Log.Info("Notification set");
     }
 }
