@@ -41,6 +41,7 @@ public sealed partial class BingoBallsSource : Component, IBingoBallsSource
     public int textbr { get => Supply.TimesRunOut; set => Supply.TimesRunOut = value; }
     public Button PauseButton = null!;
     public WildBar wildBar = null!;
+    /// <summary>The lobby dialog of the scene, for those who reach it through the draw loop; the draw loop itself asks the end of the round and the profile.</summary>
     public SelectCardsCountDialogView sccd = null!;
     /// <summary>The end of the round: it works out the payout and tells whether the end panel shows.</summary>
     public RoundEndPanel? endPanel;
