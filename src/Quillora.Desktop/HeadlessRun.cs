@@ -1,24 +1,20 @@
 using System.Diagnostics;
 using System.Globalization;
 using Quillora.Lobby;
-using Quillora.Platform;
 using Quillora.Platform.Audio;
 using Quillora.Platform.Diagnostics;
-using Quillora.Platform.Gui;
-using Quillora.Platform.Input;
+using Quillora.Platform.Hosting;
 using Quillora.Platform.Services;
 using Quillora.Platform.Storage;
-using Quillora.Platform.Timing;
 
 namespace Quillora.Desktop;
 
 /// <summary>
-/// Lets the bot play rounds without a window or sound, as fast as the fixed 1/60 s frame allows, with a
-/// progress bar on the terminal and the economy's summary at the end.
+/// Lets the bot play rounds in the headless host, without a window or sound, as fast as the fixed frame
+/// allows, with a progress bar on the terminal and the economy's summary at the end.
 /// </summary>
 public static class HeadlessRun
 {
-    private const float FrameTime = Quillora.Platform.Timing.GameTime.FixedStep;
     // A bot round lasts a few minutes of game time; far beyond that something is stuck.
     private const long MaxFramesPerRound = 60L * 60 * 30;
 
@@ -42,18 +38,13 @@ public static class HeadlessRun
         var dataDir = folders.ConfigFolder;
         using var fileLog = new FileLogSink(folders.LogFile);
         var log = new DevLog(fileLog, new ConsoleLogSink(LogLevel.Error));
-        var clock = new ManualWallClock(DateTime.UtcNow);
-        var engine = new Engine(new EngineServices
+        var host = new HeadlessHost(GameSetup.CreateCatalog(), options.Seed ?? Random.Shared.Next(),
+            new JsonFileSettingsStore(folders.SettingsFile, log), DateTime.UtcNow, ClipLibrary.FromAppAssets(log),
+            recordSounds: false, log: log, notifications: new FileNotificationService(folders.NotificationsFile, log))
         {
-            Settings = new JsonFileSettingsStore(folders.SettingsFile, log),
-            Clock = clock,
-            Log = log,
-            AudioBackend = new SilentAudioBackend(),
-            Notifications = new FileNotificationService(folders.NotificationsFile, log),
-            Shell = new RecordingShell(),
-            Clips = ClipLibrary.FromAppAssets(log),
-            Seed = options.Seed,
-        }, GameSetup.CreateCatalog());
+            WallClockFollowsFrames = true,
+        };
+        var engine = host.Engine;
         if (!engine.Scenes.LoadNow(options.Scene))
         {
             Console.Error.WriteLine($"quillora: there is no scene called '{options.Scene}'");
@@ -62,15 +53,12 @@ public static class HeadlessRun
 
         var rounds = Math.Max(1, options.AutoplayRounds);
         var bot = AutoPlayer.Start(engine, rounds, options.Stake, options.Cards, fastDraw: true);
-        var gui = new GuiContext();
         var progress = new ProgressBar(rounds);
         var watch = Stopwatch.StartNew();
         long frames = 0;
         while (!bot.IsDone)
         {
-            engine.Step(FrameTime, InputSnapshot.None);
-            engine.RunGui(gui);
-            clock.Advance(TimeSpan.FromSeconds(FrameTime));
+            host.Step();
             progress.Show(bot.RoundsPlayed);
             if (++frames > MaxFramesPerRound * rounds)
             {

@@ -90,19 +90,26 @@ public sealed class UiPainter(ShapePainter shapes, TextPainter text, IconCache i
             shapes.Border(rect, radius, ellipse, sprite.BorderWidth, ShapePainter.ToRaylib(sprite.BorderColor * tint, alpha));
     }
 
-    /// <summary>A bingo ball: a glossy disc in the ball's colour, a darker rim, a white face and a highlight.</summary>
+    /// <summary>A ball as its look describes it (<see cref="BallLook"/>): a glossy body in the ball's colour, a rim, a face and a glint.</summary>
     private void DrawBall(Sprite sprite, RectF rect, RColor color, Platform.Color tint, float alpha)
     {
         var centre = rect.Center;
         var radius = rect.Width / 2f;
         if (sprite.Shadow > 0) shapes.Shadow(rect, 0, true, sprite.Shadow, Faded(ShadowInk, color));
-        var light = ShapePainter.Mix(color, new RColor(255, 255, 255, (int)color.A), 0.22f);
-        shapes.Fill(rect, 0, true, light, ShapePainter.Scale(color, 0.82f));
-        shapes.Border(rect, 0, true, radius * 0.07f, ShapePainter.Scale(color, 0.62f));
-        var face = radius * 0.62f;
-        var faceRect = new RectF(centre.X - face, centre.Y - face, face * 2, face * 2);
-        shapes.Fill(faceRect, 0, true, Faded(new RColor(255, 255, 255, 255), color), Faded(new RColor(232, 232, 238, 255), color));
-        shapes.Glow(centre + new Vector2(-0.52f, -0.52f) * radius, new Vector2(0.2f, 0.13f) * radius, Faded(new RColor(255, 255, 255, 190), color));
+        if (sprite.Ball is not { } look)
+        {
+            shapes.Fill(rect, 0, true, color, color);
+        }
+        else
+        {
+            var light = ShapePainter.Mix(color, new RColor(255, 255, 255, (int)color.A), look.BodyLight);
+            shapes.Fill(rect, 0, true, light, ShapePainter.Scale(color, look.BodyShade));
+            shapes.Border(rect, 0, true, radius * look.RimWidth, ShapePainter.Scale(color, look.RimShade));
+            var face = radius * look.FaceSize;
+            var faceRect = new RectF(centre.X - face, centre.Y - face, face * 2, face * 2);
+            shapes.Fill(faceRect, 0, true, Faded(ShapePainter.ToRaylib(look.FaceTop), color), Faded(ShapePainter.ToRaylib(look.FaceBottom), color));
+            shapes.Glow(centre + look.GlintAt * radius, look.GlintRadii * radius, Faded(ShapePainter.ToRaylib(look.Glint), color));
+        }
         if (sprite.BorderWidth > 0)
             shapes.Border(rect, 0, true, sprite.BorderWidth, ShapePainter.ToRaylib(sprite.BorderColor * tint, alpha));
     }

@@ -98,30 +98,16 @@ public abstract class RewardClock<T> : AppWideComponent<T> where T : RewardClock
             return null;
         }
         lastRewardTime = claimed;
-        var hours = (timer - lastRewardTime).TotalHours;
-        Log.Info("Last claim was " + (int)hours + " hours ago.");
-        return (int)(Math.Abs(hours) / 24);
+        Log.Info("Last claim was " + (int)(timer - lastRewardTime).TotalHours + " hours ago.");
+        return Streak.WholeDaysBetween(lastRewardTime, timer);
     }
 
-    /// <summary>
-    /// The streak after a check: with no claim, or one two days old or more, day 1; within a day, nothing
-    /// yet; a day later, the next step.
-    /// </summary>
+    /// <summary>The streak after a check (see <see cref="Streak.After"/>), with a line in the log when it moves on or starts again.</summary>
     protected (int Available, int Last) NextStreak(int? days, int lastReward)
     {
-        switch (days)
-        {
-            case null:
-                return (1, lastReward);
-            case 0:
-                return (0, lastReward);
-            case 1:
-                Log.Info("Player can claim prize " + (lastReward + 1));
-                return (lastReward + 1, lastReward);
-            default:
-                Log.Info("Prize reset ");
-                return (1, 0);
-        }
+        if (days == 1) Log.Info("Player can claim prize " + (lastReward + 1));
+        else if (days > 1) Log.Info("Prize reset ");
+        return Streak.After(days, lastReward);
     }
 
     protected void StoreClaimTime(string key) =>

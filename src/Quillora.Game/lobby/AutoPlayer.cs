@@ -1,8 +1,9 @@
 using Quillora.Code.Infrastructure.Generators;
 using Quillora.Code.Infrastructure.Views;
-using Quillora.Platform;
+using Quillora.Code.Infrastructure;
 using Quillora.Platform.Scenes;
 using Quillora.Platform.UI;
+using Quillora.Platform;
 
 namespace Quillora.Lobby;
 
@@ -14,7 +15,7 @@ namespace Quillora.Lobby;
 /// </summary>
 public sealed class AutoPlayer : Component
 {
-    private const string Dialog = "UICanvas/DialogueSurface/SelectAmountOfCardsDialog";
+    private const string Dialog = ScenePaths.LobbyDialog;
     // Room for every cell of four cards and the round's buttons, so that wanting a press makes no garbage.
     private readonly Dictionary<Button, double> _pressAt = new(capacity: 128);
     private SelectCardsCountDialogView? _lobby;
@@ -56,7 +57,7 @@ public sealed class AutoPlayer : Component
     private void FindScene()
     {
         _lobby = Engine.FindByPath(Dialog)?.GetComponent<SelectCardsCountDialogView>();
-        _gameOverPanel = Engine.FindByPath("UICanvas/GameOverPanel");
+        _gameOverPanel = Engine.FindByPath(ScenePaths.GameOverPanel);
         _cards = [];
         _pressAt.Clear();
         _wheel = Engine.FindObjectOfType<Pelmora.SpinWheel>();
@@ -73,7 +74,7 @@ public sealed class AutoPlayer : Component
         }
         if (_lobby is null || _lobby.IsDestroyed) return;
         if (_lobby.GameObject.ActiveInHierarchy) PlayLobby(_lobby);
-        else if (_lobby.GameOverPanelZeroCoins.ActiveInHierarchy) Collect(_lobby, FindButton("UICanvas/GameOverPanelZeroCoins/Panel/PlayAgain"), 0);
+        else if (_lobby.GameOverPanelZeroCoins.ActiveInHierarchy) Collect(_lobby, FindButton(ScenePaths.GameOverPanelZeroCoins + "/Panel/PlayAgain"), 0);
         else if (_gameOverPanel is { ActiveInHierarchy: true }) Collect(_lobby, _lobby.Collect, _lobby.addcoin);
         else PlayCards();
     }
@@ -131,12 +132,12 @@ public sealed class AutoPlayer : Component
             _cards = BingoCardView.AllInScene(Engine);
             if (_cards.Length == 0) return;
         }
-        if (FastDraw && FindButton("UICanvas/SpeedButton") is { } speed
-            && Engine.FindByPath("CoreObjects/BingoBallsSource")?.GetComponent<BingoBallsSource>() is { noWait: false, IsActiveAndEnabled: true } source
+        if (FastDraw && FindButton(ScenePaths.SpeedButton) is { } speed
+            && Engine.FindByPath(ScenePaths.DrawLoop)?.GetComponent<BingoBallsSource>() is { noWait: false, IsActiveAndEnabled: true } source
             && source.IsInvoking(nameof(BingoBallsSource.RequestNextBingoBall)))
             PressWhenReady(speed);
         // A bonus game the round gave is spent at once.
-        if (FindButton("UICanvas/BonusButton") is { AcceptsInput: true } bonus) PressWhenReady(bonus);
+        if (FindButton(ScenePaths.BonusButton) is { AcceptsInput: true } bonus) PressWhenReady(bonus);
         var board = Code.Infrastructure.Core.CoreObjectsLocator.Default.GeneratedNumbersManager;
         foreach (var card in _cards)
         {

@@ -1,9 +1,10 @@
 using Quillora.Code.Infrastructure.Generators;
 using Quillora.Code.Infrastructure.Views;
-using Quillora.Platform;
+using Quillora.Code.Infrastructure;
 using Quillora.Platform.Animation;
 using Quillora.Platform.Audio;
 using Quillora.Platform.UI;
+using Quillora.Platform;
 
 namespace Quillora.Lobby;
 
@@ -32,11 +33,11 @@ public sealed class BonusInterface : Component
 
     protected override void Awake()
     {
-        sccd = Engine.FindByPath("UICanvas/DialogueSurface/SelectAmountOfCardsDialog")!.GetComponent<SelectCardsCountDialogView>()!;
-        bbs = Engine.FindWithTag("BingoBallsSource")!.GetComponent<BingoBallsSource>()!;
-        UiCanvas = Engine.FindByPath("UICanvas")!.GetComponent<Canvas>()!;
-        MainCamera = Engine.FindByPath("MainCamera")!.GetComponent<Camera>()!;
-        bonusMusicBg = Engine.FindByPath("CoreObjects/GameController")!.GetComponent<AudioSource>()!;
+        sccd = Engine.ComponentAt<SelectCardsCountDialogView>(ScenePaths.LobbyDialog);
+        bbs = Engine.ComponentWithTag<BingoBallsSource>(Tags.BingoBallsSourceTag);
+        UiCanvas = Engine.ComponentAt<Canvas>(ScenePaths.UiCanvas);
+        MainCamera = Engine.ComponentAt<Camera>(ScenePaths.MainCamera);
+        bonusMusicBg = Engine.ComponentAt<AudioSource>(ScenePaths.GameController);
     }
 
     protected override void Start()
@@ -92,7 +93,7 @@ public sealed class BonusInterface : Component
     /// <summary>Spends one bonus game earned in the round: the round sleeps while the game runs.</summary>
     public void BonusInGame()
     {
-        userData = Engine.FindWithTag(UserData.PlayerTag)!.GetComponent<UserData>()!;
+        userData = Engine.ComponentWithTag<UserData>(Tags.PlayerTag);
         userData.brBonus -= 1;
         BonusConuter.Text = Code.Infrastructure.Numbers.Text(userData.brBonus);
         bbs._enabled = false;

@@ -34,14 +34,9 @@ public sealed class DailyRewards : RewardClock<DailyRewards>
     {
         var days = DaysSinceClaim(LAST_REWARD_TIME);
         lastReward = Engine.Settings.GetInt(LAST_REWARD);
-        // At (or, with a calendar made shorter since, past) the last day, the last day is offered again.
-        if (days == 1 && lastReward >= rewards.Count)
-        {
-            availableReward = rewards.Count;
-            lastReward = rewards.Count - 1;
-            return;
-        }
-        (availableReward, lastReward) = NextStreak(days, lastReward);
+        (availableReward, lastReward) = Streak.RepeatsLastDay(days, lastReward, rewards.Count)
+            ? Streak.LastDayAgain(rewards.Count)
+            : NextStreak(days, lastReward);
     }
 
     /// <summary>Claims a day: pays (through the listeners) and stores the claim when it is the day on offer.</summary>

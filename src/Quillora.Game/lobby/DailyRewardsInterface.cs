@@ -1,10 +1,11 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Quillora.Platform;
+using Quillora.Code.Infrastructure;
 using Quillora.Platform.Animation;
 using Quillora.Platform.Timing;
 using Quillora.Platform.UI;
+using Quillora.Platform;
 
 namespace Quillora.Lobby;
 
@@ -141,7 +142,7 @@ public sealed class DailyRewardsInterface : Component
         var reward = DailyRewards.instance.RewardOf(day);
         txtReward.Text = "You got " + reward.ToString(CultureInfo.InvariantCulture) + " coins!";
         panelReward.SetActive(true);
-        var coins = Engine.FindByPath(UserData.ObjectName + "/CoinInfo/Coins")?.GetComponent<Label>();
+        var coins = Engine.FindByPath(ScenePaths.ProfileCoins)?.GetComponent<Label>();
         if (coins is not null && float.TryParse(coins.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out var shown))
             coins.Text = (shown + reward).ToString(CultureInfo.InvariantCulture);
         Engine.FindByName(UserData.ObjectName)?.SendMessage("AddDailyBonus", (float)reward);

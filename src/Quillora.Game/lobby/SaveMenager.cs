@@ -1,15 +1,16 @@
 using Quillora.Code.Infrastructure.Generators;
 using Quillora.Code.Infrastructure.Views;
-using Quillora.Platform;
+using Quillora.Code.Infrastructure;
 using Quillora.Platform.Audio;
 using Quillora.Platform.UI;
+using Quillora.Platform;
 
 namespace Quillora.Lobby;
 
 /// <summary>Wakes the round up again when a bonus game that ran on top of it ends.</summary>
 public sealed class SaveMenager : Component
 {
-    public const string SaveLoadTag = "SaveLoad";
+    public const string SaveLoadTag = Tags.SaveLoadTag;
 
     public SelectCardsCountDialogView sccd = null!;
     public BingoBallsSource bbs = null!;
@@ -23,11 +24,11 @@ public sealed class SaveMenager : Component
     {
         coinBonus = GetComponent<AudioSource>()!;
         // Found by path: the dialog manager may already have hidden the dialog.
-        sccd = Engine.FindByPath("UICanvas/DialogueSurface/SelectAmountOfCardsDialog")!.GetComponent<SelectCardsCountDialogView>()!;
-        bbs = Engine.FindWithTag("BingoBallsSource")!.GetComponent<BingoBallsSource>()!;
-        UiCanvas = Engine.FindByPath("UICanvas")!.GetComponent<Canvas>()!;
-        MainCamera = Engine.FindByPath("MainCamera")!.GetComponent<Camera>()!;
-        bonusMusicBg = Engine.FindByPath("CoreObjects/GameController")!.GetComponent<AudioSource>()!;
+        sccd = Engine.ComponentAt<SelectCardsCountDialogView>(ScenePaths.LobbyDialog);
+        bbs = Engine.ComponentWithTag<BingoBallsSource>(Tags.BingoBallsSourceTag);
+        UiCanvas = Engine.ComponentAt<Canvas>(ScenePaths.UiCanvas);
+        MainCamera = Engine.ComponentAt<Camera>(ScenePaths.MainCamera);
+        bonusMusicBg = Engine.ComponentAt<AudioSource>(ScenePaths.GameController);
     }
 
     /// <summary>The round goes on where it stopped; a spent supply resumes the offer's countdown instead.</summary>

@@ -1,10 +1,21 @@
 using Quillora.Platform.Audio;
+using Quillora.Platform.UI;
 
 namespace Quillora.Lobby;
 
-/// <summary>Payments and the counting-up coin display.</summary>
+/// <summary>Payments; the display that counts them up is the <see cref="CoinCounter"/> on the same object.</summary>
 public sealed partial class UserData
 {
+    private CoinCounter? _counter;
+    private CoinCounter Counter => _counter ??= GetComponent<CoinCounter>() ?? GameObject.AddComponent<CoinCounter>();
+
+    public Label coinText { get => Counter.coinText; set => Counter.coinText = value; }
+    public AudioInfo[] audioInfo { get => Counter.audioInfo; set => Counter.audioInfo = value; }
+    public float fluxCoins { get => Counter.fluxCoins; set => Counter.fluxCoins = value; }
+    public int incrementMuliplier { get => Counter.incrementMuliplier; set => Counter.incrementMuliplier = value; }
+    public float fluxInc { get => Counter.fluxInc; set => Counter.fluxInc = value; }
+    internal AudioSource CoinAudio => Counter.Audio;
+
     /// <summary>
     /// Pays coins into the profile. With <paramref name="increment"/> the display counts up from the old
     /// balance, starting at <paramref name="speed"/> × 10 coins a second and speeding up every frame;
@@ -14,13 +25,7 @@ public sealed partial class UserData
     {
         coins += amount;
         Prefs.SetFloat("Coins", coins);
-        incrementMuliplier = speed * 10;
-        fluxInc = amount / 500 + 4;
-        if (amount >= 0 && !increment)
-        {
-            fluxCoins = coins;
-            PlayCoinLanded();
-        }
+        Counter.Paid(amount, increment, speed, coins);
         UpdateUserInfo();
     }
 
@@ -30,41 +35,4 @@ public sealed partial class UserData
         Log.Info("receive bonus " + bonus.ToString(System.Globalization.CultureInfo.InvariantCulture));
         AddCoins(bonus, true, currentBet);
     }
-
-    private void RunCoinDisplay()
-    {
-        if (fluxCoins < coins)
-        {
-            fluxCoins = Math.Min(coins, fluxCoins + incrementMuliplier * Engine.Time.DeltaTime);
-            incrementMuliplier += (int)fluxInc;
-            coinText.Text = NoDecimals(fluxCoins);
-            if (!_audio.IsPlaying) PlayCoinCount();
-        }
-        if (fluxCoins > coins) fluxCoins = coins;
-        if (fluxCoins == coins && _audio.Loop) PlayCoinLanded();
-    }
-
-    private void PlayCoinCount()
-    {
-        var counting = audioInfo[0];
-        if (_audio.Clip != counting.audioClip)
-        {
-            _audio.Clip = counting.audioClip;
-            _audio.Volume = counting.audioVolume;
-        }
-        _audio.Loop = true;
-        _audio.Volume = counting.audioVolume;
-        _audio.Play();
-    }
-
-    private void PlayCoinLanded()
-    {
-        var landed = audioInfo[1];
-        _audio.Loop = false;
-        _audio.Clip = landed.audioClip;
-        _audio.Volume = landed.audioVolume;
-        _audio.Play();
-    }
-
-    internal AudioSource CoinAudio => _audio;
 }

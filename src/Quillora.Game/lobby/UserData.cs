@@ -1,23 +1,21 @@
-using System.Globalization;
-using Quillora.Platform;
-using Quillora.Platform.Audio;
-using Quillora.Platform.Services;
+using Quillora.Code.Infrastructure;
 using Quillora.Platform.Storage;
 using Quillora.Platform.UI;
+using Quillora.Platform;
 
 namespace Quillora.Lobby;
 
 /// <summary>
 /// The player's profile for the whole run of the app: coins, stake and payout table, level and experience,
 /// the prompts' counters, the marks of a running round and a few timers. It shows coins, level and
-/// experience in a small display of its own and keeps its values in the settings store.
+/// experience in a small display of its own (the coins through its <see cref="CoinCounter"/>) and keeps its
+/// values in the settings store.
 /// </summary>
 public sealed partial class UserData : Component
 {
-    public const string ObjectName = "UserData(Clone)";
-    public const string PlayerTag = "Player";
+    public const string ObjectName = ScenePaths.Profile;
+    public const string PlayerTag = Tags.PlayerTag;
 
-    public Label coinText = null!;
     public Label levelText = null!;
     public Label expText = null!;
     public Image expBar = null!;
@@ -25,7 +23,6 @@ public sealed partial class UserData : Component
     public bool BonusBool;
     public bool inGame;
     public int brBonus;
-    public AudioInfo[] audioInfo = [];
     public int brForCardIndex;
     public float coins;
     public int br;
@@ -34,19 +31,24 @@ public sealed partial class UserData : Component
     public int TwoCard;
     public int ThreeCard;
     public int FourCard;
+
+    /// <summary>The stake and the four payouts as one table.</summary>
+    public PayoutTable Payouts
+    {
+        get => new(Bet, OneCard, TwoCard, ThreeCard, FourCard);
+        set => (Bet, OneCard, TwoCard, ThreeCard, FourCard) = (value.Bet, value.One, value.Two, value.Three, value.Four);
+    }
     public int brforinfo;
     public int brforoptions;
     public int brojacOne;
     public int brojacTwo;
     public int brojacThree;
     public int brojacFour;
-    public float fluxCoins;
     public int level;
     public float experience;
     public float lastLevelExperience;
     public float experienceToLevel;
     public int NextrateUs;
-    public int incrementMuliplier;
     public int counterrateUs;
     public int counterBonus;
     public bool rateusactive;
@@ -57,7 +59,6 @@ public sealed partial class UserData : Component
     public bool isHorceRace;
     public int reviewCounter;
     public bool review;
-    public float fluxInc;
     public float doubleWinPayoutTimer;
     public float moreBonusTimer;
     public float intervalTimer;
@@ -82,12 +83,10 @@ public sealed partial class UserData : Component
     /// <summary>The full experience bar is this many times its base width.</summary>
     private const float ExpBarFullScale = 22f;
 
-    private AudioSource _audio = null!;
     private ISettingsStore Prefs => Engine.Settings;
 
     protected override void Awake()
     {
-        _audio = GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
         ads = GameObject.AddComponent<Ads.Ads>();
         Engine.DontDestroyOnLoad(GameObject);
         if (!Prefs.HasKey("Coins")) WriteFirstRunValues();
@@ -110,10 +109,11 @@ public sealed partial class UserData : Component
     private void WriteFirstRunValues()
     {
         Prefs.SetFloat("Coins", FirstRunCoins);
-        Prefs.SetInt("Level", 1);
-        Prefs.SetFloat("Experience", 0);
-        Prefs.SetFloat("LastLevelExperience", 0);
-        Prefs.SetFloat("ExperienceToLevel", 30);
+        var first = Experience.FirstRun;
+        Prefs.SetInt("Level", first.Level);
+        Prefs.SetFloat("Experience", first.Points);
+        Prefs.SetFloat("LastLevelExperience", first.LastLevelPoints);
+        Prefs.SetFloat("ExperienceToLevel", first.PointsToLevel);
         Prefs.SetInt("rateUsCounter", 0);
         Prefs.SetInt("BonusCounter", 0);
         Prefs.SetInt("ReviewCounter", 1);
@@ -121,31 +121,9 @@ public sealed partial class UserData : Component
         Prefs.SetInt("InterstitialCounter", 0);
     }
 
-    /// <summary>The rate-us panel comes at the 3rd app start and then every 5th, until the player accepts.</summary>
-    private void CountAppStartForRateUs()
-    {
-        reviewCounter = Prefs.GetInt("ReviewCounter");
-        counterrateUs = Prefs.GetInt("rateUsCounter");
-        counterBonus = Prefs.GetInt("BonusCounter");
-        if (!rateusactive)
-        {
-            NextrateUs = 8;
-            counterrateUs += 1;
-        }
-        if (reviewCounter == 3 || counterrateUs == NextrateUs)
-        {
-            review = true;
-            counterrateUs = 3;
-        }
-        reviewCounter += 1;
-        Prefs.SetInt("rateUsCounter", counterrateUs);
-        Prefs.SetInt("ReviewCounter", reviewCounter);
-        Log.Info("Rate Us " + counterrateUs);
-    }
-
     protected override void Update()
     {
-        RunCoinDisplay();
+        Counter.Run(coins);
         RunTimers();
     }
 
@@ -166,58 +144,6 @@ public sealed partial class UserData : Component
             doubleWinPayoutTimer -= Engine.Time.DeltaTime;
             if (doubleWinPayoutTimer <= 0) ResetDoubleWinPayout();
         }
-    }
-
-    // Experience and level.
-
-    public void AddExperience(float amount)
-    {
-        experience += amount;
-        Prefs.SetFloat("Experience", experience);
-        // One level per call at most, even when the amount passes several thresholds.
-        if (experience >= experienceToLevel)
-        {
-            lastLevelExperience = experienceToLevel;
-            experienceToLevel += 90;
-            level += 1;
-            Prefs.SetInt("Level", level);
-            Prefs.SetFloat("LastLevelExperience", lastLevelExperience);
-            Prefs.SetFloat("ExperienceToLevel", experienceToLevel);
-        }
-        UpdateUserInfo();
-        UpdateExpBar();
-    }
-
-    private void UpdateExpBar()
-    {
-        var span = experienceToLevel - lastLevelExperience;
-        var progress = span > 0 ? (experience - lastLevelExperience) / span : 0f;
-        var scale = expBar.Transform.LocalScale;
-        expBar.Transform.LocalScale = scale with { X = progress * ExpBarFullScale };
-    }
-
-    public void UpdateUserInfo()
-    {
-        coinText.Text = NoDecimals(fluxCoins);
-        levelText.Text = level.ToString(CultureInfo.InvariantCulture);
-        expText.Text = NoDecimals(experience) + " / " + NoDecimals(experienceToLevel);
-    }
-
-    private static string NoDecimals(float value) => value.ToString("F0", CultureInfo.InvariantCulture);
-
-    // The double-win period.
-
-    public void SetDoubleWinPayout()
-    {
-        doubleWinPayout = true;
-        doubleWinPayoutTimer = 300;
-        Log.Info("DoubleWinPayout set");
-    }
-
-    public void ResetDoubleWinPayout()
-    {
-        doubleWinPayout = false;
-        Log.Info("DoubleWinPayout reset");
     }
 
     // The card slots' pattern counters, set by a card when it judges its claim.
@@ -248,21 +174,5 @@ public sealed partial class UserData : Component
     {
         SavePrefs();
         SetNotification();
-    }
-
-    /// <summary>The reminder comes 48 hours after the player last left the app, and every 48 hours after.</summary>
-    public void SetNotification()
-    {
-        Engine.Notifications.Cancel(1);
-        var period = TimeSpan.FromSeconds(notificationPeriod);
-        Engine.Notifications.Schedule(new LocalNotification(
-            Id: 1,
-            Title: "New Bingo Game",
-            Text: "Feeling Lucky Today? ",
-            FirstShowUtc: Engine.Clock.UtcNow + period,
-            Repeat: period,
-            Accent: new Color(255 / 255f, 68 / 255f, 68 / 255f, 255 / 255f),
-            LargeIcon: "app_icon"));
-        Log.Info("Notification set");
     }
 }

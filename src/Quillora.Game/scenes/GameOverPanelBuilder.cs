@@ -10,7 +10,7 @@ namespace Quillora.Scenes;
 /// </summary>
 public static class GameOverPanelBuilder
 {
-    public static GameObject Build(GameObject canvas, SelectCardsCountDialogView lobby)
+    public static GameObject Build(GameObject canvas, RoundEndPanel endPanel)
     {
         var panel = canvas.Fill("GameOverPanel", top: ProfileTemplate.BarHeight).Hidden();
         panel.Paint(Palette.Shade);
@@ -24,33 +24,33 @@ public static class GameOverPanelBuilder
         // One line per card played, stacked around the middle of the space above the total.
         var results = card.Box("Results", 310, 315, 520, 268);
         results.AddComponent(new StackLayout { Vertical = true, Spacing = 12 });
-        lobby.ResultsList = results;
-        var lines = new Label[SelectCardsCountDialogView.SlotPrefixes.Length];
+        endPanel.ResultsList = results;
+        var lines = new Label[RoundEndPanel.SlotPrefixes.Length];
         for (var slot = 0; slot < lines.Length; slot++)
         {
             var row = results.Box($"Result{slot + 1}", 260, 29, 520, 58);
             row.Paint(Palette.PanelSoft, Sprite.Rounded("row", 18), raycastTarget: false);
             lines[slot] = row.Fill("Text", left: 28)
-                .Text(SelectCardsCountDialogView.SlotResult(slot, 0), 30, Palette.PanelInk, TextAlign.Left);
+                .Text(RoundEndPanel.SlotResult(slot, 0), 30, Palette.PanelInk, TextAlign.Left);
         }
-        lobby.OneFinishText = lines[0];
-        lobby.TwoFinishText = lines[1];
-        lobby.ThreeFinishText = lines[2];
-        lobby.FourFinishText = lines[3];
+        endPanel.OneFinishText = lines[0];
+        endPanel.TwoFinishText = lines[1];
+        endPanel.ThreeFinishText = lines[2];
+        endPanel.FourFinishText = lines[3];
         var total = card.Box("Total", 310, 510, 560, 64).Text("Total Coins : 0", 42, Palette.GoldDeep);
         total.Outline = Color.Hex("#FFF3D6");
-        lobby.CoinsText = total;
+        endPanel.CoinsText = total;
 
-        lobby.Collect = RoundScreenBuilder.PanelButton(card, "Collect", 310, 610, "COLLECT", Palette.Green, Palette.GreenDeep);
-        lobby.Collect.Clicked += () => lobby.Colect(GameSetup.BingoScene);
-        lobby.Collect2x = RoundScreenBuilder.PanelButton(card, "Collect2x", 310, 705, "COLLECT 2X", Palette.Orange, Color.Hex("#E8590C"), withVideoIcon: true);
-        lobby.Collect2x.Clicked += () => lobby.Colect2x(GameSetup.BingoScene);
+        endPanel.Collect = RoundScreenBuilder.PanelButton(card, "Collect", 310, 610, "COLLECT", Palette.Green, Palette.GreenDeep);
+        endPanel.Collect.Clicked += () => endPanel.Colect(GameSetup.BingoScene);
+        endPanel.Collect2x = RoundScreenBuilder.PanelButton(card, "Collect2x", 310, 705, "COLLECT 2X", Palette.Orange, Color.Hex("#E8590C"), withVideoIcon: true);
+        endPanel.Collect2x.Clicked += () => endPanel.Colect2x(GameSetup.BingoScene);
 
-        lobby.GameOverPanelZeroCoins = BuildZeroPanel(canvas, lobby);
+        endPanel.GameOverPanelZeroCoins = BuildZeroPanel(canvas, endPanel);
         return panel;
     }
 
-    private static GameObject BuildZeroPanel(GameObject canvas, SelectCardsCountDialogView lobby)
+    private static GameObject BuildZeroPanel(GameObject canvas, RoundEndPanel endPanel)
     {
         var panel = canvas.Fill("GameOverPanelZeroCoins", top: ProfileTemplate.BarHeight).Hidden();
         panel.Paint(Palette.Shade);
@@ -60,7 +60,7 @@ public static class GameOverPanelBuilder
         card.Box("Title", 290, 210, 520, 64).Text("NO WIN THIS TIME", 44, Palette.PanelInk);
         card.Box("Text", 290, 270, 520, 44).Text("Luck turns — try another round!", 28, Palette.PanelInk.WithAlpha(0.7f));
         var again = RoundScreenBuilder.PanelButton(card, "PlayAgain", 290, 370, "PLAY AGAIN", Palette.Green, Palette.GreenDeep);
-        again.Clicked += () => lobby.ResetForZero(GameSetup.BingoScene);
+        again.Clicked += () => endPanel.ResetForZero(GameSetup.BingoScene);
         return panel;
     }
 }

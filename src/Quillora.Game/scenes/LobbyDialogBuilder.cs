@@ -25,6 +25,9 @@ public static class LobbyDialogBuilder
         dialogObject.Paint(Palette.Panel, Palette.Card(34));
         var dialog = dialogObject.AddComponent<SelectCardsCountDialogView>();
         dialog.userDataTemplate = ProfileTemplate.Template;
+        // The dialog's other jobs, on the same object so that they come and go with it.
+        dialogObject.AddComponent<RoundEndPanel>();
+        dialogObject.AddComponent<LobbyPanels>();
         return dialog;
     }
 
@@ -136,11 +139,11 @@ public static class LobbyDialogBuilder
     private static Footer BuildFooter(GameObject dialogObject, SelectCardsCountDialogView dialog)
     {
         var footer = new Footer { Row = dialogObject.Box("Footer", PanelWidth / 2, 806, 640, 110) };
-        footer.Info = FooterButton(footer.Row, "InfoButton", 46, "info", "HOW TO", Palette.Blue, dialog.OpenInfoPanel);
-        footer.Options = FooterButton(footer.Row, "OptionsButton", 136, "gear", "OPTIONS", Color.Hex("#7F8C9A"), dialog.OpenOptionPanel);
+        footer.Info = FooterButton(footer.Row, "InfoButton", 46, "info", "HOW TO", Palette.Blue, dialog.Panels.OpenInfoPanel);
+        footer.Options = FooterButton(footer.Row, "OptionsButton", 136, "gear", "OPTIONS", Color.Hex("#7F8C9A"), dialog.Panels.OpenOptionPanel);
         // The three buttons with a countdown badge keep a plain button between them, so the badges can be wide enough to read.
         footer.Leaderboard = FooterButton(footer.Row, "LeaderboardButton", 316, "trophy", "RANKING", Palette.GoldDeep,
-            () => dialog.LeadBorad(LeaderboardScene));
+            () => dialog.Panels.LeadBorad(LeaderboardScene));
         footer.Gift = FooterButton(footer.Row, "GiftButton", 406, "gift", "BONUS", Palette.Pink, () => { });
         footer.GiftTimeDue = CountdownBadge(footer.Row, "GiftTimeDue", 406, "03:00:00");
 
@@ -222,10 +225,10 @@ public static class LobbyDialogBuilder
         card.Box("Title", 280, 175, 500, 60).Text("Not enough coins!", 42, Palette.PanelInk);
         card.Box("Text", 280, 222, 500, 44).Text("Lower the stake, or take some free coins.", 26, Palette.PanelInk.WithAlpha(0.7f));
         var free = RoundScreenBuilder.PanelButton(card, "FreeCoins", 280, 300, "+100 FREE COINS", Palette.Green, Palette.GreenDeep, withVideoIcon: true);
-        free.Clicked += dialog.GetCoin;
+        free.Clicked += dialog.Panels.GetCoin;
         var close = card.Box("CloseButton", 530, 30, 56, 56);
         close.Paint(Color.Hex("#B9B4C9"), Sprite.Circle("close-button"));
-        close.Clickable(dialog.CloseOutOfMoney);
+        close.Clickable(dialog.Panels.CloseOutOfMoney);
         close.Fill("Icon", 16, 16, 16, 16).Paint(Color.White, Sprite.Symbol("close"), raycastTarget: false);
         dialog.isOutofMoney = panel;
     }

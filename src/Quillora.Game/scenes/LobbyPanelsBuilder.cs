@@ -7,13 +7,13 @@ namespace Quillora.Scenes;
 /// <summary>The lobby's panels: quit, how to play, options and the rate-us prompt.</summary>
 public static class LobbyPanelsBuilder
 {
-    public static void Build(GameObject canvas, SelectCardsCountDialogView lobby, out Image optionsSoundIcon, out Button optionsSound)
+    public static void Build(GameObject canvas, LobbyPanels panels, out Image optionsSoundIcon, out Button optionsSound)
     {
-        lobby.QuitPanel = BuildQuit(canvas, lobby);
-        lobby.InfoPanel = BuildInfo(canvas, lobby);
-        lobby.OptionsPanel = BuildOptions(canvas, lobby, out optionsSoundIcon, out optionsSound);
-        lobby.RateUs = BuildRateUs(canvas, lobby);
-        lobby.PageNotice = BuildPageNotice(canvas);
+        panels.QuitPanel = BuildQuit(canvas, panels);
+        panels.InfoPanel = BuildInfo(canvas, panels);
+        panels.OptionsPanel = BuildOptions(canvas, panels, out optionsSoundIcon, out optionsSound);
+        panels.RateUs = BuildRateUs(canvas, panels);
+        panels.PageNotice = BuildPageNotice(canvas);
     }
 
     /// <summary>A dark strip near the foot of the screen, above every panel, that says a page could not be opened.</summary>
@@ -50,22 +50,22 @@ public static class LobbyPanelsBuilder
         close.Fill("Icon", 16, 16, 16, 16).Paint(Color.White, Sprite.Symbol("close"), raycastTarget: false);
     }
 
-    private static GameObject BuildQuit(GameObject canvas, SelectCardsCountDialogView lobby)
+    private static GameObject BuildQuit(GameObject canvas, LobbyPanels panels)
     {
         var panel = Panel(canvas, "QuitPanel", 420, "LEAVING?", Palette.Red, Color.Hex("#C0392B"), out var card);
         card.Box("Text", 300, 130, 520, 60).Text("Do you really want to quit?", 34, Palette.PanelInk);
         card.Box("Hint", 300, 180, 520, 40).Text("Your coins are saved.", 26, Palette.PanelInk.WithAlpha(0.65f));
         var yes = RoundScreenBuilder.PanelButton(card, "Yes", 300, 270, "QUIT", Palette.Red, Color.Hex("#C0392B"));
-        yes.Clicked += lobby.Yes;
+        yes.Clicked += panels.Yes;
         var no = RoundScreenBuilder.PanelButton(card, "No", 300, 360, "KEEP PLAYING", Palette.Green, Palette.GreenDeep);
-        no.Clicked += lobby.No;
+        no.Clicked += panels.No;
         return panel;
     }
 
-    private static GameObject BuildInfo(GameObject canvas, SelectCardsCountDialogView lobby)
+    private static GameObject BuildInfo(GameObject canvas, LobbyPanels panels)
     {
         var panel = Panel(canvas, "InfoPanel", 760, "HOW TO PLAY", Palette.Blue, Color.Hex("#1B5FC1"), out var card);
-        CloseButton(card, lobby.CloseInfoPanel);
+        CloseButton(card, panels.CloseInfoPanel);
         (string Icon, string Text)[] steps =
         [
             ("coin", "Pick a stake and buy one to four cards."),
@@ -86,10 +86,10 @@ public static class LobbyPanelsBuilder
         return panel;
     }
 
-    private static GameObject BuildOptions(GameObject canvas, SelectCardsCountDialogView lobby, out Image soundIcon, out Button sound)
+    private static GameObject BuildOptions(GameObject canvas, LobbyPanels panels, out Image soundIcon, out Button sound)
     {
         var panel = Panel(canvas, "OptionsPanel", 480, "OPTIONS", Color.Hex("#7F8C9A"), Color.Hex("#5D6D7E"), out var card);
-        CloseButton(card, lobby.CloseOptionPanel);
+        CloseButton(card, panels.CloseOptionPanel);
         var soundRow = card.Box("Sound", 300, 150, 520, 90);
         soundRow.Paint(Palette.PanelSoft, Sprite.Rounded("row", 22), raycastTarget: false);
         soundRow.Box("Caption", 200, 45, 340, 60).Text("Sound and music", 30, Palette.PanelInk, TextAlign.Left);
@@ -98,22 +98,22 @@ public static class LobbyPanelsBuilder
         sound = toggle.Clickable(() => { });
         soundIcon = toggle.Fill("Icon", 15, 15, 15, 15).Paint(Color.White, Sprite.Symbol("sound-on"), raycastTarget: false);
         var privacy = RoundScreenBuilder.PanelButton(card, "Privacy", 300, 280, "PRIVACY POLICY", Palette.Blue, Color.Hex("#1B5FC1"));
-        privacy.Clicked += lobby.PrivacyPolicy;
+        privacy.Clicked += panels.PrivacyPolicy;
         var back = RoundScreenBuilder.PanelButton(card, "Back", 300, 380, "BACK", Palette.Green, Palette.GreenDeep);
-        back.Clicked += lobby.CloseOptionPanel;
+        back.Clicked += panels.CloseOptionPanel;
         return panel;
     }
 
-    private static GameObject BuildRateUs(GameObject canvas, SelectCardsCountDialogView lobby)
+    private static GameObject BuildRateUs(GameObject canvas, LobbyPanels panels)
     {
         var panel = Panel(canvas, "RateUs", 480, "ENJOYING IT?", Palette.Gold, Palette.GoldDeep, out var card);
         for (var i = 0; i < 5; i++)
             card.Box($"Star{i}", 140 + i * 80, 140, 70, 70).Paint(Palette.Gold, Sprite.Symbol("star"), raycastTarget: false);
         card.Box("Text", 300, 220, 520, 50).Text("Tell other players with a rating!", 30, Palette.PanelInk);
         var rate = RoundScreenBuilder.PanelButton(card, "RateNow", 300, 310, "RATE NOW", Palette.Green, Palette.GreenDeep);
-        rate.Clicked += lobby.rateuson;
+        rate.Clicked += panels.rateuson;
         var later = RoundScreenBuilder.PanelButton(card, "NotNow", 300, 405, "NOT NOW", Color.Hex("#B9B4C9"), Color.Hex("#8A84A0"));
-        later.Clicked += lobby.rateusoff;
+        later.Clicked += panels.rateusoff;
         return panel;
     }
 }

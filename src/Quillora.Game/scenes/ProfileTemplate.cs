@@ -52,16 +52,18 @@ public static class ProfileTemplate
         notice.panel = saveFault.Hidden();
         notice.line = saveFault.Fill("Line", left: 18, right: 18).Text("", 22, Color.White);
 
-        var profile = root.AddComponent<UserData>();
-        profile.coinText = coins;
-        profile.levelText = level;
-        profile.expText = expText;
-        profile.expBar = expBar;
-        profile.audioInfo =
+        var counter = root.AddComponent<CoinCounter>();
+        counter.coinText = coins;
+        counter.audioInfo =
         [
             new AudioInfo { clipName = "coin-count", audioVolume = 0.6f, audioClip = engine.Audio.Clip("coin-count") },
             new AudioInfo { clipName = "coin-land", audioVolume = 0.9f, audioClip = engine.Audio.Clip("coin-land") },
         ];
-        audio.Clip = profile.audioInfo[1].audioClip;
+        audio.Clip = counter.audioInfo[1].audioClip;
+
+        var profile = root.AddComponent<UserData>();
+        profile.levelText = level;
+        profile.expText = expText;
+        profile.expBar = expBar;
     }
 }

@@ -50,12 +50,12 @@ public static class QuilloraSceneBuilder
         RoundScreenBuilder.BuildPanels(canvas, round);
         var roundSoundIcon = BuildTopBar(canvas, out var muteButton);
         var lobby = LobbyDialogBuilder.Create(canvas);
-        var gameOverPanel = GameOverPanelBuilder.Build(canvas, lobby);
+        var gameOverPanel = GameOverPanelBuilder.Build(canvas, lobby.EndPanel);
         var footer = LobbyDialogBuilder.Build(lobby);
-        LobbyPanelsBuilder.Build(canvas, lobby, out var optionsSoundIcon, out var optionsMuteButton);
+        LobbyPanelsBuilder.Build(canvas, lobby.Panels, out var optionsSoundIcon, out var optionsMuteButton);
         var (dailyPanel, dailyButton) = DailyPanelBuilder.Build(canvas, footer.Row, LobbyDialogBuilder.Footer.DailyX, LobbyDialogBuilder.Footer.ButtonY);
-        lobby.DailyPanel = dailyPanel;
-        dailyButton.Clicked += lobby.OpenDaily;
+        lobby.Panels.DailyPanel = dailyPanel;
+        dailyButton.Clicked += lobby.Panels.OpenDaily;
         var countIn = BuildCountIn(canvas, engine);
 
         lobby.Backgorund = lobbyBackground;
@@ -64,7 +64,7 @@ public static class QuilloraSceneBuilder
 
         var core = scene.CreateRoot("CoreObjects");
         var controllerObject = core.CreateChild("GameController");
-        controllerObject.Tag = "GameController";
+        controllerObject.Tag = Tags.GameControllerTag;
         controllerObject.Sound(engine.Audio.Clip("music-lobby"), 0.45f, loop: true, playOnAwake: true);
         var controller = controllerObject.AddComponent<GameController>();
         controller._readySteadyGoView = countIn;
@@ -124,7 +124,7 @@ public static class QuilloraSceneBuilder
         footer.Gift.Clicked += bonus.OnClaimClick;
         bonus.BonusGameButton.Clicked += bonus.BonusInGame;
 
-        round.LeaveButton.Clicked += () => lobby.resetButton(GameSetup.BingoScene);
+        round.LeaveButton.Clicked += () => lobby.EndPanel.resetButton(GameSetup.BingoScene);
 
         var saveLoad = core.CreateChild("SaveLoad");
         saveLoad.Tag = SaveMenager.SaveLoadTag;
@@ -211,7 +211,7 @@ public static class QuilloraSceneBuilder
         foreach (var (x, column, letter) in balls)
         {
             var ball = lobby.Box($"Ball{letter}", x, 158, 84, 84);
-            ball.Paint(CardTemplate.LetterColors[column], new Sprite("ball", SpriteShape.Ball) { Shadow = 6 }, raycastTarget: false);
+            ball.Paint(CardTemplate.LetterColors[column], Palette.Ball(shadow: 6), raycastTarget: false);
             ball.Fill("Letter").Text(letter, 36, Palette.PanelInk);
         }
         LobbyDialogBuilder.BuildWaitingCard(lobby);
@@ -231,7 +231,7 @@ public static class QuilloraSceneBuilder
         // A few balls tumbling in the machine's glass.
         (float X, float Y, int Column)[] inside = [(24, 52, 0), (46, 58, 3), (58, 36, 1), (34, 30, 4), (62, 60, 2), (44, 16, 3)];
         foreach (var (x, y, column) in inside)
-            glass.Box($"Ball{x}{y}", x, y, 26, 26).Paint(CardTemplate.LetterColors[column], new Sprite("ball", SpriteShape.Ball), raycastTarget: false);
+            glass.Box($"Ball{x}{y}", x, y, 26, 26).Paint(CardTemplate.LetterColors[column], Palette.Ball(), raycastTarget: false);
         return (line, machine);
     }
 

@@ -14,14 +14,19 @@ namespace Quillora.Platform.Hosting;
 /// Runs the game without a window or a sound device: a fixed frame time, a seeded random source,
 /// an in-memory settings store, a wall clock that moves only when told, and recording stand-ins for
 /// the shell, the notifications and the sound. Input goes through the same hit-testing as a mouse.
+/// A long unattended run (the bot's) hands in its real settings file, log and reminder records instead,
+/// and lets the wall clock follow the frames.
 /// </summary>
 public sealed class HeadlessHost
 {
     public const float FrameTime = GameTime.FixedStep;
     private InputSnapshot _input = InputSnapshot.None;
 
+    /// <param name="log">The log to write to; by default <see cref="LogLines"/> keeps every line.</param>
+    /// <param name="notifications">Where reminders go; by default <see cref="Notifications"/> records them.</param>
     public HeadlessHost(SceneCatalog catalog, int seed = 1, ISettingsStore? settings = null, DateTime? wallClockStart = null,
-        ClipLibrary? clips = null, IWebClient? web = null, bool recordSounds = true)
+        ClipLibrary? clips = null, IWebClient? web = null, bool recordSounds = true, DevLog? log = null,
+        INotificationService? notifications = null)
     {
         Settings = settings ?? new MemorySettingsStore();
         Clock = new ManualWallClock(wallClockStart ?? new DateTime(2026, 12, 1, 12, 0, 0, DateTimeKind.Utc));
@@ -29,9 +34,9 @@ public sealed class HeadlessHost
         {
             Settings = Settings,
             Clock = Clock,
-            Log = new DevLog(LogLines),
+            Log = log ?? new DevLog(LogLines),
             AudioBackend = new SilentAudioBackend(),
-            Notifications = Notifications,
+            Notifications = notifications ?? Notifications,
             Shell = Shell,
             Web = web,
             Clips = clips ?? ClipLibrary.FromAppAssets(),
@@ -51,6 +56,9 @@ public sealed class HeadlessHost
     public IReadOnlyList<PlayedSound> SoundsPlayed => Engine.Audio.Played;
     public double Time => Engine.Time.Time;
 
+    /// <summary>When set, the wall clock moves on by the frame time after every frame, as it would in play.</summary>
+    public bool WallClockFollowsFrames { get; init; }
+
     /// <summary>Builds a scene (replacing the loaded ones) and runs its first frame.</summary>
     public void Load(string sceneName)
     {
@@ -64,6 +72,7 @@ public sealed class HeadlessHost
         {
             Engine.Step(FrameTime, _input);
             Engine.RunGui(Gui);
+            if (WallClockFollowsFrames) Clock.Advance(TimeSpan.FromSeconds(FrameTime));
         }
     }
 

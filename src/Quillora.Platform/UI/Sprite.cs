@@ -28,6 +28,8 @@ public sealed record Sprite(string Name, SpriteShape Shape)
     public string Icon { get; init; } = "";
     /// <summary>A soft drop shadow under the shape, in units.</summary>
     public float Shadow { get; init; }
+    /// <summary>The shading of a <see cref="SpriteShape.Ball"/>; without one a ball is a plain disc.</summary>
+    public BallLook? Ball { get; init; }
 
     public static Sprite Rect(string name) => new(name, SpriteShape.Rectangle);
     public static Sprite Rounded(string name, float radius) => new(name, SpriteShape.RoundedRectangle) { CornerRadius = radius };

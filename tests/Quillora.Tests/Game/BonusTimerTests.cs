@@ -12,6 +12,18 @@ public class BonusTimerTests
     private static BonusInterface Interface(BingoSceneFixture scene) =>
         scene.Host.Find("CoreObjects/BonusInterface").GetComponent<BonusInterface>()!;
 
+    /// <summary>The lobby just after the three-hour bonus was claimed.</summary>
+    private static BingoSceneFixture LobbyAfterAClaim()
+    {
+        var scene = new BingoSceneFixture();
+        scene.WaitForLobby();
+        // The claim opens the next bonus game; the memory match is not built yet, so the lobby stays on screen.
+        scene.Profile.bonusGame = 1;
+        Interface(scene).OnClaimClick();
+        scene.Host.Step(2);
+        return scene;
+    }
+
     [Fact]
     public void On_a_fresh_install_the_three_hour_bonus_is_there_at_once()
     {
@@ -26,12 +38,7 @@ public class BonusTimerTests
     [Fact]
     public void A_claim_starts_three_hours_that_count_down_to_the_second()
     {
-        var scene = new BingoSceneFixture();
-        scene.WaitForLobby();
-        // The claim opens the next bonus game; the memory match is not built yet, so the lobby stays on screen.
-        scene.Profile.bonusGame = 1;
-        Interface(scene).OnClaimClick();
-        scene.Host.Step(2);
+        var scene = LobbyAfterAClaim();
 
         Assert.Equal("03:00:00", scene.Host.LabelText(GiftTimeDue));
         Assert.False(Interface(scene).BonusButton.Interactable);
@@ -52,12 +59,7 @@ public class BonusTimerTests
     [Fact]
     public void An_hour_away_from_the_app_shows_an_hour_less()
     {
-        var scene = new BingoSceneFixture();
-        scene.WaitForLobby();
-        // The claim opens the next bonus game; the memory match is not built yet, so the lobby stays on screen.
-        scene.Profile.bonusGame = 1;
-        Interface(scene).OnClaimClick();
-        scene.Host.Step(2);
+        var scene = LobbyAfterAClaim();
 
         var before = TimeSpan.Parse(scene.Host.LabelText(GiftTimeDue), CultureInfo.InvariantCulture);
 

@@ -104,14 +104,14 @@ public class CardTests
         // Until the first ball every called number marks itself; the player's daubs count from then on.
         round.WaitForBall(1);
         var card = round.Cards[0];
-        var uncalled = FirstCell(card, c => !round.Board.CheckIfNumberWasGenerated(c._number));
+        var uncalled = RoundFixture.FirstCell(card, c => !round.Board.CheckIfNumberWasGenerated(c._number));
         round.Host.Engine.Audio.ClearRecord();
 
         round.Host.Click(RoundFixture.Cell(card, uncalled._verticalIndex, (int)uncalled._columnLetter));
         Assert.False(uncalled._marked);
         Assert.Equal(["tap-wrong"], CellSounds(round));
 
-        var called = FirstCell(card, c => !c._marked && !round.Board.CheckIfNumberWasGenerated(c._number));
+        var called = RoundFixture.FirstCell(card, c => !c._marked && !round.Board.CheckIfNumberWasGenerated(c._number));
         round.Board._generatedNumbers[called._number - 1].MarkAsGenerated();
         var before = round.Wild.currentAmount;
         round.Host.Click(RoundFixture.Cell(card, called._verticalIndex, (int)called._columnLetter));
@@ -132,7 +132,7 @@ public class CardTests
         var round = new RoundFixture(cards: 1);
         round.WaitForBall(1);
         var card = round.Cards[0];
-        var cell = FirstCell(card, c => !c._marked && !round.Board.CheckIfNumberWasGenerated(c._number));
+        var cell = RoundFixture.FirstCell(card, c => !c._marked && !round.Board.CheckIfNumberWasGenerated(c._number));
         round.Board._generatedNumbers[cell._number - 1].MarkAsGenerated();
 
         card.DisableCard();
@@ -157,11 +157,4 @@ public class CardTests
 
     private static IEnumerable<string> CellSounds(RoundFixture round) =>
         round.Host.SoundsPlayed.Where(s => s.Source.Contains("/NumbersPanel/")).Select(s => s.Clip);
-
-    private static CardNumberView FirstCell(BingoCardView card, Func<CardNumberView, bool> condition)
-    {
-        foreach (var cell in card._cardNumberViewsMap)
-            if (condition(cell)) return cell;
-        throw new InvalidOperationException("no such cell on the card");
-    }
 }

@@ -38,6 +38,14 @@ internal sealed class RoundFixture
     public GeneratedNumbersManager Board => Host.Find("CoreObjects/GeneratedNumbersManager").GetComponent<GeneratedNumbersManager>()!;
     public WildBar Wild => Host.Find("UICanvas/Wild").GetComponent<WildBar>()!;
 
+    /// <summary>The first cell of the card, row by row, that meets the condition.</summary>
+    public static CardNumberView FirstCell(BingoCardView card, Func<CardNumberView, bool> condition)
+    {
+        foreach (var cell in card._cardNumberViewsMap)
+            if (condition(cell)) return cell;
+        throw new InvalidOperationException("no such cell on the card");
+    }
+
     public BingoCardView[] Cards => BingoCardView.AllInScene(Host.Engine);
 
     /// <summary>A cell's object; the cards of a round share their paths, so it is found from the card.</summary>

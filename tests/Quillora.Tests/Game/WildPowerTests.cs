@@ -23,9 +23,9 @@ public class WildPowerTests
         Assert.Equal("Wild", round.Wild.anim.CurrentState);
 
         // A number that was called but not daubed yet, and one that was never called.
-        var missed = FirstCell(card, c => !c._marked && !round.Board.CheckIfNumberWasGenerated(c._number));
+        var missed = RoundFixture.FirstCell(card, c => !c._marked && !round.Board.CheckIfNumberWasGenerated(c._number));
         round.Board._generatedNumbers[missed._number - 1].MarkAsGenerated();
-        var pick = FirstCell(card, c => !c._marked && !round.Board.CheckIfNumberWasGenerated(c._number));
+        var pick = RoundFixture.FirstCell(card, c => !c._marked && !round.Board.CheckIfNumberWasGenerated(c._number));
 
         round.Host.Click("UICanvas/Wild/WildButton");
         Assert.True(round.Board.CheckYourNumber);
@@ -63,7 +63,7 @@ public class WildPowerTests
         round.WaitForBall(1);
         Assert.False(round.Wild.addnumberoncard);
 
-        var cell = FirstCell(card, c => !c._marked && !round.Board.CheckIfNumberWasGenerated(c._number));
+        var cell = RoundFixture.FirstCell(card, c => !c._marked && !round.Board.CheckIfNumberWasGenerated(c._number));
         round.Board._generatedNumbers[cell._number - 1].MarkAsGenerated();
         round.Host.Step(5);
 
@@ -90,13 +90,5 @@ public class WildPowerTests
         round.Host.Step();
         Assert.Equal(1f, look.Alpha);
         Assert.False(round.Host.IsVisible("UICanvas/Wild/Indicator") && round.Host.LabelText("UICanvas/Wild/Indicator") == "NO BALLS");
-    }
-
-    private static Code.Infrastructure.Views.CardNumberView FirstCell(Code.Infrastructure.Views.BingoCardView card,
-        Func<Code.Infrastructure.Views.CardNumberView, bool> condition)
-    {
-        foreach (var cell in card._cardNumberViewsMap)
-            if (condition(cell)) return cell;
-        throw new InvalidOperationException("no such cell on the card");
     }
 }

@@ -24,12 +24,17 @@ public sealed class CoreObjectsLocator
     /// <summary>The one locator of the app, made on first use.</summary>
     public static CoreObjectsLocator Default => Engine.Current.Globals.Get<CoreObjectsLocator>();
 
-    public IBingoBallsSource BingoBallsSource => LocateCoreObject(Tags.BingoBallsSourceTag, ref _bingoBallsSource)!;
+    public IBingoBallsSource BingoBallsSource => Required(Tags.BingoBallsSourceTag, ref _bingoBallsSource);
     public IBingoCardsCollection CardsCollection => BingoCardsCollection.Default;
-    public ICardsLayoutManager CardsLayoutManager => LocateCoreObject(Tags.CardsLayoutManagerTag, ref _cardsLayoutManager)!;
-    public IBingoCardsFactory CardsFactory => LocateCoreObject(Tags.BingoCardsFactoryTag, ref _cardsFactory)!;
-    public IDialogManager DialogManager => LocateCoreObject(Tags.DialogManagerTag, ref _dialogManager)!;
-    public IGeneratedNumbersManager GeneratedNumbersManager => LocateCoreObject(Tags.GeneratedNumberManagerTag, ref _generatedNumbersManager)!;
+    public ICardsLayoutManager CardsLayoutManager => Required(Tags.CardsLayoutManagerTag, ref _cardsLayoutManager);
+    public IBingoCardsFactory CardsFactory => Required(Tags.BingoCardsFactoryTag, ref _cardsFactory);
+    public IDialogManager DialogManager => Required(Tags.DialogManagerTag, ref _dialogManager);
+    public IGeneratedNumbersManager GeneratedNumbersManager => Required(Tags.GeneratedNumberManagerTag, ref _generatedNumbersManager);
+
+    /// <summary>The core object the round cannot do without; its absence names the tag and the type.</summary>
+    private static T Required<T>(string tag, ref T? cacheSlot) where T : Component =>
+        LocateCoreObject(tag, ref cacheSlot)
+        ?? throw new MissingSceneObjectException($"No active object tagged '{tag}' with a {typeof(T).Name}");
 
     /// <summary>The cached component while its object lives; otherwise the component on the first active object with the tag.</summary>
     public static T? LocateCoreObject<T>(string tag, ref T? cacheSlot) where T : Component

@@ -1,6 +1,7 @@
 using Quillora.Code.Infrastructure.Core;
 using Quillora.Code.Infrastructure.Events.Args;
 using Quillora.Code.Infrastructure.Layout;
+using Quillora.Code.Infrastructure.Rules;
 using Quillora.Code.Infrastructure.Views;
 using Quillora.Platform;
 using Quillora.Platform.UI;
@@ -15,6 +16,8 @@ public sealed class GameController : Component
 {
     /// <summary>Seconds between two balls; the lobby sets it for the card count just before the round.</summary>
     public float _ballGenerationFrequency;
+    /// <summary>The card count and stake of the round in progress, as the lobby sold it; none before the purchase.</summary>
+    public RoundTerms Terms;
     public ReadySteadyGoView _readySteadyGoView = null!;
     /// <summary>0: sound on, 1: sound off.</summary>
     public Sprite[] sp = [];

@@ -1,6 +1,8 @@
 using Quillora.Code.Infrastructure.Core.Interfaces;
 using Quillora.Code.Infrastructure.Events.Args;
+using Quillora.Code.Infrastructure.Rules;
 using Quillora.Code.Infrastructure.Views;
+using Quillora.Lobby;
 using Quillora.Platform;
 using Quillora.Platform.UI;
 
@@ -22,10 +24,16 @@ public sealed class GeneratedNumbersManager : Component, IGeneratedNumbersManage
     public GameObject? PickHint;
     public const string PickHintText = "Pick any number";
     public WildBar? wildBar;
-    public int wildnumber;
+    /// <summary>The wild number and whether it still has to leave the ball pool; the ball draw reads it.</summary>
+    public readonly WildNumber Wild = new();
+    public int wildnumber { get => Wild.Number; set => Wild.Number = value; }
     /// <summary>A wild number waits to be taken out of the ball pool.</summary>
-    public bool wildbool;
+    public bool wildbool { get => Wild.Pending; set => Wild.Pending = value; }
     public GameObject bonusButton = null!;
+    /// <summary>The bonus counter on the bonus button; absent while the screen has no bonus button.</summary>
+    private Label? _bonusCounter;
+    /// <summary>The profile the last bonus ball paid its bonus game to, found by its tag when the ball came.</summary>
+    public UserData? BonusGamesOwner { get; private set; }
     private Generators.Interfaces.IBingoBallsSource? _source;
 
     protected override void Awake()
@@ -39,12 +47,13 @@ public sealed class GeneratedNumbersManager : Component, IGeneratedNumbersManage
             view.Disable();
             _generatedNumbers.Add(view);
         }
+        _bonusCounter = Engine.FindByPath(BingoBallView.BonusCounterPath)?.GetComponent<Label>();
         _source = CoreObjectsLocator.Default.BingoBallsSource;
         _source.BingoBallGenerated -= OnBingoBallGenerated;
         _source.BingoBallGenerated += OnBingoBallGenerated;
     }
 
-    protected override void Start() => wildBar = Engine.FindByPath("UICanvas/Wild")?.GetComponent<WildBar>();
+    protected override void Start() => wildBar = Engine.FindByPath(ScenePaths.WildBar)?.GetComponent<WildBar>();
 
     protected override void OnDestroy()
     {
@@ -64,14 +73,26 @@ public sealed class GeneratedNumbersManager : Component, IGeneratedNumbersManage
 
     public bool CheckIfNumberWasGenerated(int number) => _generatedNumbers[number - 1].Generated;
 
-    public void OnBingoBallGenerated(object sender, BingoBallGeneratedEventArgs e) =>
+    public void OnBingoBallGenerated(object sender, BingoBallGeneratedEventArgs e)
+    {
         _generatedNumbers[e.Ball.Number - 1].MarkAsGenerated();
+        if (BonusBalls.IsBonus(e.Ball.Number)) PayBonusGame(e.Ball.Number);
+    }
+
+    /// <summary>A bonus ball: the bonus button shows, and the profile (when there is one) has one game more to spend.</summary>
+    private void PayBonusGame(int number)
+    {
+        BonusGamesOwner = Engine.FindWithTag(UserData.PlayerTag)?.GetComponent<UserData>();
+        bonusButton?.SetActive(true);
+        if (BonusGamesOwner is null) return;
+        BonusGamesOwner.brBonus = BonusBalls.GamesAfter(BonusGamesOwner.brBonus, number);
+        if (_bonusCounter is not null) _bonusCounter.Text = Numbers.Text(BonusGamesOwner.brBonus);
+    }
 
     /// <summary>The player picked the wild number on a card: it counts as called from now on.</summary>
     public void GenerateNumberboost(int number)
     {
-        wildbool = true;
-        wildnumber = number;
+        Wild.Pick(number);
         _generatedNumbers[number - 1].MarkAsGenerated();
         CheckYourNumber = false;
         PickHint?.SetActive(false);

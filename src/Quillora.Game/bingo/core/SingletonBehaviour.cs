@@ -2,7 +2,10 @@ using Quillora.Platform;
 
 namespace Quillora.Code.Infrastructure.Core;
 
-/// <summary>A component base with one app-wide slot: the first component of the type in the loaded scenes.</summary>
+/// <summary>
+/// A component base with one app-wide slot: the first component of the type in the loaded scenes. No component
+/// derives from it any more (the app-wide ones use <c>AppWideComponent</c>); kept for components written against it.
+/// </summary>
 public abstract class SingletonBehaviour<T> : Component where T : Component
 {
     private sealed class Slot

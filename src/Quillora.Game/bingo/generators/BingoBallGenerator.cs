@@ -1,6 +1,8 @@
 using Quillora.Code.Infrastructure.Core;
 using Quillora.Code.Infrastructure.Models;
+using Quillora.Code.Infrastructure.Rules;
 using Quillora.Platform;
+using Quillora.Platform.Services;
 
 namespace Quillora.Code.Infrastructure.Generators;
 
@@ -17,16 +19,32 @@ public sealed class BingoBallGenerator
     private readonly BingoNumbersGenerator _numbersGenerator;
     /// <summary>The called-number board; null when there is none.</summary>
     internal readonly GeneratedNumbersManager? gnm;
+    private readonly GameRandom _random;
+    private readonly WildNumber? _wild;
 
-    /// <summary>A full pool for a new round, tied to the board found by its tag, if any.</summary>
+    /// <summary>A full pool for a new round of the running scene, tied to the board found by its tag, if any.</summary>
     public BingoBallGenerator() : this(BingoNumbersGenerator.FindBoard())
     {
     }
 
-    internal BingoBallGenerator(GeneratedNumbersManager? board)
+    internal BingoBallGenerator(GeneratedNumbersManager? board) : this(Engine.Current.Random, board)
     {
-        gnm = board;
-        _numbersGenerator = new BingoNumbersGenerator(board);
+    }
+
+    /// <summary>A full pool for a new round drawing from <paramref name="random"/>, tied to the board's wild number when there is a board.</summary>
+    public BingoBallGenerator(GameRandom random, GeneratedNumbersManager? board)
+        : this(random, board?.Wild, new BingoNumbersGenerator(random, board)) => gnm = board;
+
+    /// <summary>A full pool for a new round drawing from <paramref name="random"/>; <paramref name="wild"/> is the wild number it must skip, if any.</summary>
+    public BingoBallGenerator(GameRandom random, WildNumber? wild) : this(random, wild, new BingoNumbersGenerator(random, wild))
+    {
+    }
+
+    private BingoBallGenerator(GameRandom random, WildNumber? wild, BingoNumbersGenerator pool)
+    {
+        _random = random;
+        _wild = wild;
+        _numbersGenerator = pool;
     }
 
     /// <summary>The pool the balls come from.</summary>
@@ -38,10 +56,10 @@ public sealed class BingoBallGenerator
     {
         while (true)
         {
-            if (gnm is { wildbool: true })
+            if (_wild is { Pending: true })
             {
                 _numbersGenerator.WildBallRemoveNumber();
-                gnm.wildbool = false;
+                _wild.Pending = false;
             }
             if (!CanGenerateBalls()) throw new InvalidOperationException("All balls were already generated");
             var letter = GenerateRandomBingoLetter();
@@ -52,7 +70,7 @@ public sealed class BingoBallGenerator
 
     /// <summary>One of the five columns, each equally likely, whether or not it has numbers left.</summary>
     public BingoLetter GenerateRandomBingoLetter() =>
-        BingoLetterCaster.IntToBingoLetter(Engine.Current.Random.Range(0, LetterCount));
+        BingoLetterCaster.IntToBingoLetter(_random.Range(0, LetterCount));
 
     public bool CanGenerateBalls() => _numbersGenerator.AnyNumberLeft();
 }

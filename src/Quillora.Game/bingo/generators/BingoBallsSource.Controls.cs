@@ -1,4 +1,5 @@
 using System.Collections;
+using Quillora.Code.Infrastructure.Rules;
 using Quillora.Platform.Timing;
 
 namespace Quillora.Code.Infrastructure.Generators;
@@ -8,7 +9,6 @@ public sealed partial class BingoBallsSource
 {
     public const string FasterLabel = "2X FASTER DRAWN";
     public const string NormalLabel = "NORMAL DRAWN";
-    private const float FastFrequency = 3.5f;
 
     /// <summary>The speed button; its label names the speed the next press picks. Every press restarts the schedule.</summary>
     public void NoWaitNextBall()
@@ -24,7 +24,7 @@ public sealed partial class BingoBallsSource
         {
             noWait = true;
             noWaitText.Text = NormalLabel;
-            Begin(FastFrequency);
+            Begin(RoundTerms.FastBallFrequency);
         }
     }
 
@@ -47,20 +47,18 @@ public sealed partial class BingoBallsSource
     {
         VideoPanel.SetActive(true);
         _enabled = false;
-        timeleft = 0;
-        stoptimer = false;
+        Supply.OpenOffer();
     }
 
     /// <summary>Accepting the offer grants five balls at once, whatever the video does.</summary>
     public void BoostBallFunction()
     {
-        thirtyBall = 5;
-        timeleft = 0;
+        Supply.TakeOffer();
         _enabled = true;
         BoostBallButton.GameObject.SetActive(false);
         TimeleftText.GameObject.SetActive(false);
         VideoPanel.SetActive(false);
-        sccd.Video();
+        userData?.ads.ShowVideo();
     }
 
     public void FiveBallsPanelClose()

@@ -1,8 +1,10 @@
 using System.Collections;
+using Quillora.Code.Infrastructure.Core;
 using Quillora.Code.Infrastructure.Events.Args;
 using Quillora.Code.Infrastructure.Events.Handlers;
 using Quillora.Code.Infrastructure.Generators.Interfaces;
 using Quillora.Code.Infrastructure.Models;
+using Quillora.Code.Infrastructure.Rules;
 using Quillora.Code.Infrastructure.Views;
 using Quillora.Code.Scripts;
 using Quillora.Platform;
@@ -25,19 +27,26 @@ public sealed partial class BingoBallsSource : Component, IBingoBallsSource
     public AudioSource audios = null!;
     /// <summary>The voice of each number, by the number itself (1 to 75).</summary>
     public AudioClip?[] clip = new AudioClip?[76];
-    public int thirtyBall = 30;
+    /// <summary>The balls left, the five-ball offer and its countdown.</summary>
+    public readonly BallSupply Supply = new();
+    public int thirtyBall { get => Supply.BallsLeft; set => Supply.BallsLeft = value; }
     public Label ThirtyBallText = null!;
     public Button BoostBallButton = null!;
-    public float timeleft = 10f;
-    public bool stoptimer;
+    public float timeleft { get => Supply.OfferTimeLeft; set => Supply.OfferTimeLeft = value; }
+    public bool stoptimer { get => Supply.CountdownRunning; set => Supply.CountdownRunning = value; }
     public Label TimeleftText = null!;
     public GameObject PausePanel = null!;
     public GameObject SelectCard = null!;
     public GameObject VideoPanel = null!;
-    public int textbr;
+    public int textbr { get => Supply.TimesRunOut; set => Supply.TimesRunOut = value; }
     public Button PauseButton = null!;
     public WildBar wildBar = null!;
+    /// <summary>The lobby dialog of the scene, for those who reach it through the draw loop; the draw loop itself asks the end of the round and the profile.</summary>
     public SelectCardsCountDialogView sccd = null!;
+    /// <summary>The end of the round: it works out the payout and tells whether the end panel shows.</summary>
+    public RoundEndPanel? endPanel;
+    /// <summary>The profile, whose ad switch plays the video of the five-ball offer.</summary>
+    public Lobby.UserData? userData;
     public GameController gc = null!;
     public Button ButtonWild = null!;
     public BingoCardView[] bcv = [];
@@ -46,7 +55,7 @@ public sealed partial class BingoBallsSource : Component, IBingoBallsSource
     public bool noWait;
     public Label noWaitText = null!;
 
-    public const string CardTag = "BingoNumberCardView";
+    public const string CardTag = Tags.CardTag;
 
     public event BingoBallGeneratedEventHandler? BingoBallGenerated;
 
@@ -56,13 +65,21 @@ public sealed partial class BingoBallsSource : Component, IBingoBallsSource
     protected override void Awake()
     {
         audios = GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
-        _bingoBallGenerator = new BingoBallGenerator();
+        _bingoBallGenerator = new BingoBallGenerator(Engine.Random, Engine.FindWithTag(Tags.GeneratedNumberManagerTag)?.GetComponent<GeneratedNumbersManager>());
         _enabled = true;
-        sccd = Engine.FindByPath("UICanvas/DialogueSurface/SelectAmountOfCardsDialog")!.GetComponent<SelectCardsCountDialogView>()!;
-        gc = Engine.FindWithTag("GameController")!.GetComponent<GameController>()!;
+        // Neither is there in a scene of the tube alone, which never ends a round.
+        sccd = Engine.FindByPath(ScenePaths.LobbyDialog)?.GetComponent<SelectCardsCountDialogView>()!;
+        endPanel = Engine.FindByPath(ScenePaths.LobbyDialog)?.GetComponent<RoundEndPanel>();
+        // Absent from a scene of the tube alone, which never changes the speed.
+        gc = Engine.FindWithTag(Tags.GameControllerTag)?.GetComponent<GameController>()!;
     }
 
-    protected override void Start() => wildBar = Engine.FindByPath("UICanvas/Wild")!.GetComponent<WildBar>()!;
+    protected override void Start()
+    {
+        wildBar = Engine.ComponentAt<WildBar>(ScenePaths.WildBar);
+        // Made by the lobby dialog as the scene wakes, so it is there by now.
+        userData = Engine.FindWithTag(Tags.PlayerTag)?.GetComponent<Lobby.UserData>();
+    }
 
     public void Begin(float frequency)
     {
@@ -96,19 +113,17 @@ public sealed partial class BingoBallsSource : Component, IBingoBallsSource
     {
         wildBar.addnumberoncard = false;
         wildBar.WildStart = true;
-        thirtyBall -= 1;
+        var outcome = Supply.CountBall();
         ThirtyBallText.Text = Numbers.Text(thirtyBall);
         wildBar.ShowNoBalls(thirtyBall == 0);
-        if (thirtyBall != 0) return;
+        if (outcome == BallSupply.Outcome.BallsLeft) return;
 
         _enabled = false;
-        if (textbr == 0) stoptimer = true;
-        textbr += 1;
         ButtonWild.Interactable = false;
         wildBar.WildStart = false;
         TimeleftText.GameObject.SetActive(true);
         BoostBallButton.GameObject.SetActive(true);
-        if (textbr >= 2)
+        if (outcome == BallSupply.Outcome.Spent)
         {
             BoostBallButton.GameObject.SetActive(false);
             TimeleftText.GameObject.SetActive(false);
@@ -119,7 +134,7 @@ public sealed partial class BingoBallsSource : Component, IBingoBallsSource
     protected override void Update()
     {
         if (stoptimer) UpdateTime();
-        if (timeleft < 0)
+        if (Supply.OfferTimedOut)
         {
             stoptimer = false;
             TimeleftText.Text = "0";
@@ -132,12 +147,10 @@ public sealed partial class BingoBallsSource : Component, IBingoBallsSource
         if (Engine.Input.BackPressed && !SelectCard.ActiveSelf) ToggleBackPause();
     }
 
-    /// <summary>The offer's countdown, shown in whole seconds.</summary>
+    /// <summary>One frame of the offer's countdown, shown in whole seconds; it counts only while no balls are left.</summary>
     public void UpdateTime()
     {
-        if (thirtyBall != 0) return;
-        timeleft -= Engine.Time.DeltaTime;
-        TimeleftText.Text = Numbers.Countdown(timeleft);
+        if (Supply.RunCountdown(Engine.Time.DeltaTime)) TimeleftText.Text = Numbers.Countdown(timeleft);
     }
 
     // The back key pauses and continues exactly as the pause panel's own buttons do.
@@ -163,14 +176,9 @@ public sealed partial class BingoBallsSource : Component, IBingoBallsSource
     /// <summary>Ends the round and opens its end panel. Running it again gives the same result.</summary>
     public void Stop()
     {
-        sccd.coinsandxp();
+        var showPayout = endPanel!.SettleRound();
         wildBar.currentAmount = 0;
-        if (sccd.ResetButtonBool || sccd.GameOverPanelZeroCoins.ActiveSelf)
-            GameOverPanel.SetActive(false);
-        else if (sccd.addcoin != 0)
-            GameOverPanel.SetActive(true);
-        else
-            sccd.GameOverPanelZeroCoins.SetActive(true);
+        GameOverPanel.SetActive(showPayout);
         wildBar.WildStart = false;
         _enabled = false;
         PauseButton.Interactable = false;

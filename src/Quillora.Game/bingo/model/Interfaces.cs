@@ -30,10 +30,12 @@ namespace Quillora.Code.Infrastructure.Core.Interfaces
         void ShowSelectCardsCountDialog(Action<BingoCardsLayout> resultCallback);
     }
 
-    public interface IGeneratedNumbersManager
+    public interface IGeneratedNumbersManager : Rules.ICalledNumbers
     {
         /// <summary>True when the number has been called in this round (drawn, or called with the wild power).</summary>
         bool CheckIfNumberWasGenerated(int number);
+
+        bool Rules.ICalledNumbers.WasCalled(int number) => CheckIfNumberWasGenerated(number);
     }
 }
 

@@ -1,5 +1,6 @@
 using Quillora.Code.Infrastructure.Core;
 using Quillora.Code.Infrastructure.Models;
+using Quillora.Code.Infrastructure.Rules;
 using Quillora.Lobby;
 using Quillora.Platform;
 using Quillora.Platform.Animation;
@@ -18,10 +19,7 @@ public sealed class BingoBallView : Component
 {
     public const int MaxBallsCount = 6;
     public const string MoveToNextPositionAnimationParameterName = "CurrentBallPosition";
-    public const string BonusCounterPath = "UICanvas/BonusButton/BonusConuter";
-
-    /// <summary>Every fifteenth number is a bonus ball: it earns the player a bonus game.</summary>
-    private static readonly int[] BonusNumbers = [15, 30, 45, 60, 75];
+    public const string BonusCounterPath = ScenePaths.BonusCounter;
 
     // Set in the ball's template.
     public Label _letterText = null!;
@@ -40,8 +38,8 @@ public sealed class BingoBallView : Component
     private Image _ballImage = null!;
     private Animator _animator = null!;
 
-    // Found when a bonus ball arrives.
-    public UserData? userData;
+    /// <summary>The profile the last bonus ball paid its bonus game to; the board pays it, the ball only shows its mark.</summary>
+    public UserData? userData => gnm?.BonusGamesOwner;
 
     private int _currentBallPosition;
 
@@ -66,7 +64,7 @@ public sealed class BingoBallView : Component
         gnm = Engine.FindWithTag(Tags.GeneratedNumberManagerTag)?.GetComponent<GeneratedNumbersManager>();
     }
 
-    public static bool IsBonusNumber(int number) => Array.IndexOf(BonusNumbers, number) >= 0;
+    public static bool IsBonusNumber(int number) => BonusBalls.IsBonus(number);
 
     public void ApplyBingoBallModel(BingoBall ball)
     {
@@ -77,18 +75,7 @@ public sealed class BingoBallView : Component
         var letterIndex = BingoLetterCaster.BingoLetterToInt(ball.Letter);
         if (letterIndex < _ballColors.Length) _ballImage.Color = _ballColors[letterIndex];
 
-        if (IsBonusNumber(ball.Number)) AwardBonus();
-        else BonusText.SetActive(false);
-    }
-
-    private void AwardBonus()
-    {
-        userData = Engine.FindWithTag(UserData.PlayerTag)?.GetComponent<UserData>();
-        gnm?.bonusButton?.SetActive(true);
-        BonusText.SetActive(true);
-        if (userData is null) return;
-        userData.brBonus += 1;
-        if (BonusConuter is not null) BonusConuter.Text = Numbers.Text(userData.brBonus);
+        BonusText.SetActive(IsBonusNumber(ball.Number));
     }
 
     public void ApplyBallSprite(Sprite sprite)
@@ -122,7 +109,7 @@ public sealed class BingoBallView : Component
 
     public void Disable() => GameObject.SetActive(false);
 
-    /// <summary>Kept for animations that call it when a ball arrives; the roll sound plays from <see cref="PlayBallRollSound"/>.</summary>
+    /// <summary>Does nothing and no clip calls it: a ball makes its sound as it starts to roll (<see cref="PlayBallRollSound"/>), not when it arrives.</summary>
     public void PlayBallArivedSound() { }
 
     /// <summary>Called by the enter animation's first moment.</summary>

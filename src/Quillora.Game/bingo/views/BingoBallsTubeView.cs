@@ -42,8 +42,7 @@ public sealed class BingoBallsTubeView : Component
         _bingoBallViewsQueue.SetGBallSprite(_gBallSprite);
         _bingoBallViewsQueue.SetOBallSprite(_oBallSprite);
 
-        _bingoBallsSource = CoreObjectsLocator.Default.BingoBallsSource
-                            ?? throw new InvalidOperationException($"The tube needs an object tagged '{Tags.BingoBallsSourceTag}'");
+        _bingoBallsSource = CoreObjectsLocator.Default.BingoBallsSource;
         _bingoBallsSource.BingoBallGenerated -= OnBingoBallGenerated;
         _bingoBallsSource.BingoBallGenerated += OnBingoBallGenerated;
     }

@@ -53,14 +53,14 @@ public partial class BingoCardView : Component, IBingoCardViewController
 
     /// <summary>The cards of the round, found by their tag.</summary>
     public static BingoCardView[] AllInScene(Engine engine) =>
-        engine.FindAllWithTag(Generators.BingoBallsSource.CardTag).Select(card => card.GetComponent<BingoCardView>()!).ToArray();
+        engine.FindAllWithTag(Tags.CardTag).Select(card => card.GetComponent<BingoCardView>()!).ToArray();
 
     /// <summary>0 for the round's first card, up to 3 for the fourth.</summary>
     public int SlotIndex => OneCard ? 0 : TwoCard ? 1 : ThreeCard ? 2 : FourCard ? 3 : -1;
 
     protected override void Awake()
     {
-        userData = Engine.FindWithTag(UserData.PlayerTag)!.GetComponent<UserData>()!;
+        userData = Engine.ComponentWithTag<UserData>(Tags.PlayerTag);
         Finished = false;
         _winBingoPanel.SetActive(false);
         _badBingoPanel.SetActive(false);
@@ -80,7 +80,7 @@ public partial class BingoCardView : Component, IBingoCardViewController
             _cardNumberViewsMap[row, column] = cells[row * ColumnsCount + column];
         }
 
-        _numbersOnCard = new BingoCardNumbersGenerator().GenerateRandomBingoCardNumbers();
+        _numbersOnCard = new BingoCardNumbersGenerator(Engine.Random).GenerateRandomBingoCardNumbers();
         for (var row = 0; row < RowsCount; row++)
         for (var column = 0; column < ColumnsCount; column++)
         {

@@ -4,6 +4,8 @@ using Quillora.Code.Infrastructure.Events.Args;
 using Quillora.Code.Infrastructure.Events.Handlers;
 using Quillora.Code.Infrastructure.Generators;
 using Quillora.Code.Infrastructure.Models;
+using Quillora.Code.Infrastructure.Rules;
+using Quillora.Code.Scripts;
 using Quillora.Platform;
 using Quillora.Platform.Audio;
 using Quillora.Platform.UI;
@@ -35,6 +37,8 @@ public sealed class CardNumberView : Component
     public List<AudioClip> clips = new();
     public WildBar wildBar = null!;
     public BingoBallsSource bbs = null!;
+    /// <summary>The round controller: it keeps the round's card count, by which a daub charges the wild bar.</summary>
+    public GameController gc = null!;
     public float timeColor;
     public int br;
     private Color? _disabledColor;
@@ -47,13 +51,13 @@ public sealed class CardNumberView : Component
 
     protected override void Awake()
     {
-        gnmg = Engine.FindWithTag(Tags.GeneratedNumberManagerTag)!.GetComponent<GeneratedNumbersManager>()!;
+        gnmg = Engine.ComponentWithTag<GeneratedNumbersManager>(Tags.GeneratedNumberManagerTag);
         audiosource = GetComponent<AudioSource>()!;
-        var drawLoop = Engine.FindByPath("CoreObjects/BingoBallsSource")!;
-        bbs = drawLoop.GetComponent<BingoBallsSource>() ?? drawLoop.AddComponent<BingoBallsSource>();
+        bbs = Engine.ComponentAt<BingoBallsSource>(ScenePaths.DrawLoop);
+        gc = Engine.ComponentWithTag<GameController>(Tags.GameControllerTag);
     }
 
-    protected override void Start() => wildBar = Engine.FindByPath("UICanvas/Wild")!.GetComponent<WildBar>()!;
+    protected override void Start() => wildBar = Engine.ComponentAt<WildBar>(ScenePaths.WildBar);
 
     public void Initialize(BingoLetter columnLetter, int verticalIndex, int number)
     {
@@ -97,15 +101,7 @@ public sealed class CardNumberView : Component
         bbs._enabled = true;
     }
 
-    /// <summary>Fewer cards fill the bar faster: 10, 8, 6 or 4 percent a daub.</summary>
-    private void ChargeWildBar()
-    {
-        var lobby = bbs.sccd;
-        if (lobby.OneCardBoolforWild) wildBar.currentAmount += 10;
-        else if (lobby.TwoCardBoolforWild) wildBar.currentAmount += 8;
-        else if (lobby.ThreeCardBoolforWild) wildBar.currentAmount += 6;
-        else if (lobby.FourCardBoolforWild) wildBar.currentAmount += 4;
-    }
+    private void ChargeWildBar() => wildBar.currentAmount += WildCharge.PerDaub(gc.Terms.Cards);
 
     protected override void Update()
     {
@@ -153,7 +149,7 @@ public sealed class CardNumberView : Component
     public void EnableInput() => CellButton.Interactable = true;
     public void DisableInput() => CellButton.Interactable = false;
 
-    /// <summary>One step of a label blink: white from half a second, black from a second, four times.</summary>
+    /// <summary>One step of a label blink: white from half a second, black from a second, four times. Nothing in the round blinks a cell yet; kept for the cell that will.</summary>
     public void FadeOut()
     {
         timeColor += Engine.Time.DeltaTime;

@@ -31,7 +31,7 @@ public sealed class WildBar : Component
 
     protected override void Awake()
     {
-        GNM = Engine.FindWithTag(Tags.GeneratedNumberManagerTag)!.GetComponent<GeneratedNumbersManager>()!;
+        GNM = Engine.ComponentWithTag<GeneratedNumbersManager>(Tags.GeneratedNumberManagerTag);
         anim = GetComponent<Animator>()!;
         _look = GetComponent<CanvasGroup>();
     }

@@ -3,6 +3,7 @@ using Quillora.Platform;
 using Quillora.Platform.Hosting;
 using Quillora.Platform.Physics;
 using Quillora.Platform.Scenes;
+using Quillora.Platform.Timing;
 using static Quillora.Tests.Platform.PlatformFixtures;
 
 namespace Quillora.Tests.Platform.World;
@@ -224,7 +225,7 @@ public sealed class Physics2DTests
     [InlineData(0.037f)]
     public void Whatever_the_frame_time_the_world_takes_the_same_fixed_steps_and_ends_in_the_same_place(float frameTime)
     {
-        var (reference, referenceSteps) = Fall(1f / 60f);
+        var (reference, referenceSteps) = Fall(GameTime.FixedStep);
         var (y, steps) = Fall(frameTime);
         Assert.Equal(referenceSteps, steps);
         Assert.Equal(reference, y);
@@ -237,7 +238,7 @@ public sealed class Physics2DTests
         var before = host.Engine.Time.FixedStepCount;
         host.Engine.Step(2f, Quillora.Platform.Input.InputSnapshot.None);
         Assert.Equal(8, host.Engine.Time.FixedStepCount - before);
-        host.Engine.Step(1f / 60f, Quillora.Platform.Input.InputSnapshot.None);
+        host.Engine.Step(GameTime.FixedStep, Quillora.Platform.Input.InputSnapshot.None);
         Assert.Equal(9, host.Engine.Time.FixedStepCount - before);
     }
 

@@ -4,8 +4,12 @@ using Quillora.Platform.UI;
 
 namespace Quillora.Code.Infrastructure.Views;
 
-/// <summary>The lobby's panels and the back key.</summary>
-public sealed partial class SelectCardsCountDialogView
+/// <summary>
+/// The lobby's panels and the back key: quit, how to play, options, the daily calendar, the rate-us
+/// prompt, the out-of-money panel with its free coins, and the pages they open. It sits on the lobby
+/// dialog's object and counts its openings in the dialog's profile.
+/// </summary>
+public sealed class LobbyPanels : Component
 {
     public GameObject QuitPanel = null!, OptionsPanel = null!, InfoPanel = null!;
     public GameObject? RateUs;
@@ -13,16 +17,20 @@ public sealed partial class SelectCardsCountDialogView
     /// <summary>Opens the web pages and says on screen when one cannot be opened.</summary>
     public PageOpenNotice? PageNotice;
 
+    private SelectCardsCountDialogView? _dialog;
+    private SelectCardsCountDialogView Dialog => _dialog ??= GetComponent<SelectCardsCountDialogView>()!;
+    private UserData Profile => Dialog.userData;
+
     private void OpenPage(string url)
     {
         if (PageNotice is not null) PageNotice.Open(url);
         else Engine.Shell.OpenUrl(url);
     }
 
-    private void ShowRateUs() => RateUs?.SetActive(true);
+    public void ShowRateUs() => RateUs?.SetActive(true);
 
     /// <summary>The back key: options first, then info, then the daily panel; otherwise it asks whether to quit.</summary>
-    private void HandleBackKey()
+    public void HandleBackKey()
     {
         if (!Engine.Input.BackPressed) return;
         if (OptionsPanel.ActiveSelf) CloseOptionPanel();
@@ -33,26 +41,26 @@ public sealed partial class SelectCardsCountDialogView
 
     public void OpenInfoPanel()
     {
-        userData.brforinfo += 1;
+        Profile.brforinfo += 1;
         InfoPanel.SetActive(true);
     }
 
     public void CloseInfoPanel()
     {
         InfoPanel.SetActive(false);
-        if (userData.brforinfo > 1) userData.brforinfo = 0;
+        if (Profile.brforinfo > 1) Profile.brforinfo = 0;
     }
 
     public void OpenOptionPanel()
     {
-        userData.brforoptions += 1;
+        Profile.brforoptions += 1;
         OptionsPanel.SetActive(true);
     }
 
     public void CloseOptionPanel()
     {
         OptionsPanel.SetActive(false);
-        if (userData.brforoptions > 1) userData.brforoptions = 0;
+        if (Profile.brforoptions > 1) Profile.brforoptions = 0;
     }
 
     public void OpenDaily() => DailyPanel?.SetActive(true);
@@ -64,53 +72,39 @@ public sealed partial class SelectCardsCountDialogView
     /// <summary>The player agreed to rate the game: the prompt stops coming and the store page opens.</summary>
     public void rateuson()
     {
-        userData.review = false;
-        userData.counterrateUs += 10;
-        userData.rateusactive = true;
-        Engine.Settings.SetInt("rateUsCounter", userData.counterrateUs);
+        Profile.review = false;
+        Profile.counterrateUs += 10;
+        Profile.rateusactive = true;
+        Engine.Settings.SetInt("rateUsCounter", Profile.counterrateUs);
         RateUs?.SetActive(false);
         OpenPage(DeploymentSettings.Current.StorePage);
     }
 
     public void rateusoff()
     {
-        userData.review = false;
+        Profile.review = false;
         RateUs?.SetActive(false);
     }
 
     public void PrivacyPolicy() => OpenPage(DeploymentSettings.Current.PrivacyPage);
 
     /// <summary>Closes the out-of-money panel.</summary>
-    public void CloseOutOfMoney() => isOutofMoney.SetActive(false);
+    public void CloseOutOfMoney() => Dialog.isOutofMoney.SetActive(false);
 
     /// <summary>Free coins when the player cannot pay; they are given whatever the video does.</summary>
     public void GetCoin()
     {
-        isOutofMoney.SetActive(false);
-        var label = Engine.FindByPath(UserData.ObjectName + "/CoinInfo/Coins")?.GetComponent<Label>();
+        Dialog.isOutofMoney.SetActive(false);
+        var label = Engine.FindByPath(ScenePaths.ProfileCoins)?.GetComponent<Label>();
         if (label is not null && float.TryParse(label.Text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var shown))
             label.Text = (shown + 100).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        userData.AddCoins(100, false, 1);
-        Video();
+        Profile.AddCoins(100, false, 1);
+        Dialog.Video();
     }
 
     public void LeadBorad(string level)
     {
-        Score.coins = userData.coins;
+        Score.coins = Profile.coins;
         Engine.Scenes.LoadScene(level);
     }
-
-    public void DisableInput() => SetCardButtons(false);
-    public void EnableInput() => SetCardButtons(true);
-
-    private void SetCardButtons(bool interactable)
-    {
-        _oneCardGameButton.Interactable = interactable;
-        _twoCardGameButton.Interactable = interactable;
-        _threeCardGameButton.Interactable = interactable;
-        _fourCardGameButton.Interactable = interactable;
-    }
-
-    /// <summary>The hook for an interstitial on the way back from a bonus game; there is none.</summary>
-    public void Interstitial() { }
 }

@@ -2,26 +2,26 @@ using System.Globalization;
 using Quillora.Code.Infrastructure.Events.Args;
 using Quillora.Code.Infrastructure.Events.Handlers;
 using Quillora.Code.Infrastructure.Layout;
+using Quillora.Code.Infrastructure.Rules;
+using Quillora.Code.Infrastructure;
 using Quillora.Code.Scripts;
 using Quillora.Lobby;
-using Quillora.Platform;
 using Quillora.Platform.UI;
+using Quillora.Platform;
 
 namespace Quillora.Code.Infrastructure.Views;
 
 /// <summary>
 /// The lobby of the bingo scene: the stake, the payout table, the card-count buttons and the loading bar.
-/// It makes the player's profile the first time the bingo scene loads.
+/// It makes the player's profile the first time the bingo scene loads. Its object also carries the end of
+/// the round (<see cref="RoundEndPanel"/>) and the lobby's panels (<see cref="LobbyPanels"/>); the members
+/// that other components call on the dialog pass through to those.
 /// </summary>
 public sealed partial class SelectCardsCountDialogView : Component
 {
     public ObjectTemplate userDataTemplate = null!;
     public GameObject isOutofMoney = null!;
     public Label OneCardText = null!, TwoCardText = null!, ThreeCardText = null!, FourCardText = null!;
-    public Label OneFinishText = null!, TwoFinishText = null!, ThreeFinishText = null!, FourFinishText = null!;
-    /// <summary>The end panel's column of result lines.</summary>
-    public GameObject? ResultsList;
-    public Label CoinsText = null!;
     public GameObject Backgorund = null!;
     public Label betText = null!;
     public Button _oneCardGameButton = null!, _twoCardGameButton = null!, _threeCardGameButton = null!, _fourCardGameButton = null!;
@@ -47,19 +47,20 @@ public sealed partial class SelectCardsCountDialogView : Component
     protected override void Awake()
     {
         // Every app run starts with stake 1 and the matching payouts, whatever was stored before.
-        Engine.Settings.SetInt("Bet", 1);
-        Engine.Settings.SetInt("One", 2);
-        Engine.Settings.SetInt("Two", 5);
-        Engine.Settings.SetInt("Three", 20);
-        Engine.Settings.SetInt("Four", 100);
+        var first = PayoutTable.AtLowestBet;
+        Engine.Settings.SetInt("Bet", first.Bet);
+        Engine.Settings.SetInt("One", first.One);
+        Engine.Settings.SetInt("Two", first.Two);
+        Engine.Settings.SetInt("Three", first.Three);
+        Engine.Settings.SetInt("Four", first.Four);
         Log.Info("awake");
         if (Engine.FindByName(UserData.ObjectName) is null)
             Engine.Instantiate(userDataTemplate, Transform.Position);
-        userData = Engine.FindWithTag(UserData.PlayerTag)!.GetComponent<UserData>()!;
+        userData = Engine.ComponentWithTag<UserData>(Tags.PlayerTag);
         if (!userData.BonusBool) LoadingScreenPanel.SetActive(true);
         userData.brForCardIndex = 0;
-        stt = Engine.FindByPath("UICanvas/DialogueSurface/SelectAmountOfCardsDialog/Bonus/Time Due")?.GetComponent<SpinTurnTimer>();
-        gc = Engine.FindWithTag("GameController")!.GetComponent<GameController>()!;
+        stt = Engine.FindByPath(ScenePaths.LobbyBonusTimer)?.GetComponent<SpinTurnTimer>();
+        gc = Engine.ComponentWithTag<GameController>(Tags.GameControllerTag);
         betText.Text = userData.Bet.ToString(CultureInfo.InvariantCulture);
         TextUpdate();
         if (userData.interstitialCounter > 0)
@@ -71,7 +72,7 @@ public sealed partial class SelectCardsCountDialogView : Component
 
     protected override void Start()
     {
-        cameras = Engine.FindByPath("MainCamera");
+        cameras = Engine.FindByPath(ScenePaths.MainCamera);
         if (cameras?.GetComponent<Camera>() is { } camera) camera.Aspect = CameraAspect;
         if (userData.timeActive)
         {
@@ -79,13 +80,13 @@ public sealed partial class SelectCardsCountDialogView : Component
             userData.timeActive = false;
         }
         PayBonusGameWinnings();
-        if (userData.review) ShowRateUs();
+        if (userData.review) Panels.ShowRateUs();
     }
 
     protected override void Update()
     {
         LodingScreen();
-        HandleBackKey();
+        Panels.HandleBackKey();
     }
 
     /// <summary>Winnings of a bonus game that came back by reloading the bingo scene.</summary>
@@ -133,44 +134,10 @@ public sealed partial class SelectCardsCountDialogView : Component
         LoadingBar.FillAmount = currentLS / 100;
     }
 
-    // The stake: the bet buttons move the stake and all four payouts by one step together.
-
-    public void betup()
-    {
-        if (userData.Bet > 9) return;
-        StepBet(+1);
-    }
-
-    public void betdown()
-    {
-        if (userData.Bet <= 1) return;
-        StepBet(-1);
-    }
-
-    private void StepBet(int direction)
-    {
-        userData.Bet += direction;
-        userData.OneCard += 2 * direction;
-        userData.TwoCard += 5 * direction;
-        userData.ThreeCard += 20 * direction;
-        userData.FourCard += 100 * direction;
-        TextUpdate();
-        betText.Text = userData.Bet.ToString(CultureInfo.InvariantCulture);
-        Engine.Settings.SetInt("Bet", userData.Bet);
-    }
-
-    public void TextUpdate()
-    {
-        OneCardText.Text = "Single : " + userData.OneCard.ToString(CultureInfo.InvariantCulture);
-        TwoCardText.Text = "Double : " + userData.TwoCard.ToString(CultureInfo.InvariantCulture);
-        ThreeCardText.Text = "Triple : " + userData.ThreeCard.ToString(CultureInfo.InvariantCulture);
-        FourCardText.Text = "Mega : " + userData.FourCard.ToString(CultureInfo.InvariantCulture);
-    }
-
     /// <summary>Shows the profile's coins on its coin label at once.</summary>
     public void NewUpdateText()
     {
-        var label = Engine.FindByPath(UserData.ObjectName + "/CoinInfo/Coins")?.GetComponent<Label>();
+        var label = Engine.FindByPath(ScenePaths.ProfileCoins)?.GetComponent<Label>();
         var text = userData.coins.ToString(CultureInfo.InvariantCulture);
         if (label is not null) label.Text = text;
         Log.Info(text);
@@ -185,19 +152,20 @@ public sealed partial class SelectCardsCountDialogView : Component
 
     private void BuyCards(int count)
     {
-        var price = count * userData.Bet;
-        if (userData.coins < price)
+        var terms = new RoundTerms(count, userData.Bet);
+        if (!terms.AffordableWith(userData.coins))
         {
             isOutofMoney.SetActive(true);
             return;
         }
-        gc._ballGenerationFrequency = count <= 2 ? 4.5f : 6f;
+        gc.Terms = terms;
+        gc._ballGenerationFrequency = terms.BallFrequency;
         userData.inGame = true;
         AnimationLine.SetActive(true);
         GenerateImage.SetActive(true);
-        ShowPlayedResultLines(count);
+        EndPanel.ShowPlayedResultLines(count);
         Backgorund.SetActive(false);
-        userData.coins -= price;
+        userData.coins -= terms.Price;
         // Stored at once: quitting or crashing in the middle of the round must not give the stake back.
         Engine.Settings.SetFloat("Coins", userData.coins);
         NewUpdateText();
@@ -208,18 +176,23 @@ public sealed partial class SelectCardsCountDialogView : Component
         OnCountOfCardsSelected((BingoCardsLayout)(count - 1));
     }
 
-    /// <summary>The end panel lists only the cards of this round; the lines of slots without a card are not shown.</summary>
-    private void ShowPlayedResultLines(int count)
-    {
-        Label[] results = [OneFinishText, TwoFinishText, ThreeFinishText, FourFinishText];
-        for (var slot = 0; slot < results.Length; slot++)
-            results[slot].GameObject.Parent?.SetActive(slot < count);
-        if (ResultsList is null) return;
-        const float rowHeight = 58, spacing = 12;
-        var size = ResultsList.Transform.SizeDelta;
-        ResultsList.Transform.SizeDelta = new System.Numerics.Vector2(size.X, count * rowHeight + (count - 1) * spacing);
-    }
-
     public void OnCountOfCardsSelected(BingoCardsLayout layout) =>
         CountOfCardsSeleced?.Invoke(this, new CountOfCardsToPlaySelectedEventArgs(layout));
+
+    /// <summary>Asks the profile's ad switch for a rewarded video; callers grant their reward themselves.</summary>
+    public void Video() => userData.ads.ShowVideo();
+
+    public void DisableInput() => SetCardButtons(false);
+    public void EnableInput() => SetCardButtons(true);
+
+    private void SetCardButtons(bool interactable)
+    {
+        _oneCardGameButton.Interactable = interactable;
+        _twoCardGameButton.Interactable = interactable;
+        _threeCardGameButton.Interactable = interactable;
+        _fourCardGameButton.Interactable = interactable;
+    }
+
+    /// <summary>The hook for an interstitial on the way back from a bonus game; there is none.</summary>
+    public void Interstitial() { }
 }
