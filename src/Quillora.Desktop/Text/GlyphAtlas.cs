@@ -48,54 +48,80 @@ public sealed class GlyphAtlas
 }
 
 /// <summary>
-/// Places rectangles on square pages in shelves: rows of one height (rounded up to a few pixels), each
-/// filled from the left; a new page opens when the last one has no room for another shelf.
+/// Places rectangles on square pages along a skyline: each page keeps the height its columns are filled to,
+/// and a rectangle goes where it sits lowest (leftmost of equals), on the first page with room. Glyphs
+/// come in many heights; rows of one height each had left most of every page empty.
 /// </summary>
 public sealed class ShelfPacker(int pageSize, int maxPages = int.MaxValue)
 {
-    private const int ShelfStep = 4;
-    private readonly List<Shelf> _shelves = new();
-    private int _nextShelfY;
+    private readonly List<List<Segment>> _skylines = new();
 
-    public int PageCount { get; private set; }
+    public int PageCount => _skylines.Count;
 
     /// <summary>The place for a rectangle, or null when it is larger than a page or the pages are full.</summary>
     public AtlasSlot? Place(int width, int height)
     {
         if (width > pageSize || height > pageSize || width <= 0 || height <= 0) return null;
-        var shelfHeight = Math.Min(pageSize, (height + ShelfStep - 1) / ShelfStep * ShelfStep);
-        foreach (var shelf in _shelves)
-        {
-            if (shelf.Height != shelfHeight || shelf.Used + width > pageSize) continue;
-            var slot = new AtlasSlot(shelf.Page, shelf.Used, shelf.Y, width, height);
-            shelf.Used += width;
-            return slot;
-        }
-        if (PageCount == 0 || _nextShelfY + shelfHeight > pageSize)
-        {
-            if (PageCount >= maxPages) return null;
-            PageCount++;
-            _nextShelfY = 0;
-        }
-        var opened = new Shelf(PageCount - 1, _nextShelfY, shelfHeight) { Used = width };
-        _nextShelfY += shelfHeight;
-        _shelves.Add(opened);
-        return new AtlasSlot(opened.Page, 0, opened.Y, width, height);
+        for (var page = 0; page < _skylines.Count; page++)
+            if (TryPlace(_skylines[page], width, height, out var x, out var y)) return new AtlasSlot(page, x, y, width, height);
+        if (_skylines.Count >= maxPages) return null;
+        _skylines.Add([new Segment(0, 0, pageSize)]);
+        TryPlace(_skylines[^1], width, height, out var newX, out var newY);
+        return new AtlasSlot(_skylines.Count - 1, newX, newY, width, height);
     }
 
     /// <summary>Forgets every placement.</summary>
-    public void Clear()
+    public void Clear() => _skylines.Clear();
+
+    private bool TryPlace(List<Segment> skyline, int width, int height, out int x, out int y)
     {
-        _shelves.Clear();
-        _nextShelfY = 0;
-        PageCount = 0;
+        var (best, bestY) = (-1, int.MaxValue);
+        for (var i = 0; i < skyline.Count && skyline[i].X + width <= pageSize; i++)
+        {
+            var top = RestingHeight(skyline, i, width);
+            if (top + height <= pageSize && top < bestY) (best, bestY) = (i, top);
+        }
+        (x, y) = best < 0 ? (0, 0) : (skyline[best].X, bestY);
+        if (best < 0) return false;
+        Raise(skyline, best, width, bestY + height);
+        return true;
     }
 
-    private sealed class Shelf(int page, int y, int height)
+    /// <summary>How high a rectangle of this width starting at segment <paramref name="first"/> would rest.</summary>
+    private static int RestingHeight(List<Segment> skyline, int first, int width)
     {
-        public int Page { get; } = page;
-        public int Y { get; } = y;
-        public int Height { get; } = height;
-        public int Used { get; set; }
+        var top = 0;
+        var end = skyline[first].X + width;
+        for (var j = first; j < skyline.Count && skyline[j].X < end; j++) top = Math.Max(top, skyline[j].Y);
+        return top;
+    }
+
+    /// <summary>Puts a rectangle's top into the skyline from segment <paramref name="first"/> on.</summary>
+    private static void Raise(List<Segment> skyline, int first, int width, int top)
+    {
+        var start = skyline[first].X;
+        var end = start + width;
+        var after = first;
+        while (after < skyline.Count && skyline[after].End <= end) after++;
+        // The segment the rectangle ends inside keeps its part to the right.
+        if (after < skyline.Count && skyline[after].X < end)
+            skyline[after] = new Segment(end, skyline[after].Y, skyline[after].End - end);
+        skyline.RemoveRange(first, after - first);
+        skyline.Insert(first, new Segment(start, top, width));
+        if (first + 1 < skyline.Count && skyline[first + 1].Y == top)
+        {
+            skyline[first] = new Segment(start, top, width + skyline[first + 1].Width);
+            skyline.RemoveAt(first + 1);
+        }
+        if (first > 0 && skyline[first - 1].Y == top)
+        {
+            skyline[first - 1] = new Segment(skyline[first - 1].X, top, skyline[first - 1].Width + skyline[first].Width);
+            skyline.RemoveAt(first);
+        }
+    }
+
+    private readonly record struct Segment(int X, int Y, int Width)
+    {
+        public int End => X + Width;
     }
 }
