@@ -27,6 +27,28 @@ internal static class NativeHeap
         }
     }
 
+    /// <summary>
+    /// Gives back the freed memory inside the allocator's heap too, not only at its end: a whole repaint
+    /// leaves the renderer's freed work scattered there, where the threshold above cannot reach it.
+    /// </summary>
+    public static void ReturnFreedMemoryNow()
+    {
+        if (!OperatingSystem.IsLinux() || _trimMissing) return;
+        try
+        {
+            Trim(0);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _trimMissing = true;
+        }
+    }
+
+    private static bool _trimMissing;
+
+    [DllImport("libc", EntryPoint = "malloc_trim")]
+    private static extern int Trim(nuint keep);
+
     [DllImport("libc", EntryPoint = "mallopt")]
     private static extern int SetOption(int option, int value);
 }

@@ -85,8 +85,10 @@ public sealed class SceneRenderer : IDisposable
             cleared = true;
         }
 
+        var whole = _planner.Damage.IsWhole;
         if (_useSurface) PresentThroughSurface(scene, world, ppu, x, y, width, height, beforePresent);
         else PresentInPlace(scene, world, ppu, x, y, cleared, beforePresent);
+        if (whole) NativeHeap.ReturnFreedMemoryNow();
     }
 
     /// <summary>Whether this frame paints the window's bottom-left pixel, where the kept-frame mark lives.</summary>
