@@ -9,8 +9,8 @@ namespace Quillora.Lobby;
 /// <summary>
 /// A bot player for watching, soaking and the economy runs: it sets the stake, buys its cards, daubs
 /// every called number after a short human-like pause, claims a card at its first complete line and
-/// collects; it spends the bonus games a round gives it, and on the fortune wheel takes one spin (free
-/// when it can) and collects. It presses the same buttons a player would, and only while they take input.
+/// collects; it spends the bonus games a round gives it: on the fortune wheel it takes one spin (free
+/// when it can) and collects, at the dice it throws once and goes back when they rest. It presses the same buttons a player would, and only while they take input.
 /// </summary>
 public sealed class AutoPlayer : Component
 {
@@ -22,6 +22,8 @@ public sealed class AutoPlayer : Component
     private BingoCardView[] _cards = [];
     private Pelmora.SpinWheel? _wheel;
     private bool _wheelSpun;
+    private Dice.AppDemo? _dice;
+    private double _throwAt = double.NaN;
 
     /// <summary>Rounds to play; the bot stops (and raises <see cref="Done"/>) after the last one is collected.</summary>
     public int RoundsToPlay { get; set; } = 1;
@@ -61,6 +63,8 @@ public sealed class AutoPlayer : Component
         _pressAt.Clear();
         _wheel = Engine.FindObjectOfType<Pelmora.SpinWheel>();
         _wheelSpun = false;
+        _dice = Engine.FindObjectOfType<Dice.AppDemo>();
+        _throwAt = double.NaN;
     }
 
     protected override void Update()
@@ -69,6 +73,11 @@ public sealed class AutoPlayer : Component
         if (_wheel is { IsDestroyed: false })
         {
             PlayWheel(_wheel);
+            return;
+        }
+        if (_dice is { IsDestroyed: false })
+        {
+            PlayDice(_dice);
             return;
         }
         if (_lobby is null || _lobby.IsDestroyed) return;
@@ -122,6 +131,23 @@ public sealed class AutoPlayer : Component
         if (!Press(wheel.buttoncollect)) return;
         Ledger.NoteBonusGame(prize);
         _wheel = null;
+    }
+
+    /// <summary>One tap on the table after a pause, then back once the dice rest; the prize goes into the books as it will be paid.</summary>
+    private void PlayDice(Dice.AppDemo game)
+    {
+        Ledger.NoteStartingBalance(game.userData.coins);
+        if (!game.diceRolledFlag)
+        {
+            if (double.IsNaN(_throwAt)) _throwAt = Engine.Time.Time + Engine.Random.Range(Reaction.Min, Reaction.Max);
+            if (Engine.Time.Time >= _throwAt) game.TapAt(game.GameAreaRect.Center);
+            return;
+        }
+        if (!game.HasResult || game.backButton is not { } back || !IsDue(back)) return;
+        var prize = Engine.Dice.Value("");
+        if (!Press(back)) return;
+        Ledger.NoteBonusGame(prize);
+        _dice = null;
     }
 
     private void PlayCards()

@@ -86,6 +86,7 @@ public sealed class Body3D : Component
     public void ApplyImpulse(Vector3 impulse)
     {
         if (Native is not { } body) return;
+        Engine.Physics3D.Settle();
         Wake();
         var j = PhysicsWorld3D.To(impulse);
         body.ApplyImpulse(j);
@@ -96,6 +97,7 @@ public sealed class Body3D : Component
     public void ApplyImpulse(Vector3 impulse, Vector3 worldPoint)
     {
         if (Native is not { } body) return;
+        Engine.Physics3D.Settle();
         Wake();
         var j = PhysicsWorld3D.To(impulse);
         var at = PhysicsWorld3D.To(worldPoint);

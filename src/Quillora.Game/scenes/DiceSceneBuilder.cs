@@ -1,0 +1,168 @@
+using System.Numerics;
+using Quillora.Dice;
+using Quillora.Lobby;
+using Quillora.Platform;
+using Quillora.Platform.Dice;
+using Quillora.Platform.Gui;
+using Quillora.Platform.Physics;
+using Quillora.Platform.Scenes;
+using Quillora.Platform.UI;
+
+namespace Quillora.Scenes;
+
+/// <summary>
+/// The dice roll's scene "demoDice", loaded on top of a running round or alone:
+/// <code>
+/// DiceCamera             looks down the tray from behind the thrower
+/// Table                  the felt (a static collider)
+///   Rim/Near, Far, Left, Right, Cage/Near, Far, Left, Right, Lid
+/// spawnPoint             where the dice leave the hand
+/// DiceCanvas
+///   startText            the line above the tap prompt
+///   endText/Title, scoreText, Coins
+///   BackButton           Back()
+/// GameManager            AppDemo, RollAudio, WinAudio
+/// </code>
+/// A dice roll opened without a profile (the game started in this scene) makes the profile first and plays as
+/// a player who came from the lobby: its prize goes to the lobby.
+/// </summary>
+public static class DiceSceneBuilder
+{
+    public static void Build(SceneBuildContext scene)
+    {
+        var engine = scene.Engine;
+        if (engine.FindWithTag(UserData.PlayerTag) is null)
+        {
+            var profile = engine.Instantiate(ProfileTemplate.Template).GetComponent<UserData>()!;
+            profile.isMemoryScene = true;
+        }
+
+        var camera = scene.CreateRoot("DiceCamera").AddComponent<Camera>();
+        camera.Projection = Projection.Perspective;
+        camera.FieldOfView = 50f;
+        camera.BackgroundColor = Palette.Night;
+        camera.Transform.LocalPosition = new Vector3(0, 30f, -19f);
+        camera.Transform.LocalRotation = LookAt(camera.Transform.LocalPosition, new Vector3(0, 0, 1.5f));
+
+        BuildTable(scene);
+        engine.Dice.AddMaterial(new DieMaterial("d6-red-dots") { Side = DiceLook.DieSide, Mass = DiceLook.DieMass });
+        var spawn = scene.CreateRoot(AppDemo.SpawnPointName);
+        spawn.Transform.LocalPosition = DiceLook.SpawnPoint;
+
+        var manager = scene.CreateRoot("GameManager");
+        var game = manager.AddComponent<AppDemo>();
+        game.mainCamera = camera;
+        game.RollAudio = manager.Sound(engine.Audio.Clip("ball-roll"));
+        game.WinAudio = manager.Sound(engine.Audio.Clip("coin-land"));
+        game.ScoreMultiplierTexture = Palette.Pill(Palette.GoldDeep, 30);
+        game.TapHereTexture = Palette.Pill(Palette.GreenDeep, 40);
+        game.MainGUISkin = Skin(game);
+        BuildCanvas(scene, game);
+    }
+
+    /// <summary>The skin's styles: "startBtn" is the tap prompt's plate, the style of the empty name the prize's rule at the bottom.</summary>
+    private static GuiSkin Skin(AppDemo game)
+    {
+        var tap = game.TapHereTexture!;
+        var rule = game.ScoreMultiplierTexture!;
+        return new GuiSkin
+        {
+            CustomStyles = new Dictionary<string, GuiStyle>
+            {
+                ["startBtn"] = new GuiStyle
+                {
+                    FixedHeight = 64, Background = Palette.Green, GradientBottom = tap.GradientBottom, CornerRadius = tap.CornerRadius / 2f,
+                    Shadow = tap.Shadow, BorderWidth = 2, BorderColor = Color.Hex("#FFFFFF88"),
+                    Caption = "TAP TO ROLL", FontSize = 30, TextColor = Color.White,
+                },
+                [""] = new GuiStyle
+                {
+                    FixedHeight = 44, Background = Palette.Gold, GradientBottom = rule.GradientBottom, CornerRadius = rule.CornerRadius / 2f,
+                    Shadow = rule.Shadow, Caption = "EACH PIP PAYS 10 COINS", FontSize = 20, TextColor = Color.Hex("#5A3A00"),
+                },
+            },
+        };
+    }
+
+    private static void BuildTable(SceneBuildContext scene)
+    {
+        var table = scene.CreateRoot("Table");
+        // One static body for the felt, the rim and the cage: as shapes of one body they are never tested
+        // against each other, which as separate static colliders cost more than the dice themselves.
+        table.AddComponent<Body3D>().Kind = BodyKind.Static;
+        var size = DiceLook.TraySize;
+        // The felt: a thick slab whose top is at y = 0.
+        var felt = table.AddComponent<BoxCollider3D>();
+        felt.Size = new Vector3(size.X + 4, 2, size.Y + 4);
+        felt.Offset = new Vector3(0, -1, 0);
+
+        var rim = table.CreateChild("Rim");
+        Wall(rim, "Near", new Vector3(0, DiceLook.RimHeight / 2, -size.Y / 2 - 0.5f), new Vector3(size.X + 2, DiceLook.RimHeight, 1));
+        Wall(rim, "Far", new Vector3(0, DiceLook.RimHeight / 2, size.Y / 2 + 0.5f), new Vector3(size.X + 2, DiceLook.RimHeight, 1));
+        Wall(rim, "Left", new Vector3(-size.X / 2 - 0.5f, DiceLook.RimHeight / 2, 0), new Vector3(1, DiceLook.RimHeight, size.Y));
+        Wall(rim, "Right", new Vector3(size.X / 2 + 0.5f, DiceLook.RimHeight / 2, 0), new Vector3(1, DiceLook.RimHeight, size.Y));
+
+        // Above the rim, walls and a lid nobody sees keep every throw on the table.
+        var cage = table.CreateChild("Cage");
+        var top = DiceLook.CageHeight;
+        var from = DiceLook.RimHeight;
+        var height = top - from;
+        Wall(cage, "Near", new Vector3(0, from + height / 2, -size.Y / 2 - 0.5f), new Vector3(size.X + 2, height, 1));
+        Wall(cage, "Far", new Vector3(0, from + height / 2, size.Y / 2 + 0.5f), new Vector3(size.X + 2, height, 1));
+        Wall(cage, "Left", new Vector3(-size.X / 2 - 0.5f, from + height / 2, 0), new Vector3(1, height, size.Y));
+        Wall(cage, "Right", new Vector3(size.X / 2 + 0.5f, from + height / 2, 0), new Vector3(1, height, size.Y));
+        Wall(cage, "Lid", new Vector3(0, top + 0.5f, 0), new Vector3(size.X + 2, 1, size.Y + 2));
+    }
+
+    private static GameObject Wall(GameObject parent, string name, Vector3 centre, Vector3 size)
+    {
+        var wall = parent.CreateChild(name);
+        wall.Transform.LocalPosition = centre;
+        wall.AddComponent<BoxCollider3D>().Size = size;
+        return wall;
+    }
+
+    private static void BuildCanvas(SceneBuildContext scene, AppDemo game)
+    {
+        var canvasObject = scene.CreateRoot("DiceCanvas");
+        canvasObject.AddComponent(new Canvas { SortOrder = 5 });
+        canvasObject.Transform.Stretch();
+
+        var title = canvasObject.Box("startText", 375, 150, 640, 90);
+        var titleText = title.Text("ROLL THE DICE!", 60, Palette.Gold);
+        titleText.Outline = Color.Hex("#5A3A00");
+        titleText.ShadowOffset = new Vector2(0, 4);
+
+        var end = canvasObject.Box("endText", 375, 170, 460, 210).Hidden();
+        end.Paint(Color.White, Palette.Card(36) with { GradientBottom = Palette.PanelSoft });
+        end.GetComponent<Image>()!.RaycastTarget = false;
+        end.Box("Title", 230, 44, 420, 50).Text("YOU WON", 40, Palette.PanelInk);
+        var score = end.Box("scoreText", 230, 112, 420, 90).Text("", 84, Palette.GoldDeep);
+        score.Outline = Color.Hex("#5A3A00");
+        end.Box("Coins", 230, 172, 420, 40).Text("COINS", 30, Palette.PanelInk);
+
+        var back = canvasObject.Box("BackButton", 375, 1185, 300, 96);
+        back.Paint(Palette.Pink, Palette.Pill(Color.Hex("#C2185B"), 52));
+        back.Caption("Text", "BACK", 40, Color.White).Outline = Color.Hex("#00000055");
+        game.backButton = back.Clickable(game.Back);
+
+        game.startText = title;
+        game.endText = end;
+        game.scoreText = score;
+    }
+
+    /// <summary>A rotation that makes a camera at <paramref name="from"/> look at <paramref name="to"/>, its up towards the world's up.</summary>
+    public static Quaternion LookAt(Vector3 from, Vector3 to)
+    {
+        var forward = Vector3.Normalize(to - from);
+        var right = Vector3.Normalize(Vector3.Cross(forward, Vector3.UnitY));
+        var up = Vector3.Cross(right, forward);
+        // The camera looks along its own -z: its z axis points back.
+        var m = new Matrix4x4(
+            right.X, right.Y, right.Z, 0,
+            up.X, up.Y, up.Z, 0,
+            -forward.X, -forward.Y, -forward.Z, 0,
+            0, 0, 0, 1);
+        return Quaternion.CreateFromRotationMatrix(m);
+    }
+}

@@ -1,0 +1,162 @@
+using System.Numerics;
+using Quillora.Platform;
+using Quillora.Platform.Dice;
+using Quillora.Platform.Physics;
+using Quillora.Platform.Scenes;
+using static Quillora.Tests.Platform.PlatformFixtures;
+
+namespace Quillora.Tests.Platform.World;
+
+/// <summary>The dice service: notations, the face read from a die's turn, the rolling flag, values and clearing.</summary>
+public sealed class DiceServiceTests
+{
+    [Theory]
+    [InlineData("2d6", 2, 6)]
+    [InlineData("d6", 1, 6)]
+    [InlineData(" 3D6 ", 3, 6)]
+    [InlineData("12d20", 12, 20)]
+    [InlineData("13d6", null, null)]
+    [InlineData("0d6", null, null)]
+    [InlineData("2d", null, null)]
+    [InlineData("2x6", null, null)]
+    [InlineData("-1d6", null, null)]
+    [InlineData("2d1", null, null)]
+    [InlineData("", null, null)]
+    [InlineData(null, null, null)]
+    public void A_notation_names_a_count_of_dice_and_their_sides(string? text, int? count, int? sides)
+    {
+        var parsed = DiceNotation.Parse(text);
+        Assert.Equal(count, parsed?.Count);
+        Assert.Equal(sides, parsed?.Sides);
+    }
+
+    public static TheoryData<int, Vector3, float, float> Turns => new()
+    {
+        // Turned about an axis by some degrees, then spun about the world's up.
+        { 1, Vector3.UnitY, 0, 0 },
+        { 6, Vector3.UnitX, 180, 0 },
+        { 2, Vector3.UnitZ, 90, 0 },
+        { 5, Vector3.UnitZ, -90, 0 },
+        { 3, Vector3.UnitX, -90, 0 },
+        { 4, Vector3.UnitX, 90, 0 },
+        { 2, Vector3.UnitZ, 90, 37 },
+        { 6, Vector3.UnitZ, 180, 200 },
+        // Tipped 40 degrees from 1 towards 5: 1 is still the face most nearly up; at 50 degrees it is 5.
+        { 1, Vector3.UnitZ, -40, 0 },
+        { 5, Vector3.UnitZ, -50, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Turns))]
+    public void The_face_up_is_the_one_whose_axis_points_most_nearly_up(int pips, Vector3 axis, float degrees, float spin)
+    {
+        var rotation = Quaternion.Concatenate(
+            Quaternion.CreateFromAxisAngle(axis, degrees * MathF.PI / 180),
+            Quaternion.CreateFromAxisAngle(Vector3.UnitY, spin * MathF.PI / 180));
+        Assert.Equal(pips, DieFaces.FaceUp(rotation));
+        var up = Vector3.Transform(DieFaces.AxisOf(pips), rotation).Y;
+        Assert.Equal(up, DieFaces.Flatness(rotation), 0.0001f);
+        Assert.Equal(MathF.Abs(degrees) % 90 == 0 ? 1f : MathF.Max(MathF.Cos(degrees * MathF.PI / 180), MathF.Sin(MathF.Abs(degrees) * MathF.PI / 180)), up, 0.001f);
+    }
+
+    [Fact]
+    public void Opposite_faces_add_up_to_seven()
+    {
+        for (var pips = 1; pips <= 6; pips++)
+            Assert.Equal(-DieFaces.AxisOf(pips), DieFaces.AxisOf(7 - pips));
+    }
+
+    private static (Quillora.Platform.Hosting.HeadlessHost Host, DiceService Dice) Table()
+    {
+        var host = Loaded(scene =>
+        {
+            var table = scene.CreateRoot("Table");
+            table.AddComponent<Body3D>().Kind = BodyKind.Static;
+            var felt = table.AddComponent<BoxCollider3D>();
+            felt.Size = new Vector3(30, 2, 30);
+            felt.Offset = new Vector3(0, -1, 0);
+        });
+        host.Engine.Dice.AddMaterial(new DieMaterial("red") { Side = 1.5f, Mass = 3 });
+        return (host, host.Engine.Dice);
+    }
+
+    [Fact]
+    public void The_service_rolls_until_its_first_step_then_from_each_throw_until_every_die_rests()
+    {
+        var host = Host(("Main", _ => { }));
+        Assert.True(host.Engine.Dice.IsRolling);
+        host.Load("Main");
+        Assert.False(host.Engine.Dice.IsRolling);
+
+        var (table, dice) = Table();
+        Assert.True(dice.Roll("2d6", "red", new Vector3(0, 3, 0), new Vector3(0, -10, 20)));
+        Assert.True(dice.IsRolling);
+        Assert.Equal(2, dice.Dice.Count);
+        Assert.All(dice.Dice, d => Assert.Equal(1.5f, d.GetComponent<BoxCollider3D>()!.Size.X));
+        // A push of 20 along z on a die of mass 3.
+        Assert.Equal(20f / 3f, dice.Dice[0].Body.Velocity.Z, 0.01f);
+        table.RunUntil(() => !dice.IsRolling, 60 * 20, "the dice to rest");
+        Assert.All(dice.Dice, d => Assert.True(d.IsAtRest));
+        Assert.All(dice.Dice, d => Assert.True(DieFaces.Flatness(d.Transform.WorldRotation) >= DiceService.FlatEnough));
+    }
+
+    [Fact]
+    public void Values_count_ten_a_pip_over_all_dice_or_those_of_one_kind_or_material_and_clear_leaves_none()
+    {
+        var (host, dice) = Table();
+        host.Engine.Dice.AddMaterial(new DieMaterial("blue"));
+        dice.Roll("2d6", "red", new Vector3(-5, 2, 0), Vector3.Zero);
+        dice.Roll("d6", "blue", new Vector3(5, 2, 0), Vector3.Zero);
+        host.RunUntil(() => !dice.IsRolling, 60 * 20, "the dice to rest");
+        var red = dice.Dice[0].FaceUp + dice.Dice[1].FaceUp;
+        var blue = dice.Dice[2].FaceUp;
+        Assert.Equal(10 * (red + blue), dice.Value(""));
+        Assert.Equal(10 * red, dice.Value("red"));
+        Assert.Equal(10 * blue, dice.Value("blue"));
+        Assert.Equal(10 * (red + blue), dice.Value("d6"));
+        Assert.Equal(0, dice.Value("d20"));
+
+        var dieObjects = dice.Dice.Select(d => d.GameObject).ToArray();
+        dice.Clear();
+        Assert.Empty(dice.Dice);
+        Assert.Equal(0, dice.Value(""));
+        Assert.All(dieObjects, go => Assert.True(go.IsDestroyed));
+    }
+
+    [Theory]
+    [InlineData("2d20")]
+    [InlineData("two dice")]
+    public void A_throw_of_dice_that_are_not_cubes_is_refused_and_logged(string notation)
+    {
+        var (host, dice) = Table();
+        Assert.False(dice.Roll(notation, "red", Vector3.One, Vector3.Zero));
+        Assert.Empty(dice.Dice);
+        Assert.Contains(host.LogLines.Messages, m => m.Contains(notation, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Dice_that_went_with_their_scene_are_forgotten()
+    {
+        var (host, dice) = Table();
+        dice.Roll("2d6", "red", new Vector3(0, 2, 0), Vector3.Zero);
+        host.Engine.Destroy(dice.Dice[0].GameObject);
+        host.Step();
+        Assert.Single(dice.Dice);
+    }
+
+    [Fact]
+    public void A_die_left_leaning_on_a_wall_is_tipped_until_it_lies_flat()
+    {
+        var (host, dice) = Table();
+        // A wall to lean on, and a die put against it turned 30 degrees, at rest.
+        var wall = host.Engine.CreateObject("Wall");
+        wall.Transform.LocalPosition = new Vector3(2, 2, 0);
+        wall.AddComponent<BoxCollider3D>().Size = new Vector3(1, 4, 6);
+        dice.Roll("d6", "red", new Vector3(0.9f, 1.3f, 0), Vector3.Zero);
+        var die = dice.Dice[0];
+        die.Transform.SetWorldPose(new Vector3(0.75f, 1.2f, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f));
+        die.Body.AngularVelocity = Vector3.Zero;
+        host.RunUntil(() => !dice.IsRolling, 60 * 30, "the die to rest");
+        Assert.True(DieFaces.Flatness(die.Transform.WorldRotation) >= DiceService.FlatEnough);
+    }
+}
