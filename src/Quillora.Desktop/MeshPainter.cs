@@ -14,6 +14,7 @@ namespace Quillora.Desktop;
 internal sealed unsafe class MeshPainter(Func<Platform.Assets.Texture, Texture2D?> upload)
 {
     private readonly MeshDrawList _list = new();
+    private uint _textureId;
 
     /// <param name="origin">The virtual screen's top left in the target's pixels.</param>
     /// <param name="target">The target's size in pixels.</param>
@@ -27,12 +28,15 @@ internal sealed unsafe class MeshPainter(Func<Platform.Assets.Texture, Texture2D
         var lighting = world.Lighting;
 
         Rlgl.DrawRenderBatchActive();
+        _textureId = uint.MaxValue;
+        // Set in place and put back as they were: pushing in the model-view mode would move the batch's own
+        // vertex transform instead, and the one stack is shared by both modes.
+        var keptProjection = Rlgl.GetMatrixProjection();
+        var keptModelView = Rlgl.GetMatrixModelview();
         Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf((float*)&projection);
         Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf((float*)&view);
         Rlgl.EnableDepthTest();
@@ -53,12 +57,14 @@ internal sealed unsafe class MeshPainter(Func<Platform.Assets.Texture, Texture2D
         }
 
         Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        _textureId = uint.MaxValue;
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.PopMatrix();
+        // The interface is drawn with either winding.
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetMatrixProjection(keptProjection);
+        Rlgl.SetMatrixModelView(keptModelView);
     }
 
     /// <summary>From the camera's clip space (−1..1 across its viewport) to the target's: the viewport's place and size in it.</summary>
@@ -90,9 +96,15 @@ internal sealed unsafe class MeshPainter(Func<Platform.Assets.Texture, Texture2D
         var triangles = mesh.Triangles(draw.SubMesh);
         var (positions, normals, uvs, colors) = (mesh.Positions, mesh.Normals, mesh.Uvs, mesh.Colors);
 
+        var textureId = texture?.Id ?? Rlgl.GetTextureIdDefault();
+        // The batch starts a new draw call for another texture without carrying the drawing mode over into it,
+        // so triangles after a change of texture would be drawn as quads: send what is pending first, then name
+        // the mode, then the texture.
+        if (textureId != _textureId) Rlgl.DrawRenderBatchActive();
+        _textureId = textureId;
         Rlgl.CheckRenderBatchLimit(triangles.Length);
-        Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(textureId);
         for (var i = 0; i < triangles.Length; i++)
         {
             var v = triangles[i];
@@ -105,6 +117,5 @@ internal sealed unsafe class MeshPainter(Func<Platform.Assets.Texture, Texture2D
             Rlgl.Vertex3f(p.X, p.Y, p.Z);
         }
         Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 }

@@ -12,5 +12,6 @@ public static class GameSetup
     public static SceneCatalog CreateCatalog() => new SceneCatalog()
         .Add(BingoScene, Scenes.QuilloraSceneBuilder.Build)
         .Add(LeaderboardScene, Scenes.LeaderboardSceneBuilder.Build)
-        .Add(Pelmora.SpinWheel.WheelScene, Scenes.WheelSceneBuilder.Build);
+        .Add(Pelmora.SpinWheel.WheelScene, Scenes.WheelSceneBuilder.Build)
+        .Add(Memory.Shuffle.MemoryScene, Scenes.MemorySceneBuilder.Build);
 }

@@ -10,9 +10,9 @@ namespace Quillora.Lobby;
 /// A bot player for watching, soaking and the economy runs: it sets the stake, buys its cards, daubs
 /// every called number after a short human-like pause, claims a card at its first complete line and
 /// collects; it spends the bonus games a round gives it, and on the fortune wheel takes one spin (free
-/// when it can) and collects. It presses the same buttons a player would, and only while they take input.
+/// when it can) and collects; in the memory match it taps tiles until the game ends, then goes back. It presses the same buttons a player would, and only while they take input.
 /// </summary>
-public sealed class AutoPlayer : Component
+public sealed partial class AutoPlayer : Component
 {
     private const string Dialog = "UICanvas/DialogueSurface/SelectAmountOfCardsDialog";
     // Room for every cell of four cards and the round's buttons, so that wanting a press makes no garbage.
@@ -61,6 +61,7 @@ public sealed class AutoPlayer : Component
         _pressAt.Clear();
         _wheel = Engine.FindObjectOfType<Pelmora.SpinWheel>();
         _wheelSpun = false;
+        FindMemoryMatch();
     }
 
     protected override void Update()
@@ -71,6 +72,7 @@ public sealed class AutoPlayer : Component
             PlayWheel(_wheel);
             return;
         }
+        if (PlaysMemoryMatch()) return;
         if (_lobby is null || _lobby.IsDestroyed) return;
         if (_lobby.GameObject.ActiveInHierarchy) PlayLobby(_lobby);
         else if (_lobby.GameOverPanelZeroCoins.ActiveInHierarchy) Collect(_lobby, FindButton("UICanvas/GameOverPanelZeroCoins/Panel/PlayAgain"), 0);

@@ -22,16 +22,18 @@ public static class MeshShapes
     }
 
     /// <summary>The sub-meshes of a <see cref="RoundedSlab"/>.</summary>
-    public const int SlabTop = 0, SlabBottom = 1, SlabRim = 2;
+    public const int SlabTop = 0, SlabBottom = 1, SlabRim = 2, SlabUnderlay = 3;
 
     /// <summary>
     /// A flat slab lying in the x–z plane about its middle, its corners rounded: sub-mesh <see cref="SlabTop"/>
     /// is the face looking up (+y), <see cref="SlabBottom"/> the face looking down, <see cref="SlabRim"/> the edge
     /// round it. Both faces map the whole picture upright for a viewer above whose screen-up is −z: the top
-    /// as it lies, the bottom as it shows after a half turn about the z axis.
+    /// as it lies, the bottom as it shows after a half turn about the z axis. With <paramref name="underlay"/>,
+    /// sub-mesh <see cref="SlabUnderlay"/> is a second bottom face just inside the first: a solid backing that
+    /// shows through a see-through picture instead of what lies behind the slab.
     /// </summary>
     public static Mesh RoundedSlab(float width, float depth, float thickness, float cornerRadius, int cornerSegments = 4,
-        Color? rimColor = null, string name = "Slab")
+        Color? rimColor = null, string name = "Slab", bool underlay = false)
     {
         var radius = Math.Clamp(cornerRadius, 0f, MathF.Min(width, depth) / 2);
         var outline = Outline(width, depth, radius, Math.Max(1, cornerSegments));
@@ -51,6 +53,14 @@ public static class MeshShapes
             // The outline runs counter-clockwise seen from above (from +x towards −z).
             b.Triangle(SlabTop, topCentre, firstTop + i, firstTop + next);
             b.Triangle(SlabBottom, bottomCentre, firstBottom + next, firstBottom + i);
+        }
+        if (underlay)
+        {
+            var inset = bottom + MathF.Min(thickness * 0.05f, 0.005f);
+            var centre = b.Vertex(new Vector3(0, inset, 0), -Vector3.UnitY, new Vector2(0.5f, 0.5f));
+            var first = b.VertexCount;
+            foreach (var p in outline) b.Vertex(new Vector3(p.X, inset, p.Y), -Vector3.UnitY, new Vector2(-p.X / width + 0.5f, p.Y / depth + 0.5f));
+            for (var i = 0; i < n; i++) b.Triangle(SlabUnderlay, centre, first + (i + 1) % n, first + i);
         }
         for (var i = 0; i < n; i++)
         {
