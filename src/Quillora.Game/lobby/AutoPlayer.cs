@@ -10,9 +10,10 @@ namespace Quillora.Lobby;
 /// A bot player for watching, soaking and the economy runs: it sets the stake, buys its cards, daubs
 /// every called number after a short human-like pause, claims a card at its first complete line and
 /// collects; it spends the bonus games a round gives it: on the fortune wheel it takes one spin (free
-/// when it can) and collects, at the dice it throws once and goes back when they rest. It presses the same buttons a player would, and only while they take input.
+/// when it can) and collects; in the memory match it taps tiles until the game ends, then goes back; at the
+/// dice it throws once and goes back when they rest. It presses the same buttons a player would, and only while they take input.
 /// </summary>
-public sealed class AutoPlayer : Component
+public sealed partial class AutoPlayer : Component
 {
     private const string Dialog = "UICanvas/DialogueSurface/SelectAmountOfCardsDialog";
     // Room for every cell of four cards and the round's buttons, so that wanting a press makes no garbage.
@@ -22,8 +23,6 @@ public sealed class AutoPlayer : Component
     private BingoCardView[] _cards = [];
     private Pelmora.SpinWheel? _wheel;
     private bool _wheelSpun;
-    private Dice.AppDemo? _dice;
-    private double _throwAt = double.NaN;
 
     /// <summary>Rounds to play; the bot stops (and raises <see cref="Done"/>) after the last one is collected.</summary>
     public int RoundsToPlay { get; set; } = 1;
@@ -63,8 +62,8 @@ public sealed class AutoPlayer : Component
         _pressAt.Clear();
         _wheel = Engine.FindObjectOfType<Pelmora.SpinWheel>();
         _wheelSpun = false;
-        _dice = Engine.FindObjectOfType<Dice.AppDemo>();
-        _throwAt = double.NaN;
+        FindMemoryMatch();
+        FindDiceRoll();
     }
 
     protected override void Update()
@@ -75,11 +74,8 @@ public sealed class AutoPlayer : Component
             PlayWheel(_wheel);
             return;
         }
-        if (_dice is { IsDestroyed: false })
-        {
-            PlayDice(_dice);
-            return;
-        }
+        if (PlaysMemoryMatch()) return;
+        if (PlaysDiceRoll()) return;
         if (_lobby is null || _lobby.IsDestroyed) return;
         if (_lobby.GameObject.ActiveInHierarchy) PlayLobby(_lobby);
         else if (_lobby.GameOverPanelZeroCoins.ActiveInHierarchy) Collect(_lobby, FindButton("UICanvas/GameOverPanelZeroCoins/Panel/PlayAgain"), 0);
@@ -131,23 +127,6 @@ public sealed class AutoPlayer : Component
         if (!Press(wheel.buttoncollect)) return;
         Ledger.NoteBonusGame(prize);
         _wheel = null;
-    }
-
-    /// <summary>One tap on the table after a pause, then back once the dice rest; the prize goes into the books as it will be paid.</summary>
-    private void PlayDice(Dice.AppDemo game)
-    {
-        Ledger.NoteStartingBalance(game.userData.coins);
-        if (!game.diceRolledFlag)
-        {
-            if (double.IsNaN(_throwAt)) _throwAt = Engine.Time.Time + Engine.Random.Range(Reaction.Min, Reaction.Max);
-            if (Engine.Time.Time >= _throwAt) game.TapAt(game.GameAreaRect.Center);
-            return;
-        }
-        if (!game.HasResult || game.backButton is not { } back || !IsDue(back)) return;
-        var prize = Engine.Dice.Value("");
-        if (!Press(back)) return;
-        Ledger.NoteBonusGame(prize);
-        _dice = null;
     }
 
     private void PlayCards()

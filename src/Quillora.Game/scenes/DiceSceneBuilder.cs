@@ -2,11 +2,11 @@ using System.Numerics;
 using Quillora.Dice;
 using Quillora.Lobby;
 using Quillora.Platform;
-using Quillora.Platform.Dice;
 using Quillora.Platform.Gui;
 using Quillora.Platform.Physics;
 using Quillora.Platform.Scenes;
 using Quillora.Platform.UI;
+using Quillora.Platform.World;
 
 namespace Quillora.Scenes;
 
@@ -41,11 +41,16 @@ public static class DiceSceneBuilder
         camera.Projection = Projection.Perspective;
         camera.FieldOfView = 50f;
         camera.BackgroundColor = Palette.Night;
-        camera.Transform.LocalPosition = new Vector3(0, 30f, -19f);
-        camera.Transform.LocalRotation = LookAt(camera.Transform.LocalPosition, new Vector3(0, 0, 1.5f));
+        camera.Transform.LocalPosition = DiceLook.CameraAt;
+        camera.Transform.LookAt(DiceLook.CameraLooksAt, Vector3.UnitY);
+
+        var light = scene.CreateRoot("Light").AddComponent<DirectionalLight>();
+        light.Transform.LookAt(new Vector3(0.45f, -1f, 0.35f), Vector3.UnitY);
+        light.Intensity = 0.7f;
+        light.Ambient = new Color(0.45f, 0.45f, 0.5f);
 
         BuildTable(scene);
-        engine.Dice.AddMaterial(new DieMaterial("d6-red-dots") { Side = DiceLook.DieSide, Mass = DiceLook.DieMass });
+        engine.Dice.AddMaterial(DiceArt.Material(engine));
         var spawn = scene.CreateRoot(AppDemo.SpawnPointName);
         spawn.Transform.LocalPosition = DiceLook.SpawnPoint;
 
@@ -92,15 +97,33 @@ public static class DiceSceneBuilder
         table.AddComponent<Body3D>().Kind = BodyKind.Static;
         var size = DiceLook.TraySize;
         // The felt: a thick slab whose top is at y = 0.
-        var felt = table.AddComponent<BoxCollider3D>();
-        felt.Size = new Vector3(size.X + 4, 2, size.Y + 4);
-        felt.Offset = new Vector3(0, -1, 0);
+        var slab = table.AddComponent<BoxCollider3D>();
+        slab.Size = new Vector3(size.X + 4, 2, size.Y + 4);
+        slab.Offset = new Vector3(0, -1, 0);
+
+        var feltLook = table.CreateChild("Felt").AddComponent<MeshRenderer>();
+        feltLook.Mesh = MeshShapes.RoundedSlab(size.X, size.Y, 0.2f, 0.6f, 4, name: "Felt");
+        feltLook.Transform.LocalPosition = new Vector3(0, -0.1f, 0);
+        var felt = new Material("Felt", DiceArt.Felt);
+        feltLook.Materials = [felt, felt, felt];
+        var wood = new Material("Wood", color: Color.Hex("#8B4A22"));
+        var frame = table.CreateChild("Frame").AddComponent<MeshRenderer>();
+        frame.Mesh = MeshShapes.RoundedSlab(size.X + 3.2f, size.Y + 3.2f, 0.6f, 1.4f, 6, name: "Frame");
+        frame.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
+        frame.Materials = [wood, wood, new Material("WoodEdge", color: Color.Hex("#5E2E12"))];
 
         var rim = table.CreateChild("Rim");
         Wall(rim, "Near", new Vector3(0, DiceLook.RimHeight / 2, -size.Y / 2 - 0.5f), new Vector3(size.X + 2, DiceLook.RimHeight, 1));
         Wall(rim, "Far", new Vector3(0, DiceLook.RimHeight / 2, size.Y / 2 + 0.5f), new Vector3(size.X + 2, DiceLook.RimHeight, 1));
         Wall(rim, "Left", new Vector3(-size.X / 2 - 0.5f, DiceLook.RimHeight / 2, 0), new Vector3(1, DiceLook.RimHeight, size.Y));
         Wall(rim, "Right", new Vector3(size.X / 2 + 0.5f, DiceLook.RimHeight / 2, 0), new Vector3(1, DiceLook.RimHeight, size.Y));
+        var rimTop = new Material("RimTop", color: Color.Hex("#B8652E"));
+        foreach (var wall in rim.Children)
+        {
+            var look = wall.AddComponent<MeshRenderer>();
+            look.Mesh = MeshShapes.Box(wall.GetComponent<BoxCollider3D>()!.Size, name: wall.Name + "Rim");
+            look.Materials = [rimTop];
+        }
 
         // Above the rim, walls and a lid nobody sees keep every throw on the table.
         var cage = table.CreateChild("Cage");
@@ -133,13 +156,13 @@ public static class DiceSceneBuilder
         titleText.Outline = Color.Hex("#5A3A00");
         titleText.ShadowOffset = new Vector2(0, 4);
 
-        var end = canvasObject.Box("endText", 375, 170, 460, 210).Hidden();
+        var end = canvasObject.Box("endText", 375, 200, 440, 180).Hidden();
         end.Paint(Color.White, Palette.Card(36) with { GradientBottom = Palette.PanelSoft });
         end.GetComponent<Image>()!.RaycastTarget = false;
-        end.Box("Title", 230, 44, 420, 50).Text("YOU WON", 40, Palette.PanelInk);
-        var score = end.Box("scoreText", 230, 112, 420, 90).Text("", 84, Palette.GoldDeep);
+        end.Box("Title", 220, 34, 400, 44).Text("YOU WON", 34, Palette.PanelInk);
+        var score = end.Box("scoreText", 220, 94, 400, 84).Text("", 78, Palette.GoldDeep);
         score.Outline = Color.Hex("#5A3A00");
-        end.Box("Coins", 230, 172, 420, 40).Text("COINS", 30, Palette.PanelInk);
+        end.Box("Coins", 220, 150, 400, 36).Text("COINS", 28, Palette.PanelInk);
 
         var back = canvasObject.Box("BackButton", 375, 1185, 300, 96);
         back.Paint(Palette.Pink, Palette.Pill(Color.Hex("#C2185B"), 52));
@@ -149,20 +172,5 @@ public static class DiceSceneBuilder
         game.startText = title;
         game.endText = end;
         game.scoreText = score;
-    }
-
-    /// <summary>A rotation that makes a camera at <paramref name="from"/> look at <paramref name="to"/>, its up towards the world's up.</summary>
-    public static Quaternion LookAt(Vector3 from, Vector3 to)
-    {
-        var forward = Vector3.Normalize(to - from);
-        var right = Vector3.Normalize(Vector3.Cross(forward, Vector3.UnitY));
-        var up = Vector3.Cross(right, forward);
-        // The camera looks along its own -z: its z axis points back.
-        var m = new Matrix4x4(
-            right.X, right.Y, right.Z, 0,
-            up.X, up.Y, up.Z, 0,
-            -forward.X, -forward.Y, -forward.Z, 0,
-            0, 0, 0, 1);
-        return Quaternion.CreateFromRotationMatrix(m);
     }
 }

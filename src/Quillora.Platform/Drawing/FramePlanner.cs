@@ -97,6 +97,17 @@ public sealed class FramePlanner(TextFaces fonts)
                     Reach(camera.ScreenPoint(viewProjection, viewport, Vector3.Transform(new Vector3(l, t, 0), matrix)));
                     break;
                 }
+                case MeshRenderer { Mesh: { } mesh }:
+                {
+                    for (var corner = 0; corner < 8; corner++)
+                    {
+                        var point = Vector3.Transform(mesh.Corner(corner), matrix);
+                        // A corner at or behind the camera's eye may reach anywhere across its view.
+                        if (Vector4.Transform(new Vector4(point, 1f), viewProjection).W <= 1e-4f) return viewport;
+                        Reach(camera.ScreenPoint(viewProjection, viewport, point));
+                    }
+                    break;
+                }
                 case WorldText { Text.Length: > 0 } text:
                 {
                     // Generous: half a line's height a letter, each way, and a line up and down.

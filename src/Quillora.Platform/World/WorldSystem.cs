@@ -1,14 +1,33 @@
 namespace Quillora.Platform.World;
 
 /// <summary>
-/// The world's renderers in drawing order and a count of the changes to what they show: a renderer's
+/// The world's renderers in drawing order, its light, and a count of the changes to what they show: a renderer's
 /// own values, and any object that moved while renderers are about. Hosts repaint a camera's viewport
 /// when the count moved on since they last drew.
 /// </summary>
 public sealed class WorldSystem
 {
     private readonly List<WorldRenderer> _renderers = new();
+    private readonly List<DirectionalLight> _lights = new();
     private long _arrivals;
+    private int _meshes;
+
+    /// <summary>How many of <see cref="Renderers"/> are meshes (the desktop skips its 3D pass without any).</summary>
+    public int MeshCount => _meshes;
+
+    /// <summary>The light that falls on meshes: the first light enabled, or none.</summary>
+    public Lighting Lighting => _lights.Count > 0 ? _lights[0].Lighting : Lighting.None;
+
+    internal void AddLight(DirectionalLight light)
+    {
+        _lights.Add(light);
+        Version++;
+    }
+
+    internal void RemoveLight(DirectionalLight light)
+    {
+        if (_lights.Remove(light)) Version++;
+    }
 
     /// <summary>The active and enabled renderers, back to front.</summary>
     public IReadOnlyList<WorldRenderer> Renderers => _renderers;
@@ -30,12 +49,15 @@ public sealed class WorldSystem
         var at = _renderers.Count;
         while (at > 0 && Before(renderer, _renderers[at - 1])) at--;
         _renderers.Insert(at, renderer);
+        if (renderer is MeshRenderer) _meshes++;
         Version++;
     }
 
     internal void Remove(WorldRenderer renderer)
     {
-        if (_renderers.Remove(renderer)) Version++;
+        if (!_renderers.Remove(renderer)) return;
+        if (renderer is MeshRenderer) _meshes--;
+        Version++;
     }
 
     internal void Resort()

@@ -15,4 +15,7 @@ public static class DiceLook
     public const float CageHeight = 16f;
     /// <summary>The near end of the tray, a little above the felt: the throw goes towards the origin from there.</summary>
     public static readonly Vector3 SpawnPoint = new(0f, 2.5f, -9.5f);
+    /// <summary>The camera stands behind the thrower, high, and looks down the tray.</summary>
+    public static readonly Vector3 CameraAt = new(0f, 40f, -17f);
+    public static readonly Vector3 CameraLooksAt = new(0f, 0f, -1.9f);
 }
