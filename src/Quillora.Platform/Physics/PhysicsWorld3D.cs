@@ -131,9 +131,11 @@ public sealed class PhysicsWorld3D
     /// <summary>One fixed step of <paramref name="seconds"/>.</summary>
     internal void Step(float seconds)
     {
-        if (_bodies.Count == 0 && _colliders.Count == 0) return;
-        StepCount++;
         for (var i = 0; i < _colliders.Count; i++) FollowObject(_colliders[i]);
+        // Colliders standing alone (a board of tiles to tap) have nothing to solve: their shapes followed their
+        // objects above, which is all a ray cast needs, and a step of the solver would cost more than the frame.
+        if (_bodies.Count == 0) return;
+        StepCount++;
         for (var i = 0; i < _bodies.Count; i++) Drive(_bodies[i], seconds);
         _world.Step(seconds, false);
         for (var i = 0; i < _bodies.Count; i++) MoveObject(_bodies[i]);
