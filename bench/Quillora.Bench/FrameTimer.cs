@@ -16,10 +16,12 @@ internal static class FrameTimer
         Report("round", Enumerable.Range(1, rounds).Select(seed => Frames.FourCardRoundAfterCountIn(seed)).ToList());
         Report("lobby", Enumerable.Range(1, rounds).Select(seed => Frames.Lobby(seed)).ToList());
         Report("spinning wheel (no drawing)", Enumerable.Range(1, rounds).Select(seed => WheelFrames.Spinning(seed)).ToList(), WheelFrames.Run);
+        Report("memory match's reveal (no drawing)", Enumerable.Range(1, rounds).Select(seed => MemoryFrames.Revealing(seed)).ToList(), MemoryFrames.Run,
+            MemoryFrames.RevealFrames);
         return 0;
     }
 
-    private static void Report(string what, List<HeadlessHost> hosts, Action<HeadlessHost, int>? frame = null)
+    private static void Report(string what, List<HeadlessHost> hosts, Action<HeadlessHost, int>? frame = null, int stretch = Frames.Stretch)
     {
         frame ??= Frames.Run;
         GC.Collect();
@@ -28,13 +30,13 @@ internal static class FrameTimer
         foreach (var host in hosts)
         {
             var watch = Stopwatch.StartNew();
-            for (var i = 0; i < Frames.Stretch; i++)
+            for (var i = 0; i < stretch; i++)
             {
                 var start = Stopwatch.GetTimestamp();
                 frame(host, 1);
                 frames.Add(Stopwatch.GetElapsedTime(start).TotalMicroseconds);
             }
-            perFrame.Add(watch.Elapsed.TotalMicroseconds / Frames.Stretch);
+            perFrame.Add(watch.Elapsed.TotalMicroseconds / stretch);
         }
         perFrame.Sort();
         frames.Sort();

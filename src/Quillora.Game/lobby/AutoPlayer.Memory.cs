@@ -4,7 +4,7 @@ using Quillora.Platform.UI;
 
 namespace Quillora.Lobby;
 
-/// <summary>The bot in the memory match: it taps closed tiles at random, a pause between taps, and goes back once the game has ended.</summary>
+/// <summary>The bot in the memory match: it taps closed tiles at random, a pause between taps, and goes back once the game has ended and the board is revealed.</summary>
 public sealed partial class AutoPlayer
 {
     private Logic? _memory;
@@ -31,6 +31,7 @@ public sealed partial class AutoPlayer
             TapATile(logic);
             return true;
         }
+        if (!GetShuffle(logic).revealed) return true;
         var prize = logic.winScore;
         if (PressWhenReady(_memoryBack))
         {

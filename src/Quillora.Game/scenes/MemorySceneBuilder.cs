@@ -30,7 +30,7 @@ public static class MemorySceneBuilder
 
     public const float TileSize = 1f, TileThickness = 0.12f;
     /// <summary>The part of the screen the board fills, between the title and the back button (fractions from the top left).</summary>
-    public static readonly RectF BoardViewport = new(0.03f, 0.215f, 0.94f, 0.625f);
+    public static readonly RectF BoardViewport = new(0.03f, 0.215f, 0.94f, 0.59f);
 
     private static readonly Color Back = Color.Hex("#2A1B5C");
 
@@ -129,11 +129,11 @@ public static class MemorySceneBuilder
         start.Text("Find three alike to win their coins!", 32, Palette.PanelSoft);
         shuffle.StartText = start;
 
-        var end = root.Box("EndText", 375, 1102, 520, 112).Hidden();
+        var end = root.Box("EndText", 375, 1098, 520, 104).Hidden();
         end.Paint(Color.White, Palette.Pill(Palette.GoldDeep, 56), raycastTarget: false);
         end.GetComponent<Image>()!.Color = Palette.Gold;
-        end.Box("YouWin", 260, 28, 400, 34).Text("YOU WIN", 28, Color.Hex("#7A4A00"));
-        var prize = end.Box("YouWinText", 260, 72, 480, 60).Text("", 54, Color.White);
+        end.Box("YouWin", 260, 26, 400, 32).Text("YOU WIN", 28, Color.Hex("#7A4A00"));
+        var prize = end.Box("YouWinText", 260, 68, 480, 58).Text("", 54, Color.White);
         prize.Outline = Color.Hex("#7A4A00");
         prize.ShadowOffset = new Vector2(0, 3);
 

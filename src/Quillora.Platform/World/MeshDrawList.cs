@@ -13,7 +13,8 @@ public readonly record struct MeshDraw(MeshRenderer Renderer, int SubMesh, Mater
 /// </summary>
 public sealed class MeshDrawList
 {
-    private static readonly IComparer<MeshDraw> FurthestFirst = Comparer<MeshDraw>.Create((a, b) => b.Distance.CompareTo(a.Distance));
+    // A comparison, not a comparer: sorting through a comparer makes a delegate of its method every time.
+    private static readonly Comparison<MeshDraw> FurthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
     private readonly List<MeshDraw> _draws = new();
     private readonly List<MeshDraw> _transparent = new();
 

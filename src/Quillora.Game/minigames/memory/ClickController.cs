@@ -3,7 +3,10 @@ using Quillora.Platform.UI;
 
 namespace Memory;
 
-/// <summary>Turns a tap into a ray from the camera through the pointer; a tile the ray meets within 100 units opens.</summary>
+/// <summary>
+/// Turns a tap into a ray from the camera through the pointer; a tile the ray meets within 100 units opens.
+/// A tap outside the camera's view, or on the interface over it (the back button), casts nothing.
+/// </summary>
 public sealed class ClickController : Component
 {
     public const float Reach = 100f;
@@ -23,6 +26,7 @@ public sealed class ClickController : Component
     /// <summary>The tile under a point of the screen, or null.</summary>
     public MemoryCard? TileAt(System.Numerics.Vector2 screen)
     {
+        if (!_camera.ScreenRect.Contains(screen) || Engine.Ui.Raycast(screen) is not null) return null;
         var ray = _camera.ScreenPointToRay(screen);
         return Engine.Physics3D.RayCast(ray.Origin, ray.Direction, Reach, out var hit) ? hit.GameObject.GetComponent<MemoryCard>() : null;
     }

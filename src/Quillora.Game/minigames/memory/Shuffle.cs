@@ -26,6 +26,8 @@ public sealed class Shuffle : Component
     // State.
     public List<Card> cardslist = new();
     public List<MemoryCard> allMemoryCard = new();
+    /// <summary>The reveal has turned the last closed tile over.</summary>
+    public bool revealed;
 
     private readonly IWait _beforeReveal = Wait.Seconds(1f);
     private readonly IWait _betweenFlips = Wait.Seconds(0.3f);
@@ -69,6 +71,7 @@ public sealed class Shuffle : Component
     /// <summary>The reveal at the end, started by name: a second's pause, the losers greyed, then each closed tile turned over.</summary>
     public IEnumerator ShowAllMemoryCard()
     {
+        revealed = false;
         StartText?.SetActive(false);
         yield return _beforeReveal;
         foreach (var tile in allMemoryCard)
@@ -79,5 +82,6 @@ public sealed class Shuffle : Component
             tile.Flip();
             yield return _betweenFlips;
         }
+        revealed = true;
     }
 }
