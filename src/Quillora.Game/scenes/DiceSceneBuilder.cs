@@ -14,8 +14,9 @@ namespace Quillora.Scenes;
 /// The dice roll's scene "demoDice", loaded on top of a running round or alone:
 /// <code>
 /// DiceCamera             looks down the tray from behind the thrower
-/// Table                  the felt (a static collider)
-///   Rim/Near, Far, Left, Right, Cage/Near, Far, Left, Right, Lid
+/// Light
+/// Table                  Slab (a static collider under the felt), Felt, Frame
+///   Walls/Near, Far, Left, Right (each with its Rim drawn), Lid
 /// spawnPoint             where the dice leave the hand
 /// DiceCanvas
 ///   startText            the line above the tap prompt
@@ -92,14 +93,11 @@ public static class DiceSceneBuilder
     private static void BuildTable(SceneBuildContext scene)
     {
         var table = scene.CreateRoot("Table");
-        // One static body for the felt, the rim and the cage: as shapes of one body they are never tested
-        // against each other, which as separate static colliders cost more than the dice themselves.
-        table.AddComponent<Body3D>().Kind = BodyKind.Static;
         var size = DiceLook.TraySize;
-        // The felt: a thick slab whose top is at y = 0.
-        var slab = table.AddComponent<BoxCollider3D>();
-        slab.Size = new Vector3(size.X + 4, 2, size.Y + 4);
-        slab.Offset = new Vector3(0, -1, 0);
+        // The felt: a thick slab whose top is at y = 0. Each part of the table is a static collider of its own,
+        // centred on its object: a shape moved off its body's centre costs the physics a turn and a shift at
+        // every test, and the dice are tested against these all the time.
+        Wall(table, "Slab", new Vector3(0, -1, 0), new Vector3(size.X + 4, 2, size.Y + 4));
 
         var feltLook = table.CreateChild("Felt").AddComponent<MeshRenderer>();
         feltLook.Mesh = MeshShapes.RoundedSlab(size.X, size.Y, 0.2f, 0.6f, 4, name: "Felt");
@@ -112,29 +110,26 @@ public static class DiceSceneBuilder
         frame.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
         frame.Materials = [wood, wood, new Material("WoodEdge", color: Color.Hex("#5E2E12"))];
 
-        var rim = table.CreateChild("Rim");
-        Wall(rim, "Near", new Vector3(0, DiceLook.RimHeight / 2, -size.Y / 2 - 0.5f), new Vector3(size.X + 2, DiceLook.RimHeight, 1));
-        Wall(rim, "Far", new Vector3(0, DiceLook.RimHeight / 2, size.Y / 2 + 0.5f), new Vector3(size.X + 2, DiceLook.RimHeight, 1));
-        Wall(rim, "Left", new Vector3(-size.X / 2 - 0.5f, DiceLook.RimHeight / 2, 0), new Vector3(1, DiceLook.RimHeight, size.Y));
-        Wall(rim, "Right", new Vector3(size.X / 2 + 0.5f, DiceLook.RimHeight / 2, 0), new Vector3(1, DiceLook.RimHeight, size.Y));
+        // The walls stand from the felt to out of sight above it, one collider a side, so that a die by a wall is
+        // tested against one shape there; only their lowest part, the rim, is drawn.
+        var walls = table.CreateChild("Walls");
+        var top = DiceLook.CageHeight;
         var rimTop = new Material("RimTop", color: Color.Hex("#B8652E"));
-        foreach (var wall in rim.Children)
+        Side(walls, "Near", new Vector3(0, 0, -size.Y / 2 - 0.5f), new Vector2(size.X + 2, 1));
+        Side(walls, "Far", new Vector3(0, 0, size.Y / 2 + 0.5f), new Vector2(size.X + 2, 1));
+        Side(walls, "Left", new Vector3(-size.X / 2 - 0.5f, 0, 0), new Vector2(1, size.Y));
+        Side(walls, "Right", new Vector3(size.X / 2 + 0.5f, 0, 0), new Vector2(1, size.Y));
+        Wall(walls, "Lid", new Vector3(0, top + 0.5f, 0), new Vector3(size.X + 2, 1, size.Y + 2));
+
+        void Side(GameObject parent, string name, Vector3 foot, Vector2 across)
         {
-            var look = wall.AddComponent<MeshRenderer>();
-            look.Mesh = MeshShapes.Box(wall.GetComponent<BoxCollider3D>()!.Size, name: wall.Name + "Rim");
+            var wall = Wall(parent, name, foot + new Vector3(0, top / 2, 0), new Vector3(across.X, top, across.Y));
+            var rim = wall.CreateChild("Rim");
+            rim.Transform.LocalPosition = new Vector3(0, DiceLook.RimHeight / 2 - top / 2, 0);
+            var look = rim.AddComponent<MeshRenderer>();
+            look.Mesh = MeshShapes.Box(new Vector3(across.X, DiceLook.RimHeight, across.Y), name: name + "Rim");
             look.Materials = [rimTop];
         }
-
-        // Above the rim, walls and a lid nobody sees keep every throw on the table.
-        var cage = table.CreateChild("Cage");
-        var top = DiceLook.CageHeight;
-        var from = DiceLook.RimHeight;
-        var height = top - from;
-        Wall(cage, "Near", new Vector3(0, from + height / 2, -size.Y / 2 - 0.5f), new Vector3(size.X + 2, height, 1));
-        Wall(cage, "Far", new Vector3(0, from + height / 2, size.Y / 2 + 0.5f), new Vector3(size.X + 2, height, 1));
-        Wall(cage, "Left", new Vector3(-size.X / 2 - 0.5f, from + height / 2, 0), new Vector3(1, height, size.Y));
-        Wall(cage, "Right", new Vector3(size.X / 2 + 0.5f, from + height / 2, 0), new Vector3(1, height, size.Y));
-        Wall(cage, "Lid", new Vector3(0, top + 0.5f, 0), new Vector3(size.X + 2, 1, size.Y + 2));
     }
 
     private static GameObject Wall(GameObject parent, string name, Vector3 centre, Vector3 size)

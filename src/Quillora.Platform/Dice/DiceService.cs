@@ -120,6 +120,7 @@ public sealed class DiceService
             _rolledFor += seconds;
             if (_rolledFor >= MaxRollSeconds) moving = StopAll();
         }
+        else _rolledFor = 0;
         IsRolling = moving;
     }
 

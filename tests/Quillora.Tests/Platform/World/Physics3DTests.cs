@@ -101,6 +101,21 @@ public sealed class Physics3DTests
     }
 
     [Fact]
+    public void A_static_body_keeps_still_whatever_speed_or_push_it_is_given()
+    {
+        Body3D box = null!;
+        var host = Loaded(scene => box = Box(scene, "Box", new Vector3(0, 3, 0)));
+        box.Kind = BodyKind.Static;
+        box.Velocity = new Vector3(5, 0, 0);
+        box.AngularVelocity = new Vector3(0, 3, 0);
+        box.ApplyImpulse(new Vector3(0, 10, 0));
+        host.Step(30);
+        Assert.Equal(new Vector3(0, 3, 0), box.Transform.Position);
+        Assert.Equal(Vector3.Zero, box.Velocity);
+        Assert.True(box.IsAtRest);
+    }
+
+    [Fact]
     public void A_world_of_static_colliders_alone_never_runs_the_physics_and_is_still_hit()
     {
         var host = Loaded(scene => Table(scene));
