@@ -22,7 +22,7 @@ public sealed class DiceService
 
     /// <summary>A die at rest whose face up points less straight up than this (about 18 degrees off) is tipped again.</summary>
     public const float FlatEnough = 0.95f;
-    public const int MaxNudges = 5;
+    public const int MaxNudges = 8;
 
     private readonly Engine _engine;
     private readonly GameRandom _random;
@@ -125,23 +125,43 @@ public sealed class DiceService
     }
 
     /// <summary>
-    /// A die that came to rest leaning (on the rim, on the other die, on an edge) shows no face: it is tipped
-    /// with a small push and a turn to fall flat, a few times at most.
+    /// A die that came to rest leaning (on the rim, on the other die, on an edge) or lying on top of another die
+    /// shows no clear face: it is tipped with a small push and a turn to fall flat on the table, a few times at most.
     /// </summary>
     private bool NudgeCocked()
     {
         var nudged = false;
         foreach (var die in _dice)
         {
-            if (die.Nudges >= MaxNudges || DieFaces.Flatness(die.Transform.WorldRotation) >= FlatEnough) continue;
+            if (die.Nudges >= MaxNudges) continue;
+            var leaning = DieFaces.Flatness(die.Transform.WorldRotation) < FlatEnough;
+            var onTop = OnTopOfAnother(die);
+            if (!leaning && !onTop) continue;
             die.Nudges++;
             var body = die.Body;
-            var push = body.Mass * 3f;
-            body.ApplyImpulse(new Vector3(_random.Range(-push, push), push, _random.Range(-push, push)));
+            // Any way across: off the die below, or away from what it leans on, whichever way that lies.
+            var push = body.Mass * (onTop ? 5f : 3f);
+            var way = _random.Range(0f, MathF.Tau);
+            body.ApplyImpulse(new Vector3(MathF.Cos(way) * push, body.Mass * 3f, MathF.Sin(way) * push));
             body.AngularVelocity = new Vector3(Spin(6f), Spin(6f), Spin(6f));
             nudged = true;
         }
         return nudged;
+    }
+
+    /// <summary>Whether the die lies on another one: above it by most of a side, and over it.</summary>
+    private bool OnTopOfAnother(Die die)
+    {
+        var at = die.Transform.Position;
+        foreach (var other in _dice)
+        {
+            if (other == die || other.IsDestroyed) continue;
+            var below = other.Transform.Position;
+            var side = MathF.Max(die.Side, other.Side);
+            var across = new Vector2(at.X - below.X, at.Z - below.Z);
+            if (at.Y - below.Y >= side * 0.7f && across.Length() <= side) return true;
+        }
+        return false;
     }
 
     private bool StopAll()
@@ -167,6 +187,7 @@ public sealed class DiceService
         var die = go.AddComponent<Die>();
         die.Material = material.Name;
         die.Sides = 6;
+        die.Side = material.Side;
         die.Kind = "d6";
         die.Body = body;
         material.Dress?.Invoke(go);

@@ -7,6 +7,8 @@ public sealed class Die : Component
 {
     public string Material { get; internal set; } = "";
     public int Sides { get; internal set; } = 6;
+    /// <summary>The length of its side.</summary>
+    public float Side { get; internal set; } = 1f;
     public Body3D Body { get; internal set; } = null!;
 
     /// <summary>The pips facing up now (the die may still be rolling).</summary>

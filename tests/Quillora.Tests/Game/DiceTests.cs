@@ -14,7 +14,7 @@ public sealed class DiceTests
     private const int Workers = 6, ThrowsEach = 1000;
 
     /// <summary>What one throw of two dice came to, as the player would read it.</summary>
-    private readonly record struct Outcome(int First, int Second, int StartedUpFirst, int StartedUpSecond, int Value, float Flatness, Vector3 Far);
+    private readonly record struct Outcome(int First, int Second, int StartedUpFirst, int StartedUpSecond, int Value, float Flatness, Vector3 Far, string Where = "");
 
     /// <summary>
     /// Throws the game's own dice from its own spawn point with its own force on its own table, over and over:
@@ -37,7 +37,8 @@ public sealed class DiceTests
                 host.RunUntil(() => !dice.IsRolling, 60 * 30, "the dice to rest");
                 var flat = MathF.Min(DieFaces.Flatness(dice.Dice[0].Transform.WorldRotation), DieFaces.Flatness(dice.Dice[1].Transform.WorldRotation));
                 var far = Vector3.Max(Vector3.Abs(dice.Dice[0].Transform.Position), Vector3.Abs(dice.Dice[1].Transform.Position));
-                outcomes[worker * ThrowsEach + t] = new Outcome(dice.Dice[0].FaceUp, dice.Dice[1].FaceUp, startedUp.Item1, startedUp.Item2, dice.Value(""), flat, far);
+                outcomes[worker * ThrowsEach + t] = new Outcome(dice.Dice[0].FaceUp, dice.Dice[1].FaceUp, startedUp.Item1, startedUp.Item2, dice.Value(""), flat, far,
+                    $"{dice.Dice[0].Transform.Position} nudged {dice.Dice[0].Nudges}, {dice.Dice[1].Transform.Position} nudged {dice.Dice[1].Nudges}");
             }
         });
         return outcomes;
@@ -64,7 +65,7 @@ public sealed class DiceTests
             Assert.InRange(o.Value, DiceRules.MinPrize, DiceRules.MaxPrize);
             // At rest on a face, on the felt, inside the rim.
             Assert.True(o.Flatness > 0.95f, $"a die came to rest {o.Flatness:F2} square");
-            Assert.InRange(o.Far.Y, 0, DiceLook.DieSide);
+            Assert.True(o.Far.Y <= DiceLook.DieSide, o.Where);
             Assert.InRange(o.Far.X, 0, DiceLook.TraySize.X / 2);
             Assert.InRange(o.Far.Z, 0, DiceLook.TraySize.Y / 2);
         }

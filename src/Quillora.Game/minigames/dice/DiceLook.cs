@@ -5,7 +5,7 @@ namespace Quillora.Dice;
 /// <summary>The dice table's measures, in world units: a felt tray with a rim, the dice thrown from its near end.</summary>
 public static class DiceLook
 {
-    public const float DieSide = 1.6f;
+    public const float DieSide = 2f;
     /// <summary>Heavy enough that the throw's push (90 to 160) sends a die off at 15 to 27 units a second.</summary>
     public const float DieMass = 6f;
     /// <summary>The inside of the tray, across (x) and along (z); its felt lies at y = 0.</summary>

@@ -159,4 +159,18 @@ public sealed class DiceServiceTests
         host.RunUntil(() => !dice.IsRolling, 60 * 30, "the die to rest");
         Assert.True(DieFaces.Flatness(die.Transform.WorldRotation) >= DiceService.FlatEnough);
     }
+
+    [Fact]
+    public void A_die_left_lying_on_the_other_is_tipped_off_it_onto_the_table()
+    {
+        var (host, dice) = Table();
+        dice.Roll("2d6", "red", new Vector3(0, 0.75f, 0), Vector3.Zero);
+        var (below, above) = (dice.Dice[0], dice.Dice[1]);
+        below.Transform.SetWorldPose(new Vector3(0, 0.75f, 0), Quaternion.Identity);
+        above.Transform.SetWorldPose(new Vector3(0.1f, 2.25f, 0), Quaternion.Identity);
+        below.Body.AngularVelocity = above.Body.AngularVelocity = Vector3.Zero;
+        host.RunUntil(() => !dice.IsRolling, 60 * 30, "the dice to rest");
+        Assert.All(dice.Dice, d => Assert.InRange(d.Transform.Position.Y, 0.7f, 0.8f));
+        Assert.True(above.Nudges > 0);
+    }
 }
