@@ -9,7 +9,7 @@ using Quillora.Platform.Services;
 namespace Quillora.Tests.Game;
 
 /// <summary>The dice roll: fair dice under the real physics, the throw, the tap area, the prize and the way back.</summary>
-public sealed class DiceTests
+public sealed class DiceTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     private const int Workers = 6, ThrowsEach = 1000;
 
@@ -70,11 +70,15 @@ public sealed class DiceTests
             Assert.InRange(o.Far.Z, 0, DiceLook.TraySize.Y / 2);
         }
         var dice = outcomes.Length * 2;
-        // Five degrees of freedom: above 20.5 happens by chance once in a thousand.
-        Assert.InRange(ChiSquare(faces, Enumerable.Repeat(dice / 6.0, 6).ToArray()), 0, 20.5);
-        // The two dice add up as two fair dice do: 1/36 for 2, 6/36 for 7, ... (ten degrees of freedom: 29.6).
+        var faceChi = ChiSquare(faces, Enumerable.Repeat(dice / 6.0, 6).ToArray());
         var ways = Enumerable.Range(2, 11).Select(s => outcomes.Length * (6 - Math.Abs(s - 7)) / 36.0).ToArray();
-        Assert.InRange(ChiSquare(sums, ways), 0, 29.6);
+        var sumChi = ChiSquare(sums, ways);
+        output.WriteLine($"faces {string.Join(" ", faces)}: chi-square {faceChi:F1}; sums 2..12 {string.Join(" ", sums)}: chi-square {sumChi:F1}; " +
+                         $"the starting face kept {kept / (double)dice:P1}");
+        // Five degrees of freedom: above 20.5 happens by chance once in a thousand.
+        Assert.InRange(faceChi, 0, 20.5);
+        // The two dice add up as two fair dice do: 1/36 for 2, 6/36 for 7, ... (ten degrees of freedom: 29.6).
+        Assert.InRange(sumChi, 0, 29.6);
         // A die shows the face it started with no more often than any other: the throw tumbles it.
         Assert.InRange(kept / (double)dice, 1 / 6.0 - 0.02, 1 / 6.0 + 0.02);
     }
