@@ -15,6 +15,12 @@ public sealed class DiceServiceTests
     [InlineData("d6", 1, 6)]
     [InlineData(" 3D6 ", 3, 6)]
     [InlineData("12d20", 12, 20)]
+    [InlineData("1d2", 1, 2)]
+    [InlineData("2d9", 2, 9)]
+    [InlineData("d9999", 1, 9999)]
+    [InlineData("d10000", null, null)]
+    [InlineData("2d:", null, null)]
+    [InlineData("2d/", null, null)]
     [InlineData("13d6", null, null)]
     [InlineData("0d6", null, null)]
     [InlineData("2d", null, null)]
@@ -172,5 +178,55 @@ public sealed class DiceServiceTests
         host.RunUntil(() => !dice.IsRolling, 60 * 30, "the dice to rest");
         Assert.All(dice.Dice, d => Assert.InRange(d.Transform.Position.Y, 0.7f, 0.8f));
         Assert.True(above.Nudges > 0);
+    }
+
+    [Fact]
+    public void The_dice_of_a_throw_start_side_by_side_across_the_spawn_point_clear_of_each_other()
+    {
+        var (_, dice) = Table();
+        dice.Roll("3d6", "red", new Vector3(1, 4, 2), Vector3.Zero);
+        // A side of 1.5, 1.9 sides apart: more than the long diagonal of a die, however the dice are turned.
+        Assert.Equal([-1.85f, 1f, 3.85f], dice.Dice.Select(d => MathF.Round(d.Transform.Position.X, 3)));
+        Assert.All(dice.Dice, d => Assert.Equal(new Vector2(4, 2), new Vector2(d.Transform.Position.Y, d.Transform.Position.Z)));
+    }
+
+    [Fact]
+    public void Dice_start_in_orientations_drawn_evenly_so_that_each_face_starts_up_as_often()
+    {
+        var (_, dice) = Table();
+        var faces = new int[6];
+        var uprightness = 0.0;
+        const int throws = 300;
+        for (var t = 0; t < throws; t++)
+        {
+            dice.Clear();
+            dice.Roll("12d6", "red", new Vector3(0, 50, 0), Vector3.Zero);
+            foreach (var die in dice.Dice)
+            {
+                faces[die.FaceUp - 1]++;
+                uprightness += Vector3.Transform(Vector3.UnitY, die.Transform.WorldRotation).Y;
+            }
+        }
+        var expected = throws * 12 / 6.0;
+        var chi = faces.Sum(c => (c - expected) * (c - expected) / expected);
+        Assert.InRange(chi, 0, 20.5);
+        // The die's own up axis points every way alike: on average, neither up nor down.
+        Assert.InRange(uprightness / (throws * 12), -0.03, 0.03);
+    }
+
+    [Fact]
+    public void A_die_that_never_stops_is_stopped_where_it_is_after_the_longest_roll_and_said_so()
+    {
+        var (host, dice) = Table();
+        host.Engine.Physics3D.Gravity = Vector3.Zero;
+        dice.Roll("d6", "red", new Vector3(0, 20, 0), new Vector3(0, 0, 0.3f));
+        host.RunFor(DiceService.MaxRollSeconds - 1);
+        Assert.True(dice.IsRolling);
+        host.RunFor(1.5f);
+        Assert.False(dice.IsRolling);
+        Assert.Contains(host.LogLines.Messages, m => m.Contains("stopped", StringComparison.Ordinal));
+        var at = dice.Dice[0].Transform.Position;
+        host.RunFor(1);
+        Assert.Equal(at, dice.Dice[0].Transform.Position);
     }
 }
