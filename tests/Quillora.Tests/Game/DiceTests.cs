@@ -4,6 +4,7 @@ using Quillora.Lobby;
 using Quillora.Platform.Dice;
 using Quillora.Platform.Gui;
 using Quillora.Platform.Physics;
+using Quillora.Platform;
 using Quillora.Platform.Services;
 
 namespace Quillora.Tests.Game;
@@ -134,6 +135,8 @@ public sealed class DiceTests(Xunit.Abstractions.ITestOutputHelper output)
         { "the left border", 30, 900, true },
         { "just outside on the left", 29.5f, 900, false },
         { "just outside at the bottom", 375, 1250.5f, false },
+        { "just outside on the right", 720.5f, 640, false },
+        { "just outside at the top", 375, 29.5f, false },
         { "the margin at the top", 375, 10, false },
     };
 
@@ -159,12 +162,25 @@ public sealed class DiceTests(Xunit.Abstractions.ITestOutputHelper output)
         Assert.True(host.IsVisible(DiceFixture.Start));
         Assert.False(host.IsVisible(DiceFixture.End));
 
+        // The prompt's plate in the middle of the 480 x 800 canvas and the prize's rule near its bottom, scaled onto the screen.
+        var scale = host.Engine.ScreenSize / new Vector2(480, 800);
+        var prompt = host.FindGui(GuiCommandKind.Box, "TAP TO ROLL").Rect;
+        var rule = host.FindGui(GuiCommandKind.Box, "EACH PIP PAYS 10 COINS").Rect;
+        Assert.Equal(new RectF(60 * scale.X, (400 - 32) * scale.Y, 360 * scale.X, 64 * scale.Y), prompt);
+        Assert.Equal(new RectF(60 * scale.X, (700 - 44) * scale.Y, 360 * scale.X, 44 * scale.Y), rule);
+
         fixture.TapTable();
         var first = host.Engine.Dice.Dice.ToArray();
         Assert.Contains(host.SoundsPlayed, s => s.Clip == "ball-roll");
         Assert.DoesNotContain(host.Gui.Commands, c => c.Text == "TAP TO ROLL");
-        // While they roll, a tap throws nothing more.
+        // While they roll, a tap throws nothing more, and no prize is shown yet.
         host.Step(5);
+        Assert.False(host.IsVisible(DiceFixture.End));
+        Assert.True(host.IsVisible(DiceFixture.Start));
+        // A shadow lies on the felt under each die.
+        var shadows = host.Engine.FindObjectsOfType<DieShadow>();
+        Assert.Equal(2, shadows.Count);
+        Assert.All(shadows, s => Assert.Equal(new Vector2(s.Die!.Position.X, s.Die.Position.Z), new Vector2(s.Transform.Position.X, s.Transform.Position.Z)));
         fixture.TapTable();
         Assert.Equal(first, host.Engine.Dice.Dice);
         host.RunUntil(() => game.HasResult, 60 * 30, "the dice to rest");
@@ -190,7 +206,7 @@ public sealed class DiceTests(Xunit.Abstractions.ITestOutputHelper output)
         var host = fixture.Host;
         var profile = fixture.Profile;
         Assert.True(profile.isMemoryScene);
-        Assert.Equal(DiceRules.StrongGravity, host.Engine.Physics3D.Gravity);
+        Assert.Equal(new Vector3(0, -60, 0), host.Engine.Physics3D.Gravity);
         var before = profile.coins;
         fixture.Throw();
         var prize = host.Engine.Dice.Value("");
