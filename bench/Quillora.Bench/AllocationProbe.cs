@@ -29,6 +29,8 @@ internal static class AllocationProbe
             Report($"memory match's reveal {i + 1}", match, MemoryFrames.RevealFrames, step: MemoryFrames.Run);
             MemoryFrames.Restart(match);
         }
+        var dice = DiceFrames.Rolling();
+        for (var i = 0; i < 3; i++) Report($"two dice rolling, ten seconds {i + 1}", dice, Frames.Stretch, step: DiceFrames.Run);
         return 0;
     }
 

@@ -18,7 +18,19 @@ internal static class FrameTimer
         Report("spinning wheel (no drawing)", Enumerable.Range(1, rounds).Select(seed => WheelFrames.Spinning(seed)).ToList(), WheelFrames.Run);
         Report("memory match's reveal (no drawing)", Enumerable.Range(1, rounds).Select(seed => MemoryFrames.Revealing(seed)).ToList(), MemoryFrames.Run,
             MemoryFrames.RevealFrames);
+        Report("two dice rolling (no drawing)", Enumerable.Range(1, rounds).Select(seed => DiceFrames.Rolling(seed)).ToList(), DiceFrames.Run);
+        ThrowsToRest(rounds * 20);
         return 0;
+    }
+
+    private static void ThrowsToRest(int throws)
+    {
+        var host = DiceFrames.Rolling(seed: 7);
+        var watch = Stopwatch.StartNew();
+        var frames = 0L;
+        for (var i = 0; i < throws; i++) frames += DiceFrames.ThrowToRest(host);
+        Console.WriteLine($"a throw of two dice to rest (headless): {watch.Elapsed.TotalMilliseconds / throws:F2} ms of wall time, " +
+                          $"{frames / (double)throws / 60:F2} s of game time, over {throws} throws");
     }
 
     private static void Report(string what, List<HeadlessHost> hosts, Action<HeadlessHost, int>? frame = null, int stretch = Frames.Stretch)

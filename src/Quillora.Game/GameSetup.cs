@@ -13,5 +13,6 @@ public static class GameSetup
         .Add(BingoScene, Scenes.QuilloraSceneBuilder.Build)
         .Add(LeaderboardScene, Scenes.LeaderboardSceneBuilder.Build)
         .Add(Pelmora.SpinWheel.WheelScene, Scenes.WheelSceneBuilder.Build)
-        .Add(Memory.Shuffle.MemoryScene, Scenes.MemorySceneBuilder.Build);
+        .Add(Memory.Shuffle.MemoryScene, Scenes.MemorySceneBuilder.Build)
+        .Add(Dice.AppDemo.DiceScene, Scenes.DiceSceneBuilder.Build);
 }

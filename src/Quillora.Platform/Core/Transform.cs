@@ -107,7 +107,7 @@ public sealed class Transform
     {
         Version++;
         _owner.PoseChanges++;
-        _owner.Engine.World.NoteChange();
+        _owner.Engine.World.NoteMove();
         _owner.Engine.Ui.OnMoved(_owner);
     }
 

@@ -59,18 +59,18 @@ public sealed class Body3D : Component
         set { _restitution = value; if (Native is { } body) body.Restitution = value; }
     }
 
-    /// <summary>Units a second, in the world's space.</summary>
+    /// <summary>Units a second, in the world's space. A static body keeps still whatever it is given.</summary>
     public Vector3 Velocity
     {
         get => Native is { } body ? PhysicsWorld3D.From(body.Velocity) : Vector3.Zero;
-        set { if (Native is { } body) { body.Velocity = PhysicsWorld3D.To(value); Wake(); } }
+        set { if (Native is { } body && Kind != BodyKind.Static) { body.Velocity = PhysicsWorld3D.To(value); Wake(); } }
     }
 
     /// <summary>Radians a second about each world axis.</summary>
     public Vector3 AngularVelocity
     {
         get => Native is { } body ? PhysicsWorld3D.From(body.AngularVelocity) : Vector3.Zero;
-        set { if (Native is { } body) { body.AngularVelocity = PhysicsWorld3D.To(value); Wake(); } }
+        set { if (Native is { } body && Kind != BodyKind.Static) { body.AngularVelocity = PhysicsWorld3D.To(value); Wake(); } }
     }
 
     /// <summary>The physics put the body to sleep: it has not moved for a while and costs nothing until touched.</summary>
@@ -86,6 +86,7 @@ public sealed class Body3D : Component
     public void ApplyImpulse(Vector3 impulse)
     {
         if (Native is not { } body) return;
+        Engine.Physics3D.Settle();
         Wake();
         var j = PhysicsWorld3D.To(impulse);
         body.ApplyImpulse(j);
@@ -96,6 +97,7 @@ public sealed class Body3D : Component
     public void ApplyImpulse(Vector3 impulse, Vector3 worldPoint)
     {
         if (Native is not { } body) return;
+        Engine.Physics3D.Settle();
         Wake();
         var j = PhysicsWorld3D.To(impulse);
         var at = PhysicsWorld3D.To(worldPoint);

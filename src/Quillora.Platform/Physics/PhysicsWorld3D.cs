@@ -54,7 +54,7 @@ public sealed class PhysicsWorld3D
 
     public int BodyCount => _bodies.Count;
 
-    /// <summary>Fixed steps run while there was something to simulate.</summary>
+    /// <summary>Fixed steps in which the physics ran: while a dynamic body was awake or a kinematic one about.</summary>
     public long StepCount { get; private set; }
 
     /// <summary>
@@ -67,13 +67,19 @@ public sealed class PhysicsWorld3D
         hit = default;
         var length = direction.Length();
         if (!(length > 0) || !(maxLength > 0) || _colliders.Count == 0) return false;
-        for (var i = 0; i < _colliders.Count; i++) FollowObject(_colliders[i]);
+        Settle();
         var unit = direction / length;
         if (!_world.DynamicTree.RayCast(To(origin), To(unit), maxLength, null, null, out var proxy, out var normal, out var lambda))
             return false;
         if (proxy is not Shape shape || !_owners.TryGetValue(shape, out var collider)) return false;
         hit = new RayHit3D(collider, origin + unit * lambda, From(normal), lambda);
         return true;
+    }
+
+    /// <summary>Gives every collider its shape and its place now, not at the next step: a push needs the body's mass.</summary>
+    internal void Settle()
+    {
+        for (var i = 0; i < _colliders.Count; i++) FollowObject(_colliders[i]);
     }
 
     internal void Add(Body3D body)
@@ -131,12 +137,14 @@ public sealed class PhysicsWorld3D
     /// <summary>One fixed step of <paramref name="seconds"/>.</summary>
     internal void Step(float seconds)
     {
-        for (var i = 0; i < _colliders.Count; i++) FollowObject(_colliders[i]);
-        // Colliders standing alone (a board of tiles to tap) have nothing to solve: their shapes followed their
-        // objects above, which is all a ray cast needs, and a step of the solver would cost more than the frame.
-        if (_bodies.Count == 0) return;
+        if (_bodies.Count == 0 && _colliders.Count == 0) return;
+        Settle();
+        var awake = false;
+        for (var i = 0; i < _bodies.Count; i++) awake |= Drive(_bodies[i], seconds);
+        // The physics' own step scans every slot of its table of near pairs, whatever few there are: about 20 µs
+        // here. While nothing can move (only static colliders, every body asleep) there is nothing to step.
+        if (!awake) return;
         StepCount++;
-        for (var i = 0; i < _bodies.Count; i++) Drive(_bodies[i], seconds);
         _world.Step(seconds, false);
         for (var i = 0; i < _bodies.Count; i++) MoveObject(_bodies[i]);
     }
@@ -276,7 +284,8 @@ public sealed class PhysicsWorld3D
         collider.AttachedBody = null;
     }
 
-    private void Drive(Body3D body, float seconds)
+    /// <summary>Drives a static or kinematic body to its object; whether the body may move in the coming step.</summary>
+    private static bool Drive(Body3D body, float seconds)
     {
         var native = body.Native!;
         var transform = body.Transform;
@@ -286,14 +295,17 @@ public sealed class PhysicsWorld3D
             native.Velocity = To((target - From(native.Position)) / seconds);
             var turn = Quaternion.Concatenate(Quaternion.Inverse(From(native.Orientation)), transform.WorldRotation);
             native.AngularVelocity = To(RotationVectorOf(turn) / seconds);
+            return true;
         }
-        else if (transform.Version != body.WrittenVersion)
+        var moved = transform.Version != body.WrittenVersion;
+        if (moved)
         {
             // The game moved the object itself (a static body's place, a die put back in the hand): the body jumps there.
             native.Position = To(transform.Position);
             native.Orientation = To(transform.WorldRotation);
             body.WrittenVersion = transform.Version;
         }
+        return body.Kind == BodyKind.Dynamic && (native.IsActive || body.WakePending || moved);
     }
 
     /// <summary>The axis of a turn of the world's space, as long as the turn's angle in radians.</summary>

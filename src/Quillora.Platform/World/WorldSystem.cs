@@ -21,12 +21,12 @@ public sealed class WorldSystem
     internal void AddLight(DirectionalLight light)
     {
         _lights.Add(light);
-        Version++;
+        Bump();
     }
 
     internal void RemoveLight(DirectionalLight light)
     {
-        if (_lights.Remove(light)) Version++;
+        if (_lights.Remove(light)) Bump();
     }
 
     /// <summary>The active and enabled renderers, back to front.</summary>
@@ -35,13 +35,34 @@ public sealed class WorldSystem
     /// <summary>Moves on with every change that may change the world's picture.</summary>
     public long Version { get; private set; }
 
+    /// <summary>
+    /// Moves on with every change of the picture other than an object's move: a renderer, a material or a light
+    /// that changed, came or went, a camera that came or went. While only objects moved, a host may repaint just
+    /// where the moved renderers were and are.
+    /// </summary>
+    public long LookVersion { get; private set; }
+
     internal void NoteChange()
+    {
+        if (_renderers.Count == 0) return;
+        Version++;
+        LookVersion++;
+    }
+
+    /// <summary>An object moved (a renderer's, a camera's, a light's or any other).</summary>
+    internal void NoteMove()
     {
         if (_renderers.Count > 0) Version++;
     }
 
     /// <summary>A camera came, went or changed its order: what the world's viewports show changed.</summary>
-    internal void NoteCamerasChanged() => Version++;
+    internal void NoteCamerasChanged() => Bump();
+
+    private void Bump()
+    {
+        Version++;
+        LookVersion++;
+    }
 
     internal void Add(WorldRenderer renderer)
     {
@@ -50,14 +71,14 @@ public sealed class WorldSystem
         while (at > 0 && Before(renderer, _renderers[at - 1])) at--;
         _renderers.Insert(at, renderer);
         if (renderer is MeshRenderer) _meshes++;
-        Version++;
+        Bump();
     }
 
     internal void Remove(WorldRenderer renderer)
     {
         if (!_renderers.Remove(renderer)) return;
         if (renderer is MeshRenderer) _meshes--;
-        Version++;
+        Bump();
     }
 
     internal void Resort()
@@ -73,7 +94,7 @@ public sealed class WorldSystem
             }
             _renderers[at] = renderer;
         }
-        Version++;
+        Bump();
     }
 
     private static bool Before(WorldRenderer a, WorldRenderer b)

@@ -175,6 +175,60 @@ public sealed class MeshWorldTests
     }
 
     [Fact]
+    public void While_only_meshes_move_just_where_they_were_and_are_is_repainted_and_any_other_change_repaints_the_whole_world()
+    {
+        MeshRenderer die = null!, table = null!;
+        Camera camera = null!;
+        DirectionalLight light = null!;
+        var host = Loaded(scene =>
+        {
+            camera = scene.CreateRoot("Camera").AddComponent<Camera>();
+            camera.Projection = Projection.Perspective;
+            Aimed(camera, new Vector3(0, 20, 2), Vector3.Zero);
+            light = scene.CreateRoot("Light").AddComponent<DirectionalLight>();
+            light.Transform.LookAt(new Vector3(0, -1, -0.3f), Vector3.UnitZ);
+            table = scene.CreateRoot("Table").AddComponent<MeshRenderer>();
+            table.Mesh = MeshShapes.Box(new Vector3(16, 0.2f, 24));
+            table.Materials = [new Material("felt")];
+            die = scene.CreateRoot("Die").AddComponent<MeshRenderer>();
+            die.Mesh = MeshShapes.Box(Vector3.One);
+            die.Materials = [new Material("die")];
+            die.Transform.LocalPosition = new Vector3(-4, 0.6f, 0);
+        });
+        var planner = new FramePlanner(TextFaces.FromAssets());
+        long Area()
+        {
+            planner.Plan(FrameScene.Of(host.Engine, host.Gui), 750, 1280, 1f);
+            var area = 0L;
+            foreach (var r in planner.Damage.Rectangles) area += (long)r.Width * r.Height;
+            return area;
+        }
+        Area();
+        Assert.Equal(0L, Area());
+
+        // The die rolls a little across the still table: its old and new places, a small part of the screen.
+        die.Transform.LocalPosition = new Vector3(-3.5f, 0.6f, 0.2f);
+        die.Transform.LocalEulerAngles = new Vector3(10, 20, 0);
+        var rolled = Area();
+        Assert.InRange(rolled, 1, 750L * 1280 / 20);
+        Assert.Equal(0L, Area());
+
+        // A change of a look, a light's turn or the camera's move: all the world is painted again.
+        Action[] changes =
+        [
+            () => table.Materials[0].Color = new Color(0.2f, 0.6f, 0.3f),
+            () => light.Transform.LookAt(new Vector3(0.3f, -1, 0), Vector3.UnitZ),
+            () => camera.Transform.LocalPosition += new Vector3(0, 0.5f, 0),
+        ];
+        foreach (var change in changes)
+        {
+            change();
+            Assert.True(Area() > 750L * 1280 / 3);
+            Assert.Equal(0L, Area());
+        }
+    }
+
+    [Fact]
     public void A_half_turn_clip_with_a_lift_stands_turned_a_quarter_and_lifted_halfway_and_lies_turned_over_at_its_end()
     {
         GameObject model = null!;

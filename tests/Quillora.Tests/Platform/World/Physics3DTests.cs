@@ -67,12 +67,62 @@ public sealed class Physics3DTests
         });
         host.RunUntil(() => box.IsSleeping, 60 * 5, "the box to sleep");
         Assert.True(box.IsAtRest);
+        // Asleep, it costs no step of the physics.
+        var steps = host.Engine.Physics3D.StepCount;
+        host.Step(30);
+        Assert.Equal(steps, host.Engine.Physics3D.StepCount);
 
         box.ApplyImpulse(new Vector3(0, 8, 0));
         Assert.False(box.IsSleeping);
         Assert.False(box.IsAtRest);
         host.Step(10);
         Assert.True(box.Transform.Position.Y > 1f);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(4f)]
+    public void A_push_changes_the_speed_by_itself_over_the_mass_whenever_the_shape_came(float mass)
+    {
+        Body3D box = null!;
+        var host = Loaded(scene => box = Box(scene, "Box", new Vector3(0, 10, 0)));
+        host.Engine.Physics3D.Gravity = Vector3.Zero;
+        // A body made and pushed within one frame, before any step gave its shape its mass.
+        var late = host.Engine.CreateObject("Late");
+        late.Transform.LocalPosition = new Vector3(5, 10, 0);
+        late.AddComponent<BoxCollider3D>().Size = new Vector3(2);
+        var body = late.AddComponent<Body3D>();
+        body.Mass = mass;
+        body.ApplyImpulse(new Vector3(8, 0, 0));
+        box.Mass = mass;
+        box.ApplyImpulse(new Vector3(8, 0, 0));
+        Assert.Equal(8f / mass, body.Velocity.X, 0.001f);
+        Assert.Equal(8f / mass, box.Velocity.X, 0.001f);
+    }
+
+    [Fact]
+    public void A_static_body_keeps_still_whatever_speed_or_push_it_is_given()
+    {
+        Body3D box = null!;
+        var host = Loaded(scene => box = Box(scene, "Box", new Vector3(0, 3, 0)));
+        box.Kind = BodyKind.Static;
+        box.Velocity = new Vector3(5, 0, 0);
+        box.AngularVelocity = new Vector3(0, 3, 0);
+        box.ApplyImpulse(new Vector3(0, 10, 0));
+        host.Step(30);
+        Assert.Equal(new Vector3(0, 3, 0), box.Transform.Position);
+        Assert.Equal(Vector3.Zero, box.Velocity);
+        Assert.True(box.IsAtRest);
+    }
+
+    [Fact]
+    public void A_world_of_static_colliders_alone_never_runs_the_physics_and_is_still_hit()
+    {
+        var host = Loaded(scene => Table(scene));
+        host.Step(10);
+        Assert.Equal(0, host.Engine.Physics3D.StepCount);
+        Assert.True(host.Engine.Physics3D.RayCast(new Vector3(0, 5, 0), -Vector3.UnitY, 10, out var hit));
+        Assert.Equal("Table", hit.GameObject.Name);
     }
 
     [Fact]
