@@ -16,7 +16,8 @@ namespace Quillora.Scenes;
 /// Main Camera              Camera (perspective, over the board), Shuffle, Logic, ClickController
 /// Light                    DirectionalLight
 /// Tray                     the board's tray under the tiles
-/// memorycard(Clone) × 3K   MemoryCard, Animator ("Flip_show"), tap sound, BoxCollider3D; Model (the tile's mesh)
+/// memorycard(Clone) × 3K   MemoryCard, Animator ("Flip_show"), tap sound, BoxCollider3D; Model (the tile's mesh),
+///                          Glow (the gold edge of a winner)
 /// UI Root                  Canvas, MemoryScoreInfo
 ///   Title, StartText, EndText/YouWinText, BackButton (LoadLevelButton)
 /// </code>
@@ -92,6 +93,8 @@ public static class MemorySceneBuilder
         var back = new Material("TileBack", MemoryArt.Back);
         var rim = new Material("TileRim", color: Color.Hex("#F6E7C8"));
         var backing = new Material("TileBacking", color: Color.Hex("#FFF6E0"));
+        var glowMesh = MeshShapes.RoundedSlab(TileSize + 0.16f, TileSize + 0.16f, 0.004f, 0.2f, 4, name: "Glow");
+        var glow = new Material("Glow", color: Color.Hex("#FFD84D")) { Lit = false };
         var tap = engine.Audio.Clip("button");
         var flip = new AnimationClip(MemoryCard.FlipClip, 0.45f)
             .Rotation("Model", Ease.InOutQuad, (0f, Vector3.Zero), (0.45f, new Vector3(0, 0, 180)))
@@ -106,6 +109,12 @@ public static class MemorySceneBuilder
             var renderer = model.AddComponent<MeshRenderer>();
             renderer.Mesh = mesh;
             renderer.Materials = [back, new Material("TilePicture"), rim, backing];
+            var edge = root.CreateChild(MemoryCard.GlowName);
+            edge.Transform.LocalPosition = new Vector3(0, -TileThickness / 2 - 0.006f, 0);
+            var edgeRenderer = edge.AddComponent<MeshRenderer>();
+            edgeRenderer.Mesh = glowMesh;
+            edgeRenderer.Materials = [glow];
+            edge.SetActive(false);
             root.AddComponent<BoxCollider3D>().Size = new Vector3(TileSize, 0.3f, TileSize);
             root.AddComponent<Animator>().Controller = controller;
             root.Sound(tap, 0.7f);

@@ -96,6 +96,7 @@ public class MemoryTests
         Assert.True(match.Logic.IsEnded);
         Assert.Equal(10f, match.Logic.winScore);
         Assert.Equal(byKind[0].ToHashSet(), match.Tiles.Where(t => t.winner).ToHashSet());
+        Assert.Equal(byKind[0].ToHashSet(), match.Tiles.Where(t => t.GameObject.Find(MemoryCard.GlowName)!.ActiveSelf).ToHashSet());
         match.Host.Step();
         Assert.True(match.Host.IsVisible(MemoryFixture.EndText));
         Assert.Equal("10 COINS", match.Host.LabelText(MemoryFixture.Prize));
@@ -232,6 +233,22 @@ public class MemoryTests
         Assert.True(!playToTheEnd || prize > 0);
         Assert.True(round.Host.Find("MainCamera").GetComponent<Camera>()!.Enabled);
         round.WaitForBall(balls + 1);
+    }
+
+    [Fact]
+    public void Without_pictures_no_tile_is_laid_and_back_pays_nothing()
+    {
+        var match = Board(0, seed: 1);
+        Assert.Empty(match.Tiles);
+        Assert.Empty(match.Host.Engine.FindObjectsOfType<MemoryCard>());
+        match.Host.TapAt(new Vector2(375, 640));
+        var before = match.Profile.coins;
+
+        match.Host.Click(MemoryFixture.Back);
+        BingoSceneFixture.WaitForLobby(match.Host);
+        match.Host.Step();
+
+        Assert.Equal(before, match.Profile.coins);
     }
 
     [Fact]

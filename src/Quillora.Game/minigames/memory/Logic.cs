@@ -60,7 +60,11 @@ public sealed class Logic : Component
     public void SetWinners(MemoryCard mc)
     {
         for (var i = 0; i < cardsOpen; i++)
-            if (cards[i].cardnumber == mc.cardnumber) cards[i].winner = true;
+        {
+            if (cards[i].cardnumber != mc.cardnumber) continue;
+            cards[i].winner = true;
+            cards[i].ShowWinner();
+        }
     }
 
     public void GameEnd()

@@ -19,7 +19,11 @@ public sealed class MemoryCard : Component
     public bool winner;
     public int cardValue;
 
+    /// <summary>The gold edge that lights up round a winning tile.</summary>
+    public const string GlowName = "Glow";
+
     private MeshRenderer _renderer = null!;
+    private GameObject? _glow;
     private Animator? _animator;
     private AudioSource? _sound;
 
@@ -31,6 +35,7 @@ public sealed class MemoryCard : Component
         _renderer = GameObject.GetComponentInChildren<MeshRenderer>(includeInactive: true)
                     ?? throw new InvalidOperationException($"The tile '{GameObject.Path}' has no mesh to show its picture on");
         _animator = GetComponent<Animator>();
+        _glow = GameObject.Find(GlowName);
         _sound = GetComponent<AudioSource>();
     }
 
@@ -54,6 +59,9 @@ public sealed class MemoryCard : Component
         _sound?.Play();
         logic.CheckCards(this);
     }
+
+    /// <summary>Lights the gold edge round the tile: it is one of the three that won.</summary>
+    public void ShowWinner() => _glow?.SetActive(true);
 
     /// <summary>Turns the tile over without opening it (the reveal at the end).</summary>
     public void Flip() => _animator?.Play(FlipClip);
