@@ -23,6 +23,14 @@ internal static class AllocationProbe
         Report("lobby, ten seconds", Frames.Lobby(), Frames.Stretch);
         Report("leaderboard screen, ten seconds", Frames.Leaderboard(), Frames.Stretch);
         Report("spinning wheel, ten seconds", WheelFrames.Spinning(), Frames.Stretch, step: WheelFrames.Run);
+        var match = MemoryFrames.Revealing();
+        for (var i = 0; i < 3; i++)
+        {
+            Report($"memory match's reveal {i + 1}", match, MemoryFrames.RevealFrames, step: MemoryFrames.Run);
+            MemoryFrames.Restart(match);
+        }
+        var dice = DiceFrames.Rolling();
+        for (var i = 0; i < 3; i++) Report($"two dice rolling, ten seconds {i + 1}", dice, Frames.Stretch, step: DiceFrames.Run);
         return 0;
     }
 

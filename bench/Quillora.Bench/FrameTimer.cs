@@ -16,10 +16,24 @@ internal static class FrameTimer
         Report("round", Enumerable.Range(1, rounds).Select(seed => Frames.FourCardRoundAfterCountIn(seed)).ToList());
         Report("lobby", Enumerable.Range(1, rounds).Select(seed => Frames.Lobby(seed)).ToList());
         Report("spinning wheel (no drawing)", Enumerable.Range(1, rounds).Select(seed => WheelFrames.Spinning(seed)).ToList(), WheelFrames.Run);
+        Report("memory match's reveal (no drawing)", Enumerable.Range(1, rounds).Select(seed => MemoryFrames.Revealing(seed)).ToList(), MemoryFrames.Run,
+            MemoryFrames.RevealFrames);
+        Report("two dice rolling (no drawing)", Enumerable.Range(1, rounds).Select(seed => DiceFrames.Rolling(seed)).ToList(), DiceFrames.Run);
+        ThrowsToRest(rounds * 20);
         return 0;
     }
 
-    private static void Report(string what, List<HeadlessHost> hosts, Action<HeadlessHost, int>? frame = null)
+    private static void ThrowsToRest(int throws)
+    {
+        var host = DiceFrames.Rolling(seed: 7);
+        var watch = Stopwatch.StartNew();
+        var frames = 0L;
+        for (var i = 0; i < throws; i++) frames += DiceFrames.ThrowToRest(host);
+        Console.WriteLine($"a throw of two dice to rest (headless): {watch.Elapsed.TotalMilliseconds / throws:F2} ms of wall time, " +
+                          $"{frames / (double)throws / 60:F2} s of game time, over {throws} throws");
+    }
+
+    private static void Report(string what, List<HeadlessHost> hosts, Action<HeadlessHost, int>? frame = null, int stretch = Frames.Stretch)
     {
         frame ??= Frames.Run;
         GC.Collect();
@@ -28,13 +42,13 @@ internal static class FrameTimer
         foreach (var host in hosts)
         {
             var watch = Stopwatch.StartNew();
-            for (var i = 0; i < Frames.Stretch; i++)
+            for (var i = 0; i < stretch; i++)
             {
                 var start = Stopwatch.GetTimestamp();
                 frame(host, 1);
                 frames.Add(Stopwatch.GetElapsedTime(start).TotalMicroseconds);
             }
-            perFrame.Add(watch.Elapsed.TotalMicroseconds / Frames.Stretch);
+            perFrame.Add(watch.Elapsed.TotalMicroseconds / stretch);
         }
         perFrame.Sort();
         frames.Sort();

@@ -26,7 +26,7 @@ public sealed class GuiPainter(ShapePainter shapes, TextPainter text)
         switch (command.Kind)
         {
             case GuiCommandKind.Box:
-                shapes.Fill(rect, radius, false, background, background);
+                PaintBox(command, rect, radius, background);
                 break;
             case GuiCommandKind.Label:
                 if (background.A > 0) shapes.Fill(rect, radius, false, background, background);
@@ -46,6 +46,17 @@ public sealed class GuiPainter(ShapePainter shapes, TextPainter text)
         var ink = ShapePainter.ToRaylib(style.TextColor * command.Tint);
         text.Draw(look.Layout, new TextInk(style.Bold, ink));
         if (look.CaretShown) DrawCaret(look, ink);
+    }
+
+    private void PaintBox(in GuiCommand command, RectF rect, float radius, RColor top)
+    {
+        var style = command.Style;
+        if (style.Shadow > 0 && top.A > 0)
+            shapes.Shadow(rect, radius, false, style.Shadow * command.Scale, new RColor(0, 0, 0, (int)(top.A * 0.3f)));
+        var bottom = style.GradientBottom is { } gradient ? ShapePainter.ToRaylib(gradient * command.Tint) : top;
+        if (top.A > 0 || bottom.A > 0) shapes.Fill(rect, radius, false, top, bottom);
+        if (style.BorderWidth > 0)
+            shapes.Border(rect, radius, false, style.BorderWidth * command.Scale, ShapePainter.ToRaylib(style.BorderColor * command.Tint));
     }
 
     private void DrawCaret(in GuiLook look, RColor ink)

@@ -2,7 +2,7 @@ using Raylib_cs;
 
 namespace Quillora.Desktop;
 
-/// <summary>Render textures with a colour buffer only: the interface needs no depth, and a depth buffer would cost as much memory again.</summary>
+/// <summary>Render textures with a colour buffer and a depth buffer (the world's meshes are drawn with depth).</summary>
 public static unsafe class RenderSurface
 {
     public static RenderTexture2D Create(int width, int height)
@@ -10,6 +10,8 @@ public static unsafe class RenderSurface
         var framebuffer = Rlgl.LoadFramebuffer();
         var texture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
         Rlgl.FramebufferAttach(framebuffer, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var depth = Rlgl.LoadTextureDepth(width, height, true);
+        Rlgl.FramebufferAttach(framebuffer, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
         if (!Rlgl.FramebufferComplete(framebuffer)) throw new InvalidOperationException($"A {width}×{height} drawing surface could not be made");
         Rlgl.DisableFramebuffer();
         var target = new RenderTexture2D

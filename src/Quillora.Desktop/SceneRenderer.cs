@@ -113,7 +113,7 @@ public sealed class SceneRenderer : IDisposable
     {
         Raylib.BeginDrawing();
         if (cleared) Raylib.ClearBackground(Bars);
-        if (!_planner.Damage.IsEmpty) Paint(scene, world, ppu, new Vector2(x, y));
+        if (!_planner.Damage.IsEmpty) Paint(scene, world, ppu, new Vector2(x, y), (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         else PixelsPainted = 0;
         _kept.Mark(PaintsCorner(x, y, cleared));
         beforePresent?.Invoke();
@@ -126,7 +126,7 @@ public sealed class SceneRenderer : IDisposable
         if (!_planner.Damage.IsEmpty)
         {
             Raylib.BeginTextureMode(_surface);
-            Paint(scene, world, ppu, Vector2.Zero);
+            Paint(scene, world, ppu, Vector2.Zero, (width, height));
             Raylib.EndTextureMode();
         }
         else PixelsPainted = 0;
@@ -144,7 +144,7 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Paints the damage into the current target, the viewport's top left at <paramref name="origin"/>.</summary>
-    private void Paint(in FrameScene scene, WorldSystem? world, float ppu, Vector2 origin)
+    private void Paint(in FrameScene scene, WorldSystem? world, float ppu, Vector2 origin, (int Width, int Height) target)
     {
         var damage = _planner.Damage;
         _shapes.PixelsPerUnit = _text.PixelsPerUnit = _clip.PixelsPerUnit = ppu;
@@ -158,7 +158,7 @@ public sealed class SceneRenderer : IDisposable
             _clip.Begin(rect);
             Raylib.ClearBackground(background);
             PixelsPainted += rect.Area;
-            if (world is not null) _world.Paint(scene.Cameras, world);
+            if (world is not null) _world.Paint(scene.Cameras, world, origin, ppu, target);
             var painted = 0;
             for (var i = 0; i < scene.Items.Count; i++)
             {

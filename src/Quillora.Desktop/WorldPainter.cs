@@ -18,8 +18,21 @@ namespace Quillora.Desktop;
 /// per change and drawn turned with its object. Pictures are uploaded the first time they are shown and
 /// released when no loaded scene shows them any more.
 /// </summary>
-public sealed class WorldPainter(TextPainter text, TextFaces faces, DevLog log) : IDisposable
+public sealed class WorldPainter : IDisposable
 {
+    private readonly TextPainter text;
+    private readonly TextFaces faces;
+    private readonly DevLog log;
+    private readonly MeshPainter _meshes;
+
+    public WorldPainter(TextPainter text, TextFaces faces, DevLog log)
+    {
+        this.text = text;
+        this.faces = faces;
+        this.log = log;
+        _meshes = new MeshPainter(Upload);
+    }
+
     private readonly Dictionary<Texture, Texture2D> _uploaded = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<WorldText, (TextLayout Layout, string Text, float Size)> _layouts = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<Texture> _inUse = new(ReferenceEqualityComparer.Instance);
@@ -32,8 +45,13 @@ public sealed class WorldPainter(TextPainter text, TextFaces faces, DevLog log) 
         _sceneVersion = engine.Scenes.Version;
         _inUse.Clear();
         foreach (var go in engine.Scenes.AllLoadedObjects())
+        {
             foreach (var renderer in go.GetComponents<SpriteRenderer>())
                 if (renderer.Sprite is { } sprite) _inUse.Add(sprite.Texture);
+            foreach (var renderer in go.GetComponents<MeshRenderer>())
+                foreach (var material in renderer.Materials)
+                    if (material.MainTexture is { } picture) _inUse.Add(picture);
+        }
         foreach (var texture in _uploaded.Keys.Where(t => !_inUse.Contains(t)).ToList())
         {
             Raylib.UnloadTexture(_uploaded[texture]);
@@ -42,14 +60,20 @@ public sealed class WorldPainter(TextPainter text, TextFaces faces, DevLog log) 
         foreach (var gone in _layouts.Keys.Where(t => t.IsDestroyed).ToList()) _layouts.Remove(gone);
     }
 
-    /// <summary>Paints the world as every camera sees it, in their order; the first camera's viewport is already cleared to its colour.</summary>
-    public void Paint(IReadOnlyList<Camera> cameras, WorldSystem world)
+    /// <summary>
+    /// Paints the world as every camera sees it, in their order; the first camera's viewport is already cleared
+    /// to its colour. Meshes go first, with depth, then sprites and texts over them.
+    /// </summary>
+    /// <param name="origin">The virtual screen's top left in the target's pixels.</param>
+    /// <param name="target">The target's size in pixels.</param>
+    public void Paint(IReadOnlyList<Camera> cameras, WorldSystem world, Vector2 origin, float ppu, (int Width, int Height) target)
     {
         for (var c = 0; c < cameras.Count; c++)
         {
             var camera = cameras[c];
             if (c > 0) Fill(camera.ScreenRect, camera.BackgroundColor);
             if (!camera.DrawsWorld) continue;
+            if (world.MeshCount > 0) _meshes.Paint(camera, world, origin, ppu, target);
             var renderers = world.Renderers;
             for (var i = 0; i < renderers.Count; i++)
             {
@@ -140,7 +164,7 @@ public sealed class WorldPainter(TextPainter text, TextFaces faces, DevLog log) 
     private Texture2D? Upload(Texture texture)
     {
         if (_uploaded.TryGetValue(texture, out var uploaded)) return uploaded;
-        var loaded = Raylib.LoadTexture(texture.File);
+        var loaded = texture.Pixels is { } pixels ? FromPixels(texture, pixels) : Raylib.LoadTexture(texture.File);
         if (loaded.Id == 0)
         {
             log.Warning($"The picture '{texture.Name}' could not be uploaded");
@@ -149,6 +173,15 @@ public sealed class WorldPainter(TextPainter text, TextFaces faces, DevLog log) 
         Raylib.SetTextureFilter(loaded, TextureFilter.Bilinear);
         _uploaded[texture] = loaded;
         return loaded;
+    }
+
+    private static unsafe Texture2D FromPixels(Texture texture, byte[] pixels)
+    {
+        fixed (byte* data = pixels)
+        {
+            var image = new Raylib_cs.Image { Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            return Raylib.LoadTextureFromImage(image);
+        }
     }
 
     public void Dispose()

@@ -12,5 +12,7 @@ public static class GameSetup
     public static SceneCatalog CreateCatalog() => new SceneCatalog()
         .Add(BingoScene, Scenes.QuilloraSceneBuilder.Build)
         .Add(LeaderboardScene, Scenes.LeaderboardSceneBuilder.Build)
-        .Add(Pelmora.SpinWheel.WheelScene, Scenes.WheelSceneBuilder.Build);
+        .Add(Pelmora.SpinWheel.WheelScene, Scenes.WheelSceneBuilder.Build)
+        .Add(Memory.Shuffle.MemoryScene, Scenes.MemorySceneBuilder.Build)
+        .Add(Dice.AppDemo.DiceScene, Scenes.DiceSceneBuilder.Build);
 }

@@ -10,10 +10,11 @@ namespace Quillora.Lobby;
 /// <summary>
 /// A bot player for watching, soaking and the economy runs: it sets the stake, buys its cards, daubs
 /// every called number after a short human-like pause, claims a card at its first complete line and
-/// collects; it spends the bonus games a round gives it, and on the fortune wheel takes one spin (free
-/// when it can) and collects. It presses the same buttons a player would, and only while they take input.
+/// collects; it spends the bonus games a round gives it: on the fortune wheel it takes one spin (free
+/// when it can) and collects; in the memory match it taps tiles until the game ends, then goes back; at the
+/// dice it throws once and goes back when they rest. It presses the same buttons a player would, and only while they take input.
 /// </summary>
-public sealed class AutoPlayer : Component
+public sealed partial class AutoPlayer : Component
 {
     private const string Dialog = ScenePaths.LobbyDialog;
     // Room for every cell of four cards and the round's buttons, so that wanting a press makes no garbage.
@@ -62,6 +63,8 @@ public sealed class AutoPlayer : Component
         _pressAt.Clear();
         _wheel = Engine.FindObjectOfType<Pelmora.SpinWheel>();
         _wheelSpun = false;
+        FindMemoryMatch();
+        FindDiceRoll();
     }
 
     protected override void Update()
@@ -72,6 +75,8 @@ public sealed class AutoPlayer : Component
             PlayWheel(_wheel);
             return;
         }
+        if (PlaysMemoryMatch()) return;
+        if (PlaysDiceRoll()) return;
         if (_lobby is null || _lobby.IsDestroyed) return;
         if (_lobby.GameObject.ActiveInHierarchy) PlayLobby(_lobby);
         else if (_lobby.GameOverPanelZeroCoins.ActiveInHierarchy) Collect(_lobby, FindButton(ScenePaths.GameOverPanelZeroCoins + "/Panel/PlayAgain"), 0);

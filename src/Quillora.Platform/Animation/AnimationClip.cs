@@ -24,27 +24,10 @@ public sealed class CurveTrack : AnimationTrack
 
     public float Evaluate(float time)
     {
-        var keys = Keys;
-        if (time <= keys[0].Time) return keys[0].Value;
-        for (var i = 1; i < keys.Length; i++)
-        {
-            if (time > keys[i].Time) continue;
-            var (t0, v0) = keys[i - 1];
-            var (t1, v1) = keys[i];
-            var u = t1 > t0 ? (time - t0) / (t1 - t0) : 1f;
-            return v0 + (v1 - v0) * Eased(u);
-        }
-        return keys[^1].Value;
+        var (after, u) = Easing.Locate(Keys, time);
+        var (v0, v1) = (Keys[Math.Max(after - 1, 0)].Value, Keys[after].Value);
+        return v0 + (v1 - v0) * Easing.Apply(Ease, u);
     }
-
-    private float Eased(float u) => Ease switch
-    {
-        Ease.OutQuad => 1 - (1 - u) * (1 - u),
-        Ease.InQuad => u * u,
-        Ease.InOutQuad => u < 0.5f ? 2 * u * u : 1 - MathF.Pow(-2 * u + 2, 2) / 2,
-        Ease.OutBack => 1 + 2.70158f * MathF.Pow(u - 1, 3) + 1.70158f * MathF.Pow(u - 1, 2),
-        _ => u,
-    };
 
     internal override void Apply(GameObject target, float time)
     {
@@ -63,6 +46,57 @@ public sealed class CurveTrack : AnimationTrack
                 else if (target.GetComponent<Graphic>() is { } graphic) graphic.Color = graphic.Color.WithAlpha(value);
                 break;
         }
+    }
+}
+
+/// <summary>How a move between two keyframes speeds up and slows down.</summary>
+internal static class Easing
+{
+    /// <summary>The first key at or after the time, and how far (0..1) the time lies from the key before it.</summary>
+    public static (int After, float Fraction) Locate<T>((float Time, T Value)[] keys, float time)
+    {
+        if (time <= keys[0].Time) return (0, 1f);
+        for (var i = 1; i < keys.Length; i++)
+        {
+            if (time > keys[i].Time) continue;
+            var (t0, t1) = (keys[i - 1].Time, keys[i].Time);
+            return (i, t1 > t0 ? (time - t0) / (t1 - t0) : 1f);
+        }
+        return (keys.Length - 1, 1f);
+    }
+
+    public static float Apply(Ease ease, float u) => ease switch
+    {
+        Ease.OutQuad => 1 - (1 - u) * (1 - u),
+        Ease.InQuad => u * u,
+        Ease.InOutQuad => u < 0.5f ? 2 * u * u : 1 - MathF.Pow(-2 * u + 2, 2) / 2,
+        Ease.OutBack => 1 + 2.70158f * MathF.Pow(u - 1, 3) + 1.70158f * MathF.Pow(u - 1, 2),
+        _ => u,
+    };
+}
+
+/// <summary>
+/// Where an object stands over a clip: its local position (<see cref="Rotation"/> false) or its local rotation
+/// in degrees about x, y and z (true), moving between keyframes. Degrees move as numbers, so a half turn from 0
+/// to 180 turns the way the keys say.
+/// </summary>
+public sealed class PoseTrack : AnimationTrack
+{
+    public required bool Rotation { get; init; }
+    public required (float Time, Vector3 Value)[] Keys { get; init; }
+    public Ease Ease { get; init; } = Ease.Linear;
+
+    public Vector3 Evaluate(float time)
+    {
+        var (after, u) = Easing.Locate(Keys, time);
+        return Vector3.Lerp(Keys[Math.Max(after - 1, 0)].Value, Keys[after].Value, Easing.Apply(Ease, u));
+    }
+
+    internal override void Apply(GameObject target, float time)
+    {
+        var value = Evaluate(time);
+        if (Rotation) target.Transform.LocalEulerAngles = value;
+        else target.Transform.LocalPosition = value;
     }
 }
 
@@ -115,6 +149,20 @@ public sealed class AnimationClip(string name, float duration)
 
     public AnimationClip Curve(string path, AnimatedProperty property, params (float Time, float Value)[] keys) =>
         Curve(path, property, Ease.Linear, keys);
+
+    /// <summary>Moves the object at <paramref name="path"/> through local positions.</summary>
+    public AnimationClip Position(string path, Ease ease, params (float Time, Vector3 Value)[] keys)
+    {
+        Tracks.Add(new PoseTrack { Path = path, Rotation = false, Keys = keys, Ease = ease });
+        return this;
+    }
+
+    /// <summary>Turns the object at <paramref name="path"/> through local rotations (degrees about x, y, z).</summary>
+    public AnimationClip Rotation(string path, Ease ease, params (float Time, Vector3 Degrees)[] keys)
+    {
+        Tracks.Add(new PoseTrack { Path = path, Rotation = true, Keys = keys, Ease = ease });
+        return this;
+    }
 
     public AnimationClip Text(string path, params (float Time, string Text)[] keys)
     {

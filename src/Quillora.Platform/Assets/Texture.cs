@@ -3,8 +3,8 @@ using System.Buffers.Binary;
 namespace Quillora.Platform.Assets;
 
 /// <summary>
-/// A picture file of the assets, known by name. The engine reads only its size; the desktop host
-/// uploads its pixels once, the first time something shows it.
+/// A picture known by name: a file of the assets, whose size alone the engine reads, or pixels painted in
+/// code (<see cref="FromPixels"/>). The desktop host uploads its pixels once, the first time something shows it.
 /// </summary>
 public sealed class Texture
 {
@@ -18,7 +18,19 @@ public sealed class Texture
 
     /// <summary>The asset's name: its path under the assets folder without the extension, such as "Skins/Chunk/chunk1".</summary>
     public string Name { get; }
+    /// <summary>The picture file; empty for a picture painted in code.</summary>
     public string File { get; }
+
+    /// <summary>The pixels of a picture painted in code: rows from the top, four bytes (red, green, blue, alpha) a pixel; null for a file.</summary>
+    public byte[]? Pixels { get; private init; }
+
+    /// <summary>A picture from pixels: rows from the top, four bytes (red, green, blue, alpha) a pixel.</summary>
+    public static Texture FromPixels(string name, int width, int height, byte[] rgba)
+    {
+        if (width <= 0 || height <= 0 || rgba.Length != width * height * 4)
+            throw new ArgumentException($"Picture '{name}' of {width} × {height} needs {Math.Max(0, width * height * 4)} bytes, not {rgba.Length}");
+        return new Texture(name, "", width, height) { Pixels = rgba };
+    }
     public int Width { get; }
     public int Height { get; }
 

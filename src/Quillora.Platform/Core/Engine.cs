@@ -58,6 +58,8 @@ public sealed class Engine
         Ui = new UiSystem(this);
         World = new WorldSystem();
         Physics2D = new PhysicsWorld2D();
+        Physics3D = new PhysicsWorld3D(Log);
+        Dice = new Dice.DiceService(this, Random, Log);
         Assets = services.Assets ?? AssetLibrary.FromAppAssets(Log);
         _current = this;
     }
@@ -79,6 +81,10 @@ public sealed class Engine
     /// <summary>What the world's cameras show: sprites and texts, and whether they changed.</summary>
     public WorldSystem World { get; }
     public PhysicsWorld2D Physics2D { get; }
+    /// <summary>The 3D rigid bodies of every loaded scene, with the one gravity of the process.</summary>
+    public PhysicsWorld3D Physics3D { get; }
+    /// <summary>Physical dice for the whole process: throw, watch them roll, read them.</summary>
+    public Dice.DiceService Dice { get; }
     public AssetLibrary Assets { get; }
     public InputState Input { get; } = new();
     public ProcessGlobals Globals { get; } = new();
@@ -138,6 +144,7 @@ public sealed class Engine
         Lifecycle.RunStarts();
         Ui.RoutePointer();
         RunFixedSteps(deltaTime);
+        Dice.Step(deltaTime);
         Lifecycle.RunUpdates();
         Timers.Run();
         Routines.Run();
@@ -171,6 +178,7 @@ public sealed class Engine
             Time.FixedStepCount++;
             Lifecycle.RunFixedUpdates();
             Physics2D.Step(GameTime.FixedStep);
+            Physics3D.Step(GameTime.FixedStep);
         }
         if (_fixedBacklog < 0) _fixedBacklog = 0;
     }

@@ -107,7 +107,7 @@ public sealed class Transform
     {
         Version++;
         _owner.PoseChanges++;
-        _owner.Engine.World.NoteChange();
+        _owner.Engine.World.NoteMove();
         _owner.Engine.Ui.OnMoved(_owner);
     }
 
@@ -152,6 +152,25 @@ public sealed class Transform
     {
         Position = position;
         WorldRotation = rotation;
+    }
+
+    /// <summary>Turns the object so that its −z axis points at <paramref name="target"/> and its y axis leans to <paramref name="up"/> (how cameras and lights are aimed).</summary>
+    public void LookAt(Vector3 target, Vector3 up)
+    {
+        var forward = target - Position;
+        if (forward.LengthSquared() < 1e-12f) return;
+        forward = Vector3.Normalize(forward);
+        var right = Vector3.Cross(forward, up);
+        if (right.LengthSquared() < 1e-12f) right = Vector3.Cross(forward, MathF.Abs(forward.X) < 0.9f ? Vector3.UnitX : Vector3.UnitY);
+        right = Vector3.Normalize(right);
+        var trueUp = Vector3.Cross(right, forward);
+        // Rows: where the object's x, y and z axes point in the world (its z looks away from the target).
+        var basis = new Matrix4x4(
+            right.X, right.Y, right.Z, 0,
+            trueUp.X, trueUp.Y, trueUp.Z, 0,
+            -forward.X, -forward.Y, -forward.Z, 0,
+            0, 0, 0, 1);
+        WorldRotation = Quaternion.CreateFromRotationMatrix(basis);
     }
 
     /// <summary>A point of the object's own space, in world space.</summary>

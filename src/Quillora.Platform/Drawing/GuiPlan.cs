@@ -77,7 +77,8 @@ public sealed class GuiPlan(TextFaces fonts)
     private static RectF Reach(in GuiLook look)
     {
         var command = look.Command;
-        var shadow = command.Kind == GuiCommandKind.Button ? PaintReach.Shadow(PaintReach.ButtonShadow * command.Scale) : 0;
+        var shadow = command.Kind == GuiCommandKind.Button ? PaintReach.Shadow(PaintReach.ButtonShadow * command.Scale)
+            : command.Style.Shadow > 0 ? PaintReach.Shadow(command.Style.Shadow * command.Scale) : 0;
         var box = new RectF(command.Rect.X - shadow, command.Rect.Y - shadow, command.Rect.Width + shadow * 2, command.Rect.Height + shadow * 2);
         var text = FramePlanner.TextReach(look.Layout, false, default);
         if (text.Width <= 0) return box;

@@ -17,6 +17,16 @@ public sealed record GuiStyle
     public bool WordWrap { get; init; }
     /// <summary>The room between a box, button or field's edge and its text, in the element's own units.</summary>
     public float Padding { get; init; } = 10;
+    /// <summary>When above zero, every element of the style is this high, whatever height it is given.</summary>
+    public float FixedHeight { get; init; }
+    /// <summary>When set, a box's fill runs from <see cref="Background"/> at the top to this colour at the bottom.</summary>
+    public Color? GradientBottom { get; init; }
+    public float BorderWidth { get; init; }
+    public Color BorderColor { get; init; } = Color.White;
+    /// <summary>A soft drop shadow under a box, in units.</summary>
+    public float Shadow { get; init; }
+    /// <summary>The words printed on the style itself, shown by an element that has no text of its own (a "tap here" plate).</summary>
+    public string Caption { get; init; } = "";
 }
 
 /// <summary>The styles of the immediate-mode elements.</summary>
@@ -26,6 +36,11 @@ public sealed record GuiSkin
     public GuiStyle Box { get; init; } = new() { Background = new Color(0, 0, 0, 0.55f), Alignment = TextAlign.Top };
     public GuiStyle Button { get; init; } = new() { Background = Color.Hex("#2E7DD7") };
     public GuiStyle TextField { get; init; } = new() { Background = Color.White, TextColor = Color.Black, Alignment = TextAlign.Left };
+    /// <summary>The skin's own styles by name (the empty name is a name too).</summary>
+    public IReadOnlyDictionary<string, GuiStyle> CustomStyles { get; init; } = new Dictionary<string, GuiStyle>();
+
+    /// <summary>The custom style of that name; null when the skin has none.</summary>
+    public GuiStyle? FindStyle(string name) => CustomStyles.TryGetValue(name, out var style) ? style : null;
 }
 
 public enum GuiCommandKind { Box, Label, Button, TextField }
@@ -102,8 +117,12 @@ public sealed class GuiContext
         return new RectF(origin.X, origin.Y, rect.Width * Scale.X, rect.Height * Scale.Y);
     }
 
-    private void Add(GuiCommandKind kind, RectF rect, string text, GuiStyle style, bool focused = false) =>
+    private void Add(GuiCommandKind kind, RectF rect, string text, GuiStyle style, bool focused = false)
+    {
+        if (style.FixedHeight > 0) rect = rect with { Height = style.FixedHeight };
+        if (text.Length == 0) text = style.Caption;
         _commands.Add(new GuiCommand(kind, ToScreen(rect), text, style, Color, Scale.Y, focused));
+    }
 
     public void Label(RectF rect, string text, GuiStyle? style = null) => Add(GuiCommandKind.Label, rect, text, style ?? Skin.Label);
 

@@ -1,14 +1,33 @@
 namespace Quillora.Platform.World;
 
 /// <summary>
-/// The world's renderers in drawing order and a count of the changes to what they show: a renderer's
+/// The world's renderers in drawing order, its light, and a count of the changes to what they show: a renderer's
 /// own values, and any object that moved while renderers are about. Hosts repaint a camera's viewport
 /// when the count moved on since they last drew.
 /// </summary>
 public sealed class WorldSystem
 {
     private readonly List<WorldRenderer> _renderers = new();
+    private readonly List<DirectionalLight> _lights = new();
     private long _arrivals;
+    private int _meshes;
+
+    /// <summary>How many of <see cref="Renderers"/> are meshes (the desktop skips its 3D pass without any).</summary>
+    public int MeshCount => _meshes;
+
+    /// <summary>The light that falls on meshes: the first light enabled, or none.</summary>
+    public Lighting Lighting => _lights.Count > 0 ? _lights[0].Lighting : Lighting.None;
+
+    internal void AddLight(DirectionalLight light)
+    {
+        _lights.Add(light);
+        Bump();
+    }
+
+    internal void RemoveLight(DirectionalLight light)
+    {
+        if (_lights.Remove(light)) Bump();
+    }
 
     /// <summary>The active and enabled renderers, back to front.</summary>
     public IReadOnlyList<WorldRenderer> Renderers => _renderers;
@@ -16,13 +35,34 @@ public sealed class WorldSystem
     /// <summary>Moves on with every change that may change the world's picture.</summary>
     public long Version { get; private set; }
 
+    /// <summary>
+    /// Moves on with every change of the picture other than an object's move: a renderer, a material or a light
+    /// that changed, came or went, a camera that came or went. While only objects moved, a host may repaint just
+    /// where the moved renderers were and are.
+    /// </summary>
+    public long LookVersion { get; private set; }
+
     internal void NoteChange()
+    {
+        if (_renderers.Count == 0) return;
+        Version++;
+        LookVersion++;
+    }
+
+    /// <summary>An object moved (a renderer's, a camera's, a light's or any other).</summary>
+    internal void NoteMove()
     {
         if (_renderers.Count > 0) Version++;
     }
 
     /// <summary>A camera came, went or changed its order: what the world's viewports show changed.</summary>
-    internal void NoteCamerasChanged() => Version++;
+    internal void NoteCamerasChanged() => Bump();
+
+    private void Bump()
+    {
+        Version++;
+        LookVersion++;
+    }
 
     internal void Add(WorldRenderer renderer)
     {
@@ -30,12 +70,15 @@ public sealed class WorldSystem
         var at = _renderers.Count;
         while (at > 0 && Before(renderer, _renderers[at - 1])) at--;
         _renderers.Insert(at, renderer);
-        Version++;
+        if (renderer is MeshRenderer) _meshes++;
+        Bump();
     }
 
     internal void Remove(WorldRenderer renderer)
     {
-        if (_renderers.Remove(renderer)) Version++;
+        if (!_renderers.Remove(renderer)) return;
+        if (renderer is MeshRenderer) _meshes--;
+        Bump();
     }
 
     internal void Resort()
@@ -51,7 +94,7 @@ public sealed class WorldSystem
             }
             _renderers[at] = renderer;
         }
-        Version++;
+        Bump();
     }
 
     private static bool Before(WorldRenderer a, WorldRenderer b)

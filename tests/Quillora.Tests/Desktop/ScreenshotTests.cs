@@ -36,6 +36,9 @@ public class ScreenshotTests
     // The fortune wheel: its world turns under the canvases while the pointer's slice lights up; then the win pops up.
     [InlineData("demo", 3.0)]
     [InlineData("demo", 6.0)]
+    // The dice roll: two dice tumble over a table that stands still (only where they were and are is painted), then rest.
+    [InlineData("demoDice", 1.2)]
+    [InlineData("demoDice", 2.3)]
     public void Repainting_only_what_changed_gives_the_picture_of_painting_everything(string scene, double at, params string[] options)
     {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),

@@ -17,8 +17,8 @@ public class BonusTimerTests
     {
         var scene = new BingoSceneFixture();
         scene.WaitForLobby();
-        // The claim opens the next bonus game; the memory match is not built yet, so the lobby stays on screen.
-        scene.Profile.bonusGame = 1;
+        // The claim opens the next bonus game; the horse race is not built yet, so the lobby stays on screen.
+        scene.Profile.bonusGame = 3;
         Interface(scene).OnClaimClick();
         scene.Host.Step(2);
         return scene;

@@ -26,7 +26,7 @@ public class EconomySoakTests
         var profile = host.Find("UserData(Clone)").GetComponent<UserData>()!;
         var expected = ledger.StartingBalance!.Value - ledger.Staked + ledger.PaidOut + ledger.FreeCoins + ledger.BonusPrizes;
         Assert.Equal(200, ledger.Rounds);
-        // The bonus balls' games were spent on the way; one in four of them is the wheel, the others are not built yet.
+        // The bonus balls' games were spent on the way: the wheel and the dice among them.
         Assert.True(ledger.BonusGames > 0, ledger.Summary(profile.coins));
         Assert.Equal(600, ledger.CardsBought);
         Assert.True(ledger.Staked > 0 && ledger.PaidOut > 0, ledger.Summary(profile.coins));

@@ -261,13 +261,13 @@ public class LobbyTests
         round.WaitForBall(1);
         var profile = round.Scene.Profile;
         profile.brBonus = 1;
-        // The wheel has been played: the memory match, not built yet, is next.
-        profile.bonusGame = 1;
+        // The wheel, the memory match and the dice have been played: the horse race, not built yet, is next.
+        profile.bonusGame = 3;
         round.Host.Find("UICanvas/BonusButton").SetActive(true);
 
         round.Host.Click("UICanvas/BonusButton");
 
-        Assert.Contains(round.Host.LogLines.Messages, m => m.Contains("Scene 'memorygame_zq' cannot be loaded"));
+        Assert.Contains(round.Host.LogLines.Messages, m => m.Contains("Scene 'HorseRaceGame' cannot be loaded"));
         Assert.Equal(0, profile.brBonus);
         Assert.False(round.Host.IsVisible("UICanvas/BonusButton"));
         Assert.True(round.Host.Find("UICanvas").GetComponent<Quillora.Platform.UI.Canvas>()!.Enabled);

@@ -1,0 +1,68 @@
+using Memory;
+using Quillora.Platform;
+using Quillora.Platform.UI;
+
+namespace Quillora.Lobby;
+
+/// <summary>The bot in the memory match: it taps closed tiles at random, a pause between taps, and goes back once the game has ended and the board is revealed.</summary>
+public sealed partial class AutoPlayer
+{
+    private Logic? _memory;
+    private ClickController? _memoryTaps;
+    private Button? _memoryBack;
+    private double _memoryTapAt = double.NaN;
+
+    private void FindMemoryMatch()
+    {
+        var camera = Engine.FindByPath(Logic.MainCameraName);
+        _memory = camera?.GetComponent<Logic>();
+        _memoryTaps = camera?.GetComponent<ClickController>();
+        _memoryBack = Engine.FindByPath(Logic.UiRootName + "/BackButton")?.GetComponent<Button>();
+        _memoryTapAt = double.NaN;
+    }
+
+    /// <summary>Plays the memory match while one is loaded; false when there is none.</summary>
+    private bool PlaysMemoryMatch()
+    {
+        if (_memory is not { IsDestroyed: false } logic || _memoryTaps is null || _memoryBack is null) return false;
+        Ledger.NoteStartingBalance(logic.userData.coins);
+        if (!logic.IsEnded)
+        {
+            TapATile(logic);
+            return true;
+        }
+        if (!GetShuffle(logic).revealed) return true;
+        var prize = logic.winScore;
+        if (PressWhenReady(_memoryBack))
+        {
+            Ledger.NoteBonusGame(prize);
+            _memory = null;
+        }
+        return true;
+    }
+
+    /// <summary>Taps the middle of a closed tile on the screen, through the same ray a player's tap casts.</summary>
+    private void TapATile(Logic logic)
+    {
+        var now = Engine.Time.Time;
+        if (double.IsNaN(_memoryTapAt)) _memoryTapAt = now + Engine.Random.Range(Reaction.Min, Reaction.Max);
+        if (now < _memoryTapAt) return;
+        _memoryTapAt = double.NaN;
+        var tiles = GetShuffle(logic).allMemoryCard;
+        var closed = 0;
+        foreach (var tile in tiles)
+            if (!tile.selected) closed++;
+        if (closed == 0) return;
+        var pick = Engine.Random.Range(0, closed);
+        foreach (var tile in tiles)
+        {
+            if (tile.selected || pick-- > 0) continue;
+            var camera = _memoryTaps!.GetComponent<Camera>()!;
+            var screen = camera.WorldToScreen(tile.Transform.Position);
+            _memoryTaps.TileAt(new System.Numerics.Vector2(screen.X, screen.Y))?.Show();
+            return;
+        }
+    }
+
+    private static Shuffle GetShuffle(Logic logic) => logic.GetComponent<Shuffle>()!;
+}

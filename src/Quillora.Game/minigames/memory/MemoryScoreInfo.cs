@@ -1,0 +1,23 @@
+using System.Globalization;
+using Quillora.Platform;
+using Quillora.Platform.Audio;
+using Quillora.Platform.UI;
+
+namespace Memory;
+
+/// <summary>The end text: shown when the game ends, with the prize as "N COINS".</summary>
+public sealed class MemoryScoreInfo : Component
+{
+    public Label youWinText = null!;
+    public GameObject endtexton = null!;
+    public Logic? logic;
+
+    /// <summary>Message handler, broadcast under "UI Root" when three of a kind are open.</summary>
+    public void GameFinished()
+    {
+        GetComponent<AudioSource>()?.Play();
+        logic = Engine.FindByPath(Logic.MainCameraName)?.GetComponent<Logic>();
+        endtexton.SetActive(true);
+        youWinText.Text = (logic?.winScore ?? 0f).ToString(CultureInfo.InvariantCulture) + " COINS";
+    }
+}

@@ -1,0 +1,346 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Quillora.Platform.Physics;
+
+/// <summary>
+/// The 3D physics of all loaded scenes, stepped by the engine's fixed step in <see cref="SubSteps"/> parts.
+/// Before a step, shapes follow their objects and static and kinematic bodies are driven by theirs; after it,
+/// dynamic bodies move their objects. <see cref="Gravity"/> is one setting for the whole process: a scene that
+/// changes it leaves it changed for every scene after it until someone sets it back.
+/// </summary>
+public sealed class PhysicsWorld3D
+{
+    /// <summary>The standard pull: 9.81 units a second squared downwards.</summary>
+    public static readonly Vector3 StandardGravity = new(0f, -9.81f, 0f);
+
+    /// <summary>A body slower than this (units or radians a second) for <see cref="RestSteps"/> fixed steps is at rest.</summary>
+    public const float RestSpeed = 0.05f;
+    public const int RestSteps = 15;
+
+    private readonly Jitter2.World _world = new();
+    private readonly List<Body3D> _bodies = new();
+    private readonly List<Collider3D> _colliders = new();
+    private readonly Dictionary<Shape, Collider3D> _owners = new();
+
+    private readonly Diagnostics.DevLog _log;
+
+    internal PhysicsWorld3D(Diagnostics.DevLog log)
+    {
+        _log = log;
+        _world.Gravity = To(StandardGravity);
+        _world.SubstepCount = 4;
+    }
+
+    public Vector3 Gravity
+    {
+        get => From(_world.Gravity);
+        set => _world.Gravity = To(value);
+    }
+
+    /// <summary>
+    /// How many solver steps one fixed step is cut into. Four keeps a fast die from sinking into the table,
+    /// which one did with a single part and never came to rest.
+    /// </summary>
+    public int SubSteps
+    {
+        get => _world.SubstepCount;
+        set => _world.SubstepCount = Math.Max(1, value);
+    }
+
+    public int BodyCount => _bodies.Count;
+
+    /// <summary>Fixed steps in which the physics ran: while a dynamic body was awake or a kinematic one about.</summary>
+    public long StepCount { get; private set; }
+
+    /// <summary>
+    /// The first collider that the ray from <paramref name="origin"/> along <paramref name="direction"/> meets within
+    /// <paramref name="maxLength"/> units. Static colliders are where their objects are now, even between fixed steps.
+    /// A ray that starts inside a shape hits it at its origin.
+    /// </summary>
+    public bool RayCast(Vector3 origin, Vector3 direction, float maxLength, out RayHit3D hit)
+    {
+        hit = default;
+        var length = direction.Length();
+        if (!(length > 0) || !(maxLength > 0) || _colliders.Count == 0) return false;
+        Settle();
+        var unit = direction / length;
+        if (!_world.DynamicTree.RayCast(To(origin), To(unit), maxLength, null, null, out var proxy, out var normal, out var lambda))
+            return false;
+        if (proxy is not Shape shape || !_owners.TryGetValue(shape, out var collider)) return false;
+        hit = new RayHit3D(collider, origin + unit * lambda, From(normal), lambda);
+        return true;
+    }
+
+    /// <summary>Gives every collider its shape and its place now, not at the next step: a push needs the body's mass.</summary>
+    internal void Settle()
+    {
+        for (var i = 0; i < _colliders.Count; i++) FollowObject(_colliders[i]);
+    }
+
+    internal void Add(Body3D body)
+    {
+        var native = _world.CreateRigidBody();
+        native.Tag = body;
+        native.Friction = body.Friction;
+        native.Restitution = body.Restitution;
+        native.AffectedByGravity = body.UsesGravity;
+        native.MotionType = TypeOf(body.Kind);
+        var (position, rotation) = PoseOf(body.Transform);
+        native.Position = To(position);
+        native.Orientation = To(rotation);
+        body.Native = native;
+        body.SlowSteps = 0;
+        body.WrittenVersion = body.Transform.Version;
+        _bodies.Add(body);
+        // A new body may take over colliders that belonged to one further up or stood alone.
+        foreach (var collider in _colliders) collider.Reshape();
+    }
+
+    internal void Remove(Body3D body)
+    {
+        if (body.Native is not { } native) return;
+        _bodies.Remove(body);
+        body.Native = null;
+        foreach (var collider in _colliders)
+        {
+            if (collider.AttachedBody != body) continue;
+            Forget(collider);
+            collider.Reshape();
+        }
+        _world.Remove(native);
+    }
+
+    internal void Retype(Body3D body)
+    {
+        if (body.Native is not { } native) return;
+        native.MotionType = TypeOf(body.Kind);
+        if (body.Kind == BodyKind.Dynamic && native.Shapes.Count > 0) native.SetMassInertia(body.Mass);
+    }
+
+    internal void Add(Collider3D collider)
+    {
+        _colliders.Add(collider);
+        collider.Reshape();
+    }
+
+    internal void Remove(Collider3D collider)
+    {
+        _colliders.Remove(collider);
+        Detach(collider);
+    }
+
+    /// <summary>One fixed step of <paramref name="seconds"/>.</summary>
+    internal void Step(float seconds)
+    {
+        if (_bodies.Count == 0 && _colliders.Count == 0) return;
+        Settle();
+        var awake = false;
+        for (var i = 0; i < _bodies.Count; i++) awake |= Drive(_bodies[i], seconds);
+        // The physics' own step scans every slot of its table of near pairs, whatever few there are: about 20 µs
+        // here. While nothing can move (only static colliders, every body asleep) there is nothing to step.
+        if (!awake) return;
+        StepCount++;
+        _world.Step(seconds, false);
+        for (var i = 0; i < _bodies.Count; i++) MoveObject(_bodies[i]);
+    }
+
+    private static MotionType TypeOf(BodyKind kind) => kind switch
+    {
+        BodyKind.Static => MotionType.Static,
+        BodyKind.Kinematic => MotionType.Kinematic,
+        _ => MotionType.Dynamic,
+    };
+
+    /// <summary>Where an object is and how it is turned in the world, without its scale.</summary>
+    private static (Vector3 Position, Quaternion Rotation) PoseOf(Transform transform) =>
+        (transform.Position, transform.WorldRotation);
+
+    /// <summary>Makes the collider's shape again when it changed, moved under its body or changed body; a static collider follows its object.</summary>
+    private void FollowObject(Collider3D collider)
+    {
+        // The body is looked for again only when something may have changed it: a body came or went, or the
+        // objects between the collider and its body moved (a change of parent shows there too).
+        var body = collider.AttachedBody;
+        var stamp = StampOf(collider.GameObject, body?.GameObject);
+        if (collider.NeedsShape || stamp != collider.ShapeStamp)
+        {
+            body = BodyOf(collider.GameObject);
+            stamp = StampOf(collider.GameObject, body?.GameObject);
+        }
+        if (collider.NeedsShape || body != collider.AttachedBody || stamp != collider.ShapeStamp || collider.Shape is null)
+        {
+            Detach(collider);
+            if (!Attach(collider, body)) return;
+            collider.ShapeStamp = stamp;
+            collider.NeedsShape = false;
+        }
+        if (collider.OwnBody is { } own)
+        {
+            var (position, rotation) = PoseOf(collider.Transform);
+            var p = To(position);
+            var q = To(rotation);
+            if (own.Position != p) own.Position = p;
+            if (own.Orientation != q) own.Orientation = q;
+        }
+    }
+
+    private static Body3D? BodyOf(GameObject go)
+    {
+        for (var p = go; p is not null; p = p.Parent)
+        {
+            var body = p.GetComponent<Body3D>();
+            if (body is { Native: not null }) return body;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// The changes of every transform from the collider's object up to (not including) its body's; for a collider
+    /// standing alone, only its scale counts (its own body follows its place and turn).
+    /// </summary>
+    private static int StampOf(GameObject go, GameObject? bodyObject)
+    {
+        if (bodyObject is null)
+        {
+            var scale = go.Transform.LossyScale;
+            return HashCode.Combine(scale.X, scale.Y, scale.Z);
+        }
+        var stamp = 17;
+        for (var p = go; p is not null && p != bodyObject; p = p.Parent) stamp = stamp * 31 + p.Transform.Version;
+        return stamp;
+    }
+
+    private bool Attach(Collider3D collider, Body3D? body)
+    {
+        RigidBody native;
+        Matrix4x4 toBody;
+        if (body?.Native is { } owner)
+        {
+            native = owner;
+            toBody = collider.Transform.WorldMatrix * Inverse(RigidPose(body.Transform));
+        }
+        else
+        {
+            native = collider.OwnBody = _world.CreateRigidBody();
+            native.MotionType = MotionType.Static;
+            var (position, rotation) = PoseOf(collider.Transform);
+            native.Position = To(position);
+            native.Orientation = To(rotation);
+            toBody = collider.Transform.WorldMatrix * Inverse(RigidPose(collider.Transform));
+        }
+        RigidBodyShape shape;
+        try
+        {
+            shape = collider.MakeShape(toBody);
+        }
+        catch (InvalidOperationException e)
+        {
+            // Points that enclose no volume (all in one plane, a scale of zero) make no shape: nothing is hit there.
+            _log.Warning($"The 3D collider on {collider.GameObject.Name} has no volume: {e.Message}");
+            if (collider.OwnBody is { } own) { _world.Remove(own); collider.OwnBody = null; }
+            collider.NeedsShape = false;
+            collider.ShapeStamp = StampOf(collider.GameObject, body?.GameObject);
+            return false;
+        }
+        native.AddShape(shape);
+        if (body is { Kind: BodyKind.Dynamic }) native.SetMassInertia(body.Mass);
+        _owners[shape] = collider;
+        collider.Shape = shape;
+        collider.AttachedBody = body;
+        return true;
+    }
+
+    private static Matrix4x4 RigidPose(Transform transform) =>
+        Matrix4x4.CreateFromQuaternion(transform.WorldRotation) * Matrix4x4.CreateTranslation(transform.Position);
+
+    private static Matrix4x4 Inverse(in Matrix4x4 m) => Matrix4x4.Invert(m, out var inverse) ? inverse : Matrix4x4.Identity;
+
+    private void Detach(Collider3D collider)
+    {
+        if (collider.Shape is { } shape)
+        {
+            _owners.Remove(shape);
+            if (collider.OwnBody is null && shape.RigidBody is { } body && body.Shapes.Contains(shape))
+            {
+                body.RemoveShape(shape);
+                if (collider.AttachedBody is { Kind: BodyKind.Dynamic, Native: not null } owner && body.Shapes.Count > 0)
+                    body.SetMassInertia(owner.Mass);
+            }
+        }
+        if (collider.OwnBody is { } own) _world.Remove(own);
+        Forget(collider);
+    }
+
+    private void Forget(Collider3D collider)
+    {
+        if (collider.Shape is { } shape) _owners.Remove(shape);
+        collider.Shape = null;
+        collider.OwnBody = null;
+        collider.AttachedBody = null;
+    }
+
+    /// <summary>Drives a static or kinematic body to its object; whether the body may move in the coming step.</summary>
+    private static bool Drive(Body3D body, float seconds)
+    {
+        var native = body.Native!;
+        var transform = body.Transform;
+        if (body.Kind == BodyKind.Kinematic)
+        {
+            var target = transform.Position;
+            native.Velocity = To((target - From(native.Position)) / seconds);
+            var turn = Quaternion.Concatenate(Quaternion.Inverse(From(native.Orientation)), transform.WorldRotation);
+            native.AngularVelocity = To(RotationVectorOf(turn) / seconds);
+            return true;
+        }
+        var moved = transform.Version != body.WrittenVersion;
+        if (moved)
+        {
+            // The game moved the object itself (a static body's place, a die put back in the hand): the body jumps there.
+            native.Position = To(transform.Position);
+            native.Orientation = To(transform.WorldRotation);
+            body.WrittenVersion = transform.Version;
+        }
+        return body.Kind == BodyKind.Dynamic && (native.IsActive || body.WakePending || moved);
+    }
+
+    /// <summary>The axis of a turn of the world's space, as long as the turn's angle in radians.</summary>
+    private static Vector3 RotationVectorOf(Quaternion turn)
+    {
+        if (turn.W < 0) turn = Quaternion.Negate(turn);
+        var axis = new Vector3(turn.X, turn.Y, turn.Z);
+        var sin = axis.Length();
+        if (sin < 1e-7f) return Vector3.Zero;
+        var angle = 2f * MathF.Atan2(sin, turn.W);
+        return axis / sin * angle;
+    }
+
+    private static void MoveObject(Body3D body)
+    {
+        var native = body.Native!;
+        body.WakePending = false;
+        if (body.Kind != BodyKind.Static)
+        {
+            var v = native.Velocity;
+            var w = native.AngularVelocity;
+            var slow = v.LengthSquared() < RestSpeed * RestSpeed && w.LengthSquared() < RestSpeed * RestSpeed;
+            body.SlowSteps = slow ? Math.Min(body.SlowSteps + 1, RestSteps) : 0;
+        }
+        if (body.Kind != BodyKind.Dynamic || !native.IsActive) return;
+        var transform = body.Transform;
+        transform.SetWorldPose(From(native.Position), From(native.Orientation));
+        body.WrittenVersion = transform.Version;
+    }
+
+    internal static JVector To(Vector3 v) => new(v.X, v.Y, v.Z);
+
+    internal static Vector3 From(in JVector v) => new(v.X, v.Y, v.Z);
+
+    internal static JQuaternion To(Quaternion q) => new(q.X, q.Y, q.Z, q.W);
+
+    internal static Quaternion From(in JQuaternion q) => new(q.X, q.Y, q.Z, q.W);
+}
