@@ -97,7 +97,7 @@ public sealed class ScreenTests
             game.EnterName("Zoë Ann");
             Assert.Equal("Zoë Ann", game.Host.FindGui(GuiCommandKind.TextField).Text);
             game.Host.ClickGui(GuiCommandKind.Button, SaveScore);
-            game.RunUntil(() => game.OwnRow() is not null, "own position");
+            game.RunUntil(() => game.OwnRow() is not null && game.BoardRows().Any(row => row.Name == "Zoë Ann"), "own position and board");
 
             Assert.Equal(("2", "Zoë Ann", "250", LeaderboardLook.Own), game.OwnRow());
             Assert.Equal([("1", "Ann", "900"), ("2", "Zoë Ann", "250")], game.BoardRows());
@@ -162,7 +162,8 @@ public sealed class ScreenTests
         await Task.WhenAll(scores.Select((s, i) => Add(server, $"p{i:00}", s)));
         using var game = new ScreenFixture(server);
         game.Open(1);
-        game.RunUntil(() => game.Shows("RANK"), "board");
+        // The header comes with the player's own place, the rows with the board's answer.
+        game.RunUntil(() => game.BoardRows().Count > 0, "board");
 
         var expected = scores.Select((s, i) => (Name: $"p{i:00}", Score: s)).OrderByDescending(e => e.Score).Take(18)
             .Select((e, row) => ((row + 1).ToString(), e.Name, e.Score.ToString()));
