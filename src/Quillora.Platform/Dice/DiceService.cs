@@ -110,6 +110,19 @@ public sealed class DiceService
     /// <summary>Once a frame, after the physics: whether any die still moves.</summary>
     internal void Step(float seconds)
     {
+        if (_dice.Count > 0)
+        {
+            StepDice(seconds);
+            return;
+        }
+        (IsRolling, _rolledFor) = (false, 0);
+    }
+
+    // Apart from the check above: compiling a method that names the physics library's types loads the library,
+    // and the check runs in every frame of every scene.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private void StepDice(float seconds)
+    {
         for (var i = _dice.Count - 1; i >= 0; i--)
             if (_dice[i].IsDestroyed) _dice.RemoveAt(i);
         var moving = false;

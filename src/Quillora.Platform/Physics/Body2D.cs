@@ -63,8 +63,11 @@ public sealed class Body2D : Component
     internal nkast.Aether.Physics2D.Dynamics.Body? Native;
     /// <summary>The transform's change count when the body last moved it, to tell the game's own moves from the body's.</summary>
     internal int WrittenVersion = int.MinValue;
-    /// <summary>Where a body that holds its place was to be at the end of the last step, in the physics' space.</summary>
-    internal nkast.Aether.Physics2D.Common.Vector2 HeldPosition;
+    /// <summary>
+    /// Where a body that holds its place was to be at the end of the last step, in the physics' space. In the
+    /// engine's own vector type: a field of the library's would load the library with every scene.
+    /// </summary>
+    internal System.Numerics.Vector2 HeldPosition;
     internal float HeldAngle;
 
     protected internal override void OnEnable() => Engine.Physics2D.Add(this);

@@ -20,13 +20,14 @@ public sealed class PhysicsWorld2D
 
     private readonly record struct ContactEvent(Collider2D A, Collider2D B, ContactKind Kind);
 
-    private readonly AetherWorld _world = new(new AetherVector(0f, -9.81f));
+    private AetherWorld? _made;
     private readonly List<Body2D> _bodies = new();
     private readonly List<Collider2D> _colliders = new();
     private readonly List<ContactEvent> _events = new(64);
     private ContactEvent[] _delivering = new ContactEvent[64];
-    private readonly QueryReportFixtureDelegate _pointQuery;
-    private AetherVector _queryPoint;
+    private QueryReportFixtureDelegate? _pointQuery;
+    // Kept in the engine's own vector type: a field of the library's would load the library with this class.
+    private Vector2 _queryPoint;
     private Collider2D? _queryFound;
     private Transform? _frame;
     private Matrix4x4 _fromWorld = Matrix4x4.Identity;
@@ -34,15 +35,24 @@ public sealed class PhysicsWorld2D
     private float _frameAngle;
     private Vector2 _gravity = new(0f, -9.81f);
 
-    internal PhysicsWorld2D()
+    /// <summary>
+    /// The physics library's world, made with the first body or collider: a scene without 2D physics (most of
+    /// them) does not load the library at all, which spared start-up time and memory.
+    /// </summary>
+    private AetherWorld World => _made ??= MakeWorld();
+
+    private AetherWorld MakeWorld()
     {
         // The game's bodies are slow or held in place; sweeping every fast pass of a pin for its time of impact
         // costs more than the whole rest of a step, and a trigger is told of a pass within the step anyway.
         nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
-        _world.ContactManager.BeginContact = OnBeginContact;
-        _world.ContactManager.EndContact = OnEndContact;
-        _world.ContactManager.PreSolve = OnPreSolve;
+        var inFrame = ToFrameDirection(_gravity);
+        var world = new AetherWorld(new AetherVector(inFrame.X, inFrame.Y));
+        world.ContactManager.BeginContact = OnBeginContact;
+        world.ContactManager.EndContact = OnEndContact;
+        world.ContactManager.PreSolve = OnPreSolve;
         _pointQuery = TestQueryPoint;
+        return world;
     }
 
     public Vector2 Gravity
@@ -51,8 +61,9 @@ public sealed class PhysicsWorld2D
         set
         {
             _gravity = value;
+            if (_made is null) return;
             var inFrame = ToFrameDirection(value);
-            _world.Gravity = new AetherVector(inFrame.X, inFrame.Y);
+            _made.Gravity = new AetherVector(inFrame.X, inFrame.Y);
         }
     }
 
@@ -75,7 +86,7 @@ public sealed class PhysicsWorld2D
             {
                 var (position, angle) = PoseOf(body.Transform);
                 body.Native!.SetTransform(position, angle);
-                body.HeldPosition = position;
+                body.HeldPosition = new Vector2(position.X, position.Y);
                 body.HeldAngle = angle;
             }
             foreach (var collider in _colliders)
@@ -110,8 +121,9 @@ public sealed class PhysicsWorld2D
             _toWorld = Matrix4x4.CreateRotationZ(_frameAngle) * Matrix4x4.CreateTranslation(world.M41, world.M42, 0f);
             Matrix4x4.Invert(_toWorld, out _fromWorld);
         }
+        if (_made is null) return;
         var gravity = ToFrameDirection(_gravity);
-        _world.Gravity = new AetherVector(gravity.X, gravity.Y);
+        _made.Gravity = new AetherVector(gravity.X, gravity.Y);
     }
 
     /// <summary>How many solver steps one fixed step is cut into (more for fast, small things).</summary>
@@ -120,20 +132,24 @@ public sealed class PhysicsWorld2D
     public int BodyCount => _bodies.Count;
 
     /// <summary>The first collider whose shape holds a point of the plane, or null.</summary>
-    public Collider2D? ColliderAt(Vector2 point)
+    public Collider2D? ColliderAt(Vector2 point) => _made is null ? null : QueryPoint(point);
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private Collider2D? QueryPoint(Vector2 point)
     {
         TakeFrame();
         var inFrame = Vector2.Transform(point, ToMatrix3x2(_fromWorld));
-        _queryPoint = new AetherVector(inFrame.X, inFrame.Y);
+        _queryPoint = inFrame;
         _queryFound = null;
-        var box = new AABB(_queryPoint - new AetherVector(1e-3f, 1e-3f), _queryPoint + new AetherVector(1e-3f, 1e-3f));
-        _world.QueryAABB(_pointQuery, ref box);
+        var box = new AABB(new AetherVector(inFrame.X - 1e-3f, inFrame.Y - 1e-3f), new AetherVector(inFrame.X + 1e-3f, inFrame.Y + 1e-3f));
+        World.QueryAABB(_pointQuery, ref box);
         return _queryFound;
     }
 
     private bool TestQueryPoint(Fixture fixture)
     {
-        if (fixture.Tag is not Collider2D collider || !fixture.TestPoint(ref _queryPoint)) return true;
+        var point = new AetherVector(_queryPoint.X, _queryPoint.Y);
+        if (fixture.Tag is not Collider2D collider || !fixture.TestPoint(ref point)) return true;
         _queryFound = collider;
         return false;
     }
@@ -141,11 +157,11 @@ public sealed class PhysicsWorld2D
     internal void Add(Body2D body)
     {
         var (position, angle) = PoseOf(body.Transform);
-        var native = _world.CreateBody(position, angle, TypeOf(body.Kind));
+        var native = World.CreateBody(position, angle, TypeOf(body.Kind));
         native.Tag = body;
         native.IgnoreGravity = !body.UsesGravity || body.HoldsPlace;
         body.Native = native;
-        body.HeldPosition = position;
+        body.HeldPosition = new Vector2(position.X, position.Y);
         body.HeldAngle = angle;
         _bodies.Add(body);
         // A new body may take over colliders that belonged to one further up or stood alone.
@@ -164,7 +180,7 @@ public sealed class PhysicsWorld2D
             collider.AttachedBody = null;
             collider.Reshape();
         }
-        _world.Remove(native);
+        World.Remove(native);
     }
 
     internal void Retype(Body2D body)
@@ -187,12 +203,19 @@ public sealed class PhysicsWorld2D
     /// <summary>One fixed step of <paramref name="seconds"/>.</summary>
     internal void Step(float seconds)
     {
-        if (_bodies.Count == 0 && _colliders.Count == 0) return;
+        if (_bodies.Count > 0 || _colliders.Count > 0) StepBodies(seconds);
+    }
+
+    // Apart from the check above: compiling a method that names the library's types loads the library, and
+    // the check runs in every frame of every scene.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private void StepBodies(float seconds)
+    {
         TakeFrame();
         for (var i = 0; i < _colliders.Count; i++) FollowObject(_colliders[i]);
         for (var i = 0; i < _bodies.Count; i++) Drive(_bodies[i], seconds);
         var parts = Math.Max(1, SubSteps);
-        for (var i = 0; i < parts; i++) _world.Step(seconds / parts);
+        for (var i = 0; i < parts; i++) World.Step(seconds / parts);
         for (var i = 0; i < _bodies.Count; i++) MoveObject(_bodies[i]);
         Deliver();
     }
@@ -267,7 +290,7 @@ public sealed class PhysicsWorld2D
         else
         {
             var (position, angle) = PoseOf(collider.Transform);
-            native = collider.OwnBody = _world.CreateBody(position, angle, BodyType.Static);
+            native = collider.OwnBody = World.CreateBody(position, angle, BodyType.Static);
             bodyPose = RigidPose(collider.Transform);
         }
         Matrix4x4.Invert(bodyPose, out var fromWorld);
@@ -292,7 +315,7 @@ public sealed class PhysicsWorld2D
     private void Detach(Collider2D collider)
     {
         if (collider.Fixture is { } fixture && fixture.Body is { } body && collider.OwnBody is null) body.Remove(fixture);
-        if (collider.OwnBody is { } own) _world.Remove(own);
+        if (collider.OwnBody is { } own) World.Remove(own);
         collider.Fixture = null;
         collider.OwnBody = null;
         collider.AttachedBody = null;
@@ -316,10 +339,11 @@ public sealed class PhysicsWorld2D
                 {
                     // Back where the last step was to take it, whatever pushed it, then on to where its object is now
                     // within this step, like a kinematic body: what it passes is felt, in any space the physics runs in.
-                    native.SetTransform(body.HeldPosition, body.HeldAngle);
-                    native.LinearVelocity = (position - body.HeldPosition) / seconds;
+                    var held = new AetherVector(body.HeldPosition.X, body.HeldPosition.Y);
+                    native.SetTransform(held, body.HeldAngle);
+                    native.LinearVelocity = (position - held) / seconds;
                     native.AngularVelocity = WrapRadians(angle - body.HeldAngle) / seconds;
-                    body.HeldPosition = position;
+                    body.HeldPosition = new Vector2(position.X, position.Y);
                     body.HeldAngle = angle;
                 }
                 else if (body.Transform.Version != body.WrittenVersion)

@@ -22,24 +22,33 @@ public sealed class PhysicsWorld3D
     public const float RestSpeed = 0.05f;
     public const int RestSteps = 15;
 
-    private readonly Jitter2.World _world = new();
+    private Jitter2.World? _made;
+    private Vector3 _gravity = StandardGravity;
+    private int _subSteps = 4;
     private readonly List<Body3D> _bodies = new();
     private readonly List<Collider3D> _colliders = new();
-    private readonly Dictionary<Shape, Collider3D> _owners = new();
+    private Dictionary<Shape, Collider3D>? _ownersMade;
 
     private readonly Diagnostics.DevLog _log;
 
-    internal PhysicsWorld3D(Diagnostics.DevLog log)
-    {
-        _log = log;
-        _world.Gravity = To(StandardGravity);
-        _world.SubstepCount = 4;
-    }
+    internal PhysicsWorld3D(Diagnostics.DevLog log) => _log = log;
+
+    /// <summary>
+    /// The physics library's world, made with the first body or collider: a scene without 3D physics (most of
+    /// them) does not load the library at all, which spared start-up time and memory.
+    /// </summary>
+    private Jitter2.World World => _made ??= new Jitter2.World { Gravity = To(_gravity), SubstepCount = _subSteps };
+
+    private Dictionary<Shape, Collider3D> Owners => _ownersMade ??= new();
 
     public Vector3 Gravity
     {
-        get => From(_world.Gravity);
-        set => _world.Gravity = To(value);
+        get => _gravity;
+        set
+        {
+            _gravity = value;
+            if (_made is not null) _made.Gravity = To(value);
+        }
     }
 
     /// <summary>
@@ -48,8 +57,12 @@ public sealed class PhysicsWorld3D
     /// </summary>
     public int SubSteps
     {
-        get => _world.SubstepCount;
-        set => _world.SubstepCount = Math.Max(1, value);
+        get => _subSteps;
+        set
+        {
+            _subSteps = Math.Max(1, value);
+            if (_made is not null) _made.SubstepCount = _subSteps;
+        }
     }
 
     public int BodyCount => _bodies.Count;
@@ -69,9 +82,9 @@ public sealed class PhysicsWorld3D
         if (!(length > 0) || !(maxLength > 0) || _colliders.Count == 0) return false;
         Settle();
         var unit = direction / length;
-        if (!_world.DynamicTree.RayCast(To(origin), To(unit), maxLength, null, null, out var proxy, out var normal, out var lambda))
+        if (_made is null || !_made.DynamicTree.RayCast(To(origin), To(unit), maxLength, null, null, out var proxy, out var normal, out var lambda))
             return false;
-        if (proxy is not Shape shape || !_owners.TryGetValue(shape, out var collider)) return false;
+        if (proxy is not Shape shape || !Owners.TryGetValue(shape, out var collider)) return false;
         hit = new RayHit3D(collider, origin + unit * lambda, From(normal), lambda);
         return true;
     }
@@ -84,7 +97,7 @@ public sealed class PhysicsWorld3D
 
     internal void Add(Body3D body)
     {
-        var native = _world.CreateRigidBody();
+        var native = World.CreateRigidBody();
         native.Tag = body;
         native.Friction = body.Friction;
         native.Restitution = body.Restitution;
@@ -112,7 +125,7 @@ public sealed class PhysicsWorld3D
             Forget(collider);
             collider.Reshape();
         }
-        _world.Remove(native);
+        World.Remove(native);
     }
 
     internal void Retype(Body3D body)
@@ -137,7 +150,14 @@ public sealed class PhysicsWorld3D
     /// <summary>One fixed step of <paramref name="seconds"/>.</summary>
     internal void Step(float seconds)
     {
-        if (_bodies.Count == 0 && _colliders.Count == 0) return;
+        if (_bodies.Count > 0 || _colliders.Count > 0) StepBodies(seconds);
+    }
+
+    // Apart from the check above: compiling a method that names the library's types loads the library, and
+    // the check runs in every frame of every scene.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private void StepBodies(float seconds)
+    {
         Settle();
         var awake = false;
         for (var i = 0; i < _bodies.Count; i++) awake |= Drive(_bodies[i], seconds);
@@ -145,7 +165,7 @@ public sealed class PhysicsWorld3D
         // here. While nothing can move (only static colliders, every body asleep) there is nothing to step.
         if (!awake) return;
         StepCount++;
-        _world.Step(seconds, false);
+        World.Step(seconds, false);
         for (var i = 0; i < _bodies.Count; i++) MoveObject(_bodies[i]);
     }
 
@@ -226,7 +246,7 @@ public sealed class PhysicsWorld3D
         }
         else
         {
-            native = collider.OwnBody = _world.CreateRigidBody();
+            native = collider.OwnBody = World.CreateRigidBody();
             native.MotionType = MotionType.Static;
             var (position, rotation) = PoseOf(collider.Transform);
             native.Position = To(position);
@@ -242,14 +262,14 @@ public sealed class PhysicsWorld3D
         {
             // Points that enclose no volume (all in one plane, a scale of zero) make no shape: nothing is hit there.
             _log.Warning($"The 3D collider on {collider.GameObject.Name} has no volume: {e.Message}");
-            if (collider.OwnBody is { } own) { _world.Remove(own); collider.OwnBody = null; }
+            if (collider.OwnBody is { } own) { World.Remove(own); collider.OwnBody = null; }
             collider.NeedsShape = false;
             collider.ShapeStamp = StampOf(collider.GameObject, body?.GameObject);
             return false;
         }
         native.AddShape(shape);
         if (body is { Kind: BodyKind.Dynamic }) native.SetMassInertia(body.Mass);
-        _owners[shape] = collider;
+        Owners[shape] = collider;
         collider.Shape = shape;
         collider.AttachedBody = body;
         return true;
@@ -264,7 +284,7 @@ public sealed class PhysicsWorld3D
     {
         if (collider.Shape is { } shape)
         {
-            _owners.Remove(shape);
+            Owners.Remove(shape);
             if (collider.OwnBody is null && shape.RigidBody is { } body && body.Shapes.Contains(shape))
             {
                 body.RemoveShape(shape);
@@ -272,13 +292,13 @@ public sealed class PhysicsWorld3D
                     body.SetMassInertia(owner.Mass);
             }
         }
-        if (collider.OwnBody is { } own) _world.Remove(own);
+        if (collider.OwnBody is { } own) World.Remove(own);
         Forget(collider);
     }
 
     private void Forget(Collider3D collider)
     {
-        if (collider.Shape is { } shape) _owners.Remove(shape);
+        if (collider.Shape is { } shape) Owners.Remove(shape);
         collider.Shape = null;
         collider.OwnBody = null;
         collider.AttachedBody = null;
