@@ -8,6 +8,8 @@ namespace Quillora.Lobby;
 public sealed partial class AutoPlayer
 {
     private Logic? _memory;
+    private Shuffle? _memoryBoard;
+    private Camera? _memoryCamera;
     private ClickController? _memoryTaps;
     private Button? _memoryBack;
     private double _memoryTapAt = double.NaN;
@@ -16,6 +18,8 @@ public sealed partial class AutoPlayer
     {
         var camera = Engine.FindByPath(Logic.MainCameraName);
         _memory = camera?.GetComponent<Logic>();
+        _memoryBoard = camera?.GetComponent<Shuffle>();
+        _memoryCamera = camera?.GetComponent<Camera>();
         _memoryTaps = camera?.GetComponent<ClickController>();
         _memoryBack = Engine.FindByPath(Logic.UiRootName + "/BackButton")?.GetComponent<Button>();
         _memoryTapAt = double.NaN;
@@ -24,14 +28,15 @@ public sealed partial class AutoPlayer
     /// <summary>Plays the memory match while one is loaded; false when there is none.</summary>
     private bool PlaysMemoryMatch()
     {
-        if (_memory is not { IsDestroyed: false } logic || _memoryTaps is null || _memoryBack is null) return false;
+        if (_memory is not { IsDestroyed: false } logic || _memoryBoard is null || _memoryCamera is null || _memoryTaps is null
+            || _memoryBack is null) return false;
         Ledger.NoteStartingBalance(logic.userData.coins);
         if (!logic.IsEnded)
         {
-            TapATile(logic);
+            TapATile(_memoryBoard, _memoryCamera, _memoryTaps);
             return true;
         }
-        if (!GetShuffle(logic).revealed) return true;
+        if (!_memoryBoard.revealed) return true;
         var prize = logic.winScore;
         if (PressWhenReady(_memoryBack))
         {
@@ -42,13 +47,13 @@ public sealed partial class AutoPlayer
     }
 
     /// <summary>Taps the middle of a closed tile on the screen, through the same ray a player's tap casts.</summary>
-    private void TapATile(Logic logic)
+    private void TapATile(Shuffle board, Camera camera, ClickController taps)
     {
         var now = Engine.Time.Time;
         if (double.IsNaN(_memoryTapAt)) _memoryTapAt = now + Engine.Random.Range(Reaction.Min, Reaction.Max);
         if (now < _memoryTapAt) return;
         _memoryTapAt = double.NaN;
-        var tiles = GetShuffle(logic).allMemoryCard;
+        var tiles = board.allMemoryCard;
         var closed = 0;
         foreach (var tile in tiles)
             if (!tile.selected) closed++;
@@ -57,12 +62,9 @@ public sealed partial class AutoPlayer
         foreach (var tile in tiles)
         {
             if (tile.selected || pick-- > 0) continue;
-            var camera = _memoryTaps!.GetComponent<Camera>()!;
             var screen = camera.WorldToScreen(tile.Transform.Position);
-            _memoryTaps.TileAt(new System.Numerics.Vector2(screen.X, screen.Y))?.Show();
+            taps.TileAt(new System.Numerics.Vector2(screen.X, screen.Y))?.Show();
             return;
         }
     }
-
-    private static Shuffle GetShuffle(Logic logic) => logic.GetComponent<Shuffle>()!;
 }

@@ -236,6 +236,30 @@ public class MemoryTests
     }
 
     [Fact]
+    public void The_bot_taps_tiles_until_three_match_waits_for_the_reveal_and_books_the_prize_it_is_paid()
+    {
+        var match = Board(6, seed: 12);
+        var profile = match.Profile;
+        var before = profile.coins;
+        var bot = AutoPlayer.Start(match.Host.Engine, rounds: 1, stake: 1, cards: 1);
+        var logic = match.Logic;
+        var shuffle = match.Shuffle;
+
+        match.Host.RunUntil(() => logic.IsEnded, 60 * 30, "the bot's win");
+        var prize = logic.winScore;
+        Assert.InRange(logic.nroftries, 3, 13);
+        Assert.False(shuffle.revealed);
+        match.Host.RunUntil(() => match.Host.Engine.Scenes.GetSceneByName(Shuffle.MemoryScene) is null, 60 * 30, "the bot's way back");
+        Assert.True(shuffle.revealed);
+        BingoSceneFixture.WaitForLobby(match.Host);
+        match.Host.Step();
+
+        Assert.Equal(1, bot.Ledger.BonusGames);
+        Assert.Equal(prize, bot.Ledger.BonusPrizes);
+        Assert.Equal(before + prize, profile.coins);
+    }
+
+    [Fact]
     public void Without_pictures_no_tile_is_laid_and_back_pays_nothing()
     {
         var match = Board(0, seed: 1);

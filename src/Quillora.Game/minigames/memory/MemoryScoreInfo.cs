@@ -12,10 +12,14 @@ public sealed class MemoryScoreInfo : Component
     public GameObject endtexton = null!;
     public Logic? logic;
 
+    private AudioSource? _sound;
+
+    protected override void Awake() => _sound = GetComponent<AudioSource>();
+
     /// <summary>Message handler, broadcast under "UI Root" when three of a kind are open.</summary>
     public void GameFinished()
     {
-        GetComponent<AudioSource>()?.Play();
+        _sound?.Play();
         logic = Engine.FindByPath(Logic.MainCameraName)?.GetComponent<Logic>();
         endtexton.SetActive(true);
         youWinText.Text = (logic?.winScore ?? 0f).ToString(CultureInfo.InvariantCulture) + " COINS";
