@@ -92,7 +92,9 @@ public sealed class JsonItem
 /// <param name="MaxDepth">How many objects and arrays may be open inside each other.</param>
 /// <param name="AllowDuplicateKeys">Whether an object may name a key twice (every occurrence is kept, in order).</param>
 /// <param name="SkipComments">Whether // and /* */ comments count as white space (hand-edited asset files have them).</param>
-public readonly record struct JsonReadOptions(int MaxDepth = JsonReadOptions.DefaultDepth, bool AllowDuplicateKeys = false, bool SkipComments = false)
+/// <param name="AllowTrailingCommas">Whether the last member or value may be followed by a comma (hand-edited asset files again).</param>
+public readonly record struct JsonReadOptions(int MaxDepth = JsonReadOptions.DefaultDepth, bool AllowDuplicateKeys = false, bool SkipComments = false,
+    bool AllowTrailingCommas = false)
 {
     /// <summary>The depth limit of <c>default</c> options, whose <see cref="MaxDepth"/> is 0.</summary>
     public const int DefaultDepth = 8;
@@ -160,6 +162,7 @@ public ref struct JsonReader
             do
             {
                 SkipSpace();
+                if (TrailingComma('}')) break;
                 if (_at == _json.Length || _json[_at] != '"') throw Fault("a key in quotes is expected");
                 var keyAt = _at;
                 var key = String();
@@ -188,6 +191,7 @@ public ref struct JsonReader
             do
             {
                 SkipSpace();
+                if (TrailingComma(']')) break;
                 items.Add(Value());
                 SkipSpace();
             } while (Take(','));
@@ -196,6 +200,9 @@ public ref struct JsonReader
         _depth--;
         return JsonItem.OfArray(items.ToArray());
     }
+
+    /// <summary>Whether the end follows a comma that may trail (only a comma gets here after the first value); the end is left for the caller to take.</summary>
+    private readonly bool TrailingComma(char end) => _options.AllowTrailingCommas && _at < _json.Length && _json[_at] == end;
 
     private void Open()
     {

@@ -197,6 +197,26 @@ public sealed class JsonReaderTests
     }
 
     [Theory]
+    [InlineData("[1,2,]", "[1,2]")]
+    [InlineData("{\"a\":[{},],\n}", "{a:[{}]}")]
+    [InlineData("[ 1 , ]", "[1]")]
+    public void A_trailing_comma_is_passed_over_only_when_asked_for(string json, string shape)
+    {
+        Assert.Equal(shape, Shape(JsonReader.Parse(json, new JsonReadOptions(AllowTrailingCommas: true))));
+        Assert.Throws<FormatException>(() => JsonReader.Parse(json));
+    }
+
+    [Theory]
+    [InlineData("[,]")]
+    [InlineData("{,}")]
+    [InlineData("[1,,]")]
+    [InlineData("{\"a\":1,,}")]
+    public void A_comma_with_nothing_before_it_is_refused_even_where_one_may_trail(string json)
+    {
+        Assert.Throws<FormatException>(() => JsonReader.Parse(json, new JsonReadOptions(AllowTrailingCommas: true)));
+    }
+
+    [Theory]
     [InlineData("[1 /* open")]
     [InlineData("[1 / 2]")]
     public void A_comment_that_is_not_closed_is_refused(string json)
