@@ -22,6 +22,8 @@ public sealed class JsonReaderTests
     {
         { "{}", "{}" },
         { "[]", "[]" },
+        { "{ }", "{}" },
+        { "[ \n ]", "[]" },
         { " \t\r\n{ \"a\" : 1 } \r\n", "{a:1}" },
         { "{\"b\":1,\"a\":2,\"c\":3}", "{b:1,a:2,c:3}" },
         { "[1,-0,0.5,-12.25e+3,1E-2,2e9]", "[1,-0,0.5,-12.25e+3,1E-2,2e9]" },
@@ -46,6 +48,7 @@ public sealed class JsonReaderTests
     [InlineData("\"plain\"", "plain")]
     [InlineData("\"\\\" \\\\ \\/ \\b \\f \\n \\r \\t\"", "\" \\ / \b \f \n \r \t")]
     [InlineData("\"\\u0041\\u00e9\\u00E9\\u20ac\"", "Aéé€")]
+    [InlineData("\"\\u00AF\\u00FA\\u00af\\u00fa\\u0009\"", "¯ú¯ú\t")]
     [InlineData("\"\\u0000\"", "\0")]
     [InlineData("\"\\ud83c\\udfb2 dice\"", "🎲 dice")]
     [InlineData("\"grüße, 🎲 as UTF-8\"", "grüße, 🎲 as UTF-8")]
@@ -91,8 +94,11 @@ public sealed class JsonReaderTests
         { "\"\\x\"", "unknown escape" },
         { "\"\\u12\"", "four hex digits" },
         { "\"\\u12g4\"", "four hex digits" },
+        { "\"\\u12", "four hex digits" },
         { "\"\\", "not closed" },
         { "01", "start with a 0" },
+        { "00", "start with a 0" },
+        { "[09]", "start with a 0" },
         { "-01", "start with a 0" },
         { "+1", "cannot start" },
         { "1.", "after the '.'" },
@@ -144,6 +150,9 @@ public sealed class JsonReaderTests
     [InlineData("\"\\ud83c\\u0041\"")]
     [InlineData("\"\\udfb2\\ud83c\"")]
     [InlineData("\"\\udfb2\"")]
+    [InlineData("\"\\ud83c")]
+    [InlineData("\"\\ud83c\\")]
+    [InlineData("\"\\ud83c\\n\"")]
     public void A_lone_surrogate_is_refused(string json)
     {
         var fault = Assert.Throws<FormatException>(() => JsonReader.Parse(json));
@@ -173,6 +182,8 @@ public sealed class JsonReaderTests
     {
         var options = new JsonReadOptions(MaxDepth: 2);
         Assert.Equal("[[]]", Shape(JsonReader.Parse("[[]]", options)));
+        Assert.Equal("[[],[],{a:[]}]", Shape(JsonReader.Parse("[[],[],{\"a\":[]}]", new JsonReadOptions(MaxDepth: 3))));
+        Assert.Equal("{a:[],b:{},c:[]}", Shape(JsonReader.Parse("{\"a\":[],\"b\":{},\"c\":[]}", options)));
         Assert.Contains("deeper than 2", Assert.Throws<FormatException>(() => JsonReader.Parse("[{\"a\":[]}]", options)).Message);
     }
 
@@ -210,6 +221,8 @@ public sealed class JsonReaderTests
     [InlineData("[,]")]
     [InlineData("{,}")]
     [InlineData("[1,,]")]
+    [InlineData("[1,")]
+    [InlineData("{\"a\":1,")]
     [InlineData("{\"a\":1,,}")]
     public void A_comma_with_nothing_before_it_is_refused_even_where_one_may_trail(string json)
     {
@@ -219,6 +232,9 @@ public sealed class JsonReaderTests
     [Theory]
     [InlineData("[1 /* open")]
     [InlineData("[1 / 2]")]
+    [InlineData("[1]/")]
+    [InlineData("[1]/*")]
+    [InlineData("[1]/*/")]
     public void A_comment_that_is_not_closed_is_refused(string json)
     {
         Assert.Throws<FormatException>(() => JsonReader.Parse(Encoding.UTF8.GetBytes(json), new JsonReadOptions(SkipComments: true)));
