@@ -1,4 +1,4 @@
-using System.Text.Json;
+using Quillora.Platform.Storage;
 
 namespace Quillora.Lobby;
 
@@ -25,35 +25,35 @@ public sealed record DeploymentSettings(string StoreSite, string PrivacySite, st
         try
         {
             if (!File.Exists(path)) return BuiltIn;
-            // Read as a document rather than by the general serializer, whose first use cost some 50 ms of
-            // start-up for seven strings.
-            using var document = JsonDocument.Parse(File.ReadAllBytes(path), ReadOptions);
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) return BuiltIn;
+            // Read with our own small reader: the general serializer's first use cost some 50 ms of start-up for seven
+            // strings, and the library's reader alone some megabytes of memory.
+            var root = JsonReader.Parse(File.ReadAllBytes(path), ReadOptions);
+            if (root.Kind != JsonKind.Object) return BuiltIn;
             var read = new DeploymentSettings(Text(root, "storeSite") ?? "", Text(root, "privacySite") ?? "", Text(root, "bundleId") ?? "",
                 Text(root, "leaderboardUrl") ?? "", Text(root, "leaderboardWriteCode") ?? "", Text(root, "leaderboardReadCode") ?? "");
             if (read is not { StoreSite.Length: > 0, PrivacySite.Length: > 0, BundleId.Length: > 0 }) return BuiltIn;
             return read.LeaderboardUrl.Length == 0 ? read with { LeaderboardUrl = LocalLeaderboard } : read;
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is FormatException or IOException or UnauthorizedAccessException)
         {
             return BuiltIn;
         }
     }
 
-    private static readonly JsonDocumentOptions ReadOptions = new() { MaxDepth = 4, AllowTrailingCommas = false };
+    // A key given twice counts where it comes first, as it always has.
+    private static readonly JsonReadOptions ReadOptions = new(MaxDepth: 4, AllowDuplicateKeys: true);
 
     /// <summary>A text property, its name in any case; null when absent or null; anything else is no deployment file.</summary>
-    private static string? Text(JsonElement root, string name)
+    private static string? Text(JsonItem root, string name)
     {
-        foreach (var property in root.EnumerateObject())
+        foreach (var (key, value) in root.Members)
         {
-            if (!property.NameEquals(name) && !string.Equals(property.Name, name, StringComparison.OrdinalIgnoreCase)) continue;
-            return property.Value.ValueKind switch
+            if (!string.Equals(key, name, StringComparison.OrdinalIgnoreCase)) continue;
+            return value.Kind switch
             {
-                JsonValueKind.String => property.Value.GetString(),
-                JsonValueKind.Null => null,
-                _ => throw new JsonException($"'{property.Name}' is not a text"),
+                JsonKind.String => value.String,
+                JsonKind.Null => null,
+                _ => throw new FormatException($"'{key}' is not a text"),
             };
         }
         return null;

@@ -1,5 +1,5 @@
-using System.Text.Json;
 using Quillora.Platform.Diagnostics;
+using Quillora.Platform.Storage;
 
 namespace Quillora.Platform.Assets;
 
@@ -11,14 +11,9 @@ namespace Quillora.Platform.Assets;
 /// </summary>
 public sealed class AssetLibrary
 {
-    private static readonly JsonSerializerOptions JsonOptions = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        Converters = { new System.Text.Json.Serialization.JsonStringEnumConverter() },
-    };
+    // Configuration assets are edited by hand: comments and a trailing comma are allowed, and a key given twice
+    // is left to the reader of the asset (the last one counts).
+    private static readonly JsonReadOptions ConfigOptions = new(MaxDepth: 16, AllowDuplicateKeys: true, SkipComments: true, AllowTrailingCommas: true);
 
     private readonly string _root;
     private readonly DevLog? _log;
@@ -65,15 +60,18 @@ public sealed class AssetLibrary
         return textures;
     }
 
-    /// <summary>A configuration asset read into a fresh object, or null when there is none or it cannot be read.</summary>
-    public T? LoadConfig<T>(string name) where T : class
+    /// <summary>
+    /// A configuration asset read into a fresh object by <paramref name="read"/> (which throws a
+    /// <see cref="FormatException"/> for a value it cannot use), or null when there is none or it cannot be read.
+    /// </summary>
+    public T? LoadConfig<T>(string name, Func<JsonItem, T> read) where T : class
     {
         if (PathOf(name, ".json") is not { } file || !File.Exists(file)) return null;
         try
         {
-            return JsonSerializer.Deserialize<T>(File.ReadAllText(file), JsonOptions);
+            return read(JsonReader.Parse(File.ReadAllBytes(file), ConfigOptions));
         }
-        catch (Exception e) when (e is JsonException or IOException or NotSupportedException)
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
         {
             _log?.Error($"The asset '{name}' cannot be read: {e.Message}");
             return null;

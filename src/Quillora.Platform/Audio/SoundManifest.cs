@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Quillora.Platform.Diagnostics;
 using Quillora.Platform.Storage;
 
@@ -17,7 +16,7 @@ internal static class SoundManifest
     /// <summary>The longest sound a list may name, in seconds (the music loops are a few minutes).</summary>
     public const float MaxLength = 3600;
 
-    private static readonly JsonDocumentOptions ReadOptions = new() { AllowDuplicateProperties = false, MaxDepth = 4 };
+    private static readonly JsonReadOptions ReadOptions = new(MaxDepth: 4);
 
     public static List<AudioClip> Read(string path, DevLog? log)
     {
@@ -26,10 +25,10 @@ internal static class SoundManifest
         try
         {
             var bytes = DataFiles.ReadAtMost(path, MaxBytes) ?? throw new FormatException($"it is larger than {MaxBytes / 1024} KB");
-            using var document = JsonDocument.Parse(bytes, ReadOptions);
-            if (document.RootElement.ValueKind != JsonValueKind.Array) throw new FormatException("it is not a list");
+            var root = JsonReader.Parse(bytes, ReadOptions);
+            if (root.Kind != JsonKind.Array) throw new FormatException("it is not a list");
             var index = 0;
-            foreach (var entry in document.RootElement.EnumerateArray())
+            foreach (var entry in root.Items)
             {
                 var problem = Entry(entry, folder, clips, out var clip);
                 if (problem is null) clips.Add(clip!);
@@ -37,7 +36,7 @@ internal static class SoundManifest
                 index++;
             }
         }
-        catch (Exception ex) when (ex is JsonException or FormatException || DataFiles.IsStorageFault(ex))
+        catch (Exception ex) when (ex is FormatException || DataFiles.IsStorageFault(ex))
         {
             log?.Error($"Sound list {path} could not be read ({ex.Message}); the game plays without sound");
             clips.Clear();
@@ -46,14 +45,13 @@ internal static class SoundManifest
     }
 
     /// <summary>Null and the clip, or what is wrong with the entry.</summary>
-    private static string? Entry(JsonElement entry, string folder, List<AudioClip> before, out AudioClip? clip)
+    private static string? Entry(JsonItem entry, string folder, List<AudioClip> before, out AudioClip? clip)
     {
         clip = null;
-        if (entry.ValueKind != JsonValueKind.Object) return "it is not an object";
+        if (entry.Kind != JsonKind.Object) return "it is not an object";
         if (!Text(entry, "name", out var name)) return "it has no \"name\" text";
         if (!Text(entry, "file", out var file)) return $"'{name}' has no \"file\" text";
-        if (!entry.TryGetProperty("length", out var lengthValue) || lengthValue.ValueKind != JsonValueKind.Number
-            || !lengthValue.TryGetSingle(out var length) || !float.IsFinite(length) || length is <= 0 or > MaxLength)
+        if (entry["length"] is not { } lengthValue || !lengthValue.TryGetSingle(out var length) || !float.IsFinite(length) || length is <= 0 or > MaxLength)
             return $"'{name}' has no \"length\" of more than 0 and at most {MaxLength} seconds";
         var full = Path.GetFullPath(Path.Combine(folder, file));
         if (Path.IsPathRooted(file) || !full.StartsWith(folder + Path.DirectorySeparatorChar, StringComparison.Ordinal))
@@ -63,9 +61,9 @@ internal static class SoundManifest
         return null;
     }
 
-    private static bool Text(JsonElement entry, string property, out string text)
+    private static bool Text(JsonItem entry, string property, out string text)
     {
-        text = entry.TryGetProperty(property, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString()! : "";
+        text = entry[property]?.String ?? "";
         return text.Length > 0;
     }
 }

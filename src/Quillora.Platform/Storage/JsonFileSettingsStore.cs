@@ -1,5 +1,4 @@
 using System.Text;
-using System.Text.Json;
 using Quillora.Platform.Diagnostics;
 
 namespace Quillora.Platform.Storage;
@@ -21,7 +20,7 @@ public sealed class JsonFileSettingsStore : SettingsStoreBase
     /// </summary>
     public const long MaxFileBytes = 256 * 1024;
 
-    private static readonly JsonDocumentOptions ReadOptions = new() { AllowDuplicateProperties = false, MaxDepth = 8 };
+    private static readonly JsonReadOptions ReadOptions = new(MaxDepth: 8);
 
     // A float that is not a number (or is infinite) is kept as "NaN", "Infinity" or "-Infinity" (see JsonText):
     // plain JSON has no such numbers, and one of them would make every later save fail.
@@ -58,21 +57,20 @@ public sealed class JsonFileSettingsStore : SettingsStoreBase
                 Unreadable("too-large", $"it is larger than the {MaxFileBytes / 1024} KB the game ever writes");
                 return;
             }
-            using var document = JsonDocument.Parse(bytes, ReadOptions);
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
+            var root = JsonReader.Parse(bytes, ReadOptions);
+            if (root.Kind != JsonKind.Object) throw new FormatException("the top level is not an object");
             var version = ReadVersion(root);
             if (version > FormatVersion)
             {
                 Unreadable("newer", $"it was written by a newer version of the game (format {version}; this one reads {FormatVersion})");
                 return;
             }
-            if (!root.TryGetProperty("entries", out var entries) || entries.ValueKind != JsonValueKind.Object)
+            if (root["entries"] is not { Kind: JsonKind.Object } entries)
                 throw new FormatException("no \"entries\" object");
-            foreach (var entry in entries.EnumerateObject())
-                Values[entry.Name] = ReadValue(entry.Name, entry.Value);
+            foreach (var entry in entries.Members)
+                Values[entry.Key] = ReadValue(entry.Key, entry.Value);
         }
-        catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException)
+        catch (FormatException ex)
         {
             Unreadable("corrupt", ex.Message);
         }
@@ -82,9 +80,9 @@ public sealed class JsonFileSettingsStore : SettingsStoreBase
         }
     }
 
-    private static int ReadVersion(JsonElement root)
+    private static int ReadVersion(JsonItem root)
     {
-        if (!root.TryGetProperty("version", out var version) || !version.TryGetInt32(out var number) || number < 1)
+        if (root["version"] is not { } version || !version.TryGetInt32(out var number) || number < 1)
             throw new FormatException("no format version");
         return number;
     }
@@ -125,32 +123,29 @@ public sealed class JsonFileSettingsStore : SettingsStoreBase
     }
 
     // Read by hand (and written with JsonText): the serializer's reflection set-up alone cost more start-up time than the whole file.
-    private static SettingValue ReadValue(string key, JsonElement item)
+    private static SettingValue ReadValue(string key, JsonItem item)
     {
-        if (item.ValueKind != JsonValueKind.Object || item.GetPropertyCount() != 1)
+        if (item.Kind != JsonKind.Object || item.Members.Count != 1)
             throw new FormatException($"entry '{key}' is not {{\"int\"|\"float\"|\"text\": value}}");
-        var properties = item.EnumerateObject();
-        properties.MoveNext();
-        var typed = properties.Current;
-        var value = typed.Value;
-        return typed.Name switch
+        var (type, value) = item.Members[0];
+        return type switch
         {
-            "int" when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var number) => SettingValue.Of(number),
+            "int" when value.TryGetInt32(out var number) => SettingValue.Of(number),
             "float" => SettingValue.Of(ReadFloat(key, value)),
-            "text" when value.ValueKind == JsonValueKind.String => SettingValue.Of(value.GetString()!),
-            "int" or "text" => throw new FormatException($"entry '{key}' holds {value.ValueKind} {value.GetRawText()}, not an {typed.Name}"),
-            _ => throw new FormatException($"entry '{key}' has unknown type '{typed.Name}'"),
+            "text" when value.String is { } text => SettingValue.Of(text),
+            "int" or "text" => throw new FormatException($"entry '{key}' holds {value.Kind} {value}, not an {type}"),
+            _ => throw new FormatException($"entry '{key}' has unknown type '{type}'"),
         };
     }
 
-    private static float ReadFloat(string key, JsonElement value)
+    private static float ReadFloat(string key, JsonItem value)
     {
         // A number beyond a float's range would read as infinity; it was not written by the game.
-        if (value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var number) && float.IsFinite(number)) return number;
-        var text = value.ValueKind == JsonValueKind.String ? value.GetString() : null;
+        if (value.TryGetSingle(out var number) && float.IsFinite(number)) return number;
+        var text = value.String;
         foreach (var named in (ReadOnlySpan<float>)[float.NaN, float.PositiveInfinity, float.NegativeInfinity])
             if (text == JsonText.NamedFloat(named)) return named;
-        throw new FormatException($"entry '{key}' holds {(text is null ? value.GetRawText() : $"'{text}'")}, which is not a float");
+        throw new FormatException($"entry '{key}' holds {(text is null ? value.ToString() : $"'{text}'")}, which is not a float");
     }
 
     public override void Save()

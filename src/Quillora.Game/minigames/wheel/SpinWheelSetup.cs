@@ -45,7 +45,7 @@ public sealed class SpinWheelSetup
         {
             var engine = Engine.Current;
             var slot = engine.Globals.Get<Slot>();
-            return slot.setup ??= engine.Assets.LoadConfig<SpinWheelSetup>(AssetName) ?? new SpinWheelSetup();
+            return slot.setup ??= engine.Assets.LoadConfig(AssetName, SpinWheelSetupFile.Read) ?? new SpinWheelSetup();
         }
     }
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Quillora.Platform;
 using Quillora.Platform.Assets;
 using Quillora.Platform.Diagnostics;
+using Quillora.Platform.Storage;
 using Quillora.Platform.World;
 using static Quillora.Tests.Platform.PlatformFixtures;
 
@@ -23,13 +24,17 @@ public sealed class AssetAndRendererTests : IDisposable
 
     private sealed record Setup(int Speed, string[] Names);
 
+    private static Setup ReadSetup(JsonItem root) =>
+        new(root["speed"]!.TryGetInt32(out var speed) ? speed : throw new FormatException("no speed"),
+            [.. root["names"]!.Items.Select(n => n.String ?? throw new FormatException("a name is no text"))]);
+
     [Fact]
     public void Pictures_come_by_name_and_folder_in_name_order_and_a_configuration_from_its_json_file()
     {
         Png("Skins/Chunk/chunk2.png", 64, 32);
         Png("Skins/Chunk/chunk1.png", 16, 8);
         File.WriteAllText(Path.Combine(_root, "Skins", "Chunk", "notes.txt"), "not a picture");
-        File.WriteAllText(Path.Combine(_root, "Setup.json"), """{ "speed": 4, "names": ["a", "b"] } // tuned by hand""");
+        File.WriteAllText(Path.Combine(_root, "Setup.json"), """{ "speed": 4, "names": ["a", "b",], } // tuned by hand""");
         var assets = new AssetLibrary(_root, new DevLog(_log));
 
         var one = assets.LoadTexture("Skins/Chunk/chunk1");
@@ -37,7 +42,7 @@ public sealed class AssetAndRendererTests : IDisposable
         Assert.Same(one, assets.LoadTexture("Skins/Chunk/chunk1"));
         Assert.Equal(["Skins/Chunk/chunk1", "Skins/Chunk/chunk2"], assets.LoadFolder("Skins/Chunk").Select(t => t.Name));
         Assert.Same(one, assets.LoadFolder("Skins/Chunk")[0]);
-        var setup = assets.LoadConfig<Setup>("Setup");
+        var setup = assets.LoadConfig("Setup", ReadSetup);
         Assert.Equal(4, setup!.Speed);
         Assert.Equal(["a", "b"], setup.Names);
     }
@@ -53,14 +58,14 @@ public sealed class AssetAndRendererTests : IDisposable
         var assets = new AssetLibrary(_root, new DevLog(_log));
         Assert.Null(assets.LoadTexture(name));
         Assert.Empty(assets.LoadFolder(name));
-        Assert.Null(assets.LoadConfig<Setup>(name));
+        Assert.Null(assets.LoadConfig(name, ReadSetup));
     }
 
     [Fact]
     public void A_broken_configuration_gives_nothing_and_says_so_in_the_log()
     {
         File.WriteAllText(Path.Combine(_root, "Setup.json"), "{ speed: ");
-        Assert.Null(new AssetLibrary(_root, new DevLog(_log)).LoadConfig<Setup>("Setup"));
+        Assert.Null(new AssetLibrary(_root, new DevLog(_log)).LoadConfig("Setup", ReadSetup));
         Assert.Contains(_log.Messages, l => l.Contains("Setup", StringComparison.Ordinal));
     }
 
