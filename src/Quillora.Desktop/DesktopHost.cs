@@ -27,74 +27,57 @@ public sealed class DesktopHost
     private static readonly (int Width, int Height) MinimumWindow = (450, 768);
 
     private readonly HostOptions _options;
-    private readonly DevLog _log;
-    private readonly EngineStartup _startup;
+    private readonly Task<HostServices> _services;
     private readonly QuitSignal _quit;
     private Engine _engine = null!;
     private readonly GuiContext _gui = new();
 
-    private DesktopHost(HostOptions options, DevLog log, EngineStartup startup, QuitSignal quit)
+    private DesktopHost(HostOptions options, Task<HostServices> services, QuitSignal quit)
     {
         _options = options;
-        _log = log;
-        _startup = startup;
+        _services = services;
         _quit = quit;
     }
 
     private bool ScreenshotMode => _options.ScreenshotFile is not null;
 
+    /// <summary>The log and the engine's start-up, once the worker has opened them.</summary>
+    private HostServices Services => _services.GetAwaiter().GetResult();
+    private DevLog Log => Services.Log;
+
     public static int Run(HostOptions options, DataFolders folders)
     {
         NativeHeap.ReturnFreedMemorySoon();
-        using var fileLog = new FileLogSink(folders.LogFile);
-        var log = new DevLog(fileLog, new ConsoleLogSink(LogLevel.Warning));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-
-        using var web = new HttpWebClient();
+        var catalog = GameSetup.CreateCatalog();
+        if (!catalog.Contains(options.Scene))
+        {
+            Console.Error.WriteLine(
+                $"quillora: there is no scene called '{options.Scene}'. The game's scenes are: {string.Join(", ", catalog.Names)}");
+            return 2;
+        }
         var quit = new QuitSignal();
-        // Ctrl+C in the terminal or a polite kill leaves through the same path as the close button.
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, quit.RaiseFrom);
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, quit.RaiseFrom);
-        // The sound device, the settings and the first scene get ready on a worker while the window opens.
-        // It writes the log's first line too: the time stamp's time zone takes a while to look up the first time.
-        using var startup = EngineStartup.Begin(options, folders, log, web, quit.Raise,
-            $"{Title} starts: settings in {folders.SettingsFile}, log in {folders.LogFile}",
-            engine =>
-            {
-                var leaderboard = LeaderboardFrom(options);
-                engine.Globals.Set(leaderboard);
-                log.Info($"Leaderboard service: {leaderboard}");
-            });
-        return new DesktopHost(options, log, startup, quit).Start();
-    }
-
-    /// <summary>The deployment file's leaderboard, with what the command line gives in its place.</summary>
-    private static Quillora.Leaderboard.LeaderboardSettings LeaderboardFrom(HostOptions options)
-    {
-        var deployed = Quillora.Leaderboard.LeaderboardSettings.FromDeployment(Quillora.Lobby.DeploymentSettings.Current);
-        return new Quillora.Leaderboard.LeaderboardSettings(
-            options.LeaderboardUrl ?? deployed.Url,
-            options.LeaderboardWriteCode ?? deployed.WriteCode,
-            options.LeaderboardReadCode ?? deployed.ReadCode);
+        var services = Task.Run(() => HostServices.Open(options, folders, catalog, quit, Title));
+        try
+        {
+            return new DesktopHost(options, services, quit).Start();
+        }
+        finally
+        {
+            services.GetAwaiter().GetResult().Dispose();
+        }
     }
 
     private int Start()
     {
-        if (!_startup.Catalog.Contains(_options.Scene))
-        {
-            Console.Error.WriteLine(
-                $"quillora: there is no scene called '{_options.Scene}'. The game's scenes are: {string.Join(", ", _startup.Catalog.Names)}");
-            return 2;
-        }
-
         // The faces are read beside the window's opening too, and the first frame's glyphs and symbols rasterised:
         // none of it needs a window until it is uploaded.
         var (width, height) = WindowSize();
         var raylibCode = Task.Run(PointerEventTap.FindRaylibCode);
         var preparing = Task.Run(() =>
         {
-            var prepared = new SceneRenderer(FontFaces.Load(_log), _log);
-            if (_startup.TryPeek(out var engine)) prepared.PrepareAhead(engine, new ScreenFit(width, height, UiSystem.ReferenceSize));
+            var prepared = new SceneRenderer(FontFaces.Load(Log), Log);
+            if (Services.Startup.TryPeek(out var engine)) prepared.PrepareAhead(engine, new ScreenFit(width, height, UiSystem.ReferenceSize));
             return prepared;
         });
         if (!OpenWindow(width, height, raylibCode)) return 1;
@@ -115,7 +98,7 @@ public sealed class DesktopHost
             _engine.Quit();
             renderer.Dispose();
             Raylib.CloseWindow();
-            _log.Info($"{Title} closed");
+            Log.Info($"{Title} closed");
         }
     }
 
@@ -124,14 +107,14 @@ public sealed class DesktopHost
     {
         try
         {
-            _engine = _startup.Engine;
+            _engine = Services.Startup.Engine;
             return true;
         }
 #pragma warning disable CA1031 // Whatever failed while the game got ready is told as one line, not as a stack trace.
         catch (Exception ex)
 #pragma warning restore CA1031
         {
-            _log.Error($"The game could not get ready: {ex.Message}");
+            Log.Error($"The game could not get ready: {ex.Message}");
             return false;
         }
     }
@@ -142,7 +125,7 @@ public sealed class DesktopHost
         var asked = _options.Window ?? DefaultWindow;
         var (width, height) = (Math.Max(asked.Width, MinimumWindow.Width), Math.Max(asked.Height, MinimumWindow.Height));
         if ((width, height) != asked)
-            _log.Warning($"The window is at least {MinimumWindow.Width}x{MinimumWindow.Height}, so that every text stays readable; it opens at {width}x{height}");
+            Log.Warning($"The window is at least {MinimumWindow.Width}x{MinimumWindow.Height}, so that every text stays readable; it opens at {width}x{height}");
         return (width, height);
     }
 
@@ -158,7 +141,7 @@ public sealed class DesktopHost
         // A screenshot may be larger than the screen; a window the player sees must fit on it.
         var minimum = ScreenshotMode ? MinimumWindow : FitToMonitor(width, height);
         Raylib.SetWindowMinSize(minimum.Width, minimum.Height);
-        PointerEventTap.Install(_log, raylibCode.GetAwaiter().GetResult());
+        PointerEventTap.Install(Log, raylibCode.GetAwaiter().GetResult());
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(ScreenshotMode ? 0 : _options.MaxFps);
@@ -214,7 +197,7 @@ public sealed class DesktopHost
                     continue;
                 }
                 var saved = false;
-                renderer.Render(_engine, _gui, fit, () => saved = ScreenCapture.SavePng(_options.ScreenshotFile!, _log));
+                renderer.Render(_engine, _gui, fit, () => saved = ScreenCapture.SavePng(_options.ScreenshotFile!, Log));
                 return saved ? 0 : 1;
             }
             renderer.Render(_engine, _gui, fit);

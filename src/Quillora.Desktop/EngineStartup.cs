@@ -21,22 +21,18 @@ internal sealed class EngineStartup : IDisposable
     private Task<IAudioBackend>? _audioOpening;
     private bool _handedOver;
 
-    private EngineStartup(SceneCatalog catalog, DevLog log, Func<EngineStartup, Engine> build)
+    private EngineStartup(DevLog log, Func<EngineStartup, Engine> build)
     {
-        Catalog = catalog;
         _log = log;
         _building = Task.Factory.StartNew(() => build(this), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
-    public SceneCatalog Catalog { get; }
-
     /// <param name="firstLogLine">Written to the log before anything else the worker does.</param>
     /// <param name="prepare">Runs on the new engine before its first scene loads.</param>
-    public static EngineStartup Begin(HostOptions options, DataFolders folders, DevLog log, IWebClient web, Action quit, string firstLogLine,
-        Action<Engine> prepare)
+    public static EngineStartup Begin(HostOptions options, DataFolders folders, SceneCatalog catalog, DevLog log, IWebClient web, Action quit,
+        string firstLogLine, Action<Engine> prepare)
     {
-        var catalog = GameSetup.CreateCatalog();
-        return new EngineStartup(catalog, log, startup =>
+        return new EngineStartup(log, startup =>
         {
             log.Info(firstLogLine);
             var clips = ClipLibrary.FromAppAssets(log);
