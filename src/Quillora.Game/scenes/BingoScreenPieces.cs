@@ -1,14 +1,7 @@
 using System.Numerics;
-using Quillora.Code.Infrastructure;
-using Quillora.Code.Infrastructure.Core;
-using Quillora.Code.Infrastructure.Generators;
-using Quillora.Code.Infrastructure.Layout;
 using Quillora.Code.Infrastructure.Views;
-using Quillora.Code.Scripts;
-using Quillora.Lobby;
 using Quillora.Platform;
 using Quillora.Platform.Animation;
-using Quillora.Platform.Scenes;
 using Quillora.Platform.UI;
 
 namespace Quillora.Scenes;
