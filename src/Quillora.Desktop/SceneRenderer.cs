@@ -156,6 +156,8 @@ public sealed class SceneRenderer : IDisposable
         foreach (var rect in damage.Rectangles)
         {
             _clip.Begin(rect);
+            // A pixel more all round: the painter's soft edges reach half a pixel past a shape.
+            RendererSink.Instance.KeepOnly(new RectF((rect.X - 1) / ppu, (rect.Y - 1) / ppu, (rect.Width + 2) / ppu, (rect.Height + 2) / ppu));
             Raylib.ClearBackground(background);
             PixelsPainted += rect.Area;
             if (world is not null) _world.Paint(scene.Cameras, world, origin, ppu, target);
@@ -171,6 +173,7 @@ public sealed class SceneRenderer : IDisposable
                 if (gui[i].Bounds.Overlaps(rect)) _gui.Paint(gui[i]);
             _clip.End();
         }
+        RendererSink.Instance.KeepOnly(null);
         Raylib.EndMode2D();
     }
 

@@ -36,6 +36,7 @@ public sealed class UiPainter(ShapePainter shapes, TextPainter text, IconCache i
         var rotated = MathF.Abs(item.Rotation) > 0.01f;
         if (rotated)
         {
+            RendererSink.Instance.BeginTurned();
             Rlgl.PushMatrix();
             Rlgl.Translatef(item.Pivot.X, item.Pivot.Y, 0);
             Rlgl.Rotatef(item.Rotation, 0, 0, 1);
@@ -46,7 +47,11 @@ public sealed class UiPainter(ShapePainter shapes, TextPainter text, IconCache i
             case Image image: DrawImage(image, item.Rect, item.Alpha, item.Tint); break;
             case Label label when layout is not null: DrawLabel(label, layout, item.Scale.Y, item.Alpha, item.Tint); break;
         }
-        if (rotated) Rlgl.PopMatrix();
+        if (rotated)
+        {
+            Rlgl.PopMatrix();
+            RendererSink.Instance.EndTurned();
+        }
     }
 
     private void DrawImage(Image image, RectF rect, float alpha, Platform.Color tintColor)

@@ -138,6 +138,7 @@ public sealed class WorldPainter : IDisposable
         var layout = LayoutOf(label, size);
 
         Rlgl.DrawRenderBatchActive();
+        RendererSink.Instance.BeginTurned();
         Rlgl.PushMatrix();
         Rlgl.Translatef(pivot.X, pivot.Y, 0);
         Rlgl.Rotatef(degrees, 0, 0, 1);
@@ -146,6 +147,7 @@ public sealed class WorldPainter : IDisposable
         text.Draw(layout, ink);
         Rlgl.DrawRenderBatchActive();
         Rlgl.PopMatrix();
+        RendererSink.Instance.EndTurned();
     }
 
     /// <summary>The text laid out about the origin at the given size; laid out again only when its text or size changed.</summary>

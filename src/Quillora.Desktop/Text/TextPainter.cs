@@ -117,6 +117,7 @@ public sealed unsafe class TextPainter(FontFaces fonts) : IDisposable
         var y0 = pen.Y + glyph.OffsetY * scale;
         var x1 = x0 + slot.Width * scale;
         var y1 = y0 + slot.Height * scale;
+        if (!RendererSink.Instance.Keeps(x0, y0, x1, y1)) return;
         BatchVertices.TexCoord(u0, v0); BatchVertices.Vertex(x0, y0);
         BatchVertices.TexCoord(u0, v1); BatchVertices.Vertex(x0, y1);
         BatchVertices.TexCoord(u1, v1); BatchVertices.Vertex(x1, y1);
