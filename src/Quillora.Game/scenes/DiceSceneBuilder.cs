@@ -32,11 +32,7 @@ public static class DiceSceneBuilder
     public static void Build(SceneBuildContext scene)
     {
         var engine = scene.Engine;
-        if (engine.FindWithTag(UserData.PlayerTag) is null)
-        {
-            var profile = engine.Instantiate(ProfileTemplate.Template).GetComponent<UserData>()!;
-            profile.isMemoryScene = true;
-        }
+        ProfileTemplate.EnsureFor(engine, static profile => profile.isMemoryScene = true);
 
         var camera = scene.CreateRoot("DiceCamera").AddComponent<Camera>();
         camera.Projection = Projection.Perspective;

@@ -41,11 +41,7 @@ public static class MemorySceneBuilder
     public static void Build(SceneBuildContext scene, int kinds)
     {
         var engine = scene.Engine;
-        if (engine.FindWithTag(UserData.PlayerTag) is null)
-        {
-            var profile = engine.Instantiate(ProfileTemplate.Template).GetComponent<UserData>()!;
-            profile.isMemoryScene = true;
-        }
+        ProfileTemplate.EnsureFor(engine, static profile => profile.isMemoryScene = true);
         var pictures = MemoryArt.Pictures.Take(Math.Clamp(kinds, 0, MemoryArt.Kinds.Length)).ToArray();
         var tiles = pictures.Length * MemoryRules.OfAKind;
 

@@ -16,6 +16,16 @@ public static class ProfileTemplate
 
     public static readonly ObjectTemplate Template = new("UserData", Build);
 
+    /// <summary>
+    /// The profile of a bonus game opened alone: a running round has one already; otherwise one is made here, and
+    /// <paramref name="opened"/> marks on it which game ran, so that the lobby after it pays the prize.
+    /// </summary>
+    public static void EnsureFor(Engine engine, Action<UserData> opened)
+    {
+        if (engine.FindWithTag(UserData.PlayerTag) is not null) return;
+        opened(engine.Instantiate(Template).GetComponent<UserData>()!);
+    }
+
     private static void Build(GameObject root)
     {
         var engine = root.Engine;

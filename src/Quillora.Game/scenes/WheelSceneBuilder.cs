@@ -33,11 +33,7 @@ public static class WheelSceneBuilder
     public static void Build(SceneBuildContext scene)
     {
         var engine = scene.Engine;
-        if (engine.FindWithTag(UserData.PlayerTag) is null)
-        {
-            var profile = engine.Instantiate(ProfileTemplate.Template).GetComponent<UserData>()!;
-            profile.isWheelScene = true;
-        }
+        ProfileTemplate.EnsureFor(engine, static profile => profile.isWheelScene = true);
 
         var camera = scene.CreateRoot("WheelCamera").AddComponent<Camera>();
         camera.BackgroundColor = Palette.Night;
