@@ -291,4 +291,40 @@ public class MemoryTests
         Assert.Equal(7, record.WinningKind);
         Assert.Equal(2 * kinds + 1, record.Count);
     }
+
+    [Fact]
+    public void The_first_kind_to_reach_three_stays_the_winner_and_a_full_record_takes_no_more()
+    {
+        var record = new OpenedTiles(6);
+        foreach (var kind in new[] { 0, 0, 1, 0, 1, 1 }) record.Record(kind);
+        Assert.Equal(0, record.WinningKind);
+        Assert.Throws<InvalidOperationException>(() => record.Record(1));
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 1)]
+    [InlineData(3, 1)]
+    [InlineData(9, 3)]
+    [InlineData(10, 4)]
+    [InlineData(12, 4)]
+    public void A_part_row_counts_as_a_row(int tiles, int rows) => Assert.Equal(rows, MemoryRules.Rows(tiles));
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(9)]
+    [InlineData(12)]
+    [InlineData(27)]
+    public void The_board_span_runs_from_the_first_tile_to_the_last_column_and_the_last_row(int tiles)
+    {
+        var (min, max) = MemoryRules.BoardSpan(tiles);
+        var positions = Enumerable.Range(0, tiles).Select(i => MemoryRules.TilePosition(i, tiles)).ToList();
+        Assert.Equal(positions.Min(p => p.X), min.X, 4);
+        Assert.Equal(positions.Max(p => p.X), max.X, 4);
+        Assert.Equal(positions.Min(p => p.Z), min.Z, 4);
+        Assert.Equal(positions.Max(p => p.Z), max.Z, 4);
+    }
+
+    [Fact]
+    public void An_empty_board_spans_nothing() => Assert.Equal((Vector3.Zero, Vector3.Zero), MemoryRules.BoardSpan(0));
 }
