@@ -23,12 +23,7 @@ internal sealed class DiceFixture
     public DiceFixture(RoundFixture round)
     {
         Host = round.Host;
-        round.Scene.Profile.bonusGame = 2;
-        round.Scene.Profile.brBonus = 1;
-        Host.Find("UICanvas/BonusButton").SetActive(true);
-        Host.Click("UICanvas/BonusButton");
-        Host.RunUntil(() => Host.Engine.Scenes.GetSceneByName(AppDemo.DiceScene) is not null, 10, "the dice roll");
-        Host.Step();
+        round.OpenBonusGame(2, AppDemo.DiceScene, "the dice roll");
     }
 
     public HeadlessHost Host { get; }

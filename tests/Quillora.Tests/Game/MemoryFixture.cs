@@ -26,12 +26,7 @@ internal sealed class MemoryFixture
     public MemoryFixture(RoundFixture round)
     {
         Host = round.Host;
-        round.Scene.Profile.bonusGame = 1;
-        round.Scene.Profile.brBonus = 1;
-        Host.Find("UICanvas/BonusButton").SetActive(true);
-        Host.Click("UICanvas/BonusButton");
-        Host.RunUntil(() => Host.Engine.Scenes.GetSceneByName(Shuffle.MemoryScene) is not null, 10, "the memory match");
-        Host.Step();
+        round.OpenBonusGame(1, Shuffle.MemoryScene, "the memory match");
     }
 
     public HeadlessHost Host { get; }

@@ -16,6 +16,20 @@ internal sealed class RoundFixture
     {
     }
 
+    /// <summary>
+    /// Opens the bonus game of rotation turn <paramref name="turn"/> through the round's bonus button, with one bonus
+    /// to take, and runs until its scene <paramref name="scene"/> is loaded.
+    /// </summary>
+    public void OpenBonusGame(int turn, string scene, string what)
+    {
+        Scene.Profile.bonusGame = turn;
+        Scene.Profile.brBonus = 1;
+        Host.Find("UICanvas/BonusButton").SetActive(true);
+        Host.Click("UICanvas/BonusButton");
+        Host.RunUntil(() => Host.Engine.Scenes.GetSceneByName(scene) is not null, 10, what);
+        Host.Step();
+    }
+
     /// <summary>Plays a round in a scene that is already loaded (a reload of the bingo scene, say).</summary>
     public RoundFixture(BingoSceneFixture scene, int cards)
     {
