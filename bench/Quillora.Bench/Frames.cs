@@ -31,7 +31,7 @@ internal static class Frames
         {
             engine.Step(HeadlessHost.FrameTime, InputSnapshot.None);
             engine.RunGui(host.Gui);
-            planner.Plan(FrameScene.Of(engine, host.Gui), Width, Height, Width / UiSystem.ReferenceSize.X);
+            planner.Plan(engine.DescribeFrame(host.Gui), Width, Height, Width / UiSystem.ReferenceSize.X);
         }
     }
 

@@ -9,6 +9,7 @@ using Quillora.Platform.Storage;
 using Quillora.Platform.Timing;
 using Quillora.Platform.UI;
 using Raylib_cs;
+using Quillora.Platform.Hosting;
 
 namespace Quillora.Desktop;
 

@@ -5,6 +5,7 @@ using Quillora.Platform.Scenes;
 using Quillora.Platform.Services;
 using Quillora.Platform.Storage;
 using Quillora.Platform.Timing;
+using Quillora.Platform.Hosting;
 
 namespace Quillora.Desktop;
 

@@ -8,6 +8,7 @@ using Quillora.Platform.Gui;
 using Quillora.Platform.UI;
 using Quillora.Platform.World;
 using Raylib_cs;
+using Quillora.Platform.Hosting;
 using RColor = Raylib_cs.Color;
 
 namespace Quillora.Desktop;
@@ -65,7 +66,7 @@ public sealed class SceneRenderer : IDisposable
     {
         var (x, y, width, height) = fit.Viewport;
         var ppu = width / fit.VirtualSize.X;
-        var scene = FrameScene.Of(engine, gui);
+        var scene = engine.DescribeFrame(gui);
         _planner.Plan(scene, width, height, ppu);
         _world.Tidy(engine);
         var world = engine.World.Renderers.Count > 0 ? engine.World : null;
@@ -187,7 +188,7 @@ public sealed class SceneRenderer : IDisposable
         var (_, _, width, height) = fit.Viewport;
         var ppu = width / fit.VirtualSize.X;
         _shapes.PixelsPerUnit = _text.PixelsPerUnit = _clip.PixelsPerUnit = ppu;
-        var scene = FrameScene.Of(engine, new GuiContext());
+        var scene = engine.DescribeFrame(new GuiContext());
         _planner.Plan(scene, width, height, ppu);
         _planner.Damage.AddWhole();
         Rasterise(_planner.Damage, scene.Items);

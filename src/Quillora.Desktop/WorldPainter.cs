@@ -7,6 +7,7 @@ using Quillora.Platform.Drawing;
 using Quillora.Platform.UI;
 using Quillora.Platform.World;
 using Raylib_cs;
+using Quillora.Platform.Hosting;
 using RColor = Raylib_cs.Color;
 using Texture = Quillora.Platform.Assets.Texture;
 

@@ -1,4 +1,5 @@
 using Quillora.Platform;
+using Quillora.Platform.Hosting;
 
 namespace Quillora.Ads;
 
@@ -6,7 +7,7 @@ namespace Quillora.Ads;
 /// The ad switch on the profile object. No ad source is started on the desktop yet, so its two
 /// operations only say so in the developer log; callers grant their rewards themselves.
 /// </summary>
-public sealed class Ads : Component
+public sealed class Ads : GameComponent
 {
     public int InterstitialRequests { get; private set; }
     public int VideoRequests { get; private set; }

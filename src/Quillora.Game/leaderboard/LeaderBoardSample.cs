@@ -3,6 +3,7 @@ using Quillora.Lobby;
 using Quillora.Platform;
 using Quillora.Platform.Gui;
 using Quillora.Platform.UI;
+using Quillora.Platform.Hosting;
 
 namespace Quillora.Leaderboard;
 
@@ -11,7 +12,7 @@ namespace Quillora.Leaderboard;
 /// shows the player's rank and the top 18, and returns to the bingo scene. It is drawn every frame with
 /// the immediate-mode interface on a 350 × 584 layout stretched over the screen.
 /// </summary>
-public sealed class LeaderBoardSample : Component
+public sealed class LeaderBoardSample : GameComponent
 {
     public enum gameState { waiting = 0, running = 1, enterscore = 2, leaderboard = 3 }
 

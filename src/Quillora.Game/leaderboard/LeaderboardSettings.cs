@@ -1,4 +1,5 @@
 using Quillora.Lobby;
+using Quillora.Platform.Hosting;
 
 namespace Quillora.Leaderboard;
 
@@ -11,7 +12,7 @@ public sealed record LeaderboardSettings(string Url, string WriteCode, string Re
     public static LeaderboardSettings FromDeployment(DeploymentSettings deployment) =>
         new(deployment.LeaderboardUrl, deployment.LeaderboardWriteCode, deployment.LeaderboardReadCode);
 
-    public static LeaderboardSettings Of(Platform.Engine engine) =>
+    public static LeaderboardSettings Of(Engine engine) =>
         engine.Globals.Get(static () => FromDeployment(DeploymentSettings.Current));
 
     /// <summary>Shown in the log instead of the write code.</summary>

@@ -1,6 +1,7 @@
 using System.Collections;
 using Quillora.Platform;
 using Quillora.Platform.Services;
+using Quillora.Platform.Hosting;
 
 namespace Quillora.Leaderboard;
 
@@ -9,7 +10,7 @@ namespace Quillora.Leaderboard;
 /// waits for its web request and stores the answer in the fields below; callers poll the fields and the
 /// two "loaded" flags. Several routines may run at once; the last to finish wins a shared field.
 /// </summary>
-public sealed class scorvelLeaderBoard : Component
+public sealed class scorvelLeaderBoard : GameComponent
 {
     public const string ObjectName = "scorvelBoard";
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quillora.Platform;
+using Quillora.Platform.Hosting;
 
 namespace Quillora.Lobby;
 
@@ -7,7 +8,7 @@ namespace Quillora.Lobby;
 /// A component of which the app keeps exactly one, on an object that survives scene loads. The first
 /// one made stays for good; a later one removes its own object.
 /// </summary>
-public abstract class AppWideComponent<T> : Component where T : AppWideComponent<T>, new()
+public abstract class AppWideComponent<T> : GameComponent where T : AppWideComponent<T>, new()
 {
     private sealed class Slot
     {

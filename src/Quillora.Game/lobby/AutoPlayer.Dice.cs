@@ -1,3 +1,5 @@
+using Quillora.Platform.Hosting;
+
 namespace Quillora.Lobby;
 
 /// <summary>The bot at the dice roll.</summary>

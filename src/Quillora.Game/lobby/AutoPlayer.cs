@@ -4,6 +4,7 @@ using Quillora.Code.Infrastructure;
 using Quillora.Platform.Scenes;
 using Quillora.Platform.UI;
 using Quillora.Platform;
+using Quillora.Platform.Hosting;
 
 namespace Quillora.Lobby;
 
@@ -14,7 +15,7 @@ namespace Quillora.Lobby;
 /// when it can) and collects; in the memory match it taps tiles until the game ends, then goes back; at the
 /// dice it throws once and goes back when they rest. It presses the same buttons a player would, and only while they take input.
 /// </summary>
-public sealed partial class AutoPlayer : Component
+public sealed partial class AutoPlayer : GameComponent
 {
     private const string Dialog = ScenePaths.LobbyDialog;
     // Room for every cell of four cards and the round's buttons, so that wanting a press makes no garbage.

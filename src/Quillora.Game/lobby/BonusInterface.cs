@@ -5,6 +5,8 @@ using Quillora.Platform.Animation;
 using Quillora.Platform.Audio;
 using Quillora.Platform.UI;
 using Quillora.Platform;
+using Quillora.Platform.Hosting;
+using Quillora.Platform.World;
 
 namespace Quillora.Lobby;
 
@@ -12,7 +14,7 @@ namespace Quillora.Lobby;
 /// The bonus buttons of the bingo scene: the three-hour bonus with its countdown, and the bonus games
 /// earned by bonus balls during a round, which put the round to sleep while the game runs.
 /// </summary>
-public sealed class BonusInterface : Component
+public sealed class BonusInterface : GameComponent
 {
     public static readonly TimeSpan Period = TimeSpan.FromHours(3);
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Quillora.Platform;
 using Quillora.Platform.Audio;
 using Quillora.Platform.UI;
+using Quillora.Platform.Hosting;
 
 namespace Quillora.Lobby;
 
@@ -10,7 +11,7 @@ namespace Quillora.Lobby;
 /// faster every frame, with the counting sound, and lands on the new balance with the landing sound; or it
 /// jumps there at once. It sits on the profile's object; the profile tells it of every payment.
 /// </summary>
-public sealed class CoinCounter : Component
+public sealed class CoinCounter : GameComponent
 {
     public Label coinText = null!;
     /// <summary>[0] the counting sound, [1] the landing sound.</summary>

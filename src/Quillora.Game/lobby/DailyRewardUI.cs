@@ -1,11 +1,12 @@
 using System.Globalization;
 using Quillora.Platform;
 using Quillora.Platform.UI;
+using Quillora.Platform.Hosting;
 
 namespace Quillora.Lobby;
 
 /// <summary>One day of the calendar: its number, its coins, and whether it is on offer or already taken.</summary>
-public sealed class DailyRewardUI : Component
+public sealed class DailyRewardUI : GameComponent
 {
     public Label txtDay = null!;
     public Label txtReward = null!;

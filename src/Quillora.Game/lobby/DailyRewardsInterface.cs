@@ -6,6 +6,7 @@ using Quillora.Platform.Animation;
 using Quillora.Platform.Timing;
 using Quillora.Platform.UI;
 using Quillora.Platform;
+using Quillora.Platform.Hosting;
 
 namespace Quillora.Lobby;
 
@@ -15,7 +16,7 @@ namespace Quillora.Lobby;
 /// only while a day can be claimed. A claim shows the reward pop-up and the coin shower, pays the
 /// profile, and closes the panel two seconds later.
 /// </summary>
-public sealed class DailyRewardsInterface : Component
+public sealed class DailyRewardsInterface : GameComponent
 {
     public static readonly TimeSpan Period = TimeSpan.FromHours(24);
     public const float CloseDelay = 2f;

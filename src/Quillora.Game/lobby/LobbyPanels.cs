@@ -1,6 +1,7 @@
 using Quillora.Lobby;
 using Quillora.Platform;
 using Quillora.Platform.UI;
+using Quillora.Platform.Hosting;
 
 namespace Quillora.Code.Infrastructure.Views;
 
@@ -9,7 +10,7 @@ namespace Quillora.Code.Infrastructure.Views;
 /// prompt, the out-of-money panel with its free coins, and the pages they open. It sits on the lobby
 /// dialog's object and counts its openings in the dialog's profile.
 /// </summary>
-public sealed class LobbyPanels : Component
+public sealed class LobbyPanels : GameComponent
 {
     public GameObject QuitPanel = null!, OptionsPanel = null!, InfoPanel = null!;
     public GameObject? RateUs;

@@ -1,4 +1,5 @@
 using Quillora.Platform;
+using Quillora.Platform.Hosting;
 
 namespace Quillora.Lobby;
 
@@ -6,7 +7,7 @@ namespace Quillora.Lobby;
 /// Opens the lobby's web pages (the privacy policy, the store page) and, when a page cannot be opened
 /// (no browser, or none answers), says so on screen for a few seconds instead of doing nothing.
 /// </summary>
-public sealed class PageOpenNotice : Component
+public sealed class PageOpenNotice : GameComponent
 {
     public const string NoticeText = "The page could not be opened: no web browser answered.";
     public const float ShowSeconds = 4f;

@@ -2,6 +2,7 @@ using System.Globalization;
 using Quillora.Lobby;
 using Quillora.Platform;
 using Quillora.Platform.UI;
+using Quillora.Platform.Hosting;
 
 namespace Quillora.Code.Infrastructure.Views;
 
@@ -10,7 +11,7 @@ namespace Quillora.Code.Infrastructure.Views;
 /// for a round that won nothing) and the ways out, each of which loads the next scene. It sits on the lobby
 /// dialog's object and pays into the dialog's profile.
 /// </summary>
-public sealed class RoundEndPanel : Component
+public sealed class RoundEndPanel : GameComponent
 {
     public Label OneFinishText = null!, TwoFinishText = null!, ThreeFinishText = null!, FourFinishText = null!;
     /// <summary>The panel's column of result lines.</summary>

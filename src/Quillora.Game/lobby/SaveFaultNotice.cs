@@ -1,5 +1,6 @@
 using Quillora.Platform;
 using Quillora.Platform.UI;
+using Quillora.Platform.Hosting;
 
 namespace Quillora.Lobby;
 
@@ -7,7 +8,7 @@ namespace Quillora.Lobby;
 /// One line across the top of every screen while the disk refuses to take the player's progress
 /// ("Progress can't be saved: the disk is full"); it goes away by itself once a save succeeds again.
 /// </summary>
-public sealed class SaveFaultNotice : Component
+public sealed class SaveFaultNotice : GameComponent
 {
     public const string Prefix = "Progress can't be saved: ";
 

@@ -4,11 +4,13 @@ using Quillora.Code.Infrastructure;
 using Quillora.Platform.Audio;
 using Quillora.Platform.UI;
 using Quillora.Platform;
+using Quillora.Platform.Hosting;
+using Quillora.Platform.World;
 
 namespace Quillora.Lobby;
 
 /// <summary>Wakes the round up again when a bonus game that ran on top of it ends.</summary>
-public sealed class SaveMenager : Component
+public sealed class SaveMenager : GameComponent
 {
     public const string SaveLoadTag = Tags.SaveLoadTag;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quillora.Lobby;
+using Quillora.Platform.Hosting;
 
 namespace Quillora.Code.Infrastructure.Views;
 

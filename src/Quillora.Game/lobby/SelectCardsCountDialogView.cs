@@ -8,6 +8,8 @@ using Quillora.Code.Scripts;
 using Quillora.Lobby;
 using Quillora.Platform.UI;
 using Quillora.Platform;
+using Quillora.Platform.Hosting;
+using Quillora.Platform.World;
 
 namespace Quillora.Code.Infrastructure.Views;
 
@@ -17,7 +19,7 @@ namespace Quillora.Code.Infrastructure.Views;
 /// the round (<see cref="RoundEndPanel"/>) and the lobby's panels (<see cref="LobbyPanels"/>); the members
 /// that other components call on the dialog pass through to those.
 /// </summary>
-public sealed partial class SelectCardsCountDialogView : Component
+public sealed partial class SelectCardsCountDialogView : GameComponent
 {
     public ObjectTemplate userDataTemplate = null!;
     public GameObject isOutofMoney = null!;

@@ -1,10 +1,11 @@
 using Quillora.Platform;
 using Quillora.Platform.UI;
+using Quillora.Platform.Hosting;
 
 namespace Quillora.Lobby;
 
 /// <summary>Keeps a further sound icon showing the same picture as the lobby's own.</summary>
-public sealed class SoundIconMirror : Component
+public sealed class SoundIconMirror : GameComponent
 {
     private Image _source = null!, _copy = null!;
 

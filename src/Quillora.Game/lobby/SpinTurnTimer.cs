@@ -2,6 +2,7 @@ using System.Globalization;
 using Quillora.Platform;
 using Quillora.Platform.Animation;
 using Quillora.Platform.UI;
+using Quillora.Platform.Hosting;
 
 namespace Quillora.Lobby;
 
@@ -9,7 +10,7 @@ namespace Quillora.Lobby;
 /// A short countdown label in front of a bonus button: 1 minute 15 seconds once per app run; after the
 /// first countdown of the run has ended, every later one ends at once.
 /// </summary>
-public sealed class SpinTurnTimer : Component
+public sealed class SpinTurnTimer : GameComponent
 {
     public const string TIMER_KEY = "TIMER_KEY";
 

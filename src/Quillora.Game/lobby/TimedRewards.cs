@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quillora.Platform;
+using Quillora.Platform.Hosting;
 
 namespace Quillora.Lobby;
 

@@ -1,10 +1,11 @@
 using Quillora.Platform;
 using Quillora.Platform.UI;
+using Quillora.Platform.Hosting;
 
 namespace Quillora.Lobby;
 
 /// <summary>The timed reward's button, its countdown and the pop-up a claim shows.</summary>
-public sealed class TimedRewardsInterface : Component
+public sealed class TimedRewardsInterface : GameComponent
 {
     public const string ReadyText = "You prize is ready to be claimed!";
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quillora.Platform.Hosting;
 
 namespace Quillora.Lobby;
 

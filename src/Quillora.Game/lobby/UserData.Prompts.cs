@@ -1,5 +1,6 @@
 using Quillora.Platform;
 using Quillora.Platform.Services;
+using Quillora.Platform.Hosting;
 
 namespace Quillora.Lobby;
 

@@ -2,6 +2,7 @@ using Quillora.Code.Infrastructure;
 using Quillora.Platform.Storage;
 using Quillora.Platform.UI;
 using Quillora.Platform;
+using Quillora.Platform.Hosting;
 
 namespace Quillora.Lobby;
 
@@ -11,7 +12,7 @@ namespace Quillora.Lobby;
 /// experience in a small display of its own (the coins through its <see cref="CoinCounter"/>) and keeps its
 /// values in the settings store.
 /// </summary>
-public sealed partial class UserData : Component
+public sealed partial class UserData : GameComponent
 {
     public const string ObjectName = ScenePaths.Profile;
     public const string PlayerTag = Tags.PlayerTag;

@@ -4,6 +4,7 @@ using Quillora.Code.Infrastructure.Views;
 using Quillora.Platform;
 using Quillora.Platform.Audio;
 using Quillora.Platform.UI;
+using Quillora.Platform.Hosting;
 
 namespace Quillora.Scenes;
 

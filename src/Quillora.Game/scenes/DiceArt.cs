@@ -4,6 +4,7 @@ using Quillora.Platform;
 using Quillora.Platform.Assets;
 using Quillora.Platform.Dice;
 using Quillora.Platform.World;
+using Quillora.Platform.Hosting;
 
 namespace Quillora.Scenes;
 

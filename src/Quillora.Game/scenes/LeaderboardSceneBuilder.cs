@@ -1,6 +1,8 @@
 using Quillora.Leaderboard;
 using Quillora.Platform.Scenes;
 using Quillora.Platform.UI;
+using Quillora.Platform.Hosting;
+using Quillora.Platform.World;
 
 namespace Quillora.Scenes;
 

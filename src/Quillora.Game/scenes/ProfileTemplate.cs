@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillora.Lobby;
 using Quillora.Platform;
 using Quillora.Platform.UI;
+using Quillora.Platform.Hosting;
 
 namespace Quillora.Scenes;
 

@@ -10,6 +10,8 @@ using Quillora.Platform;
 using Quillora.Platform.Animation;
 using Quillora.Platform.Scenes;
 using Quillora.Platform.UI;
+using Quillora.Platform.Hosting;
+using Quillora.Platform.World;
 
 namespace Quillora.Scenes;
 

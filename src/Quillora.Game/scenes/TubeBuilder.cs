@@ -4,6 +4,7 @@ using Quillora.Code.Scripts;
 using Quillora.Platform;
 using Quillora.Platform.Animation;
 using Quillora.Platform.UI;
+using Quillora.Platform.Hosting;
 
 namespace Quillora.Scenes;
 

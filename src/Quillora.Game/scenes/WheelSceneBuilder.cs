@@ -6,6 +6,7 @@ using Quillora.Platform.Physics;
 using Quillora.Platform.Scenes;
 using Quillora.Platform.UI;
 using Quillora.Platform.World;
+using Quillora.Platform.Hosting;
 
 namespace Quillora.Scenes;
 

@@ -1,3 +1,6 @@
+using Quillora.Platform.Diagnostics;
+using Quillora.Platform.Timing;
+
 namespace Quillora.Platform.Animation;
 
 public enum ConditionOp { Equals, NotEquals, Greater, Less, IsTrue, IsFalse }
@@ -106,7 +109,7 @@ public sealed partial class Animator : Component
     {
         if (Controller?.States.GetValueOrDefault(stateName) is not { } state)
         {
-            Log.Error($"Animator on '{GameObject.Path}' has no state '{stateName}'");
+            GetSystem<DevLog>().Error($"Animator on '{GameObject.Path}' has no state '{stateName}'");
             return;
         }
         Enter(state);
@@ -139,7 +142,7 @@ public sealed partial class Animator : Component
         }
         var clip = _state.Clip;
         var previous = _time;
-        _time += (double)Engine.Time.DeltaTime * _state.Speed * Speed;
+        _time += (double)GetSystem<GameTime>().DeltaTime * _state.Speed * Speed;
         if (clip.Loop && clip.Duration > 0 && _time > clip.Duration)
         {
             FireEvents(previous, clip.Duration);
@@ -190,7 +193,7 @@ public sealed partial class Animator : Component
             if (!_targets.TryGetValue(track, out var target))
             {
                 target = track.Path == "" ? GameObject : GameObject.Find(track.Path);
-                if (target is null) Log.Warning($"Animation '{_state.Clip.Name}' on '{GameObject.Path}' has no object '{track.Path}'");
+                if (target is null) GetSystem<DevLog>().Warning($"Animation '{_state.Clip.Name}' on '{GameObject.Path}' has no object '{track.Path}'");
                 _targets[track] = target;
             }
             if (target is not null) track.Apply(target, (float)(_time + Tolerance));

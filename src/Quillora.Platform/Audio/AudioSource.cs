@@ -1,3 +1,4 @@
+
 namespace Quillora.Platform.Audio;
 
 /// <summary>A sound source on an object: a clip, a volume, a loop flag.</summary>
@@ -16,7 +17,7 @@ public sealed class AudioSource : Component
         set
         {
             _volume = Math.Clamp(value, 0f, 1f);
-            if (_voice is { } voice) Engine.Audio.SetVolume(voice, _volume);
+            if (_voice is { } voice) GetSystem<AudioSystem>().SetVolume(voice, _volume);
         }
     }
     private float _volume = 1f;
@@ -24,7 +25,7 @@ public sealed class AudioSource : Component
     /// <summary>Whether the current voice repeats; changing it takes effect the next time the source plays.</summary>
     public bool Loop { get; set; }
 
-    public bool IsPlaying => _voice is { } voice && Engine.Audio.IsPlaying(voice);
+    public bool IsPlaying => _voice is { } voice && GetSystem<AudioSystem>().IsPlaying(voice);
 
     /// <summary>True while the voice that is playing was started with looping on.</summary>
     public bool IsLooping => _voice is { Loop: true };
@@ -43,13 +44,13 @@ public sealed class AudioSource : Component
     {
         if (Clip is null) return;
         Stop();
-        _voice = Engine.Audio.Start(Clip, Volume, Loop, GameObject);
+        _voice = GetSystem<AudioSystem>().Start(Clip, Volume, Loop, GameObject);
     }
 
     /// <summary>Plays a clip over whatever the source is playing.</summary>
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
     {
-        var audio = Engine.Audio;
+        var audio = GetSystem<AudioSystem>();
         // In place rather than by a predicate, which would capture the audio system on every shot.
         for (var i = _oneShots.Count - 1; i >= 0; i--)
             if (!audio.IsPlaying(_oneShots[i])) _oneShots.RemoveAt(i);
@@ -58,14 +59,14 @@ public sealed class AudioSource : Component
 
     public void Stop()
     {
-        if (_voice is { } voice) Engine.Audio.Stop(voice);
+        if (_voice is { } voice) GetSystem<AudioSystem>().Stop(voice);
         _voice = null;
     }
 
     private void StopAll()
     {
         Stop();
-        foreach (var shot in _oneShots) Engine.Audio.Stop(shot);
+        foreach (var shot in _oneShots) GetSystem<AudioSystem>().Stop(shot);
         _oneShots.Clear();
     }
 }

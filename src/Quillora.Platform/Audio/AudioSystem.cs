@@ -1,3 +1,5 @@
+using Quillora.Platform.Diagnostics;
+using Quillora.Platform.Timing;
 namespace Quillora.Platform.Audio;
 
 /// <summary>Plays sounds on a device. The engine keeps its own books, so a backend only has to make noise.</summary>
@@ -36,14 +38,16 @@ public sealed class AudioSystem
     // A long soak plays hundreds of thousands of sounds; the record keeps the latest ones, which is what a test asks about.
     internal const int RecordLimit = 4096;
 
-    private readonly Engine _engine;
+    private readonly GameTime _time;
+    private readonly DevLog _log;
     private readonly IAudioBackend _backend;
     private readonly List<PlayedSound> _played = new();
     private bool _paused;
 
-    internal AudioSystem(Engine engine, IAudioBackend backend, ClipLibrary clips, bool keepsRecord)
+    internal AudioSystem(GameTime time, DevLog log, IAudioBackend backend, ClipLibrary clips, bool keepsRecord)
     {
-        _engine = engine;
+        _time = time;
+        _log = log;
         _backend = backend;
         Clips = clips;
         KeepsRecord = keepsRecord;
@@ -74,7 +78,7 @@ public sealed class AudioSystem
     {
         var clip = Clips.Find(name);
         if (clip is not null) return clip;
-        _engine.Log.Warning($"Sound '{name}' is not among the game's sounds; it stays silent");
+        _log.Warning($"Sound '{name}' is not among the game's sounds; it stays silent");
         return new AudioClip(name, 0.5f);
     }
 
@@ -82,9 +86,9 @@ public sealed class AudioSystem
 
     internal Voice Start(AudioClip clip, float volume, bool loop, GameObject source)
     {
-        if (KeepsRecord) Record(new PlayedSound(clip.Name, source.Path, volume, loop, _engine.Time.Time));
+        if (KeepsRecord) Record(new PlayedSound(clip.Name, source.Path, volume, loop, _time.Time));
         var handle = _backend.Play(clip, volume, loop);
-        return new Voice(handle, clip, loop, _engine.Time.Time - PausedSeconds);
+        return new Voice(handle, clip, loop, _time.Time - PausedSeconds);
     }
 
     private void Record(PlayedSound sound)
@@ -98,11 +102,11 @@ public sealed class AudioSystem
     internal void SetVolume(Voice voice, float volume) => _backend.SetVolume(voice.Handle, volume);
 
     internal bool IsPlaying(Voice voice) =>
-        voice.Loop || _engine.Time.Time - PausedSeconds - voice.StartedAt < voice.Clip.Length;
+        voice.Loop || _time.Time - PausedSeconds - voice.StartedAt < voice.Clip.Length;
 
     internal void Update()
     {
-        if (_paused) PausedSeconds += _engine.Time.DeltaTime;
+        if (_paused) PausedSeconds += _time.DeltaTime;
         _backend.Update();
     }
 

@@ -1,7 +1,3 @@
-using System.Collections;
-using Quillora.Platform.Diagnostics;
-using Quillora.Platform.Timing;
-
 namespace Quillora.Platform;
 
 /// <summary>
@@ -9,7 +5,8 @@ namespace Quillora.Platform;
 /// <see cref="Awake"/> once when the object is first active after creation,
 /// <see cref="OnEnable"/>/<see cref="OnDisable"/> whenever it becomes active and enabled or stops being so,
 /// <see cref="Start"/> once before its first frame, <see cref="Update"/> every frame,
-/// <see cref="OnGui"/> in the immediate-mode interface pass, and <see cref="OnDestroy"/> when destroyed.
+/// and <see cref="OnDestroy"/> when destroyed. The game's components build on <c>GameComponent</c>, which adds
+/// the engine's services, timed calls, routines and the immediate-mode interface pass.
 /// </summary>
 public abstract class Component
 {
@@ -17,8 +14,6 @@ public abstract class Component
 
     public GameObject GameObject { get; private set; } = null!;
     public Transform Transform => GameObject.Transform;
-    public Engine Engine => GameObject.Engine;
-    public DevLog Log => GameObject.Engine.Log;
     public string Name => GameObject.Name;
     public string Tag => GameObject.Tag;
 
@@ -37,7 +32,7 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            GameObject.Engine.Lifecycle.OnEnabledChanged(this);
+            GameObject.Core.Lifecycle.OnEnabledChanged(this);
         }
     }
 
@@ -57,44 +52,12 @@ public abstract class Component
     protected internal virtual void OnFixedStep() { }
     /// <summary>Runs every frame after all updates, timed calls and routines (animation uses it).</summary>
     protected internal virtual void LateUpdate() { }
-    protected internal virtual void OnGui(Gui.GuiContext gui) { }
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
     /// <summary>The app was sent to the background (true) or came back (false).</summary>
     protected internal virtual void OnApplicationPause(bool paused) { }
     protected internal virtual void OnApplicationQuit() { }
 
-    // Timed calls by name. They stop when the object is deactivated or destroyed.
-
-    /// <summary>Calls the named method once, after <paramref name="delay"/> seconds of game time.</summary>
-    public void Invoke(string methodName, float delay) => Engine.Timers.Schedule(this, methodName, delay, null);
-
-    /// <summary>Calls the named method after <paramref name="firstDelay"/> seconds and then every <paramref name="interval"/> seconds.</summary>
-    public void InvokeRepeating(string methodName, float firstDelay, float interval)
-    {
-        if (interval <= 0) throw new ArgumentOutOfRangeException(nameof(interval), "A repeating call needs an interval above zero");
-        Engine.Timers.Schedule(this, methodName, firstDelay, interval);
-    }
-
-    public void CancelInvoke() => Engine.Timers.Cancel(this, null);
-    public void CancelInvoke(string methodName) => Engine.Timers.Cancel(this, methodName);
-    public bool IsInvoking(string methodName) => Engine.Timers.IsScheduled(this, methodName);
-
-    // Resumable routines. A routine runs to its first wait at once, then resumes in later frames.
-
-    public Routine StartRoutine(IEnumerator steps) => Engine.Routines.Start(this, steps, null);
-
-    /// <summary>Starts the routine returned by the named method of this component.</summary>
-    public Routine StartRoutine(string methodName, object? argument = null)
-    {
-        var method = Messaging.FindMethod(GetType(), methodName)
-                     ?? throw new MissingMethodException(GetType().Name, methodName);
-        var steps = (IEnumerator)(Messaging.Invoke(this, method, argument)
-                                  ?? throw new InvalidOperationException($"{methodName} returned no routine"));
-        return Engine.Routines.Start(this, steps, methodName);
-    }
-
-    public void StopRoutine(Routine routine) => routine.Stop();
-    public void StopRoutine(string methodName) => Engine.Routines.StopNamed(this, methodName);
-    public void StopAllRoutines() => Engine.Routines.StopAll(this);
+    /// <summary>A system of the engine (the interface, the world, the physics…), as the host composed it.</summary>
+    protected T GetSystem<T>() where T : class => GameObject.Core.GetSystem<T>();
 }

@@ -1,5 +1,3 @@
-using Quillora.Platform.Scenes;
-
 namespace Quillora.Platform;
 
 /// <summary>
@@ -18,18 +16,19 @@ public sealed class GameObject
     private bool _activeInHierarchy = true;
     private bool _isDestroyed;
 
-    internal GameObject(Engine engine, string name, Scene scene)
+    internal GameObject(EngineCore core, string name, Scene scene)
     {
-        Engine = engine;
+        Core = core;
         Name = name;
         Scene = scene;
         Transform = new Transform(this);
     }
 
-    public Engine Engine { get; }
+    /// <summary>The engine the object lives in, as far as the ground floor knows it.</summary>
+    public EngineCore Core { get; }
 
     /// <summary>Where the interface's retained draw list keeps this object, valid in the list's current generation.</summary>
-    internal UI.DrawListSlot UiSlot;
+    internal DrawListSlot UiSlot;
 
     /// <summary>
     /// Counts the changes of what animations and layouts drive on the object: its transform, its active flag,
@@ -85,18 +84,18 @@ public sealed class GameObject
         _activeSelf = active;
         PoseChanges++;
         RefreshActiveInHierarchy();
-        Engine.Ui.OnStructureChanged();
-        if (wasActive != ActiveInHierarchy) Engine.Lifecycle.OnActiveInHierarchyChanged(this, ActiveInHierarchy);
+        Core.NoteStructureChanged();
+        if (wasActive != ActiveInHierarchy) Core.Lifecycle.OnActiveInHierarchyChanged(this, ActiveInHierarchy);
     }
 
     /// <summary>Makes a new child object, active, at the end of this object's children.</summary>
     public GameObject CreateChild(string name)
     {
-        var child = new GameObject(Engine, name, Scene);
+        var child = new GameObject(Core, name, Scene);
         child._parent = this;
         child.RefreshActiveInHierarchy();
         _children.Add(child);
-        Engine.Ui.OnStructureChanged();
+        Core.NoteStructureChanged();
         return child;
     }
 
@@ -118,9 +117,9 @@ public sealed class GameObject
             RefreshActiveInHierarchy();
             parent._children.Add(this);
             SetSceneRecursive(parent.Scene);
-            Engine.Ui.OnStructureChanged();
+            Core.NoteStructureChanged();
         }
-        if (wasActive != ActiveInHierarchy) Engine.Lifecycle.OnActiveInHierarchyChanged(this, ActiveInHierarchy);
+        if (wasActive != ActiveInHierarchy) Core.Lifecycle.OnActiveInHierarchyChanged(this, ActiveInHierarchy);
     }
 
     public void SetSiblingIndex(int index)
@@ -131,7 +130,7 @@ public sealed class GameObject
         list.RemoveAt(from);
         var to = Math.Clamp(index, 0, list.Count);
         list.Insert(to, this);
-        if (to != from) Engine.Ui.OnStructureChanged();
+        if (to != from) Core.NoteStructureChanged();
     }
 
     internal void DetachFromParent()
@@ -141,7 +140,7 @@ public sealed class GameObject
             _parent._children.Remove(this);
             _parent = null;
             RefreshActiveInHierarchy();
-            Engine.Ui.OnStructureChanged();
+            Core.NoteStructureChanged();
         }
         else
         {
@@ -163,7 +162,7 @@ public sealed class GameObject
             throw new InvalidOperationException($"{component.GetType().Name} already belongs to '{component.GameObject.Name}'");
         component.Attach(this);
         _components.Add(component);
-        Engine.Lifecycle.OnComponentAdded(component);
+        Core.Lifecycle.OnComponentAdded(component);
         return component;
     }
 
@@ -251,7 +250,7 @@ public sealed class GameObject
     public void BroadcastMessage(string methodName, object? argument = null)
     {
         var received = Broadcast(methodName, argument);
-        if (!received) Engine.Log.Error($"BroadcastMessage {methodName} has no receiver under '{Name}'");
+        if (!received) Core.LogError($"BroadcastMessage {methodName} has no receiver under '{Name}'");
     }
 
     private bool Broadcast(string methodName, object? argument)

@@ -6,15 +6,14 @@ namespace Quillora.Platform;
 /// wakes in hierarchy order, so no component's set-up depends on the order in which objects were made.
 /// Components on inactive objects wake when their object first becomes active.
 /// </summary>
-internal sealed class Lifecycle(Engine engine)
+internal sealed class Lifecycle(EngineCore engine)
 {
     private readonly List<Component> _live = new();
-    // Only components that override a per-frame callback are called for it: most interface parts never are.
-    private readonly List<Component> _updaters = new();
-    private readonly List<Component> _lateUpdaters = new();
-    private readonly List<Component> _fixedSteppers = new();
-    private readonly List<Component> _guiUsers = new();
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool Update, bool Late, bool Gui, bool Fixed)> Overrides = new();
+    private readonly ComponentPass _updaters = new(static type => Overrides(type).Update);
+    private readonly ComponentPass _lateUpdaters = new(static type => Overrides(type).Late);
+    private readonly ComponentPass _fixedSteppers = new(static type => Overrides(type).Fixed);
+    private ComponentPass[] _passes = [];
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool Update, bool Late, bool Fixed)> OverridesByType = new();
     private readonly List<Component> _startPending = new();
     private readonly List<Component> _waking = new();
     private Component[] _frame = new Component[256];
@@ -53,14 +52,11 @@ internal sealed class Lifecycle(Engine engine)
     {
         _live.Add(component);
         component.GameObject.PoseChanges++;
-        engine.Ui.OnComponentChanged(component);
-        var (update, late, gui, fixedStep) = Overrides.GetOrAdd(component.GetType(), static type => (
-            DeclaresOwn(type, nameof(Component.Update)), DeclaresOwn(type, nameof(Component.LateUpdate)), DeclaresOwn(type, nameof(Component.OnGui)),
-            DeclaresOwn(type, nameof(Component.OnFixedStep))));
-        if (update) _updaters.Add(component);
-        if (late) _lateUpdaters.Add(component);
-        if (gui) _guiUsers.Add(component);
-        if (fixedStep) _fixedSteppers.Add(component);
+        engine.NoteComponentChanged(component);
+        _updaters.Offer(component);
+        _lateUpdaters.Offer(component);
+        _fixedSteppers.Offer(component);
+        foreach (var pass in _passes) pass.Offer(component);
         if (_batchDepth > 0) _waking.Add(component);
         else if (component.GameObject.ActiveInHierarchy) Wake(component);
     }
@@ -85,14 +81,13 @@ internal sealed class Lifecycle(Engine engine)
     {
         if (!component.IsEnabledCalled) return;
         component.IsEnabledCalled = false;
-        engine.Timers.Cancel(component, null);
-        engine.Routines.StopAll(component);
+        engine.NoteComponentStopped(component);
         component.OnDisable();
     }
 
     public void OnEnabledChanged(Component component)
     {
-        engine.Ui.OnComponentChanged(component);
+        engine.NoteComponentChanged(component);
         if (component.IsDestroyed || !component.GameObject.ActiveInHierarchy) return;
         if (component.Enabled)
         {
@@ -150,33 +145,46 @@ internal sealed class Lifecycle(Engine engine)
         _startPending.RemoveAll(static c => c.IsStarted || c.IsDestroyed || !c.IsEnabledCalled);
     }
 
+    // Only components that override a per-frame callback are called for it: most interface parts never are.
+    private static (bool Update, bool Late, bool Fixed) Overrides(Type type) => OverridesByType.GetOrAdd(type, static type => (
+        DeclaresOwn(type, nameof(Component.Update)), DeclaresOwn(type, nameof(Component.LateUpdate)), DeclaresOwn(type, nameof(Component.OnFixedStep))));
+
     private static bool DeclaresOwn(Type type, string callback)
     {
         var method = type.GetMethod(callback, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic,
-            callback == nameof(Component.OnGui) ? [typeof(Gui.GuiContext)] : Type.EmptyTypes);
+            Type.EmptyTypes);
         return method is not null && method.DeclaringType != typeof(Component);
     }
 
-    public void RunUpdates() => RunStarted(_updaters, static (c, _) => c.Update(), null);
+    /// <summary>
+    /// A per-frame callback of a layer above (the interface pass): the components whose type <paramref name="joins"/>
+    /// accepts are called by <see cref="Run"/>. Add passes before the first component is made.
+    /// </summary>
+    public ComponentPass AddPass(Func<Type, bool> joins)
+    {
+        var pass = new ComponentPass(joins);
+        _passes = [.. _passes, pass];
+        return pass;
+    }
 
-    public void RunFixedUpdates() => RunStarted(_fixedSteppers, static (c, _) => c.OnFixedStep(), null);
+    public void RunUpdates() => Run(_updaters, static (c, _) => c.Update(), 0);
+
+    public void RunFixedUpdates() => Run(_fixedSteppers, static (c, _) => c.OnFixedStep(), 0);
 
     public void RunLateUpdates()
     {
-        RunStarted(_lateUpdaters, static (c, _) => c.LateUpdate(), null);
+        Run(_lateUpdaters, static (c, _) => c.LateUpdate(), 0);
         CompactIfNeeded();
     }
 
-    public void RunGui(Gui.GuiContext gui) => RunStarted(_guiUsers, static (c, g) => c.OnGui(g!), gui);
-
-    /// <summary>Calls a callback on every started, active and enabled component of the list, in the order they were made.</summary>
-    private void RunStarted(List<Component> components, Action<Component, Gui.GuiContext?> callback, Gui.GuiContext? gui)
+    /// <summary>Calls a callback on every started, active and enabled component of the pass, in the order they were made.</summary>
+    public void Run<TState>(ComponentPass pass, Action<Component, TState> callback, TState state)
     {
-        var count = Snapshot(components);
+        var count = Snapshot(pass.Members);
         for (var i = 0; i < count; i++)
         {
             var component = _frame[i];
-            if (component.IsStarted && component.IsActiveAndEnabled) callback(component, gui);
+            if (component.IsStarted && component.IsActiveAndEnabled) callback(component, state);
         }
         Array.Clear(_frame, 0, count);
     }
@@ -210,12 +218,11 @@ internal sealed class Lifecycle(Engine engine)
         var wasAwake = component.IsAwake;
         component.IsDestroyed = true;
         _hasDestroyed = true;
-        engine.Timers.Cancel(component, null);
-        engine.Routines.StopAll(component);
+        engine.NoteComponentStopped(component);
         if (wasAwake) component.OnDestroy();
         component.GameObject.RemoveComponent(component);
         component.GameObject.PoseChanges++;
-        engine.Ui.OnComponentChanged(component);
+        engine.NoteComponentChanged(component);
     }
 
     private int Snapshot(List<Component> components)
@@ -231,10 +238,10 @@ internal sealed class Lifecycle(Engine engine)
         if (!_hasDestroyed) return;
         _hasDestroyed = false;
         _live.RemoveAll(c => c.IsDestroyed);
-        _updaters.RemoveAll(c => c.IsDestroyed);
-        _lateUpdaters.RemoveAll(c => c.IsDestroyed);
-        _guiUsers.RemoveAll(c => c.IsDestroyed);
-        _fixedSteppers.RemoveAll(c => c.IsDestroyed);
+        _updaters.Compact();
+        _lateUpdaters.Compact();
+        _fixedSteppers.Compact();
+        foreach (var pass in _passes) pass.Compact();
         _startPending.RemoveAll(c => c.IsDestroyed);
     }
 }

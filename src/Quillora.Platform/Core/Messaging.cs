@@ -39,7 +39,7 @@ internal static class Messaging
             received = true;
         }
         if (!received && requireReceiver)
-            target.Engine.Log.Error($"SendMessage {methodName} has no receiver on '{target.Path}'");
+            target.Core.LogError($"SendMessage {methodName} has no receiver on '{target.Path}'");
         return received;
     }
 

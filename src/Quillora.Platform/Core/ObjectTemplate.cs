@@ -2,7 +2,7 @@ namespace Quillora.Platform;
 
 /// <summary>
 /// A reusable object description: a name and the code that fills a fresh object with children and
-/// components. <see cref="Engine.Instantiate(ObjectTemplate, System.Numerics.Vector3, GameObject?)"/> makes copies of it.
+/// components. <see cref="EngineCore.Instantiate(ObjectTemplate, System.Numerics.Vector3, GameObject?)"/> makes copies of it.
 /// </summary>
 public sealed class ObjectTemplate(string name, Action<GameObject> build)
 {

@@ -107,8 +107,7 @@ public sealed class Transform
     {
         Version++;
         _owner.PoseChanges++;
-        _owner.Engine.World.NoteMove();
-        _owner.Engine.Ui.OnMoved(_owner);
+        _owner.Core.NoteMoved(_owner);
     }
 
     /// <summary>The pivot's offset from the anchor point; the x and y of <see cref="LocalPosition"/>.</summary>

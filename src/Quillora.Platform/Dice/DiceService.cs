@@ -24,14 +24,14 @@ public sealed class DiceService
     public const float FlatEnough = 0.95f;
     public const int MaxNudges = 8;
 
-    private readonly Engine _engine;
+    private readonly EngineCore _engine;
     private readonly GameRandom _random;
     private readonly DevLog _log;
     private readonly List<Die> _dice = new();
     private readonly Dictionary<string, DieMaterial> _materials = new(StringComparer.Ordinal);
     private float _rolledFor;
 
-    internal DiceService(Engine engine, GameRandom random, DevLog log)
+    internal DiceService(EngineCore engine, GameRandom random, DevLog log)
     {
         _engine = engine;
         _random = random;

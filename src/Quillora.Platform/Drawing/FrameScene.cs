@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillora.Platform.Gui;
 using Quillora.Platform.UI;
+using Quillora.Platform.World;
 
 namespace Quillora.Platform.Drawing;
 
@@ -18,23 +19,8 @@ public readonly record struct FrameScene(
     Color Background,
     IReadOnlyList<Camera> Cameras,
     long WorldVersion,
-    World.WorldSystem? World = null)
+    WorldSystem? World = null)
 {
     /// <summary>The background where no camera is working.</summary>
     public static readonly Color NoCameraBackground = Color.Hex("#10182B");
-
-    /// <summary>Gathers what the engine's frame shows, after its step and its immediate-mode pass.</summary>
-    public static FrameScene Of(Engine engine, GuiContext gui) => new(
-        engine.Ui.CollectDrawList(), engine.Ui.StructureVersion, gui.Commands,
-        engine.Input.PointerPosition, engine.Input.PointerDown, engine.Time.Time, BackgroundOf(engine),
-        engine.Cameras, engine.World.Version, engine.World);
-
-    private static Color BackgroundOf(Engine engine)
-    {
-        // By index: walking the list through its interface would box an enumerator every frame.
-        var cameras = engine.Cameras;
-        for (var i = 0; i < cameras.Count; i++)
-            if (cameras[i].IsActiveAndEnabled) return cameras[i].BackgroundColor;
-        return NoCameraBackground;
-    }
 }

@@ -29,7 +29,7 @@ public sealed class Body2D : Component
         {
             if (_kind == value) return;
             _kind = value;
-            if (GameObject is not null && IsActiveAndEnabled) Engine.Physics2D.Retype(this);
+            if (GameObject is not null && IsActiveAndEnabled) GetSystem<PhysicsWorld2D>().Retype(this);
         }
     }
 
@@ -44,11 +44,11 @@ public sealed class Body2D : Component
     /// <summary>In the world's space, whatever space the physics runs in.</summary>
     public Vector2 Velocity
     {
-        get => Native is { } body ? Engine.Physics2D.ToWorldDirection(new Vector2(body.LinearVelocity.X, body.LinearVelocity.Y)) : Vector2.Zero;
+        get => Native is { } body ? GetSystem<PhysicsWorld2D>().ToWorldDirection(new Vector2(body.LinearVelocity.X, body.LinearVelocity.Y)) : Vector2.Zero;
         set
         {
             if (Native is not { } body) return;
-            var inFrame = Engine.Physics2D.ToFrameDirection(value);
+            var inFrame = GetSystem<PhysicsWorld2D>().ToFrameDirection(value);
             body.LinearVelocity = new nkast.Aether.Physics2D.Common.Vector2(inFrame.X, inFrame.Y);
         }
     }
@@ -70,8 +70,8 @@ public sealed class Body2D : Component
     internal System.Numerics.Vector2 HeldPosition;
     internal float HeldAngle;
 
-    protected internal override void OnEnable() => Engine.Physics2D.Add(this);
-    protected internal override void OnDisable() => Engine.Physics2D.Remove(this);
+    protected internal override void OnEnable() => GetSystem<PhysicsWorld2D>().Add(this);
+    protected internal override void OnDisable() => GetSystem<PhysicsWorld2D>().Remove(this);
 }
 
 /// <summary>

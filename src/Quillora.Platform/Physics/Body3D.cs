@@ -23,7 +23,7 @@ public sealed class Body3D : Component
         {
             if (_kind == value) return;
             _kind = value;
-            if (Native is not null) Engine.Physics3D.Retype(this);
+            if (Native is not null) GetSystem<PhysicsWorld3D>().Retype(this);
         }
     }
 
@@ -86,7 +86,7 @@ public sealed class Body3D : Component
     public void ApplyImpulse(Vector3 impulse)
     {
         if (Native is not { } body) return;
-        Engine.Physics3D.Settle();
+        GetSystem<PhysicsWorld3D>().Settle();
         Wake();
         var j = PhysicsWorld3D.To(impulse);
         body.ApplyImpulse(j);
@@ -97,7 +97,7 @@ public sealed class Body3D : Component
     public void ApplyImpulse(Vector3 impulse, Vector3 worldPoint)
     {
         if (Native is not { } body) return;
-        Engine.Physics3D.Settle();
+        GetSystem<PhysicsWorld3D>().Settle();
         Wake();
         var j = PhysicsWorld3D.To(impulse);
         var at = PhysicsWorld3D.To(worldPoint);
@@ -120,6 +120,6 @@ public sealed class Body3D : Component
     internal int SlowSteps;
     internal bool WakePending;
 
-    protected internal override void OnEnable() => Engine.Physics3D.Add(this);
-    protected internal override void OnDisable() => Engine.Physics3D.Remove(this);
+    protected internal override void OnEnable() => GetSystem<PhysicsWorld3D>().Add(this);
+    protected internal override void OnDisable() => GetSystem<PhysicsWorld3D>().Remove(this);
 }

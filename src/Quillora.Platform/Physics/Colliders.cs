@@ -49,8 +49,8 @@ public abstract class Collider2D : Component
 
     internal void Reshape() => NeedsShape = true;
 
-    protected internal override void OnEnable() => Engine.Physics2D.Add(this);
-    protected internal override void OnDisable() => Engine.Physics2D.Remove(this);
+    protected internal override void OnEnable() => GetSystem<PhysicsWorld2D>().Add(this);
+    protected internal override void OnDisable() => GetSystem<PhysicsWorld2D>().Remove(this);
 
     private protected static AetherVector Map(Vector2 point, in Matrix3x2 toBody)
     {

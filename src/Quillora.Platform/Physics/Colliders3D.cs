@@ -34,8 +34,8 @@ public abstract class Collider3D : Component
 
     internal void Reshape() => NeedsShape = true;
 
-    protected internal override void OnEnable() => Engine.Physics3D.Add(this);
-    protected internal override void OnDisable() => Engine.Physics3D.Remove(this);
+    protected internal override void OnEnable() => GetSystem<PhysicsWorld3D>().Add(this);
+    protected internal override void OnDisable() => GetSystem<PhysicsWorld3D>().Remove(this);
 }
 
 /// <summary>A box of <see cref="Size"/> centred on the object's origin (moved by <see cref="Collider3D.Offset"/>).</summary>

@@ -4,15 +4,16 @@ namespace Quillora.Platform.Scenes;
 public delegate void SceneBuilder(SceneBuildContext context);
 
 /// <summary>What a scene builder works with while it lays out its scene.</summary>
-public sealed class SceneBuildContext(Engine engine, Scene scene)
+public sealed class SceneBuildContext(EngineCore core, Scene scene)
 {
-    public Engine Engine { get; } = engine;
+    /// <summary>The engine the scene is built in, as far as the ground floor knows it.</summary>
+    public EngineCore Core { get; } = core;
     public Scene Scene { get; } = scene;
 
     /// <summary>Makes a new root object of the scene being built.</summary>
     public GameObject CreateRoot(string name)
     {
-        var go = new GameObject(Engine, name, Scene);
+        var go = new GameObject(Core, name, Scene);
         Scene.AddRoot(go);
         return go;
     }

@@ -1,3 +1,5 @@
+using Quillora.Platform.Diagnostics;
+
 namespace Quillora.Platform.Scenes;
 
 public enum LoadMode
@@ -21,19 +23,20 @@ public sealed class SceneOperation
 /// </summary>
 public sealed class SceneManager
 {
-    public const string PersistentSceneName = "DontDestroyOnLoad";
+    public const string PersistentSceneName = SceneSet.PersistentSceneName;
 
-    private readonly Engine _engine;
+    private readonly EngineCore _core;
+    private readonly SceneSet _set;
+    private readonly DevLog _log;
     private readonly SceneCatalog _catalog;
-    private readonly List<Scene> _scenes = new();
     // Of a class, not a tuple: a queue of a struct would have its code compiled at start-up.
     private readonly Queue<PendingLoad> _pending = new();
-    private readonly Scene _persistent = new(PersistentSceneName);
-    private Scene? _active;
 
-    internal SceneManager(Engine engine, SceneCatalog catalog)
+    internal SceneManager(EngineCore core, DevLog log, SceneCatalog catalog)
     {
-        _engine = engine;
+        _core = core;
+        _set = core.SceneSet;
+        _log = log;
         _catalog = catalog;
     }
 
@@ -46,29 +49,17 @@ public sealed class SceneManager
     public int Version { get; private set; }
 
     /// <summary>Every object of the loaded scenes and the persistent ones, parents first (for occasional walks, not every frame).</summary>
-    public IEnumerable<GameObject> AllLoadedObjects() => AllObjects();
+    public IEnumerable<GameObject> AllLoadedObjects() => _set.AllObjects();
 
     /// <summary>The scene new root objects go into; an empty untitled scene before the first load.</summary>
-    public Scene ActiveScene => _active ??= AddEmpty("Untitled");
+    public Scene ActiveScene => _set.ActiveScene;
 
     /// <summary>The loaded scenes in load order, then the scene of persistent objects.</summary>
-    public IEnumerable<Scene> LoadedScenes
-    {
-        get
-        {
-            foreach (var scene in _scenes) yield return scene;
-            yield return _persistent;
-        }
-    }
+    public IEnumerable<Scene> LoadedScenes => _set.LoadedScenes;
 
-    public Scene? GetSceneByName(string name) => _scenes.FirstOrDefault(s => s.Name == name);
+    public Scene? GetSceneByName(string name) => _set.GetSceneByName(name);
 
-    public bool SetActiveScene(Scene scene)
-    {
-        if (!_scenes.Contains(scene)) return false;
-        _active = scene;
-        return true;
-    }
+    public bool SetActiveScene(Scene scene) => _set.SetActiveScene(scene);
 
     /// <summary>
     /// Asks for a scene by name. A name the catalog does not hold is refused at once with a log line,
@@ -79,7 +70,7 @@ public sealed class SceneManager
         var operation = new SceneOperation();
         if (!_catalog.Contains(name))
         {
-            _engine.Log.Error($"Scene '{name}' cannot be loaded: it is not among the game's scenes ({string.Join(", ", _catalog.Names)})");
+            _log.Error($"Scene '{name}' cannot be loaded: it is not among the game's scenes ({string.Join(", ", _catalog.Names)})");
             operation.IsDone = true;
             return operation;
         }
@@ -118,52 +109,25 @@ public sealed class SceneManager
         }
     }
 
-    /// <summary>How many scenes <see cref="SceneAt"/> offers: the loaded ones and the persistent one.</summary>
-    internal int SceneCount => _scenes.Count + 1;
-
-    /// <summary>The scenes in the order of <see cref="LoadedScenes"/>, without an enumerator.</summary>
-    internal Scene SceneAt(int index) => index < _scenes.Count ? _scenes[index] : _persistent;
-
-    internal IEnumerable<GameObject> AllObjects()
-    {
-        foreach (var scene in LoadedScenes)
-        foreach (var go in scene.AllObjects())
-            yield return go;
-    }
-
-    internal void MoveToPersistent(GameObject root)
-    {
-        if (root.Scene == _persistent) return;
-        root.Scene.RemoveRoot(root);
-        _persistent.AddRoot(root);
-    }
-
-    private Scene AddEmpty(string name)
-    {
-        var scene = new Scene(name);
-        _scenes.Add(scene);
-        return scene;
-    }
-
     private void Build(string name, LoadMode mode)
     {
         if (mode == LoadMode.Single)
         {
-            foreach (var old in _scenes.ToArray()) DestroyScene(old);
-            _active = null;
+            foreach (var old in _set.Loaded.ToArray()) DestroyScene(old);
+            _set.ActiveOrNull = null;
         }
-        var previousActive = _active;
-        var scene = AddEmpty(name);
+        var previousActive = _set.ActiveOrNull;
+        var scene = _set.Add(name);
         // Objects made while the builder runs (and while the new objects wake) belong to the new scene.
-        _active = scene;
-        using (_engine.Lifecycle.Batch())
+        _set.ActiveOrNull = scene;
+        using (_core.Lifecycle.Batch())
         {
-            _catalog.Find(name)!(new SceneBuildContext(_engine, scene));
+            _catalog.Find(name)!(new SceneBuildContext(_core, scene));
         }
         // A scene loaded on top leaves the active scene as it was.
-        _active = previousActive is null || mode == LoadMode.Single ? scene : previousActive;
+        _set.ActiveOrNull = previousActive is null || mode == LoadMode.Single ? scene : previousActive;
         Version++;
-        _engine.Log.Info($"Scene '{name}' loaded ({mode})");
+        _log.Info($"Scene '{name}' loaded ({mode})");
         SceneLoaded?.Invoke(scene, mode);
     }
 
@@ -172,20 +136,18 @@ public sealed class SceneManager
         var scene = GetSceneByName(name);
         if (scene is null)
         {
-            _engine.Log.Error($"Scene '{name}' cannot be unloaded: it is not loaded");
+            _log.Error($"Scene '{name}' cannot be unloaded: it is not loaded");
             return false;
         }
         DestroyScene(scene);
         Version++;
-        if (_active == scene) _active = _scenes.LastOrDefault();
         return true;
     }
 
     private void DestroyScene(Scene scene)
     {
-        foreach (var root in scene.Roots.ToArray()) _engine.Destroy(root);
-        scene.IsLoaded = false;
-        _scenes.Remove(scene);
+        foreach (var root in scene.Roots.ToArray()) _core.Destroy(root);
+        _set.Remove(scene);
     }
 
     private sealed record PendingLoad(string Name, LoadMode Mode, bool Unload, SceneOperation Operation);

@@ -32,7 +32,8 @@ public sealed class WebRequest : IWait
     public string Error { get; private set; } = "";
     public int StatusCode { get; private set; }
 
-    bool IWait.IsReady(Engine engine) => IsDone;
+    bool IWait.IsReady(GameTime time) => IsDone;
+    void IWait.Abandon() => Cancel();
 
     /// <summary>Stops waiting for the answer; the request ends at once with <see cref="CancelledError"/>.</summary>
     public void Cancel()

@@ -5,7 +5,10 @@ namespace Quillora.Platform.Timing;
 /// <summary>Something a routine can wait for; it resumes in the first frame in which <see cref="IsReady"/> is true.</summary>
 public interface IWait
 {
-    bool IsReady(Engine engine);
+    bool IsReady(GameTime time);
+
+    /// <summary>The routine that waited for it was stopped (a web request is then cancelled).</summary>
+    void Abandon() { }
 }
 
 /// <summary>The waits a routine can yield. Yielding null waits one frame.</summary>
@@ -19,12 +22,12 @@ public static class Wait
     {
         private double _due = double.NaN;
         public void StartAt(double time) => _due = time + seconds;
-        public bool IsReady(Engine engine) => engine.Time.Time + 1e-6 >= _due;
+        public bool IsReady(GameTime time) => time.Time + 1e-6 >= _due;
     }
 
     private sealed class WaitUntil(Func<bool> condition) : IWait
     {
-        public bool IsReady(Engine engine) => condition();
+        public bool IsReady(GameTime time) => condition();
     }
 }
 
@@ -53,23 +56,23 @@ public sealed class Routine : IWait
     public string? Name { get; }
     public bool IsRunning { get; private set; } = true;
 
-    /// <summary>Ends the routine; a web request it waits for is cancelled with it.</summary>
+    /// <summary>Ends the routine; what it waits for is abandoned with it (a web request is cancelled).</summary>
     public void Stop()
     {
         IsRunning = false;
-        if (_waitingFor is Services.WebRequest request) request.Cancel();
+        if (_waitingFor is IWait wait) wait.Abandon();
     }
 
-    bool IWait.IsReady(Engine engine) => !IsRunning;
+    bool IWait.IsReady(GameTime time) => !IsRunning;
 
     /// <summary>Runs steps until the routine waits or ends.</summary>
-    internal void Resume(Engine engine)
+    internal void Resume(GameTime time)
     {
         while (IsRunning)
         {
             if (_waitingFor is not null || _waitsForFrame)
             {
-                if (!IsReadyToContinue(engine)) return;
+                if (!IsReadyToContinue(time)) return;
                 _waitingFor = null;
                 _waitsForFrame = false;
             }
@@ -95,13 +98,13 @@ public sealed class Routine : IWait
             {
                 case null:
                     _waitsForFrame = true;
-                    _yieldedInFrame = engine.Time.FrameCount;
+                    _yieldedInFrame = time.FrameCount;
                     return;
                 case IEnumerator nested:
                     _stack.Push(nested);
                     continue;
                 case IStartsAt timed:
-                    timed.StartAt(engine.Time.Time);
+                    timed.StartAt(time.Time);
                     _waitingFor = timed;
                     return;
                 case IWait:
@@ -109,18 +112,18 @@ public sealed class Routine : IWait
                     return;
                 default:
                     _waitsForFrame = true;
-                    _yieldedInFrame = engine.Time.FrameCount;
+                    _yieldedInFrame = time.FrameCount;
                     return;
             }
         }
     }
 
-    private bool IsReadyToContinue(Engine engine)
+    private bool IsReadyToContinue(GameTime time)
     {
-        if (_waitsForFrame) return engine.Time.FrameCount > _yieldedInFrame;
+        if (_waitsForFrame) return time.FrameCount > _yieldedInFrame;
         return _waitingFor switch
         {
-            IWait wait => wait.IsReady(engine),
+            IWait wait => wait.IsReady(time),
             // Anything else the routine yields counts as "wait one frame".
             _ => true,
         };
@@ -128,7 +131,7 @@ public sealed class Routine : IWait
 }
 
 /// <summary>Resumes every running routine once a frame, after the timed calls.</summary>
-internal sealed class RoutineRunner(Engine engine)
+internal sealed class RoutineRunner(GameTime time, Diagnostics.DevLog log) : ISceneObserver
 {
     private readonly List<Routine> _routines = new();
 
@@ -137,12 +140,12 @@ internal sealed class RoutineRunner(Engine engine)
         var routine = new Routine(owner, steps, name);
         if (!owner.IsActiveAndEnabled)
         {
-            engine.Log.Warning($"Routine {name ?? steps.GetType().Name} not started: '{owner.GameObject.Path}' is inactive");
+            log.Warning($"Routine {name ?? steps.GetType().Name} not started: '{owner.GameObject.Path}' is inactive");
             routine.Stop();
             return routine;
         }
         _routines.Add(routine);
-        routine.Resume(engine);
+        routine.Resume(time);
         return routine;
     }
 
@@ -151,6 +154,8 @@ internal sealed class RoutineRunner(Engine engine)
         foreach (var routine in _routines)
             if (routine.Owner == owner && routine.Name == name) routine.Stop();
     }
+
+    void ISceneObserver.OnComponentStopped(Component component) => StopAll(component);
 
     public void StopAll(Component owner)
     {
@@ -164,7 +169,7 @@ internal sealed class RoutineRunner(Engine engine)
         for (var i = 0; i < count; i++)
         {
             var routine = _routines[i];
-            if (routine.IsRunning) routine.Resume(engine);
+            if (routine.IsRunning) routine.Resume(time);
         }
         _routines.RemoveAll(static r => !r.IsRunning);
     }

@@ -7,7 +7,7 @@ namespace Quillora.Platform.Timing;
 /// A call belongs to its component and ends when the component is disabled, its object deactivated
 /// or destroyed. Calls run in the frame in which their time has come, in the order they were made.
 /// </summary>
-internal sealed class TimerQueue(Engine engine)
+internal sealed class TimerQueue(GameTime time) : ISceneObserver
 {
     private sealed class Entry
     {
@@ -31,9 +31,11 @@ internal sealed class TimerQueue(Engine engine)
         _entries.Add(new Entry
         {
             Owner = owner, Method = method, Target = target,
-            Due = engine.Time.Time + Math.Max(0, delay), Interval = interval,
+            Due = time.Time + Math.Max(0, delay), Interval = interval,
         });
     }
+
+    void ISceneObserver.OnComponentStopped(Component component) => Cancel(component, null);
 
     public void Cancel(Component owner, string? method)
     {
@@ -54,7 +56,7 @@ internal sealed class TimerQueue(Engine engine)
 
     public void Run()
     {
-        var now = engine.Time.Time + Tolerance;
+        var now = time.Time + Tolerance;
         var count = _entries.Count;
         for (var i = 0; i < count; i++)
         {
@@ -64,7 +66,7 @@ internal sealed class TimerQueue(Engine engine)
             if (entry.Interval is { } interval)
             {
                 entry.Due += interval;
-                if (entry.Due <= now) entry.Due = engine.Time.Time + interval;
+                if (entry.Due <= now) entry.Due = time.Time + interval;
             }
             else
             {

@@ -1,3 +1,4 @@
+
 namespace Quillora.Platform.UI;
 
 /// <summary>The tints of a button in its four states.</summary>
@@ -43,8 +44,8 @@ public sealed class Button : Component
             _target = value;
             if (value is not null) value.TintedBy = this;
             if (GameObject is not { } go) return;
-            if (previous is not null) go.Engine.Ui.OnTintChanged(previous);
-            if (value is not null) go.Engine.Ui.OnTintChanged(value);
+            if (previous is not null) go.Core.GetSystem<UiSystem>().OnTintChanged(previous);
+            if (value is not null) go.Core.GetSystem<UiSystem>().OnTintChanged(value);
         }
     }
 
@@ -65,7 +66,7 @@ public sealed class Button : Component
     {
         if (field.Equals(value)) return;
         field = value;
-        if (_target is not null && GameObject is { } go) go.Engine.Ui.OnTintChanged(_target);
+        if (_target is not null && GameObject is { } go) go.Core.GetSystem<UiSystem>().OnTintChanged(_target);
     }
 
     public event Action Clicked

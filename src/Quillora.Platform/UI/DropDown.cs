@@ -49,7 +49,7 @@ public sealed class DropDown : Component
         _options.AddRange(options);
         if (_list is not null)
         {
-            Engine.Destroy(_list);
+            GameObject.Core.Destroy(_list);
             _list = null;
         }
         Choose(_value, notify: false);

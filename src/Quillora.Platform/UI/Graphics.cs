@@ -41,7 +41,7 @@ public abstract class Graphic : Component
         // Not yet on an object: it joins the draw list later, as a new item.
         if (GameObject is not { } go) return;
         go.PoseChanges++;
-        go.Engine.Ui.OnPictureChanged(this);
+        go.Core.GetSystem<UiSystem>().OnPictureChanged(this);
     }
 }
 
@@ -167,7 +167,7 @@ public sealed class CanvasGroup : Component
             _alpha = value;
             if (GameObject is not { } go) return;
             go.PoseChanges++;
-            go.Engine.Ui.OnMoved(go);
+            go.Core.GetSystem<UiSystem>().OnMoved(go);
         }
     }
 
@@ -181,7 +181,7 @@ public sealed class CanvasGroup : Component
         {
             if (_interactable == value) return;
             _interactable = value;
-            GameObject?.Engine.Ui.OnTintsChanged();
+            GameObject?.Core.GetSystem<UiSystem>().OnTintsChanged();
         }
     }
 }
@@ -199,7 +199,7 @@ public sealed class Canvas : Component
         {
             if (_sortOrder == value) return;
             _sortOrder = value;
-            GameObject?.Engine.Ui.OnStructureChanged();
+            GameObject?.Core.GetSystem<UiSystem>().OnStructureChanged();
         }
     }
 }

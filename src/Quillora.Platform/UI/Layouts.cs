@@ -20,8 +20,8 @@ public sealed class GridLayout : Component, ILayoutGroup
     /// </summary>
     public Vector2? ChildDesignSize { get; set; }
 
-    protected internal override void OnEnable() => Engine.Ui.Register(this);
-    protected internal override void OnDisable() => Engine.Ui.Unregister(this);
+    protected internal override void OnEnable() => GetSystem<UiSystem>().Register(this);
+    protected internal override void OnDisable() => GetSystem<UiSystem>().Unregister(this);
 
     private readonly LayoutMemo<(Vector2, Vector2, int, Vector2, bool, bool, Vector2?)> _placed = new();
 
@@ -83,8 +83,8 @@ public sealed class StackLayout : Component, ILayoutGroup
     public float Spacing { get; set; }
     public float Padding { get; set; }
 
-    protected internal override void OnEnable() => Engine.Ui.Register(this);
-    protected internal override void OnDisable() => Engine.Ui.Unregister(this);
+    protected internal override void OnEnable() => GetSystem<UiSystem>().Register(this);
+    protected internal override void OnDisable() => GetSystem<UiSystem>().Unregister(this);
 
     private readonly LayoutMemo<(bool, float, float)> _placed = new();
 

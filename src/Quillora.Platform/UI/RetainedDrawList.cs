@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Quillora.Platform.Scenes;
 
 namespace Quillora.Platform.UI;
 
@@ -11,7 +10,7 @@ namespace Quillora.Platform.UI;
 /// canvases again; a moved element places only itself and what lies below it; a graphic's property or a
 /// button's state touches only that item. A steady frame costs nothing and makes no garbage.
 /// </summary>
-internal sealed partial class RetainedDrawList(SceneManager scenes)
+internal sealed partial class RetainedDrawList(SceneSet scenes)
 {
     private static readonly RectF ScreenRect = new(0, 0, UiSystem.ReferenceSize.X, UiSystem.ReferenceSize.Y);
     private static readonly Frame CanvasFrame = new(Vector2.Zero, Vector2.One, ScreenRect, 1f, 0);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillora.Platform.Input;
 
 namespace Quillora.Platform.UI;
 
@@ -6,21 +7,21 @@ namespace Quillora.Platform.UI;
 /// Lays out the interface: works out where each element lies on the 750 × 1280 virtual screen,
 /// lists what to draw in order, finds the top-most element under the pointer and routes clicks.
 /// </summary>
-public sealed class UiSystem
+public sealed class UiSystem : ISceneObserver
 {
     public static readonly Vector2 ReferenceSize = new(750, 1280);
     private static readonly RectF ScreenRect = new(0, 0, ReferenceSize.X, ReferenceSize.Y);
 
-    private readonly Engine _engine;
+    private readonly InputState _input;
     private readonly RetainedDrawList _drawList;
     private readonly List<ILayoutGroup> _layouts = new();
     private Button? _pressed;
     private Button? _hovered;
 
-    internal UiSystem(Engine engine)
+    internal UiSystem(SceneSet scenes, InputState input)
     {
-        _engine = engine;
-        _drawList = new RetainedDrawList(engine.Scenes);
+        _input = input;
+        _drawList = new RetainedDrawList(scenes);
     }
 
     /// <summary>The button that took the last click, for tests and diagnostics.</summary>
@@ -68,6 +69,8 @@ public sealed class UiSystem
 
     // What the scene tells the draw list.
 
+    void ISceneObserver.OnStructureChanged() => OnStructureChanged();
+    void ISceneObserver.OnMoved(GameObject go) => OnMoved(go);
     internal void OnStructureChanged() => _drawList.OnStructureChanged();
     internal void OnMoved(GameObject go) => _drawList.OnMoved(go);
     internal void OnPictureChanged(Graphic graphic) => _drawList.OnPictureChanged(graphic);
@@ -75,6 +78,8 @@ public sealed class UiSystem
     internal void OnTintsChanged() => _drawList.OnTintsChanged();
 
     /// <summary>A component whose arrival, departure or switching on or off changes what is drawn or how it is tinted.</summary>
+    void ISceneObserver.OnComponentChanged(Component component) => OnComponentChanged(component);
+
     internal void OnComponentChanged(Component component)
     {
         if (component is Graphic or Canvas or CanvasGroup or Button) _drawList.OnStructureChanged();
@@ -141,7 +146,7 @@ public sealed class UiSystem
     /// </summary>
     internal void RoutePointer()
     {
-        var input = _engine.Input;
+        var input = _input;
         var events = input.PointerEvents;
         if (events.Length == 0 && !input.PointerMoved && _pressed is null) return;
 

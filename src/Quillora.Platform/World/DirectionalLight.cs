@@ -16,19 +16,19 @@ public sealed class DirectionalLight : Component
     public Color Color
     {
         get => _color;
-        set { if (_color != value) { _color = value; Engine.World.NoteChange(); } }
+        set { if (_color != value) { _color = value; GetSystem<WorldSystem>().NoteChange(); } }
     }
 
     public float Intensity
     {
         get => _intensity;
-        set { if (_intensity != value) { _intensity = value; Engine.World.NoteChange(); } }
+        set { if (_intensity != value) { _intensity = value; GetSystem<WorldSystem>().NoteChange(); } }
     }
 
     public Color Ambient
     {
         get => _ambient;
-        set { if (_ambient != value) { _ambient = value; Engine.World.NoteChange(); } }
+        set { if (_ambient != value) { _ambient = value; GetSystem<WorldSystem>().NoteChange(); } }
     }
 
     /// <summary>The way the light travels, in world space.</summary>
@@ -37,8 +37,8 @@ public sealed class DirectionalLight : Component
     /// <summary>The light as it falls now, taken once a frame by whoever draws.</summary>
     public Lighting Lighting => new(Direction, _color, _intensity, _ambient);
 
-    protected internal override void OnEnable() => Engine.World.AddLight(this);
-    protected internal override void OnDisable() => Engine.World.RemoveLight(this);
+    protected internal override void OnEnable() => GetSystem<WorldSystem>().AddLight(this);
+    protected internal override void OnDisable() => GetSystem<WorldSystem>().RemoveLight(this);
 }
 
 /// <summary>One directional light and ambient light: how bright a surface facing some way is.</summary>

@@ -24,8 +24,8 @@ public sealed class MeshRenderer : WorldRenderer
             _materials = value;
             if (GameObject is not null)
             {
-                foreach (var material in value) material.ShownIn(Engine.World);
-                Engine.World.NoteChange();
+                foreach (var material in value) material.ShownIn(GetSystem<WorldSystem>());
+                GetSystem<WorldSystem>().NoteChange();
             }
         }
     }
@@ -36,7 +36,7 @@ public sealed class MeshRenderer : WorldRenderer
 
     protected internal override void OnEnable()
     {
-        foreach (var material in _materials) material.ShownIn(Engine.World);
+        foreach (var material in _materials) material.ShownIn(GetSystem<WorldSystem>());
         base.OnEnable();
     }
 }

@@ -1,3 +1,4 @@
+
 namespace Quillora.Platform.World;
 
 /// <summary>
@@ -33,7 +34,7 @@ public abstract class WorldRenderer : Component
 
     private protected void Set<T>(ref T field, T value)
     {
-        if (Differs(ref field, value) && GameObject is not null) Engine.World.NoteChange();
+        if (Differs(ref field, value) && GameObject is not null) GetSystem<WorldSystem>().NoteChange();
     }
 
     private static bool Differs<T>(ref T field, T value)
@@ -45,11 +46,11 @@ public abstract class WorldRenderer : Component
 
     private void Resort()
     {
-        if (GameObject is not null && IsActiveAndEnabled) Engine.World.Resort();
+        if (GameObject is not null && IsActiveAndEnabled) GetSystem<WorldSystem>().Resort();
     }
 
-    protected internal override void OnEnable() => Engine.World.Add(this);
-    protected internal override void OnDisable() => Engine.World.Remove(this);
+    protected internal override void OnEnable() => GetSystem<WorldSystem>().Add(this);
+    protected internal override void OnDisable() => GetSystem<WorldSystem>().Remove(this);
 }
 
 /// <summary>Shows a sprite (a picture or a part of one) at its object, tinted, possibly mirrored.</summary>

@@ -5,7 +5,7 @@ namespace Quillora.Platform.World;
 /// own values, and any object that moved while renderers are about. Hosts repaint a camera's viewport
 /// when the count moved on since they last drew.
 /// </summary>
-public sealed class WorldSystem
+public sealed class WorldSystem : ISceneObserver
 {
     private readonly List<WorldRenderer> _renderers = new();
     private readonly List<DirectionalLight> _lights = new();
@@ -50,9 +50,45 @@ public sealed class WorldSystem
     }
 
     /// <summary>An object moved (a renderer's, a camera's, a light's or any other).</summary>
+    void ISceneObserver.OnMoved(GameObject go) => NoteMove();
+
     internal void NoteMove()
     {
         if (_renderers.Count > 0) Version++;
+    }
+
+    /// <summary>The cameras that are active and enabled, by their order and then in the order they became so.</summary>
+    public IReadOnlyList<Camera> Cameras => _cameras;
+    private readonly List<Camera> _cameras = new();
+
+    internal void AddCamera(Camera camera)
+    {
+        var at = _cameras.Count;
+        while (at > 0 && _cameras[at - 1].Order > camera.Order) at--;
+        _cameras.Insert(at, camera);
+        NoteCamerasChanged();
+    }
+
+    internal void RemoveCamera(Camera camera)
+    {
+        if (_cameras.Remove(camera)) NoteCamerasChanged();
+    }
+
+    /// <summary>Puts the cameras back in order after one changed its order, keeping the order of equals.</summary>
+    internal void SortCameras()
+    {
+        for (var i = 1; i < _cameras.Count; i++)
+        {
+            var camera = _cameras[i];
+            var at = i;
+            while (at > 0 && _cameras[at - 1].Order > camera.Order)
+            {
+                _cameras[at] = _cameras[at - 1];
+                at--;
+            }
+            _cameras[at] = camera;
+        }
+        NoteCamerasChanged();
     }
 
     /// <summary>A camera came, went or changed its order: what the world's viewports show changed.</summary>

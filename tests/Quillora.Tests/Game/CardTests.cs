@@ -1,5 +1,6 @@
 using Quillora.Code.Infrastructure;
 using Quillora.Code.Infrastructure.Views;
+using Quillora.Platform.Hosting;
 
 namespace Quillora.Tests.Game;
 

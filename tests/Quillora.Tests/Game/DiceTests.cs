@@ -6,6 +6,8 @@ using Quillora.Platform.Gui;
 using Quillora.Platform.Physics;
 using Quillora.Platform;
 using Quillora.Platform.Services;
+using Quillora.Platform.Hosting;
+using Quillora.Platform.World;
 
 namespace Quillora.Tests.Game;
 
@@ -248,7 +250,7 @@ public sealed class DiceTests(Xunit.Abstractions.ITestOutputHelper output)
         Assert.Null(host.Engine.Scenes.GetSceneByName(AppDemo.DiceScene));
         Assert.Equal(PhysicsWorld3D.StandardGravity, host.Engine.Physics3D.Gravity);
         Assert.Equal(before + prize, profile.coins);
-        Assert.True(host.Find("MainCamera").GetComponent<Quillora.Platform.UI.Camera>()!.Enabled);
+        Assert.True(host.Find("MainCamera").GetComponent<Quillora.Platform.World.Camera>()!.Enabled);
         round.WaitForBall(ballsBefore + 1);
     }
 

@@ -1,4 +1,5 @@
 using Quillora.Platform;
+using Quillora.Platform.Hosting;
 
 namespace Quillora.Tests.Game;
 

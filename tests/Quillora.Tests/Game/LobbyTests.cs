@@ -271,7 +271,7 @@ public class LobbyTests
         Assert.Equal(0, profile.brBonus);
         Assert.False(round.Host.IsVisible("UICanvas/BonusButton"));
         Assert.True(round.Host.Find("UICanvas").GetComponent<Quillora.Platform.UI.Canvas>()!.Enabled);
-        Assert.True(round.Host.Find("MainCamera").GetComponent<Quillora.Platform.UI.Camera>()!.Enabled);
+        Assert.True(round.Host.Find("MainCamera").GetComponent<Quillora.Platform.World.Camera>()!.Enabled);
         Assert.True(round.Source._enabled);
         round.WaitForBall(2);
     }

@@ -3,6 +3,7 @@ using Memory;
 using Quillora.Lobby;
 using Quillora.Platform.Hosting;
 using Quillora.Platform.UI;
+using Quillora.Platform.World;
 
 namespace Quillora.Tests.Game;
 

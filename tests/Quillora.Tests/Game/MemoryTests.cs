@@ -7,6 +7,7 @@ using Quillora.Platform.Scenes;
 using Quillora.Platform.Services;
 using Quillora.Platform.UI;
 using Quillora.Scenes;
+using Quillora.Platform.World;
 
 namespace Quillora.Tests.Game;
 

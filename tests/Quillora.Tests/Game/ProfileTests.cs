@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quillora.Lobby;
 using Quillora.Platform.Storage;
+using Quillora.Platform.Hosting;
 
 namespace Quillora.Tests.Game;
 

@@ -5,6 +5,7 @@ using Quillora.Code.Infrastructure.Generators;
 using Quillora.Code.Infrastructure.Models;
 using Quillora.Code.Infrastructure.Views;
 using Quillora.Platform.Storage;
+using Quillora.Platform.Hosting;
 
 namespace Quillora.Tests.Game;
 

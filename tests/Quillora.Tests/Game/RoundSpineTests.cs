@@ -6,6 +6,7 @@ using Quillora.Code.Infrastructure.Views.Interfaces;
 using Quillora.Code.Scripts;
 using Quillora.Platform;
 using Quillora.Platform.UI;
+using Quillora.Platform.Hosting;
 
 namespace Quillora.Tests.Game;
 

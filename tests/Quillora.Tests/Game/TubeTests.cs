@@ -96,7 +96,7 @@ internal sealed class TubeScene
 
     public static float X(BingoBallView view) => view.Transform.AnchoredPosition.X;
 
-    public int ObjectCount() => Host.Engine.Scenes.AllObjects().Count();
+    public int ObjectCount() => Host.Engine.Scenes.AllLoadedObjects().Count();
 }
 
 public sealed class TubeTests

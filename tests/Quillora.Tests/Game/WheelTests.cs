@@ -1,6 +1,8 @@
 using Pelmora;
 using Quillora.Lobby;
 using Quillora.Platform.Services;
+using Quillora.Platform.Hosting;
+using Quillora.Platform.World;
 
 namespace Quillora.Tests.Game;
 
@@ -28,7 +30,7 @@ public sealed class WheelTests
         }
     }
 
-    private static void Step(Quillora.Platform.Engine engine) =>
+    private static void Step(Engine engine) =>
         engine.Step(Quillora.Platform.Hosting.HeadlessHost.FrameTime, Quillora.Platform.Input.InputSnapshot.None);
 
     [Fact]
@@ -211,7 +213,7 @@ public sealed class WheelTests
         const double interval = 4.5;
         var wheel = new WheelFixture(round, s => { WheelFixture.NumberedCoins(s); s.freeTurn = true; s.paidTurn = false; });
         var profile = round.Scene.Profile;
-        Assert.False(round.Host.Find("MainCamera").GetComponent<Quillora.Platform.UI.Camera>()!.Enabled);
+        Assert.False(round.Host.Find("MainCamera").GetComponent<Quillora.Platform.World.Camera>()!.Enabled);
         var before = profile.coins;
         var ballsBefore = round.Balls.Count;
 
@@ -224,7 +226,7 @@ public sealed class WheelTests
 
         Assert.Null(round.Host.Engine.Scenes.GetSceneByName(SpinWheel.WheelScene));
         Assert.Equal(before + prize, profile.coins);
-        Assert.True(round.Host.Find("MainCamera").GetComponent<Quillora.Platform.UI.Camera>()!.Enabled);
+        Assert.True(round.Host.Find("MainCamera").GetComponent<Quillora.Platform.World.Camera>()!.Enabled);
         round.WaitForBall(ballsBefore + 1);
         // The draw picks up its schedule where it slept: the next ball comes within one interval of the return.
         Assert.InRange(round.Balls[^1].Time - back, 0, interval + 0.1);

@@ -5,6 +5,7 @@ using Quillora.Leaderboard;
 using Quillora.Platform.Gui;
 using Quillora.Platform.Storage;
 using static Quillora.Leaderboard.LeaderBoardSample;
+using Quillora.Platform.Hosting;
 
 namespace Quillora.Tests.Leaderboard;
 

@@ -13,7 +13,7 @@ public sealed class AnimatorTests
     private const string Path = "Banner/Caption";
 
     /// <summary>The banner's own component; the animation event calls it by name.</summary>
-    private sealed class Countdown : Component
+    private sealed class Countdown : GameComponent
     {
         public List<long> Finished { get; } = new();
 

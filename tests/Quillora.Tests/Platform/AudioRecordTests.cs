@@ -5,6 +5,7 @@ using Quillora.Platform.Scenes;
 using Quillora.Platform.Services;
 using Quillora.Platform.Storage;
 using Quillora.Platform.Timing;
+using Quillora.Platform.Hosting;
 
 namespace Quillora.Tests.Platform;
 
@@ -50,5 +51,5 @@ public sealed class AudioRecordTests
         Assert.Empty(engine.Audio.Played);
     }
 
-    private sealed class Ticker : Component;
+    private sealed class Ticker : GameComponent;
 }

@@ -1,5 +1,7 @@
 using Quillora.Platform.UI;
 using static Quillora.Tests.Platform.PlatformFixtures;
+using Quillora.Platform.Hosting;
+using Quillora.Platform.World;
 
 namespace Quillora.Tests.Platform;
 

@@ -3,13 +3,14 @@ using Quillora.Platform;
 using Quillora.Platform.Gui;
 using Quillora.Platform.UI;
 using static Quillora.Tests.Platform.PlatformFixtures;
+using Quillora.Platform.Hosting;
 
 namespace Quillora.Tests.Platform;
 
 /// <summary>The immediate-mode interface: text fields that take the keyboard, and the line and row layout.</summary>
 public sealed class GuiTests
 {
-    private sealed class Form : Component
+    private sealed class Form : GameComponent
     {
         public string First = "";
         public string Other = "";

@@ -1,6 +1,7 @@
 using Quillora.Platform;
 using Quillora.Platform.Storage;
 using static Quillora.Tests.Platform.PlatformFixtures;
+using Quillora.Platform.Hosting;
 
 namespace Quillora.Tests.Platform;
 
@@ -22,7 +23,7 @@ public sealed class LifecycleTests
     }
 
     /// <summary>Looks for the scene's <see cref="Source"/> when it wakes and reads it when it starts.</summary>
-    private sealed class Reader : Component
+    private sealed class Reader : GameComponent
     {
         public Source? FoundInAwake;
         public bool SourceReadyAtStart;
@@ -31,7 +32,7 @@ public sealed class LifecycleTests
         protected internal override void Start() => SourceReadyAtStart = FoundInAwake?.Ready ?? false;
     }
 
-    private sealed class Source : Component
+    private sealed class Source : GameComponent
     {
         public bool Ready;
         protected internal override void Awake() => Ready = true;

@@ -112,7 +112,7 @@ internal sealed class Journal
 }
 
 /// <summary>Writes each callback into the journal; the first update only, then counts the rest.</summary>
-internal sealed class Probe : Component
+internal sealed class Probe : GameComponent
 {
     public int Updates { get; private set; }
     public List<object?> Messages { get; } = new();
@@ -142,7 +142,7 @@ internal sealed class Probe : Component
 }
 
 /// <summary>A component whose start the test scripts.</summary>
-internal abstract class Scripted : Component
+internal abstract class Scripted : GameComponent
 {
     public Action? AtStart { get; set; }
 

@@ -79,7 +79,7 @@ public sealed class QuickTapTests
     }
 
     /// <summary>An immediate-mode button over the play button's place, counting its clicks.</summary>
-    private sealed class GuiButton : Quillora.Platform.Component
+    private sealed class GuiButton : GameComponent
     {
         public int Clicks;
 

@@ -45,7 +45,7 @@ public sealed class RetainedDrawListTests
         var before = Snapshot.Of(tree.Ui);
 
         // Animators and layouts write what is already there.
-        foreach (var go in tree.Host.Engine.Scenes.AllObjects())
+        foreach (var go in tree.Host.Engine.Scenes.AllLoadedObjects())
         {
             var t = go.Transform;
             t.AnchoredPosition = t.AnchoredPosition;
@@ -142,7 +142,7 @@ public sealed class RetainedDrawListTests
     /// <summary>An object is active in the hierarchy when it and every parent above it are active and it is not destroyed.</summary>
     private static void AssertActiveInHierarchyAsItsParents(HeadlessHost host, string context)
     {
-        foreach (var go in host.Engine.Scenes.AllObjects())
+        foreach (var go in host.Engine.Scenes.AllLoadedObjects())
         {
             var expected = !go.IsDestroyed;
             for (var p = go; p is not null; p = p.Parent) expected &= p.ActiveSelf;
@@ -248,7 +248,7 @@ public sealed class RetainedDrawListTests
         public UiSystem Ui { get; }
 
         private Engine Engine => Host.Engine;
-        private List<GameObject> Objects => Engine.Scenes.AllObjects().ToList();
+        private List<GameObject> Objects => Engine.Scenes.AllLoadedObjects().ToList();
 
         private static List<GameObject> Below(GameObject root) => root.SelfAndDescendants().ToList();
 

@@ -9,7 +9,7 @@ namespace Quillora.Tests.Platform;
 /// <summary>Loading scenes in place of others or on top of them, unloading them, and what survives.</summary>
 public sealed class SceneLoadingTests
 {
-    private sealed class KeepAlive : Component
+    private sealed class KeepAlive : GameComponent
     {
         protected internal override void Awake() => Engine.DontDestroyOnLoad(GameObject);
     }

@@ -1,5 +1,6 @@
 using Quillora.Platform;
 using Quillora.Platform.Audio;
+using Quillora.Platform.Hosting;
 
 namespace Quillora.Tests.Platform;
 

@@ -407,7 +407,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     /// <summary>Changes a setting in the frame it is told to.</summary>
-    private sealed class Purse : Component
+    private sealed class Purse : GameComponent
     {
         public int? PayIn;
 

@@ -13,7 +13,7 @@ namespace Quillora.Tests.Platform;
 /// <summary>Web requests: waits that routines yield, with their own timeout, cancelled with their routine.</summary>
 public sealed class WebRequestTests
 {
-    private sealed class Fetcher : Component
+    private sealed class Fetcher : GameComponent
     {
         public WebRequest? Request;
         public bool Resumed;

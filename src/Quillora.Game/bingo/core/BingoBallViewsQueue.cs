@@ -3,6 +3,7 @@ using Quillora.Code.Infrastructure.Models;
 using Quillora.Code.Infrastructure.Views;
 using Quillora.Platform;
 using Quillora.Platform.UI;
+using Quillora.Platform.Hosting;
 
 namespace Quillora.Code.Infrastructure.Collections;
 

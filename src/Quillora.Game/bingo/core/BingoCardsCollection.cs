@@ -3,6 +3,7 @@ using Quillora.Code.Infrastructure.Events.Args;
 using Quillora.Code.Infrastructure.Events.Handlers;
 using Quillora.Code.Infrastructure.Views.Interfaces;
 using Quillora.Platform;
+using Quillora.Platform.Hosting;
 
 namespace Quillora.Code.Infrastructure.Collections;
 

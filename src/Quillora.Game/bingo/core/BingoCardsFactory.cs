@@ -3,11 +3,12 @@ using Quillora.Code.Infrastructure.Core.Interfaces;
 using Quillora.Code.Infrastructure.Layout;
 using Quillora.Platform;
 using Quillora.Platform.Audio;
+using Quillora.Platform.Hosting;
 
 namespace Quillora.Code.Infrastructure.Core;
 
 /// <summary>Makes the cards of a round and hands them to the layout manager.</summary>
-public sealed class BingoCardsFactory : Component, IBingoCardsFactory
+public sealed class BingoCardsFactory : GameComponent, IBingoCardsFactory
 {
     public ObjectTemplate _bingoCardTemplate = null!;
     public AudioSource? audios;

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Quillora.Code.Infrastructure.Layout.Interfaces;
 using Quillora.Platform;
+using Quillora.Platform.Hosting;
 
 namespace Quillora.Code.Infrastructure.Layout;
 
 /// <summary>One prepared container per card count; cards put into one take their places there.</summary>
-public sealed class CardsLayoutManager : Component, ICardsLayoutManager
+public sealed class CardsLayoutManager : GameComponent, ICardsLayoutManager
 {
     public GameObject _singleCardLayout = null!;
     public GameObject _twoCardsLayout = null!;

@@ -6,6 +6,7 @@ using Quillora.Code.Infrastructure.Generators.Interfaces;
 using Quillora.Code.Infrastructure.Layout;
 using Quillora.Code.Infrastructure.Layout.Interfaces;
 using Quillora.Platform;
+using Quillora.Platform.Hosting;
 
 namespace Quillora.Code.Infrastructure.Core;
 

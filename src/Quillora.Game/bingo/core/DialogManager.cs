@@ -3,11 +3,12 @@ using Quillora.Code.Infrastructure.Events.Args;
 using Quillora.Code.Infrastructure.Layout;
 using Quillora.Code.Infrastructure.Views;
 using Quillora.Platform;
+using Quillora.Platform.Hosting;
 
 namespace Quillora.Code.Infrastructure.Core;
 
 /// <summary>Shows the lobby dialog and hands the chosen card count back to whoever asked.</summary>
-public sealed class DialogManager : Component, IDialogManager
+public sealed class DialogManager : GameComponent, IDialogManager
 {
     public GameObject _dialogSurface = null!;
     public SelectCardsCountDialogView _selectCardsCountDialogView = null!;

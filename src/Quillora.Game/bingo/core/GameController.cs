@@ -5,6 +5,7 @@ using Quillora.Code.Infrastructure.Rules;
 using Quillora.Code.Infrastructure.Views;
 using Quillora.Platform;
 using Quillora.Platform.UI;
+using Quillora.Platform.Hosting;
 
 namespace Quillora.Code.Scripts;
 
@@ -12,7 +13,7 @@ namespace Quillora.Code.Scripts;
 /// The spine of one round: asks for the card count a second after the scene starts, deals the cards,
 /// runs the count-in, starts the draw, and stops it when every card has claimed.
 /// </summary>
-public sealed class GameController : Component
+public sealed class GameController : GameComponent
 {
     /// <summary>Seconds between two balls; the lobby sets it for the card count just before the round.</summary>
     public float _ballGenerationFrequency;

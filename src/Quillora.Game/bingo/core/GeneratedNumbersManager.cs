@@ -5,6 +5,7 @@ using Quillora.Code.Infrastructure.Views;
 using Quillora.Lobby;
 using Quillora.Platform;
 using Quillora.Platform.UI;
+using Quillora.Platform.Hosting;
 
 namespace Quillora.Code.Infrastructure.Core;
 
@@ -12,7 +13,7 @@ namespace Quillora.Code.Infrastructure.Core;
 /// The called-number board: 75 cells in five columns that light up as numbers are called. It also
 /// holds the wild power's state: the pick mode and the wild number the ball draw must skip.
 /// </summary>
-public sealed class GeneratedNumbersManager : Component, IGeneratedNumbersManager
+public sealed class GeneratedNumbersManager : GameComponent, IGeneratedNumbersManager
 {
     public GameObject _bColumn = null!, _iColumn = null!, _nColumn = null!, _gColumn = null!, _oColumn = null!;
     public ObjectTemplate _generatedNumberTemplate = null!;

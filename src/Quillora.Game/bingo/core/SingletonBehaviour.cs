@@ -1,4 +1,5 @@
 using Quillora.Platform;
+using Quillora.Platform.Hosting;
 
 namespace Quillora.Code.Infrastructure.Core;
 
@@ -6,7 +7,7 @@ namespace Quillora.Code.Infrastructure.Core;
 /// A component base with one app-wide slot: the first component of the type in the loaded scenes. No component
 /// derives from it any more (the app-wide ones use <c>AppWideComponent</c>); kept for components written against it.
 /// </summary>
-public abstract class SingletonBehaviour<T> : Component where T : Component
+public abstract class SingletonBehaviour<T> : GameComponent where T : Component
 {
     private sealed class Slot
     {

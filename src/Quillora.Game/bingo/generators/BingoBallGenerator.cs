@@ -3,6 +3,7 @@ using Quillora.Code.Infrastructure.Models;
 using Quillora.Code.Infrastructure.Rules;
 using Quillora.Platform;
 using Quillora.Platform.Services;
+using Quillora.Platform.Hosting;
 
 namespace Quillora.Code.Infrastructure.Generators;
 

@@ -11,6 +11,7 @@ using Quillora.Platform;
 using Quillora.Platform.Audio;
 using Quillora.Platform.Timing;
 using Quillora.Platform.UI;
+using Quillora.Platform.Hosting;
 
 namespace Quillora.Code.Infrastructure.Generators;
 
@@ -19,7 +20,7 @@ namespace Quillora.Code.Infrastructure.Generators;
 /// aloud; it counts down the supply of 30 balls, offers five more for a video, runs the offer's
 /// countdown, makes every card claim when the balls are over, and stops the round.
 /// </summary>
-public sealed partial class BingoBallsSource : Component, IBingoBallsSource
+public sealed partial class BingoBallsSource : GameComponent, IBingoBallsSource
 {
     public BingoBallGenerator _bingoBallGenerator = null!;
     /// <summary>A scheduled draw takes a ball only while this is set; a moment missed is lost, not postponed.</summary>

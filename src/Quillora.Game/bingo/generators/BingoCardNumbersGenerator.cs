@@ -1,6 +1,7 @@
 using Quillora.Code.Infrastructure.Models;
 using Quillora.Platform;
 using Quillora.Platform.Services;
+using Quillora.Platform.Hosting;
 
 namespace Quillora.Code.Infrastructure.Generators;
 

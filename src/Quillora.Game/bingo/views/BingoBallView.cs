@@ -6,6 +6,7 @@ using Quillora.Platform;
 using Quillora.Platform.Animation;
 using Quillora.Platform.Audio;
 using Quillora.Platform.UI;
+using Quillora.Platform.Hosting;
 
 namespace Quillora.Code.Infrastructure.Views;
 
@@ -15,7 +16,7 @@ namespace Quillora.Code.Infrastructure.Views;
 /// "CurrentBallPosition"; the animation does the rolling, and the roll-out ends with an animation event
 /// that hides the ball, which returns it to the tube's pool.
 /// </summary>
-public sealed class BingoBallView : Component
+public sealed class BingoBallView : GameComponent
 {
     public const int MaxBallsCount = 6;
     public const string MoveToNextPositionAnimationParameterName = "CurrentBallPosition";

@@ -5,6 +5,7 @@ using Quillora.Code.Infrastructure.Events.Args;
 using Quillora.Code.Infrastructure.Generators.Interfaces;
 using Quillora.Platform;
 using Quillora.Platform.UI;
+using Quillora.Platform.Hosting;
 
 namespace Quillora.Code.Infrastructure.Views;
 
@@ -12,7 +13,7 @@ namespace Quillora.Code.Infrastructure.Views;
 /// The ball tube: the last six drawn balls rolling along the track, newest next to the draw machine.
 /// It sits on the tube object, the parent of its pooled ball views, and finds the draw loop by its tag.
 /// </summary>
-public sealed class BingoBallsTubeView : Component
+public sealed class BingoBallsTubeView : GameComponent
 {
     public const int PooledBallsCount = 7;
 

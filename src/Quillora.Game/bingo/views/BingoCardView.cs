@@ -6,6 +6,7 @@ using Quillora.Lobby;
 using Quillora.Platform;
 using Quillora.Platform.Audio;
 using Quillora.Platform.UI;
+using Quillora.Platform.Hosting;
 
 namespace Quillora.Code.Infrastructure.Views;
 
@@ -13,7 +14,7 @@ namespace Quillora.Code.Infrastructure.Views;
 /// One card in play: 25 numbers, a claim button, and a win and a bad-bingo view. It deals its own
 /// numbers, takes the next card slot of the round and judges a claim against the thirteen patterns.
 /// </summary>
-public partial class BingoCardView : Component, IBingoCardViewController
+public partial class BingoCardView : GameComponent, IBingoCardViewController
 {
     public const int UnmarkedNumber = -1;
     public const int RowsCount = 5;

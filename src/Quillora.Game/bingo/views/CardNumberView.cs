@@ -9,6 +9,7 @@ using Quillora.Code.Scripts;
 using Quillora.Platform;
 using Quillora.Platform.Audio;
 using Quillora.Platform.UI;
+using Quillora.Platform.Hosting;
 
 namespace Quillora.Code.Infrastructure.Views;
 
@@ -16,7 +17,7 @@ namespace Quillora.Code.Infrastructure.Views;
 /// One number cell of a card. A tap daubs it when its number has been called (or when the wild pick
 /// is armed); after a wild pick, every called number marks itself until the next ball.
 /// </summary>
-public sealed class CardNumberView : Component
+public sealed class CardNumberView : GameComponent
 {
     public event CardNumberMarkedEventHandler? Marked;
     public event CardNumberUnmarkedEventHandler? Unmarked;

@@ -1,11 +1,12 @@
 using System.Globalization;
 using Quillora.Platform;
 using Quillora.Platform.UI;
+using Quillora.Platform.Hosting;
 
 namespace Quillora.Code.Infrastructure.Views;
 
 /// <summary>One number of the called-number board.</summary>
-public sealed class GeneratedNumberView : Component
+public sealed class GeneratedNumberView : GameComponent
 {
     public Label _text = null!;
     public Button _button = null!;

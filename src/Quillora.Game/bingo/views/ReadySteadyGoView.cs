@@ -1,9 +1,10 @@
 using Quillora.Platform;
+using Quillora.Platform.Hosting;
 
 namespace Quillora.Code.Infrastructure.Views;
 
 /// <summary>The count-in. Showing it plays its animation, whose last moment calls <see cref="OnGo"/>.</summary>
-public sealed class ReadySteadyGoView : Component
+public sealed class ReadySteadyGoView : GameComponent
 {
     public event EventHandler? Go;
 

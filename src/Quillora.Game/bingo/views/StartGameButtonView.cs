@@ -1,9 +1,10 @@
 using Quillora.Platform;
+using Quillora.Platform.Hosting;
 
 namespace Quillora.Code.Infrastructure.Views;
 
 /// <summary>A start button that opens the bingo scene.</summary>
-public sealed class StartGameButtonView : Component
+public sealed class StartGameButtonView : GameComponent
 {
     public string _bingoGameSceneName = "QuilloraScene";
 

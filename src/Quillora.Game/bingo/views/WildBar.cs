@@ -2,6 +2,7 @@ using Quillora.Code.Infrastructure.Core;
 using Quillora.Platform;
 using Quillora.Platform.Animation;
 using Quillora.Platform.UI;
+using Quillora.Platform.Hosting;
 
 namespace Quillora.Code.Infrastructure.Views;
 
@@ -9,7 +10,7 @@ namespace Quillora.Code.Infrastructure.Views;
 /// The wild bar: it fills while the round draws and with every correct daub; when full it unlocks
 /// the wild-power button, which pulses.
 /// </summary>
-public sealed class WildBar : Component
+public sealed class WildBar : GameComponent
 {
     public Image LoadingBar = null!;
     public Label TextIndicator = null!;

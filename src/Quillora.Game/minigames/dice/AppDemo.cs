@@ -5,6 +5,8 @@ using Quillora.Platform;
 using Quillora.Platform.Audio;
 using Quillora.Platform.Gui;
 using Quillora.Platform.UI;
+using Quillora.Platform.Hosting;
+using Quillora.Platform.World;
 
 namespace Quillora.Dice;
 
@@ -13,7 +15,7 @@ namespace Quillora.Dice;
 /// plays and the prize (ten coins a pip) is shown; the back button restores gravity and pays the prize into
 /// the running round, or, when the game ran alone, through the lobby.
 /// </summary>
-public sealed class AppDemo : Component
+public sealed class AppDemo : GameComponent
 {
     public const string DiceScene = "demoDice";
     public const string SpawnPointName = "spawnPoint";

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillora.Platform.UI;
+using Quillora.Platform.World;
 
 namespace Memory;
 

@@ -1,5 +1,7 @@
 using Quillora.Platform;
 using Quillora.Platform.UI;
+using Quillora.Platform.Hosting;
+using Quillora.Platform.World;
 
 namespace Memory;
 
@@ -7,7 +9,7 @@ namespace Memory;
 /// Turns a tap into a ray from the camera through the pointer; a tile the ray meets within 100 units opens.
 /// A tap outside the camera's view, or on the interface over it (the back button), casts nothing.
 /// </summary>
-public sealed class ClickController : Component
+public sealed class ClickController : GameComponent
 {
     public const float Reach = 100f;
 

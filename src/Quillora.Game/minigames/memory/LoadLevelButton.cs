@@ -1,5 +1,6 @@
 using Quillora.Lobby;
 using Quillora.Platform;
+using Quillora.Platform.Hosting;
 
 namespace Memory;
 
@@ -7,7 +8,7 @@ namespace Memory;
 /// The back button: pays the prize (0 before the end) and leaves, back into the sleeping round or to the lobby,
 /// which pays it from the holder. It leaves once: a second press while the scene goes pays nothing more.
 /// </summary>
-public sealed class LoadLevelButton : Component
+public sealed class LoadLevelButton : GameComponent
 {
     /// <summary>Not read; the scene to go to is the bingo scene.</summary>
     public string LevelName = Quillora.GameSetup.BingoScene;

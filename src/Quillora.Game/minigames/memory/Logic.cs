@@ -1,5 +1,6 @@
 using Quillora.Lobby;
 using Quillora.Platform;
+using Quillora.Platform.Hosting;
 
 namespace Memory;
 
@@ -7,7 +8,7 @@ namespace Memory;
 /// Records the tiles opened, in order, counts the open tiles of the kind just opened, and at the third of a
 /// kind marks the winners, takes their value as the prize and ends the game. Pays the prize out on leaving.
 /// </summary>
-public sealed class Logic : Component
+public sealed class Logic : GameComponent
 {
     public const string MainCameraName = "Main Camera";
     public const string UiRootName = "UI Root";

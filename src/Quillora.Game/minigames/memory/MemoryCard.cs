@@ -3,11 +3,12 @@ using Quillora.Platform.Animation;
 using Quillora.Platform.Assets;
 using Quillora.Platform.Audio;
 using Quillora.Platform.World;
+using Quillora.Platform.Hosting;
 
 namespace Memory;
 
 /// <summary>One tile of the board: its picture and kind, whether it is open or one of the winners, and its flip.</summary>
-public sealed class MemoryCard : Component
+public sealed class MemoryCard : GameComponent
 {
     public const string FlipClip = "Flip_show";
     /// <summary>The renderer's material that shows the picture.</summary>

@@ -2,11 +2,12 @@ using System.Globalization;
 using Quillora.Platform;
 using Quillora.Platform.Audio;
 using Quillora.Platform.UI;
+using Quillora.Platform.Hosting;
 
 namespace Memory;
 
 /// <summary>The end text: shown when the game ends, with the prize as "N COINS".</summary>
-public sealed class MemoryScoreInfo : Component
+public sealed class MemoryScoreInfo : GameComponent
 {
     public Label youWinText = null!;
     public GameObject endtexton = null!;

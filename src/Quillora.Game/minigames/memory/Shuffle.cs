@@ -2,6 +2,7 @@ using System.Collections;
 using Quillora.Platform;
 using Quillora.Platform.Assets;
 using Quillora.Platform.Timing;
+using Quillora.Platform.Hosting;
 
 namespace Memory;
 
@@ -9,7 +10,7 @@ namespace Memory;
 /// Builds the deck (three tiles of every kind), shuffles it, lays the tiles out in three columns, and at the
 /// end reveals the board: the losing tiles greyed, the closed ones turned over one by one.
 /// </summary>
-public sealed class Shuffle : Component
+public sealed class Shuffle : GameComponent
 {
     public const string MemoryScene = "memorygame_zq";
     public static readonly Color Greyed = new(0.5f, 0.5f, 0.5f, 0.5f);

@@ -3,6 +3,7 @@ using Quillora.Platform;
 using Quillora.Platform.Physics;
 using Quillora.Platform.Timing;
 using Quillora.Platform.World;
+using Quillora.Platform.Hosting;
 
 namespace Pelmora;
 
@@ -10,7 +11,7 @@ namespace Pelmora;
 /// One slice of the wheel: its prize (icon, number, kind) from the setup entry of its sibling index, its
 /// face, its trigger area (the pointer entering it makes it the prize) and its three rim pins.
 /// </summary>
-public sealed class ChunkSlice : Component, IContactReceiver2D
+public sealed class ChunkSlice : GameComponent, IContactReceiver2D
 {
     public SpriteRenderer iconSpRend = null!;
     public SpriteRenderer spRend = null!;
@@ -94,7 +95,7 @@ public sealed class ChunkSlice : Component, IContactReceiver2D
 }
 
 /// <summary>One rim pin: it lights up and clicks while the pointer touches it.</summary>
-public sealed class PointCollider : Component, IContactReceiver2D
+public sealed class PointCollider : GameComponent, IContactReceiver2D
 {
     public SpriteRenderer pointSprite = null!;
 

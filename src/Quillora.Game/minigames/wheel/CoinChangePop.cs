@@ -1,11 +1,12 @@
 using System.Numerics;
 using Quillora.Platform;
 using Quillora.Platform.UI;
+using Quillora.Platform.Hosting;
 
 namespace Pelmora;
 
 /// <summary>The coin change's little show: each time it is shown it rises and fades away, then hides itself.</summary>
-public sealed class CoinChangePop : Component
+public sealed class CoinChangePop : GameComponent
 {
     public const float Rise = 70f;
     public const float Duration = 1.4f;

@@ -5,6 +5,7 @@ using Quillora.Platform.Animation;
 using Quillora.Platform.Audio;
 using Quillora.Platform.UI;
 using Quillora.Platform.World;
+using Quillora.Platform.Hosting;
 
 namespace Pelmora;
 
@@ -13,7 +14,7 @@ namespace Pelmora;
 /// easing curve to a drawn stop, takes the prize from the slice that the pointer's body entered last,
 /// blinks the winner, and pays out on collect (into the running round, or through the lobby).
 /// </summary>
-public sealed partial class SpinWheel : Component
+public sealed partial class SpinWheel : GameComponent
 {
     public const string WheelScene = "demo";
     public const int AudioPlayers = 5;

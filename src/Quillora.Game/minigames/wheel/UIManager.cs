@@ -3,6 +3,7 @@ using Quillora.Lobby;
 using Quillora.Platform;
 using Quillora.Platform.UI;
 using Quillora.Platform.World;
+using Quillora.Platform.Hosting;
 
 namespace Pelmora;
 
@@ -10,7 +11,7 @@ namespace Pelmora;
 /// The wheel's interface: the spin buttons by turn type, the wheel's own coin counter (kept in the
 /// setting "COINS_COUNT", written when the app is paused), the cost and result texts, and the payout.
 /// </summary>
-public sealed class UIManager : Component
+public sealed class UIManager : GameComponent
 {
     public const string CoinsKey = "COINS_COUNT";
     public const int StartingCoins = 3000;

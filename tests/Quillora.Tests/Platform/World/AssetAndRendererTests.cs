@@ -6,6 +6,7 @@ using Quillora.Platform.Diagnostics;
 using Quillora.Platform.Storage;
 using Quillora.Platform.World;
 using static Quillora.Tests.Platform.PlatformFixtures;
+using Quillora.Platform.Hosting;
 
 namespace Quillora.Tests.Platform.World;
 

@@ -2,6 +2,8 @@ using System.Numerics;
 using Quillora.Platform;
 using Quillora.Platform.UI;
 using static Quillora.Tests.Platform.PlatformFixtures;
+using Quillora.Platform.Hosting;
+using Quillora.Platform.World;
 
 namespace Quillora.Tests.Platform.World;
 

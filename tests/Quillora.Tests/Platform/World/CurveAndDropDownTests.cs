@@ -4,6 +4,7 @@ using Quillora.Platform.Animation;
 using Quillora.Platform.Audio;
 using Quillora.Platform.UI;
 using static Quillora.Tests.Platform.PlatformFixtures;
+using Quillora.Platform.Hosting;
 
 namespace Quillora.Tests.Platform.World;
 

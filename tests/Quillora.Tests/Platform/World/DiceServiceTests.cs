@@ -4,6 +4,7 @@ using Quillora.Platform.Dice;
 using Quillora.Platform.Physics;
 using Quillora.Platform.Scenes;
 using static Quillora.Tests.Platform.PlatformFixtures;
+using Quillora.Platform.Hosting;
 
 namespace Quillora.Tests.Platform.World;
 

@@ -153,7 +153,7 @@ public sealed class MeshWorldTests
         var planner = new FramePlanner(TextFaces.FromAssets());
         PixelRect Plan()
         {
-            planner.Plan(FrameScene.Of(host.Engine, host.Gui), 750, 1280, 1f);
+            planner.Plan(host.Engine.DescribeFrame(host.Gui), 750, 1280, 1f);
             var all = default(PixelRect);
             foreach (var r in planner.Damage.Rectangles) all = all == default ? r : Union(all, r);
             return all;
@@ -198,7 +198,7 @@ public sealed class MeshWorldTests
         var planner = new FramePlanner(TextFaces.FromAssets());
         long Area()
         {
-            planner.Plan(FrameScene.Of(host.Engine, host.Gui), 750, 1280, 1f);
+            planner.Plan(host.Engine.DescribeFrame(host.Gui), 750, 1280, 1f);
             var area = 0L;
             foreach (var r in planner.Damage.Rectangles) area += (long)r.Width * r.Height;
             return area;

@@ -12,7 +12,7 @@ namespace Quillora.Tests.Platform.World;
 public sealed class Physics2DTests
 {
     /// <summary>Writes what its object's colliders meet: "entered Slice3", "touch ended Pin".</summary>
-    private sealed class ContactLog : Component, IContactReceiver2D
+    private sealed class ContactLog : GameComponent, IContactReceiver2D
     {
         public List<string> Lines { get; } = new();
         public void OnAreaEntered(Collider2D own, Collider2D other) => Lines.Add("entered " + other.Name);
@@ -22,7 +22,7 @@ public sealed class Physics2DTests
     }
 
     /// <summary>Turns its object by some degrees a fixed step.</summary>
-    private sealed class Turner : Component
+    private sealed class Turner : GameComponent
     {
         public float DegreesPerStep;
         protected internal override void OnFixedStep() =>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillora.Platform;
 using static Quillora.Tests.Platform.PlatformFixtures;
+using Quillora.Platform.Hosting;
 
 namespace Quillora.Tests.Platform.World;
 

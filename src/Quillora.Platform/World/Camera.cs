@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Quillora.Platform.UI;
+using Quillora.Platform.UI;
+
+namespace Quillora.Platform.World;
 
 public enum Projection
 {
@@ -21,7 +23,7 @@ public readonly record struct Ray(Vector3 Origin, Vector3 Direction)
 /// screen (<see cref="Viewport"/>, fractions from the top left). Cameras draw the world in
 /// <see cref="Order"/>, each clearing its viewport to <see cref="BackgroundColor"/>; the interface's
 /// canvases lie on top of them all. The engine lists the cameras that are active and enabled in
-/// <see cref="Engine.Cameras"/>. Screen points are virtual units from the top left, y down; viewport
+/// <see cref="WorldSystem.Cameras"/>. Screen points are virtual units from the top left, y down; viewport
 /// points are 0..1 from the viewport's bottom left, y up, with the distance from the camera as z.
 /// </summary>
 public sealed class Camera : Component
@@ -49,7 +51,7 @@ public sealed class Camera : Component
         {
             if (_order == value) return;
             _order = value;
-            if (IsActiveAndEnabled) Engine.SortCameras();
+            if (IsActiveAndEnabled) GetSystem<WorldSystem>().SortCameras();
         }
     }
 
@@ -61,7 +63,7 @@ public sealed class Camera : Component
     {
         get
         {
-            var screen = Engine.ScreenSize;
+            var screen = UiSystem.ReferenceSize;
             var v = Viewport;
             return new RectF(v.X * screen.X, v.Y * screen.Y, v.Width * screen.X, v.Height * screen.Y);
         }
@@ -168,6 +170,6 @@ public sealed class Camera : Component
         return new Vector3(v.X, v.Y, v.Z) / v.W;
     }
 
-    protected internal override void OnEnable() => Engine.AddCamera(this);
-    protected internal override void OnDisable() => Engine.RemoveCamera(this);
+    protected internal override void OnEnable() => GetSystem<WorldSystem>().AddCamera(this);
+    protected internal override void OnDisable() => GetSystem<WorldSystem>().RemoveCamera(this);
 }

@@ -1,6 +1,9 @@
-namespace Quillora.Platform.UI;
+namespace Quillora.Platform;
 
-/// <summary>Where the retained draw list keeps an object or a graphic, and what it has yet to take in.</summary>
+/// <summary>
+/// Where the interface's retained draw list keeps an object or a graphic, and what it has yet to take in. It lives
+/// on the object itself so that finding an object's place in the list costs nothing.
+/// </summary>
 internal struct DrawListSlot
 {
     /// <summary>The list's generation in which <see cref="Index"/> holds; any other means "not in the list".</summary>

@@ -1,4 +1,4 @@
-namespace Quillora.Platform.Scenes;
+namespace Quillora.Platform;
 
 /// <summary>A loaded scene: a name and its root objects in order.</summary>
 public sealed class Scene
@@ -15,12 +15,12 @@ public sealed class Scene
     {
         go.SetSceneRecursive(this);
         _roots.Add(go);
-        go.Engine.Ui.OnStructureChanged();
+        go.Core.NoteStructureChanged();
     }
 
     internal void RemoveRoot(GameObject go)
     {
-        if (_roots.Remove(go)) go.Engine.Ui.OnStructureChanged();
+        if (_roots.Remove(go)) go.Core.NoteStructureChanged();
     }
 
     /// <summary>The roots themselves, for walks that must not box an enumerator.</summary>

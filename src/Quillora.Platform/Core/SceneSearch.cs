@@ -1,4 +1,4 @@
-namespace Quillora.Platform.Scenes;
+namespace Quillora.Platform;
 
 /// <summary>What a search of the scenes looks for in each object; a struct, so that a search makes no garbage.</summary>
 internal interface IObjectTest
@@ -14,12 +14,12 @@ internal interface IObjectVisitor
 
 /// <summary>
 /// Searches every loaded scene for the first object a test accepts, in scene order and then hierarchy order
-/// (parents before children), skipping destroyed objects: the order of <see cref="SceneManager.AllObjects"/>,
+/// (parents before children), skipping destroyed objects: the order of <see cref="SceneSet.AllObjects"/>,
 /// without its enumerators and copies. The test must not change the scenes.
 /// </summary>
 internal static class SceneSearch
 {
-    public static GameObject? First<TTest>(SceneManager scenes, ref TTest test) where TTest : struct, IObjectTest
+    public static GameObject? First<TTest>(SceneSet scenes, ref TTest test) where TTest : struct, IObjectTest
     {
         for (var s = 0; s < scenes.SceneCount; s++)
         {
@@ -38,7 +38,7 @@ internal static class SceneSearch
     }
 
     /// <summary>Visits every object, in the same order.</summary>
-    public static void Each<TVisitor>(SceneManager scenes, ref TVisitor visitor) where TVisitor : struct, IObjectVisitor
+    public static void Each<TVisitor>(SceneSet scenes, ref TVisitor visitor) where TVisitor : struct, IObjectVisitor
     {
         for (var s = 0; s < scenes.SceneCount; s++)
         {

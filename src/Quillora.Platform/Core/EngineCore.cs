@@ -1,0 +1,182 @@
+using System.Numerics;
+
+namespace Quillora.Platform;
+
+/// <summary>
+/// The ground floor of an engine: the objects of its scenes, the lifecycle that calls their components, the
+/// objects that live as long as it does, and the systems a host composed on top of it, which it knows only by
+/// type. The systems that keep something of their own about the objects hear of their changes here.
+/// </summary>
+public abstract class EngineCore
+{
+    private object?[] _systems = new object?[16];
+    private ISceneObserver[] _observers = [];
+
+    protected EngineCore() => Lifecycle = new Lifecycle(this);
+
+    internal Lifecycle Lifecycle { get; }
+
+    /// <summary>The loaded scenes and the active one.</summary>
+    public SceneSet SceneSet { get; } = new();
+
+    public ProcessGlobals Globals { get; } = new();
+
+    /// <summary>Writes a fault of the game's own making (a message nobody receives) where the developer reads it.</summary>
+    protected internal abstract void LogError(string message);
+
+    /// <summary>Makes a system findable by its type; a host does this once, while it composes the engine.</summary>
+    protected void AddSystem<T>(T system) where T : class
+    {
+        var slot = SystemSlot<T>.Index;
+        if (slot >= _systems.Length) Array.Resize(ref _systems, Math.Max(slot + 1, _systems.Length * 2));
+        _systems[slot] = system;
+    }
+
+    /// <summary>The system of the type that the host composed the engine with.</summary>
+    public T GetSystem<T>() where T : class =>
+        (SystemSlot<T>.Index < _systems.Length ? _systems[SystemSlot<T>.Index] as T : null)
+        ?? throw new InvalidOperationException($"This engine has no {typeof(T).Name}");
+
+    // An index per type, handed out once per process, so that finding a system is an array read.
+    private static int _slotsGiven;
+
+    private static class SystemSlot<T>
+    {
+        public static readonly int Index = Interlocked.Increment(ref _slotsGiven) - 1;
+    }
+
+    /// <summary>Lets a system hear of the objects' changes, after those that watch already.</summary>
+    internal void Watch(ISceneObserver observer) => _observers = [.. _observers, observer];
+
+    internal void NoteStructureChanged()
+    {
+        foreach (var observer in _observers) observer.OnStructureChanged();
+    }
+
+    internal void NoteComponentChanged(Component component)
+    {
+        foreach (var observer in _observers) observer.OnComponentChanged(component);
+    }
+
+    internal void NoteMoved(GameObject go)
+    {
+        foreach (var observer in _observers) observer.OnMoved(go);
+    }
+
+    internal void NoteComponentStopped(Component component)
+    {
+        foreach (var observer in _observers) observer.OnComponentStopped(component);
+    }
+
+    // Object lookups across every loaded scene, in scene order and then hierarchy order.
+
+    /// <summary>The first active object with the tag, or null.</summary>
+    public GameObject? FindWithTag(string tag)
+    {
+        var test = new TagTest(tag);
+        return SceneSearch.First(SceneSet, ref test);
+    }
+
+    public List<GameObject> FindAllWithTag(string tag)
+    {
+        var found = new List<GameObject>();
+        var gatherer = new TagGatherer(tag, found);
+        SceneSearch.Each(SceneSet, ref gatherer);
+        return found;
+    }
+
+    /// <summary>Finds an object by its path from a scene root, such as "UICanvas/DialogueSurface"; inactive objects are found too.</summary>
+    public GameObject? FindByPath(string path)
+    {
+        var slash = path.IndexOf('/');
+        var rootName = slash < 0 ? path.AsSpan() : path.AsSpan(0, slash);
+        for (var s = 0; s < SceneSet.SceneCount; s++)
+        {
+            foreach (var root in SceneSet.SceneAt(s).RootList)
+            {
+                if (root.IsDestroyed || !rootName.SequenceEqual(root.Name)) continue;
+                var found = slash < 0 ? root : root.Find(path.AsSpan(slash + 1));
+                if (found is not null) return found;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The first object with the name; only active ones unless asked otherwise.</summary>
+    public GameObject? FindByName(string name, bool includeInactive = false)
+    {
+        var test = new NameTest(name, includeInactive);
+        return SceneSearch.First(SceneSet, ref test);
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        var test = new ComponentTest<T>(includeInactive);
+        return SceneSearch.First(SceneSet, ref test) is null ? null : test.Found;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var found = new List<T>();
+        var gatherer = new ComponentGatherer<T>(includeInactive, found);
+        SceneSearch.Each(SceneSet, ref gatherer);
+        return found;
+    }
+
+    /// <summary>Makes a new root object in the active scene.</summary>
+    public GameObject CreateObject(string name, GameObject? parent = null)
+    {
+        if (parent is not null) return parent.CreateChild(name);
+        var go = new GameObject(this, name, SceneSet.ActiveScene);
+        SceneSet.ActiveScene.AddRoot(go);
+        return go;
+    }
+
+    /// <summary>
+    /// Makes an object from a template, named "Name(Clone)", at a world position and rotation under a parent (or
+    /// at the root of the active scene). Its components wake once the whole object is built.
+    /// </summary>
+    public GameObject Instantiate(ObjectTemplate template, Vector3 position, Quaternion rotation, GameObject? parent = null)
+    {
+        GameObject go;
+        using (Lifecycle.Batch())
+        {
+            go = CreateObject(template.Name + "(Clone)", parent);
+            template.Build(go);
+            go.Transform.SetWorldPose(position, rotation);
+        }
+        return go;
+    }
+
+    /// <summary>
+    /// Makes an object from a template, named "Name(Clone)", at a local position under a parent (or at the root
+    /// of the active scene). Its components wake once the whole object is built.
+    /// </summary>
+    public GameObject Instantiate(ObjectTemplate template, Vector3 position, GameObject? parent = null)
+    {
+        GameObject go;
+        using (Lifecycle.Batch())
+        {
+            go = CreateObject(template.Name + "(Clone)", parent);
+            template.Build(go);
+            go.Transform.LocalPosition = position;
+        }
+        return go;
+    }
+
+    public GameObject Instantiate(ObjectTemplate template, GameObject? parent = null) =>
+        Instantiate(template, Vector3.Zero, parent);
+
+    /// <summary>Keeps a root object (and its children) alive across scene loads.</summary>
+    public void DontDestroyOnLoad(GameObject go)
+    {
+        var root = go;
+        while (root.Parent is not null) root = root.Parent;
+        SceneSet.MoveToPersistent(root);
+    }
+
+    /// <summary>Destroys an object and everything under it at once.</summary>
+    public void Destroy(GameObject go) => Lifecycle.DestroyObject(go);
+
+    public void Destroy(Component component) => Lifecycle.DestroyComponent(component);
+}
