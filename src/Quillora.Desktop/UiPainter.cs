@@ -64,8 +64,8 @@ public sealed class UiPainter(ShapePainter shapes, TextPainter text, IconCache i
 
         if (image.FillAmount < 1f && image.FillMethod == FillMethod.Radial && sprite?.Shape != SpriteShape.Icon)
         {
-            var round = sprite?.Shape is SpriteShape.Ellipse or SpriteShape.Ball;
-            shapes.Pie(round && sprite?.Shape == SpriteShape.Ball ? Square(rect) : rect, round, image.FillAmount, color, bottom);
+            var round = sprite?.Shape is SpriteShape.Ellipse or SpriteShape.ShadedDisc;
+            shapes.Pie(round && sprite?.Shape == SpriteShape.ShadedDisc ? Square(rect) : rect, round, image.FillAmount, color, bottom);
             return;
         }
 
@@ -78,7 +78,7 @@ public sealed class UiPainter(ShapePainter shapes, TextPainter text, IconCache i
         {
             case null: shapes.Fill(rect, 0, false, color, color); break;
             case SpriteShape.Icon: icons.Draw(sprite.Icon, Square(rect), shapes.PixelsPerUnit, color); break;
-            case SpriteShape.Ball: DrawBall(sprite, Square(rect), color, tintColor, alpha); break;
+            case SpriteShape.ShadedDisc: DrawBall(sprite, Square(rect), color, tintColor, alpha); break;
             default: DrawShape(sprite, rect, color, bottom, tintColor, alpha); break;
         }
         if (byScissor) clip.Pop();
@@ -95,13 +95,13 @@ public sealed class UiPainter(ShapePainter shapes, TextPainter text, IconCache i
             shapes.Border(rect, radius, ellipse, sprite.BorderWidth, ShapePainter.ToRaylib(sprite.BorderColor * tint, alpha));
     }
 
-    /// <summary>A ball as its look describes it (<see cref="BallLook"/>): a glossy body in the ball's colour, a rim, a face and a glint.</summary>
+    /// <summary>A ball as its look describes it (<see cref="DiscShading"/>): a glossy body in the ball's colour, a rim, a face and a glint.</summary>
     private void DrawBall(Sprite sprite, RectF rect, RColor color, Platform.Color tint, float alpha)
     {
         var centre = rect.Center;
         var radius = rect.Width / 2f;
         if (sprite.Shadow > 0) shapes.Shadow(rect, 0, true, sprite.Shadow, Faded(ShadowInk, color));
-        if (sprite.Ball is not { } look)
+        if (sprite.Shading is not { } look)
         {
             shapes.Fill(rect, 0, true, color, color);
         }

@@ -7,8 +7,8 @@ public enum SpriteShape
     RoundedRectangle,
     /// <summary>A circle or ellipse filling the rectangle.</summary>
     Ellipse,
-    /// <summary>A glossy ball: a filled circle with a white face in the middle.</summary>
-    Ball,
+    /// <summary>A glossy disc in a square: a filled circle shaded as <see cref="Sprite.Shading"/> says.</summary>
+    ShadedDisc,
     /// <summary>A drawn symbol, named by <see cref="Sprite.Icon"/>.</summary>
     Icon,
 }
@@ -28,8 +28,8 @@ public sealed record Sprite(string Name, SpriteShape Shape)
     public string Icon { get; init; } = "";
     /// <summary>A soft drop shadow under the shape, in units.</summary>
     public float Shadow { get; init; }
-    /// <summary>The shading of a <see cref="SpriteShape.Ball"/>; without one a ball is a plain disc.</summary>
-    public BallLook? Ball { get; init; }
+    /// <summary>The shading of a <see cref="SpriteShape.ShadedDisc"/>; without one it is a plain disc.</summary>
+    public DiscShading? Shading { get; init; }
 
     public static Sprite Rect(string name) => new(name, SpriteShape.Rectangle);
     public static Sprite Rounded(string name, float radius) => new(name, SpriteShape.RoundedRectangle) { CornerRadius = radius };

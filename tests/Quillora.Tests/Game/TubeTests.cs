@@ -143,7 +143,7 @@ public sealed class TubeTests
 
         var ball = Assert.Single(scene.Shown);
         Assert.Same(sprites[column], ball.BallImage.Sprite);
-        Assert.Equal(SpriteShape.Ball, ball.BallImage.Sprite!.Shape);
+        Assert.Equal(SpriteShape.ShadedDisc, ball.BallImage.Sprite!.Shape);
         Assert.Equal(CardTemplate.LetterColors[column], ball.BallImage.Color);
         Assert.Equal(BingoLetterCaster.BingoLetterToString(letter), ball._letterText.Text);
         Assert.Equal(sprites.Length, sprites.Distinct().Count());
