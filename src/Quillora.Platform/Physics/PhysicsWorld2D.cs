@@ -14,7 +14,7 @@ namespace Quillora.Platform.Physics;
 /// what began or stopped touching is told to the <see cref="IContactReceiver2D"/> components of both sides,
 /// in the order it happened.
 /// </summary>
-public sealed class PhysicsWorld2D
+public sealed partial class PhysicsWorld2D
 {
     private enum ContactKind { AreaEntered, AreaLeft, TouchStarted, TouchEnded }
 
@@ -65,65 +65,6 @@ public sealed class PhysicsWorld2D
             var inFrame = ToFrameDirection(value);
             _made.Gravity = new AetherVector(inFrame.X, inFrame.Y);
         }
-    }
-
-    /// <summary>
-    /// The object whose own space the physics runs in (null: the world's). What meets is the same in any
-    /// space, but a body that stands still in it costs nothing: a turning wheel with many shapes is best the
-    /// frame itself, so that only the few bodies moving against it move in the physics.
-    /// </summary>
-    public Transform? Frame
-    {
-        get => _frame is { GameObject.IsDestroyed: false } ? _frame : null;
-        set
-        {
-            if (_frame == value) return;
-            _frame = value;
-            TakeFrame();
-            // Every body jumps to where it is in the new space, without being felt as a move; shapes lie in their
-            // bodies' space and stay as they are, and what touches goes on touching.
-            foreach (var body in _bodies)
-            {
-                var (position, angle) = PoseOf(body.Transform);
-                body.Native!.SetTransform(position, angle);
-                body.HeldPosition = new Vector2(position.X, position.Y);
-                body.HeldAngle = angle;
-            }
-            foreach (var collider in _colliders)
-                if (collider.OwnBody is { } own)
-                {
-                    var (position, angle) = PoseOf(collider.Transform);
-                    own.SetTransform(position, angle);
-                }
-        }
-    }
-
-    internal Vector2 ToFrameDirection(Vector2 direction) => Vector2.TransformNormal(direction, ToMatrix3x2(_fromWorld));
-
-    internal Vector2 ToWorldDirection(Vector2 direction) => Vector2.TransformNormal(direction, ToMatrix3x2(_toWorld));
-
-    private static Matrix3x2 ToMatrix3x2(in Matrix4x4 m) => new(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
-
-    /// <summary>Reads the frame's place once a step; a frame that was destroyed leaves the world's space.</summary>
-    private void TakeFrame()
-    {
-        if (_frame is { GameObject.IsDestroyed: true }) _frame = null;
-        if (_frame is null)
-        {
-            if (_frameAngle == 0f && _toWorld.IsIdentity) return;
-            _toWorld = _fromWorld = Matrix4x4.Identity;
-            _frameAngle = 0f;
-        }
-        else
-        {
-            var world = _frame.WorldMatrix;
-            _frameAngle = EulerAngles.PlaneAngle(world);
-            _toWorld = Matrix4x4.CreateRotationZ(_frameAngle) * Matrix4x4.CreateTranslation(world.M41, world.M42, 0f);
-            Matrix4x4.Invert(_toWorld, out _fromWorld);
-        }
-        if (_made is null) return;
-        var gravity = ToFrameDirection(_gravity);
-        _made.Gravity = new AetherVector(gravity.X, gravity.Y);
     }
 
     /// <summary>How many solver steps one fixed step is cut into (more for fast, small things).</summary>
@@ -373,65 +314,5 @@ public sealed class PhysicsWorld2D
         if (angle > MathF.PI) angle -= MathF.Tau;
         else if (angle <= -MathF.PI) angle += MathF.Tau;
         return angle;
-    }
-
-    private bool OnBeginContact(Contact contact)
-    {
-        Record(contact, ContactKind.AreaEntered, ContactKind.TouchStarted);
-        return true;
-    }
-
-    private static void OnPreSolve(Contact contact, ref Manifold oldManifold)
-    {
-        if (IsTrigger(contact.FixtureA) || IsTrigger(contact.FixtureB)) contact.Enabled = false;
-    }
-
-    private static bool IsTrigger(Fixture? fixture) => fixture?.Tag is Collider2D { IsTrigger: true };
-
-    private void OnEndContact(Contact contact) => Record(contact, ContactKind.AreaLeft, ContactKind.TouchEnded);
-
-    private void Record(Contact contact, ContactKind area, ContactKind touch)
-    {
-        if (contact.FixtureA?.Tag is not Collider2D a || contact.FixtureB?.Tag is not Collider2D b) return;
-        var trigger = a.IsTrigger || b.IsTrigger;
-        _events.Add(new ContactEvent(a, b, trigger ? area : touch));
-    }
-
-    private void Deliver()
-    {
-        var count = _events.Count;
-        if (count == 0) return;
-        if (_delivering.Length < count) _delivering = new ContactEvent[Math.Max(count, _delivering.Length * 2)];
-        _events.CopyTo(_delivering);
-        _events.Clear();
-        for (var i = 0; i < count; i++)
-        {
-            var (a, b, kind) = _delivering[i];
-            Tell(a, b, kind);
-            Tell(b, a, kind);
-            _delivering[i] = default;
-        }
-    }
-
-    private static void Tell(Collider2D own, Collider2D other, ContactKind kind)
-    {
-        TellObject(own.GameObject, own, other, kind);
-        if (own.AttachedBody is { } body && body.GameObject != own.GameObject) TellObject(body.GameObject, own, other, kind);
-    }
-
-    private static void TellObject(GameObject go, Collider2D own, Collider2D other, ContactKind kind)
-    {
-        var components = go.ComponentList;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is not IContactReceiver2D receiver || !components[i].IsActiveAndEnabled) continue;
-            switch (kind)
-            {
-                case ContactKind.AreaEntered: receiver.OnAreaEntered(own, other); break;
-                case ContactKind.AreaLeft: receiver.OnAreaLeft(own, other); break;
-                case ContactKind.TouchStarted: receiver.OnTouchStarted(own, other); break;
-                default: receiver.OnTouchEnded(own, other); break;
-            }
-        }
     }
 }
