@@ -24,7 +24,7 @@ public sealed record ServiceCommandLine(CommandKind Kind, ServiceOptions Options
     {
         if (args.Length == 0) return new(CommandKind.Refused, new ServiceOptions(), Usage);
         if (args[0] is "-h" or "--help") return new(CommandKind.Help, new ServiceOptions(), Usage);
-        if (!TryReadOptions(args[1..], out var options, out var problem)) return Refused(problem);
+        if (ReadOptions(args[1..], out var options) is { } problem) return Refused(problem);
         return args[0] switch
         {
             "serve" => new(CommandKind.Serve, options, ""),
@@ -36,18 +36,14 @@ public sealed record ServiceCommandLine(CommandKind Kind, ServiceOptions Options
     private static ServiceCommandLine Refused(string problem) =>
         new(CommandKind.Refused, new ServiceOptions(), $"quillora-leaderboard: {problem}\n{Usage}");
 
-    private static bool TryReadOptions(ReadOnlySpan<string> args, out ServiceOptions options, out string problem)
+    /// <summary>Reads the options after the command; gives what is wrong with them, or null.</summary>
+    private static string? ReadOptions(ReadOnlySpan<string> args, out ServiceOptions options)
     {
         options = new ServiceOptions();
-        problem = "";
         for (var i = 0; i < args.Length; i++)
         {
             var flag = args[i];
-            if (i + 1 >= args.Length)
-            {
-                problem = $"{flag} wants a value";
-                return false;
-            }
+            if (i + 1 >= args.Length) return $"{flag} wants a value";
             var value = args[++i];
             switch (flag)
             {
@@ -61,15 +57,11 @@ public sealed record ServiceCommandLine(CommandKind Kind, ServiceOptions Options
                     options = options with { ListLimit = limit };
                     break;
                 default:
-                    problem = $"unknown option or bad value: {flag} {value}";
-                    return false;
+                    return $"unknown option or bad value: {flag} {value}";
             }
         }
-        if (options.SqliteFile is not null && options.PostgresConnection is not null)
-        {
-            problem = "give --sqlite FILE or --postgres CONNECTION, not both";
-            return false;
-        }
-        return true;
+        return options.SqliteFile is not null && options.PostgresConnection is not null
+            ? "give --sqlite FILE or --postgres CONNECTION, not both"
+            : null;
     }
 }
