@@ -9,17 +9,17 @@ public sealed partial class SelectCardsCountDialogView
 {
     public void betup()
     {
-        if (userData.Payouts.CanRaise) StepBet(+1);
+        if (userData.Payouts.CanRaise) ApplyStake(userData.Payouts.Raise());
     }
 
     public void betdown()
     {
-        if (userData.Payouts.CanLower) StepBet(-1);
+        if (userData.Payouts.CanLower) ApplyStake(userData.Payouts.Lower());
     }
 
-    private void StepBet(int direction)
+    private void ApplyStake(PayoutTable payouts)
     {
-        userData.Payouts = userData.Payouts.Step(direction);
+        userData.Payouts = payouts;
         TextUpdate();
         betText.Text = userData.Bet.ToString(CultureInfo.InvariantCulture);
         Engine.Settings.SetInt("Bet", userData.Bet);

@@ -16,8 +16,14 @@ public readonly record struct PayoutTable(int Bet, int One, int Two, int Three, 
     public bool CanRaise => Bet < HighestBet;
     public bool CanLower => Bet > LowestBet;
 
-    /// <summary>One stake up, or down for a negative <paramref name="direction"/>; the payouts move by their steps.</summary>
-    public PayoutTable Step(int direction) => new(
+    /// <summary>One stake up; the payouts move up by their steps.</summary>
+    public PayoutTable Raise() => Step(+1);
+
+    /// <summary>One stake down; the payouts move down by their steps.</summary>
+    public PayoutTable Lower() => Step(-1);
+
+    // Private, so that no caller can move the stake by more than one step at a time.
+    private PayoutTable Step(int direction) => new(
         Bet + direction,
         One + AtLowestBet.One * direction,
         Two + AtLowestBet.Two * direction,

@@ -8,7 +8,14 @@ public class PayoutTableTests
     private static PayoutTable AtBet(int bet)
     {
         var table = PayoutTable.AtLowestBet;
-        while (table.Bet < bet) table = table.Step(+1);
+        while (table.Bet < bet) table = table.Raise();
+        return table;
+    }
+
+    private static PayoutTable LoweredFromHighest(int bet)
+    {
+        var table = AtBet(PayoutTable.HighestBet);
+        while (table.Bet > bet) table = table.Lower();
         return table;
     }
 
@@ -17,8 +24,11 @@ public class PayoutTableTests
     [InlineData(2, 4, 10, 40, 200)]
     [InlineData(5, 10, 25, 100, 500)]
     [InlineData(10, 20, 50, 200, 1000)]
-    public void Every_payout_is_its_first_value_times_the_stake(int bet, int one, int two, int three, int four) =>
-        Assert.Equal(new PayoutTable(bet, one, two, three, four), AtBet(bet));
+    public void Every_payout_is_its_first_value_times_the_stake_raised_or_lowered_to(int bet, int one, int two, int three, int four)
+    {
+        var expected = new PayoutTable(bet, one, two, three, four);
+        Assert.Equal((expected, expected), (AtBet(bet), LoweredFromHighest(bet)));
+    }
 
     [Theory]
     // bet, can raise, can lower
@@ -33,11 +43,12 @@ public class PayoutTableTests
     }
 
     [Fact]
-    public void A_step_down_undoes_a_step_up_even_from_a_table_that_was_changed_by_hand()
+    public void A_step_down_and_a_step_up_undo_each_other_even_from_a_table_that_was_changed_by_hand()
     {
         var odd = new PayoutTable(3, 7, 11, 13, 17);
-        Assert.Equal(odd, odd.Step(+1).Step(-1));
-        Assert.Equal(new PayoutTable(4, 9, 16, 33, 117), odd.Step(+1));
+        Assert.Equal((odd, odd), (odd.Raise().Lower(), odd.Lower().Raise()));
+        Assert.Equal(new PayoutTable(4, 9, 16, 33, 117), odd.Raise());
+        Assert.Equal(new PayoutTable(2, 5, 6, -7, -83), odd.Lower());
     }
 
     [Theory]
