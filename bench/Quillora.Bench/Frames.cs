@@ -1,10 +1,11 @@
 using System.Runtime.CompilerServices;
+using Quillora.Autoplay;
 using Quillora.Code.Infrastructure.Generators;
-using Quillora.Lobby;
 using Quillora.Platform.Hosting;
 using Quillora.Platform.Drawing;
 using Quillora.Platform.Input;
 using Quillora.Platform.UI;
+using Quillora.Profile;
 
 namespace Quillora.Bench;
 

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
+using Quillora.Autoplay;
 using Quillora.Code.Infrastructure.Views;
-using Quillora.Lobby;
 using Quillora.Platform.Hosting;
 
 namespace Quillora.Bench;

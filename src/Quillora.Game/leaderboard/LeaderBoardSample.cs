@@ -1,8 +1,8 @@
 using System.Numerics;
-using Quillora.Lobby;
 using Quillora.Platform;
 using Quillora.Platform.Gui;
 using Quillora.Platform.UI;
+using Quillora.Profile;
 
 namespace Quillora.Leaderboard;
 

@@ -1,4 +1,3 @@
-using Quillora.Lobby;
 
 namespace Quillora.Leaderboard;
 

@@ -2,6 +2,7 @@ using Quillora.Lobby;
 using Quillora.Platform;
 using Quillora.Platform.Scenes;
 using Quillora.Platform.UI;
+using Quillora.Rewards;
 
 namespace Quillora.Code.Infrastructure.Views;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Quillora.Lobby;
 using Quillora.Platform;
 using Quillora.Platform.Animation;
 using Quillora.Platform.UI;
+using Quillora.Rewards;
 
 namespace Quillora.Scenes;
 

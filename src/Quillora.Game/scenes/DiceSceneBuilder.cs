@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quillora.Dice;
-using Quillora.Lobby;
 using Quillora.Platform;
 using Quillora.Platform.Gui;
 using Quillora.Platform.Physics;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillora.Code.Infrastructure.Views;
+using Quillora.Lobby;
 using Quillora.Platform;
 using Quillora.Platform.UI;
 
@@ -151,7 +152,7 @@ public static class LobbyDialogBuilder
         var bonus = dialogObject.Box("Bonus", PanelWidth / 2 - 320 + 586, 806, 110, 110);
         footer.Spin = FooterButton(bonus, "SpinButton", 55, "star", "FREE SPIN", Palette.Orange, dialog.Bonus);
         var timeDue = CountdownBadge(bonus, "Time Due", 55, "0:01:15");
-        var timer = timeDue.GameObject.AddComponent<Quillora.Lobby.SpinTurnTimer>();
+        var timer = timeDue.GameObject.AddComponent<Quillora.Rewards.SpinTurnTimer>();
         timer.timerText = timeDue;
         timer.BonusButton = footer.Spin;
         // Pressing the spin shows a flag on top of the button, clear of the card buttons above and of the countdown below.

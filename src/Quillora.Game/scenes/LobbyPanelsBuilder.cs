@@ -1,4 +1,4 @@
-using Quillora.Code.Infrastructure.Views;
+using Quillora.Lobby;
 using Quillora.Platform;
 using Quillora.Platform.UI;
 

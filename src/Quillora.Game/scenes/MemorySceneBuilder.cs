@@ -1,6 +1,5 @@
 using System.Numerics;
 using Memory;
-using Quillora.Lobby;
 using Quillora.Platform;
 using Quillora.Platform.Animation;
 using Quillora.Platform.Physics;

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Quillora.Lobby;
 using Quillora.Platform;
 using Quillora.Platform.UI;
+using Quillora.Profile;
 
 namespace Quillora.Scenes;
 

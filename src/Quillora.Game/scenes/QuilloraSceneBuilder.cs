@@ -10,6 +10,7 @@ using Quillora.Platform;
 using Quillora.Platform.Animation;
 using Quillora.Platform.Scenes;
 using Quillora.Platform.UI;
+using Quillora.Rewards;
 
 namespace Quillora.Scenes;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Pelmora;
-using Quillora.Lobby;
 using Quillora.Platform;
 using Quillora.Platform.Physics;
 using Quillora.Platform.Scenes;

@@ -1,12 +1,13 @@
 using System.Globalization;
 using System.Numerics;
-using Quillora.Lobby;
 using Quillora.Platform;
 using Quillora.Platform.Animation;
 using Quillora.Platform.Hosting;
 using Quillora.Platform.Scenes;
 using Quillora.Platform.Storage;
 using Quillora.Platform.UI;
+using Quillora.Profile;
+using Quillora.Rewards;
 using Quillora.Scenes;
 
 namespace Quillora.Tests.Game;

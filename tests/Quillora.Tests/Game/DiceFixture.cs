@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quillora.Dice;
-using Quillora.Lobby;
 using Quillora.Platform.Hosting;
+using Quillora.Profile;
 
 namespace Quillora.Tests.Game;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
+using Quillora.Autoplay;
 using Quillora.Dice;
-using Quillora.Lobby;
 using Quillora.Platform.Dice;
 using Quillora.Platform.Gui;
 using Quillora.Platform.Physics;

@@ -1,7 +1,8 @@
-using Quillora.Lobby;
+using Quillora.Autoplay;
 using Quillora.Platform.Diagnostics;
 using Quillora.Platform.Hosting;
 using Quillora.Platform.Storage;
+using Quillora.Profile;
 
 namespace Quillora.Tests.Game;
 

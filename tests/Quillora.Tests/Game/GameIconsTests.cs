@@ -1,5 +1,4 @@
 using Quillora.Code.Scripts;
-using Quillora.Lobby;
 using Quillora.Platform.Hosting;
 using Quillora.Platform.UI;
 using Quillora.Scenes;

@@ -3,6 +3,8 @@ using Quillora.Lobby;
 using Quillora.Platform.Hosting;
 using Quillora.Platform.Scenes;
 using Quillora.Platform.Storage;
+using Quillora.Profile;
+using Quillora.Rewards;
 
 namespace Quillora.Tests.Game;
 

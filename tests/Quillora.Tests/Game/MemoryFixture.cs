@@ -1,8 +1,8 @@
 using System.Numerics;
 using Memory;
-using Quillora.Lobby;
 using Quillora.Platform.Hosting;
 using Quillora.Platform.UI;
+using Quillora.Profile;
 
 namespace Quillora.Tests.Game;
 

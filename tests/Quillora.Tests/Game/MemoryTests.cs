@@ -1,6 +1,6 @@
 using System.Numerics;
 using Memory;
-using Quillora.Lobby;
+using Quillora.Autoplay;
 using Quillora.Platform;
 using Quillora.Platform.Hosting;
 using Quillora.Platform.Scenes;

@@ -1,7 +1,7 @@
 using Pelmora;
-using Quillora.Lobby;
 using Quillora.Platform.Hosting;
 using Quillora.Platform.UI;
+using Quillora.Profile;
 
 namespace Quillora.Tests.Game;
 

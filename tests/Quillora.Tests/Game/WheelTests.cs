@@ -1,5 +1,4 @@
 using Pelmora;
-using Quillora.Lobby;
 using Quillora.Platform.Services;
 
 namespace Quillora.Tests.Game;

@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using Quillora.Leaderboard;
-using Quillora.Lobby;
 using Quillora.Platform.Gui;
 using Quillora.Platform.Hosting;
 using Quillora.Platform.Services;
 using Quillora.Platform.Storage;
+using Quillora.Profile;
 
 namespace Quillora.Tests.Leaderboard;
 

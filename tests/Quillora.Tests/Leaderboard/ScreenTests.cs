@@ -219,12 +219,12 @@ public sealed class ScreenTests
         foreach (var socket in accepted) socket.Dispose();
     }
 
-    private static Lobby.UserData OpenLobby(Quillora.Platform.Hosting.HeadlessHost host)
+    private static Profile.UserData OpenLobby(Quillora.Platform.Hosting.HeadlessHost host)
     {
         host.Load(GameSetup.BingoScene);
         host.RunUntil(() => host.IsVisible(Dialog), 120, "the lobby dialog");
         host.RunUntil(() => !host.IsVisible(Dialog + "/LoadingScreenPanel"), 120, "the loading bar");
-        return host.Find(Lobby.UserData.ObjectName).GetComponent<Lobby.UserData>()!;
+        return host.Find(Profile.UserData.ObjectName).GetComponent<Profile.UserData>()!;
     }
 
     private const string Dialog = Game.BingoSceneFixture.Dialog;

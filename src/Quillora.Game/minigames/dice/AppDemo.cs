@@ -5,6 +5,7 @@ using Quillora.Platform;
 using Quillora.Platform.Audio;
 using Quillora.Platform.Gui;
 using Quillora.Platform.UI;
+using Quillora.Profile;
 
 namespace Quillora.Dice;
 

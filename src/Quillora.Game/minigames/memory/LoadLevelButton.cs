@@ -1,5 +1,6 @@
 using Quillora.Lobby;
 using Quillora.Platform;
+using Quillora.Profile;
 
 namespace Memory;
 

@@ -1,5 +1,5 @@
-using Quillora.Lobby;
 using Quillora.Platform;
+using Quillora.Profile;
 
 namespace Memory;
 

@@ -5,6 +5,7 @@ using Quillora.Platform.Animation;
 using Quillora.Platform.Audio;
 using Quillora.Platform.UI;
 using Quillora.Platform.World;
+using Quillora.Profile;
 
 namespace Pelmora;
 

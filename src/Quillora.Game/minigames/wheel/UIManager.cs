@@ -1,8 +1,8 @@
 using System.Globalization;
-using Quillora.Lobby;
 using Quillora.Platform;
 using Quillora.Platform.UI;
 using Quillora.Platform.World;
+using Quillora.Profile;
 
 namespace Pelmora;
 

@@ -3,7 +3,7 @@ using Quillora.Platform;
 using Quillora.Platform.Animation;
 using Quillora.Platform.UI;
 
-namespace Quillora.Lobby;
+namespace Quillora.Rewards;
 
 /// <summary>
 /// A short countdown label in front of a bonus button: 1 minute 15 seconds once per app run; after the

@@ -1,6 +1,6 @@
 using Quillora.Platform.Storage;
 
-namespace Quillora.Lobby;
+namespace Quillora;
 
 /// <summary>
 /// Addresses that depend on where the game is published: the store site, the maker's web site, the

@@ -1,6 +1,6 @@
 using Quillora.Platform;
 
-namespace Quillora.Lobby;
+namespace Quillora.Profile;
 
 /// <summary>
 /// Coins carried across a scene load in one app-wide slot per kind of holder, shared by all its instances.

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Quillora.Lobby;
+namespace Quillora.Profile;
 
 /// <summary>The profile's values in the settings store.</summary>
 public sealed partial class UserData

@@ -1,6 +1,6 @@
 using Quillora.Platform.Audio;
 
-namespace Quillora.Lobby;
+namespace Quillora.Profile;
 
 /// <summary>A sound of the coin display and how loud it plays.</summary>
 public sealed class AudioInfo

@@ -1,4 +1,4 @@
-namespace Quillora.Lobby;
+namespace Quillora.Rewards.Rules;
 
 /// <summary>
 /// The streaks of the daily calendar and the three-hour bonus. The day on offer follows from the whole

@@ -1,7 +1,8 @@
 using System.Globalization;
 using Quillora.Platform;
+using Quillora.Rewards.Rules;
 
-namespace Quillora.Lobby;
+namespace Quillora.Rewards;
 
 /// <summary>
 /// The daily-reward calendar: which day of the streak can be claimed now, and the claims themselves.

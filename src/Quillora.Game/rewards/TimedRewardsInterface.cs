@@ -1,7 +1,7 @@
 using Quillora.Platform;
 using Quillora.Platform.UI;
 
-namespace Quillora.Lobby;
+namespace Quillora.Rewards;
 
 /// <summary>The timed reward's button, its countdown and the pop-up a claim shows.</summary>
 public sealed class TimedRewardsInterface : Component

@@ -1,4 +1,4 @@
-namespace Quillora.Lobby;
+namespace Quillora.Profile.Rules;
 
 /// <summary>
 /// The stake and what a card pays by its complete patterns: one, two, three, or four and more. The bet

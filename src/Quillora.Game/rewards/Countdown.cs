@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Quillora.Lobby;
+namespace Quillora.Rewards;
 
 /// <summary>
 /// Countdown texts, hours:minutes:seconds, with at least <paramref name="hourDigits"/> digits of hours. A text

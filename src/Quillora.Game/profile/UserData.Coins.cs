@@ -1,7 +1,7 @@
 using Quillora.Platform.Audio;
 using Quillora.Platform.UI;
 
-namespace Quillora.Lobby;
+namespace Quillora.Profile;
 
 /// <summary>Payments; the display that counts them up is the <see cref="CoinCounter"/> on the same object.</summary>
 public sealed partial class UserData

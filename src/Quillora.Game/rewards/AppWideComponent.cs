@@ -1,7 +1,8 @@
 using System.Globalization;
 using Quillora.Platform;
+using Quillora.Rewards.Rules;
 
-namespace Quillora.Lobby;
+namespace Quillora.Rewards;
 
 /// <summary>
 /// A component of which the app keeps exactly one, on an object that survives scene loads. The first

@@ -1,4 +1,4 @@
-namespace Quillora.Lobby;
+namespace Quillora.Profile.Rules;
 
 /// <summary>
 /// The player's level and experience. A new player is level 1 with 30 points to the next level; every

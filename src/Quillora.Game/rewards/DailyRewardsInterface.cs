@@ -6,8 +6,9 @@ using Quillora.Platform.Animation;
 using Quillora.Platform.Timing;
 using Quillora.Platform.UI;
 using Quillora.Platform;
+using Quillora.Profile;
 
-namespace Quillora.Lobby;
+namespace Quillora.Rewards;
 
 /// <summary>
 /// The daily panel: a tile per day of the calendar, the claim button while a day is on offer, the

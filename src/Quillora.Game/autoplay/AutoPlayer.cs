@@ -5,7 +5,7 @@ using Quillora.Platform.Scenes;
 using Quillora.Platform.UI;
 using Quillora.Platform;
 
-namespace Quillora.Lobby;
+namespace Quillora.Autoplay;
 
 /// <summary>
 /// A bot player for watching, soaking and the economy runs: it sets the stake, buys its cards, daubs

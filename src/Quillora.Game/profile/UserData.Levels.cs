@@ -1,6 +1,7 @@
 using System.Globalization;
+using Quillora.Profile.Rules;
 
-namespace Quillora.Lobby;
+namespace Quillora.Profile;
 
 /// <summary>The profile's level and experience with their display, and the double-win period.</summary>
 public sealed partial class UserData

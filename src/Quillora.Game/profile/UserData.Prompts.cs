@@ -1,7 +1,7 @@
 using Quillora.Platform;
 using Quillora.Platform.Services;
 
-namespace Quillora.Lobby;
+namespace Quillora.Profile;
 
 /// <summary>What the profile asks of the player outside play: the rate-us prompt and the reminder to come back.</summary>
 public sealed partial class UserData

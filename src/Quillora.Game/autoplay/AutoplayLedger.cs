@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Quillora.Lobby;
+namespace Quillora.Autoplay;
 
 /// <summary>The bot's books: what its rounds cost, what they paid, and how they went.</summary>
 public sealed class AutoplayLedger

@@ -5,8 +5,9 @@ using Quillora.Platform.Animation;
 using Quillora.Platform.Audio;
 using Quillora.Platform.UI;
 using Quillora.Platform;
+using Quillora.Profile;
 
-namespace Quillora.Lobby;
+namespace Quillora.Rewards;
 
 /// <summary>
 /// The bonus buttons of the bingo scene: the three-hour bonus with its countdown, and the bonus games
@@ -42,7 +43,7 @@ public sealed class BonusInterface : Component
 
     protected override void Start()
     {
-        var bonus = Lobby.Bonus.instance;
+        var bonus = Rewards.Bonus.instance;
         bonus.CheckRewards();
         bonus.onClaimPrize += OnClaimPrize;
         bonus.onPrizeAlreadyClaimed += OnPrizeAlreadyClaimed;
@@ -51,7 +52,7 @@ public sealed class BonusInterface : Component
 
     protected override void OnDestroy()
     {
-        var bonus = Lobby.Bonus.instance;
+        var bonus = Rewards.Bonus.instance;
         bonus.onClaimPrize -= OnClaimPrize;
         bonus.onPrizeAlreadyClaimed -= OnPrizeAlreadyClaimed;
     }
@@ -60,7 +61,7 @@ public sealed class BonusInterface : Component
     {
         if (txtTimeDue.GameObject.ActiveSelf)
         {
-            var bonus = Lobby.Bonus.instance;
+            var bonus = Rewards.Bonus.instance;
             var remaining = bonus.lastRewardTime + Period - bonus.timer;
             if (remaining.TotalSeconds <= 0)
             {
@@ -83,7 +84,7 @@ public sealed class BonusInterface : Component
     /// <summary>Claims the three-hour bonus and launches the next bonus game.</summary>
     public void OnClaimClick()
     {
-        Lobby.Bonus.instance.ClaimPrize(0);
+        Rewards.Bonus.instance.ClaimPrize(0);
         anim?.SetBool("Bonus", false);
         BonusButton.Interactable = false;
         txtTimeDue.GameObject.SetActive(true);
@@ -118,7 +119,7 @@ public sealed class BonusInterface : Component
 
     public void OnResetClick()
     {
-        var bonus = Lobby.Bonus.instance;
+        var bonus = Rewards.Bonus.instance;
         bonus.Reset();
         bonus.lastRewardTime = DateTime.MinValue;
         bonus.CheckRewards();
@@ -130,7 +131,7 @@ public sealed class BonusInterface : Component
 
     private void Advance(TimeSpan span)
     {
-        var bonus = Lobby.Bonus.instance;
+        var bonus = Rewards.Bonus.instance;
         bonus.timer += span;
         bonus.CheckRewards();
         UpdateUI();

@@ -1,7 +1,7 @@
 using Quillora.Platform;
 using Quillora.Platform.UI;
 
-namespace Quillora.Lobby;
+namespace Quillora.Profile;
 
 /// <summary>
 /// One line across the top of every screen while the disk refuses to take the player's progress

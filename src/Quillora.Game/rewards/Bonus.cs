@@ -1,6 +1,6 @@
 using Quillora.Platform;
 
-namespace Quillora.Lobby;
+namespace Quillora.Rewards;
 
 /// <summary>
 /// The three-hour bonus: the time of the last claim and a bonus clock that runs on frame time in whole

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Quillora.Platform;
 
-namespace Quillora.Lobby;
+namespace Quillora.Rewards;
 
 /// <summary>
 /// A reward that comes back an hour after it was claimed. The time left runs on frame time; the

@@ -2,8 +2,9 @@ using Quillora.Code.Infrastructure;
 using Quillora.Platform.Storage;
 using Quillora.Platform.UI;
 using Quillora.Platform;
+using Quillora.Profile.Rules;
 
-namespace Quillora.Lobby;
+namespace Quillora.Profile;
 
 /// <summary>
 /// The player's profile for the whole run of the app: coins, stake and payout table, level and experience,

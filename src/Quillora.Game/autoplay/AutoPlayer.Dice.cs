@@ -1,4 +1,4 @@
-namespace Quillora.Lobby;
+namespace Quillora.Autoplay;
 
 /// <summary>The bot at the dice roll.</summary>
 public sealed partial class AutoPlayer

@@ -2,7 +2,7 @@ using Memory;
 using Quillora.Platform;
 using Quillora.Platform.UI;
 
-namespace Quillora.Lobby;
+namespace Quillora.Autoplay;
 
 /// <summary>The bot in the memory match: it taps closed tiles at random, a pause between taps, and goes back once the game has ended and the board is revealed.</summary>
 public sealed partial class AutoPlayer

@@ -3,7 +3,7 @@ using Quillora.Platform;
 using Quillora.Platform.Audio;
 using Quillora.Platform.UI;
 
-namespace Quillora.Lobby;
+namespace Quillora.Profile;
 
 /// <summary>
 /// The profile's coin display and its sounds: after a payment it counts up from the balance it showed,

@@ -2,7 +2,7 @@ using System.Globalization;
 using Quillora.Platform;
 using Quillora.Platform.UI;
 
-namespace Quillora.Lobby;
+namespace Quillora.Rewards;
 
 /// <summary>One day of the calendar: its number, its coins, and whether it is on offer or already taken.</summary>
 public sealed class DailyRewardUI : Component
