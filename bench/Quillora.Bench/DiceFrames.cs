@@ -55,7 +55,7 @@ internal static class DiceFrames
         var dice = engine.Dice;
         var spawn = host.Find(AppDemo.SpawnPointName).Transform.Position;
         dice.Clear();
-        dice.Roll(DiceRules.Notation, Scenes.DiceArt.DieMaterialName, spawn, DiceRules.Force(spawn, engine.Random));
+        dice.Roll(DiceRules.Notation, Art.DiceArt.DieMaterialName, spawn, DiceRules.Force(spawn, engine.Random));
         var frames = 0;
         do
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillora.Art;
 using Quillora.Dice;
 using Quillora.Platform;
 using Quillora.Platform.Gui;

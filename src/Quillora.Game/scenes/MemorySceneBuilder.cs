@@ -1,5 +1,6 @@
 using System.Numerics;
 using Memory;
+using Quillora.Art;
 using Quillora.Platform;
 using Quillora.Platform.Animation;
 using Quillora.Platform.Physics;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Quillora.Art;
 using Quillora.Platform;
 using Quillora.Platform.Animation;
 using Quillora.Platform.Hosting;

@@ -1,7 +1,7 @@
+using Quillora.Art;
 using Quillora.Code.Scripts;
 using Quillora.Platform.Hosting;
 using Quillora.Platform.UI;
-using Quillora.Scenes;
 
 namespace Quillora.Tests.Game;
 

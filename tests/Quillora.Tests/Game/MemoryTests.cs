@@ -1,5 +1,6 @@
 using System.Numerics;
 using Memory;
+using Quillora.Art;
 using Quillora.Autoplay;
 using Quillora.Platform;
 using Quillora.Platform.Hosting;

@@ -5,7 +5,7 @@ using Quillora.Platform.Assets;
 using Quillora.Platform.Dice;
 using Quillora.Platform.World;
 
-namespace Quillora.Scenes;
+namespace Quillora.Art;
 
 /// <summary>
 /// The dice roll's own art, made in code: the die "d6-red-dots" (a red cube with rounded-off edges and white pips,

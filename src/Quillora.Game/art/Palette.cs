@@ -1,7 +1,7 @@
 using Quillora.Platform;
 using Quillora.Platform.UI;
 
-namespace Quillora.Scenes;
+namespace Quillora.Art;
 
 /// <summary>The game's colours and recurring shapes.</summary>
 public static class Palette

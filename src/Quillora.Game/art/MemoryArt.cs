@@ -2,7 +2,7 @@ using System.Numerics;
 using Quillora.Platform;
 using Quillora.Platform.Assets;
 
-namespace Quillora.Scenes;
+namespace Quillora.Art;
 
 /// <summary>
 /// The memory match's pictures, painted in code once a run: six kinds (cherries, lemon, clover, bell, star,

@@ -2,7 +2,7 @@ using System.Numerics;
 using Quillora.Platform;
 using Quillora.Platform.Drawing;
 
-namespace Quillora.Scenes;
+namespace Quillora.Art;
 
 /// <summary>
 /// The game's symbols, named as the scenes use them (<c>Sprite.Symbol("gear")</c>). Each is laid out on the
