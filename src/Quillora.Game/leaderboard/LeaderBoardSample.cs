@@ -67,13 +67,13 @@ public sealed class LeaderBoardSample : Component
 
     protected override void Update()
     {
-        if (Engine.Input.BackPressed) Engine.Scenes.LoadScene(GameSetup.BingoScene);
+        if (Engine.Input.BackPressed) Engine.Scenes.LoadScene(SceneNames.Bingo);
     }
 
     /// <summary>The "X" button: back to the bingo scene, with an interstitial on the way.</summary>
     public void Back()
     {
-        Engine.Scenes.LoadScene(GameSetup.BingoScene);
+        Engine.Scenes.LoadScene(SceneNames.Bingo);
         userData?.ads.ShowInterstitial();
     }
 

@@ -145,7 +145,7 @@ public static class LobbyDialogBuilder
         footer.Options = FooterButton(footer.Row, "OptionsButton", 136, "gear", "OPTIONS", Color.Hex("#7F8C9A"), dialog.Panels.OpenOptionPanel);
         // The three buttons with a countdown badge keep a plain button between them, so the badges can be wide enough to read.
         footer.Leaderboard = FooterButton(footer.Row, "LeaderboardButton", 316, "trophy", "RANKING", Palette.GoldDeep,
-            () => dialog.Panels.LeadBorad(LeaderboardScene));
+            () => dialog.Panels.LeadBorad(SceneNames.LeaderBoard));
         footer.Gift = FooterButton(footer.Row, "GiftButton", 406, "gift", "BONUS", Palette.Pink, () => { });
         footer.GiftTimeDue = CountdownBadge(footer.Row, "GiftTimeDue", 406, "03:00:00");
 
@@ -166,8 +166,6 @@ public static class LobbyDialogBuilder
         footer.SoundIcon = footer.Sound.GameObject.Find("Icon")!.GetComponent<Image>()!;
         return footer;
     }
-
-    public const string LeaderboardScene = GameSetup.LeaderboardScene;
 
     /// <summary>A dark pill across the foot of a button with the time still to wait; hidden once the wait is over.</summary>
     public static Label CountdownBadge(GameObject row, string name, float x, string text)

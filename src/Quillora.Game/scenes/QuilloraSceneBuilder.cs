@@ -126,7 +126,7 @@ public static class QuilloraSceneBuilder
         footer.Gift.Clicked += bonus.OnClaimClick;
         bonus.BonusGameButton.Clicked += bonus.BonusInGame;
 
-        round.LeaveButton.Clicked += () => lobby.EndPanel.resetButton(GameSetup.BingoScene);
+        round.LeaveButton.Clicked += () => lobby.EndPanel.resetButton(SceneNames.Bingo);
 
         var saveLoad = core.CreateChild("SaveLoad");
         saveLoad.Tag = SaveMenager.SaveLoadTag;

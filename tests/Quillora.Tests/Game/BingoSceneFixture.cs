@@ -23,7 +23,7 @@ internal sealed class BingoSceneFixture
     public BingoSceneFixture(ISettingsStore? settings = null, int seed = 1)
     {
         Host = new HeadlessHost(GameSetup.CreateCatalog(), seed, settings);
-        Host.Load(GameSetup.BingoScene);
+        Host.Load(SceneNames.Bingo);
     }
 
     public HeadlessHost Host { get; }

@@ -42,7 +42,7 @@ internal sealed class DailyPanelFixture
         if (BingoSceneHasPanel.Value)
         {
             Host = new BingoSceneFixture(settings).Host;
-            SceneName = GameSetup.BingoScene;
+            SceneName = SceneNames.Bingo;
             WaitForLobby();
         }
         else
@@ -68,7 +68,7 @@ internal sealed class DailyPanelFixture
     /// <summary>In the bingo scene, waits until the lobby dialog and its daily button can be pressed.</summary>
     public void WaitForLobby()
     {
-        if (SceneName != GameSetup.BingoScene) return;
+        if (SceneName != SceneNames.Bingo) return;
         Host.RunUntil(() => Host.IsVisible(BingoSceneFixture.Dialog), 120, "the lobby dialog");
         Host.RunUntil(() => !Host.IsVisible(BingoSceneFixture.Dialog + "/LoadingScreenPanel"), 120, "the loading bar");
     }

@@ -18,7 +18,7 @@ internal sealed class MemoryFixture
     public MemoryFixture(Quillora.Platform.Scenes.SceneCatalog catalog, int seed)
     {
         Host = new HeadlessHost(catalog, seed);
-        Host.Load(Shuffle.MemoryScene);
+        Host.Load(SceneNames.Memory);
         Host.Step();
     }
 
@@ -26,7 +26,7 @@ internal sealed class MemoryFixture
     public MemoryFixture(RoundFixture round)
     {
         Host = round.Host;
-        round.OpenBonusGame(1, Shuffle.MemoryScene, "the memory match");
+        round.OpenBonusGame(1, SceneNames.Memory, "the memory match");
     }
 
     public HeadlessHost Host { get; }

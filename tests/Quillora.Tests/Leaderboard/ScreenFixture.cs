@@ -33,7 +33,7 @@ internal sealed class ScreenFixture : IDisposable
     public void Open(float coins)
     {
         Score.coins = coins;
-        Host.Load(GameSetup.LeaderboardScene);
+        Host.Load(SceneNames.LeaderBoard);
     }
 
     /// <summary>The texts the interface pass shows, in drawing order.</summary>

@@ -221,7 +221,7 @@ public sealed class ScreenTests
 
     private static Profile.UserData OpenLobby(Quillora.Platform.Hosting.HeadlessHost host)
     {
-        host.Load(GameSetup.BingoScene);
+        host.Load(SceneNames.Bingo);
         host.RunUntil(() => host.IsVisible(Dialog), 120, "the lobby dialog");
         host.RunUntil(() => !host.IsVisible(Dialog + "/LoadingScreenPanel"), 120, "the loading bar");
         return host.Find(Profile.UserData.ObjectName).GetComponent<Profile.UserData>()!;
@@ -240,13 +240,13 @@ public sealed class ScreenTests
         var coins = (int)profile.coins;
         game.Host.Click(Dialog + "/Footer/LeaderboardButton");
         game.Host.Step();
-        Assert.Equal(GameSetup.LeaderboardScene, game.Host.Engine.Scenes.ActiveScene.Name);
+        Assert.Equal(SceneNames.LeaderBoard, game.Host.Engine.Scenes.ActiveScene.Name);
         game.RunUntil(() => game.OwnRow() is not null, "own position");
         Assert.Equal(("1", "Ann", coins.ToString(), LeaderboardLook.Own), game.OwnRow());
 
         game.Host.PressBack();
         game.Host.Step();
-        Assert.Equal(GameSetup.BingoScene, game.Host.Engine.Scenes.ActiveScene.Name);
+        Assert.Equal(SceneNames.Bingo, game.Host.Engine.Scenes.ActiveScene.Name);
         Assert.Equal(0, profile.ads.InterstitialRequests);
 
         OpenLobby(game.Host);
@@ -254,7 +254,7 @@ public sealed class ScreenTests
         game.Host.Step();
         game.Host.ClickGui(GuiCommandKind.Button, Close);
         game.Host.Step();
-        Assert.Equal(GameSetup.BingoScene, game.Host.Engine.Scenes.ActiveScene.Name);
+        Assert.Equal(SceneNames.Bingo, game.Host.Engine.Scenes.ActiveScene.Name);
         Assert.Equal(1, profile.ads.InterstitialRequests);
     }
 }

@@ -16,7 +16,6 @@ namespace Quillora.Dice;
 /// </summary>
 public sealed class AppDemo : Component
 {
-    public const string DiceScene = "demoDice";
     public const string SpawnPointName = "spawnPoint";
 
     // Set in the scene.
@@ -57,7 +56,7 @@ public sealed class AppDemo : Component
     /// <summary>Runs once, before the first frame: the game's scene becomes the active one, the tap area is laid and gravity turns strong.</summary>
     protected override void Start()
     {
-        if (Engine.Scenes.GetSceneByName(DiceScene) is { } scene) Engine.Scenes.SetActiveScene(scene);
+        if (Engine.Scenes.GetSceneByName(SceneNames.Dice) is { } scene) Engine.Scenes.SetActiveScene(scene);
         GameAreaRect = DiceRules.GameArea(Engine.ScreenSize);
         Engine.Physics3D.Gravity = DiceRules.StrongGravity;
         spawnPoint = Engine.FindByName(SpawnPointName);
@@ -154,12 +153,12 @@ public sealed class AppDemo : Component
         {
             userData.AddCoins(prize, true, 0);
             sm?.BackInGame();
-            Engine.Scenes.UnloadSceneAsync(DiceScene);
+            Engine.Scenes.UnloadSceneAsync(SceneNames.Dice);
         }
         else
         {
             memoryScore.setCoins(prize);
-            Engine.Scenes.LoadScene(GameSetup.BingoScene);
+            Engine.Scenes.LoadScene(SceneNames.Bingo);
         }
     }
 

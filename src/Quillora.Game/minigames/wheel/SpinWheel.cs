@@ -16,7 +16,6 @@ namespace Pelmora;
 /// </summary>
 public sealed partial class SpinWheel : Component
 {
-    public const string WheelScene = "demo";
     public const int AudioPlayers = 5;
 
     // Wired in the scene.
@@ -76,7 +75,7 @@ public sealed partial class SpinWheel : Component
 
     protected override void Start()
     {
-        if (Engine.Scenes.GetSceneByName(WheelScene) is { } scene) Engine.Scenes.SetActiveScene(scene);
+        if (Engine.Scenes.GetSceneByName(Quillora.SceneNames.Wheel) is { } scene) Engine.Scenes.SetActiveScene(scene);
         TakeTheme((int)_setup.theme);
         SetupWheel();
         if (dropDown is not null)
@@ -169,12 +168,12 @@ public sealed partial class SpinWheel : Component
         {
             sm?.BackInGame();
             ui.EndScore();
-            Engine.Scenes.UnloadSceneAsync(WheelScene);
+            Engine.Scenes.UnloadSceneAsync(Quillora.SceneNames.Wheel);
         }
         else
         {
             ui.EndScore();
-            Engine.Scenes.LoadScene(Quillora.GameSetup.BingoScene);
+            Engine.Scenes.LoadScene(Quillora.SceneNames.Bingo);
         }
     }
 
