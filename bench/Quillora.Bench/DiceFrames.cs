@@ -1,5 +1,5 @@
 using System.Numerics;
-using Quillora.Dice;
+using Quillora.Minigames.Dice;
 using Quillora.Platform.Hosting;
 using Quillora.Platform.Input;
 

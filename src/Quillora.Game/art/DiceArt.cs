@@ -1,5 +1,5 @@
 using System.Numerics;
-using Quillora.Dice;
+using Quillora.Minigames.Dice;
 using Quillora.Platform;
 using Quillora.Platform.Assets;
 using Quillora.Platform.Dice;

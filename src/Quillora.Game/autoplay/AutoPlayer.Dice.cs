@@ -3,12 +3,12 @@ namespace Quillora.Autoplay;
 /// <summary>The bot at the dice roll.</summary>
 public sealed partial class AutoPlayer
 {
-    private Dice.AppDemo? _dice;
+    private Minigames.Dice.AppDemo? _dice;
     private double _throwAt = double.NaN;
 
     private void FindDiceRoll()
     {
-        _dice = Engine.FindObjectOfType<Dice.AppDemo>();
+        _dice = Engine.FindObjectOfType<Minigames.Dice.AppDemo>();
         _throwAt = double.NaN;
     }
 
@@ -20,7 +20,7 @@ public sealed partial class AutoPlayer
     }
 
     /// <summary>One tap on the table after a pause, then back once the dice rest; the prize goes into the books as it will be paid.</summary>
-    private void PlayDice(Dice.AppDemo game)
+    private void PlayDice(Minigames.Dice.AppDemo game)
     {
         Ledger.NoteStartingBalance(game.userData.coins);
         if (!game.diceRolledFlag)

@@ -1,4 +1,4 @@
-using Memory;
+using Quillora.Minigames.Memory;
 using Quillora.Platform;
 using Quillora.Platform.UI;
 

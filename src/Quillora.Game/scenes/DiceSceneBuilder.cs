@@ -1,6 +1,6 @@
 using System.Numerics;
 using Quillora.Art;
-using Quillora.Dice;
+using Quillora.Minigames.Dice;
 using Quillora.Platform;
 using Quillora.Platform.Gui;
 using Quillora.Platform.Physics;

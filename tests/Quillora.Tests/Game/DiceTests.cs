@@ -1,6 +1,6 @@
 using System.Numerics;
 using Quillora.Autoplay;
-using Quillora.Dice;
+using Quillora.Minigames.Dice;
 using Quillora.Platform.Dice;
 using Quillora.Platform.Gui;
 using Quillora.Platform.Physics;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Memory;
+using Quillora.Minigames.Memory;
 using Quillora.Platform.Hosting;
 using Quillora.Platform.UI;
 using Quillora.Profile;

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Memory;
 using Quillora.Art;
 using Quillora.Autoplay;
+using Quillora.Minigames.Memory;
 using Quillora.Platform;
 using Quillora.Platform.Hosting;
 using Quillora.Platform.Scenes;

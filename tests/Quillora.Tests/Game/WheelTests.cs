@@ -1,4 +1,5 @@
 using Pelmora;
+using Quillora.Minigames.Wheel;
 using Quillora.Platform.Services;
 
 namespace Quillora.Tests.Game;

@@ -7,7 +7,7 @@ using Quillora.Platform.Gui;
 using Quillora.Platform.UI;
 using Quillora.Profile;
 
-namespace Quillora.Dice;
+namespace Quillora.Minigames.Dice;
 
 /// <summary>
 /// The dice roll: one tap on the table throws two dice under strong gravity; when both rest, the rest sound

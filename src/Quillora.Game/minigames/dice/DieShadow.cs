@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quillora.Platform;
 
-namespace Quillora.Dice;
+namespace Quillora.Minigames.Dice;
 
 /// <summary>A soft shadow on the felt under a die: it follows the die across the table, smaller as the die flies higher, and goes with it.</summary>
 public sealed class DieShadow : Component

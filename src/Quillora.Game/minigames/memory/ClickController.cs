@@ -1,7 +1,7 @@
 using Quillora.Platform;
 using Quillora.Platform.UI;
 
-namespace Memory;
+namespace Quillora.Minigames.Memory;
 
 /// <summary>
 /// Turns a tap into a ray from the camera through the pointer; a tile the ray meets within 100 units opens.

@@ -1,4 +1,5 @@
 using Quillora.Lobby;
+using Quillora.Minigames.Memory;
 using Quillora.Platform;
 using Quillora.Profile;
 

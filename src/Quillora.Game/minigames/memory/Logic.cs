@@ -1,7 +1,7 @@
 using Quillora.Platform;
 using Quillora.Profile;
 
-namespace Memory;
+namespace Quillora.Minigames.Memory;
 
 /// <summary>
 /// Records the tiles opened, in order, counts the open tiles of the kind just opened, and at the third of a

@@ -3,7 +3,7 @@ using Quillora.Platform;
 using Quillora.Platform.Audio;
 using Quillora.Platform.UI;
 
-namespace Memory;
+namespace Quillora.Minigames.Memory;
 
 /// <summary>The end text: shown when the game ends, with the prize as "N COINS".</summary>
 public sealed class MemoryScoreInfo : Component

@@ -3,7 +3,7 @@ using Quillora.Platform;
 using Quillora.Platform.Assets;
 using Quillora.Platform.Timing;
 
-namespace Memory;
+namespace Quillora.Minigames.Memory;
 
 /// <summary>
 /// Builds the deck (three tiles of every kind), shuffles it, lays the tiles out in three columns, and at the

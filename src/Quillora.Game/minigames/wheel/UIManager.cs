@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quillora.Minigames.Wheel;
 using Quillora.Platform;
 using Quillora.Platform.UI;
 using Quillora.Platform.World;
