@@ -1,4 +1,4 @@
-using Quillora.Lobby;
+using Quillora.Autoplay;
 using Quillora.Platform.Hosting;
 
 namespace Quillora.Bench;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Quillora.Dice;
+using Quillora.Minigames.Dice;
 using Quillora.Platform.Hosting;
 using Quillora.Platform.Input;
 
@@ -15,7 +15,7 @@ internal static class DiceFrames
     public static HeadlessHost Rolling(int seed = 1)
     {
         var host = new HeadlessHost(GameSetup.CreateCatalog(), seed: seed, recordSounds: false);
-        host.Load(AppDemo.DiceScene);
+        host.Load(SceneNames.Dice);
         host.Step(5);
         host.TapAt(host.Engine.ScreenSize / 2);
         Run(host, 60);
@@ -55,7 +55,7 @@ internal static class DiceFrames
         var dice = engine.Dice;
         var spawn = host.Find(AppDemo.SpawnPointName).Transform.Position;
         dice.Clear();
-        dice.Roll(DiceRules.Notation, Scenes.DiceArt.DieMaterialName, spawn, DiceRules.Force(spawn, engine.Random));
+        dice.Roll(DiceRules.Notation, Art.DiceArt.DieMaterialName, spawn, DiceRules.Force(spawn, engine.Random));
         var frames = 0;
         do
         {

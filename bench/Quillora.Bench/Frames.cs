@@ -1,10 +1,11 @@
 using System.Runtime.CompilerServices;
+using Quillora.Autoplay;
 using Quillora.Code.Infrastructure.Generators;
-using Quillora.Lobby;
 using Quillora.Platform.Hosting;
 using Quillora.Platform.Drawing;
 using Quillora.Platform.Input;
 using Quillora.Platform.UI;
+using Quillora.Profile;
 
 namespace Quillora.Bench;
 
@@ -60,7 +61,7 @@ internal static class Frames
     {
         // As on the desktop, the sounds are played but not recorded.
         var host = new HeadlessHost(GameSetup.CreateCatalog(), seed: seed, recordSounds: false);
-        host.Load(GameSetup.BingoScene);
+        host.Load(SceneNames.Bingo);
         Run(host, 3 * 60);
         return host;
     }
@@ -76,7 +77,7 @@ internal static class Frames
         var host = new HeadlessHost(GameSetup.CreateCatalog(), settings: settings, web: CannedBoard.Client(), recordSounds: false);
         host.Engine.Globals.Set(new Quillora.Leaderboard.LeaderboardSettings("http://127.0.0.1:5080/lb/", "w", "r"));
         Score.coins = 2730;
-        host.Load(GameSetup.LeaderboardScene);
+        host.Load(SceneNames.LeaderBoard);
         Run(host, 60);
         return host;
     }

@@ -1,4 +1,4 @@
-using Quillora.Lobby;
+using Quillora.Autoplay;
 using Quillora.Platform.Hosting;
 
 namespace Quillora.Bench;
@@ -16,7 +16,7 @@ internal static class LongPlayMemory
     {
         rounds = Math.Max(rounds, Checkpoint * 2);
         var host = new HeadlessHost(GameSetup.CreateCatalog(), seed: 1, recordSounds: false);
-        host.Load(GameSetup.BingoScene);
+        host.Load(SceneNames.Bingo);
         var bot = AutoPlayer.Start(host.Engine, rounds, stake: 1, cards: 4, fastDraw: true);
         long atCheckpoint = 0;
         while (!bot.IsDone)

@@ -1,4 +1,4 @@
-using Memory;
+using Quillora.Minigames.Memory;
 using Quillora.Platform;
 using Quillora.Platform.Animation;
 using Quillora.Platform.Hosting;
@@ -23,7 +23,7 @@ internal static class MemoryFrames
     public static HeadlessHost Revealing(int seed = 1)
     {
         var host = new HeadlessHost(GameSetup.CreateCatalog(), seed: seed, recordSounds: false);
-        host.Load(Shuffle.MemoryScene);
+        host.Load(SceneNames.Memory);
         Run(host, 30);
         Win(host);
         return host;

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
+using Quillora.Autoplay;
 using Quillora.Code.Infrastructure.Views;
-using Quillora.Lobby;
 using Quillora.Platform.Hosting;
 
 namespace Quillora.Bench;
@@ -62,7 +62,7 @@ public class WholeRoundBenchmarks
     public int WholeRound()
     {
         var host = new HeadlessHost(GameSetup.CreateCatalog(), seed: 5);
-        host.Load(GameSetup.BingoScene);
+        host.Load(SceneNames.Bingo);
         var bot = AutoPlayer.Start(host.Engine, rounds: 1, stake: 1, cards: Cards);
         return host.RunUntil(() => bot.IsDone, 60 * 60 * 10);
     }

@@ -15,7 +15,7 @@ internal static class WheelFrames
     public static HeadlessHost Spinning(int seed = 1)
     {
         var host = new HeadlessHost(GameSetup.CreateCatalog(), seed: seed, recordSounds: false);
-        host.Load(SpinWheel.WheelScene);
+        host.Load(SceneNames.Wheel);
         host.Step(30);
         var wheel = host.Find("Wheel").GetComponent<SpinWheel>()!;
         wheel.WheelAnimation(false);

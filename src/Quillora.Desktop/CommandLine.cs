@@ -21,7 +21,7 @@ public static class CommandLine
     private sealed class Draft
     {
         public string? DataDir;
-        public string Scene = GameSetup.FirstScene;
+        public string Scene = SceneNames.Bingo;
         public int? Seed;
         public (int Width, int Height)? Window;
         public string? Screenshot;

@@ -54,7 +54,7 @@ internal sealed class EngineStartup : IDisposable
             if (!catalog.Contains(options.Scene)) return engine;
             engine.Scenes.LoadNow(options.Scene);
             if (options.AutoplayRounds > 0)
-                Quillora.Lobby.AutoPlayer.Start(engine, options.AutoplayRounds, options.Stake, options.Cards);
+                Quillora.Autoplay.AutoPlayer.Start(engine, options.AutoplayRounds, options.Stake, options.Cards);
             // What the scene changed while it woke is written here rather than in the first frame.
             if (engine.Settings.HasUnsavedChanges) engine.Settings.Save();
             return engine;

@@ -1,11 +1,12 @@
 using System.Diagnostics;
 using System.Globalization;
-using Quillora.Lobby;
+using Quillora.Autoplay;
 using Quillora.Platform.Audio;
 using Quillora.Platform.Diagnostics;
 using Quillora.Platform.Hosting;
 using Quillora.Platform.Services;
 using Quillora.Platform.Storage;
+using Quillora.Profile;
 
 namespace Quillora.Desktop;
 

@@ -50,7 +50,7 @@ internal sealed class HostServices : IDisposable
     /// <summary>The deployment file's leaderboard, with what the command line gives in its place.</summary>
     private static Quillora.Leaderboard.LeaderboardSettings LeaderboardFrom(HostOptions options)
     {
-        var deployed = Quillora.Leaderboard.LeaderboardSettings.FromDeployment(Quillora.Lobby.DeploymentSettings.Current);
+        var deployed = Quillora.Leaderboard.LeaderboardSettings.FromDeployment(Quillora.DeploymentSettings.Current);
         return new Quillora.Leaderboard.LeaderboardSettings(
             options.LeaderboardUrl ?? deployed.Url,
             options.LeaderboardWriteCode ?? deployed.WriteCode,

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Quillora.Art;
 using Quillora.Platform;
 using Quillora.Platform.Diagnostics;
 using Quillora.Platform.Drawing;
-using Quillora.Scenes;
 using RColor = Raylib_cs.Color;
 
 namespace Quillora.Desktop;

@@ -2,17 +2,13 @@ using Quillora.Platform.Scenes;
 
 namespace Quillora;
 
-/// <summary>The game's scenes and where it starts.</summary>
+/// <summary>The game's scenes: the builder behind each name of <see cref="SceneNames"/> that has a scene.</summary>
 public static class GameSetup
 {
-    public const string BingoScene = "QuilloraScene";
-    public const string LeaderboardScene = "LeaderBoardSample";
-    public const string FirstScene = BingoScene;
-
     public static SceneCatalog CreateCatalog() => new SceneCatalog()
-        .Add(BingoScene, Scenes.QuilloraSceneBuilder.Build)
-        .Add(LeaderboardScene, Scenes.LeaderboardSceneBuilder.Build)
-        .Add(Pelmora.SpinWheel.WheelScene, Scenes.WheelSceneBuilder.Build)
-        .Add(Memory.Shuffle.MemoryScene, Scenes.MemorySceneBuilder.Build)
-        .Add(Dice.AppDemo.DiceScene, Scenes.DiceSceneBuilder.Build);
+        .Add(SceneNames.Bingo, Scenes.QuilloraSceneBuilder.Build)
+        .Add(SceneNames.LeaderBoard, Scenes.LeaderboardSceneBuilder.Build)
+        .Add(SceneNames.Wheel, Scenes.WheelSceneBuilder.Build)
+        .Add(SceneNames.Memory, Scenes.MemorySceneBuilder.Build)
+        .Add(SceneNames.Dice, Scenes.DiceSceneBuilder.Build);
 }

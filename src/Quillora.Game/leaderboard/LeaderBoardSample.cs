@@ -1,8 +1,8 @@
 using System.Numerics;
-using Quillora.Lobby;
 using Quillora.Platform;
 using Quillora.Platform.Gui;
 using Quillora.Platform.UI;
+using Quillora.Profile;
 using Quillora.Platform.Hosting;
 
 namespace Quillora.Leaderboard;
@@ -68,13 +68,13 @@ public sealed class LeaderBoardSample : GameComponent
 
     protected override void Update()
     {
-        if (Engine.Input.BackPressed) Engine.Scenes.LoadScene(GameSetup.BingoScene);
+        if (Engine.Input.BackPressed) Engine.Scenes.LoadScene(SceneNames.Bingo);
     }
 
     /// <summary>The "X" button: back to the bingo scene, with an interstitial on the way.</summary>
     public void Back()
     {
-        Engine.Scenes.LoadScene(GameSetup.BingoScene);
+        Engine.Scenes.LoadScene(SceneNames.Bingo);
         userData?.ads.ShowInterstitial();
     }
 

@@ -1,4 +1,3 @@
-using Quillora.Lobby;
 using Quillora.Platform.Hosting;
 
 namespace Quillora.Leaderboard;

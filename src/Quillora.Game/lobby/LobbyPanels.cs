@@ -1,9 +1,11 @@
-using Quillora.Lobby;
+using Quillora.Code.Infrastructure.Views;
+using Quillora.Code.Infrastructure;
 using Quillora.Platform;
 using Quillora.Platform.UI;
+using Quillora.Profile;
 using Quillora.Platform.Hosting;
 
-namespace Quillora.Code.Infrastructure.Views;
+namespace Quillora.Lobby;
 
 /// <summary>
 /// The lobby's panels and the back key: quit, how to play, options, the daily calendar, the rate-us

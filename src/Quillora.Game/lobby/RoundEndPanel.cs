@@ -1,10 +1,11 @@
 using System.Globalization;
-using Quillora.Lobby;
+using Quillora.Code.Infrastructure.Views;
 using Quillora.Platform;
 using Quillora.Platform.UI;
+using Quillora.Profile;
 using Quillora.Platform.Hosting;
 
-namespace Quillora.Code.Infrastructure.Views;
+namespace Quillora.Lobby;
 
 /// <summary>
 /// The end of a round: the payout by each card's complete patterns, the panel that shows it (or the one

@@ -2,6 +2,7 @@ using Quillora.Lobby;
 using Quillora.Platform;
 using Quillora.Platform.Scenes;
 using Quillora.Platform.UI;
+using Quillora.Rewards;
 using Quillora.Platform.Hosting;
 
 namespace Quillora.Code.Infrastructure.Views;
@@ -9,8 +10,6 @@ namespace Quillora.Code.Infrastructure.Views;
 /// <summary>The bonus games, launched in turn: wheel, memory, dice, horse race, and round again.</summary>
 public sealed partial class SelectCardsCountDialogView
 {
-    public const string WheelScene = "demo", MemoryScene = "memorygame_zq", DiceScene = "demoDice", HorseRaceScene = "HorseRaceGame";
-
     public Label? BonusText;
     public SpinTurnTimer? stt;
 
@@ -51,14 +50,14 @@ public sealed partial class SelectCardsCountDialogView
     {
         if (userData.inBonusGame || userData.scatterSpinning) return;
         userData.isWheelScene = true;
-        if (!LaunchBonusScene(WheelScene)) userData.isWheelScene = false;
+        if (!LaunchBonusScene(SceneNames.Wheel)) userData.isWheelScene = false;
     }
 
     public void Memory()
     {
         if (userData.inBonusGame) return;
         userData.isMemoryScene = true;
-        if (!LaunchBonusScene(MemoryScene)) userData.isMemoryScene = false;
+        if (!LaunchBonusScene(SceneNames.Memory)) userData.isMemoryScene = false;
     }
 
     /// <summary>The dice game pays through the memory game's score holder.</summary>
@@ -66,14 +65,14 @@ public sealed partial class SelectCardsCountDialogView
     {
         if (userData.inBonusGame) return;
         userData.isMemoryScene = true;
-        if (!LaunchBonusScene(DiceScene)) userData.isMemoryScene = false;
+        if (!LaunchBonusScene(SceneNames.Dice)) userData.isMemoryScene = false;
     }
 
     public void HorceRace()
     {
         if (userData.inBonusGame) return;
         userData.isHorceRace = true;
-        if (!LaunchBonusScene(HorseRaceScene)) userData.isHorceRace = false;
+        if (!LaunchBonusScene(SceneNames.HorseRace)) userData.isHorceRace = false;
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using Quillora.Lobby;
 using Quillora.Platform;
 using Quillora.Platform.UI;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Quillora.Lobby;
+using Quillora.Profile.Rules;
 using Quillora.Platform.Hosting;
 
 namespace Quillora.Code.Infrastructure.Views;

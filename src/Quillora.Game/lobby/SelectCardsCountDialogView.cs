@@ -8,6 +8,9 @@ using Quillora.Code.Scripts;
 using Quillora.Lobby;
 using Quillora.Platform.UI;
 using Quillora.Platform;
+using Quillora.Profile.Rules;
+using Quillora.Profile;
+using Quillora.Rewards;
 using Quillora.Platform.Hosting;
 using Quillora.Platform.World;
 

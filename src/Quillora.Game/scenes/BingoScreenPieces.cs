@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillora.Art;
 using Quillora.Code.Infrastructure.Views;
 using Quillora.Platform;
 using Quillora.Platform.Animation;

@@ -1,8 +1,9 @@
 using System.Numerics;
-using Quillora.Lobby;
+using Quillora.Art;
 using Quillora.Platform;
 using Quillora.Platform.Animation;
 using Quillora.Platform.UI;
+using Quillora.Rewards;
 using Quillora.Platform.Hosting;
 
 namespace Quillora.Scenes;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Quillora.Dice;
-using Quillora.Lobby;
+using Quillora.Art;
+using Quillora.Minigames.Dice;
 using Quillora.Platform;
 using Quillora.Platform.Gui;
 using Quillora.Platform.Physics;

@@ -1,4 +1,5 @@
-using Quillora.Code.Infrastructure.Views;
+using Quillora.Art;
+using Quillora.Lobby;
 using Quillora.Platform;
 using Quillora.Platform.UI;
 
@@ -42,9 +43,9 @@ public static class GameOverPanelBuilder
         endPanel.CoinsText = total;
 
         endPanel.Collect = RoundScreenBuilder.PanelButton(card, "Collect", 310, 610, "COLLECT", Palette.Green, Palette.GreenDeep);
-        endPanel.Collect.Clicked += () => endPanel.Colect(GameSetup.BingoScene);
+        endPanel.Collect.Clicked += () => endPanel.Colect(SceneNames.Bingo);
         endPanel.Collect2x = RoundScreenBuilder.PanelButton(card, "Collect2x", 310, 705, "COLLECT 2X", Palette.Orange, Color.Hex("#E8590C"), withVideoIcon: true);
-        endPanel.Collect2x.Clicked += () => endPanel.Colect2x(GameSetup.BingoScene);
+        endPanel.Collect2x.Clicked += () => endPanel.Colect2x(SceneNames.Bingo);
 
         endPanel.GameOverPanelZeroCoins = BuildZeroPanel(canvas, endPanel);
         return panel;
@@ -60,7 +61,7 @@ public static class GameOverPanelBuilder
         card.Box("Title", 290, 210, 520, 64).Text("NO WIN THIS TIME", 44, Palette.PanelInk);
         card.Box("Text", 290, 270, 520, 44).Text("Luck turns — try another round!", 28, Palette.PanelInk.WithAlpha(0.7f));
         var again = RoundScreenBuilder.PanelButton(card, "PlayAgain", 290, 370, "PLAY AGAIN", Palette.Green, Palette.GreenDeep);
-        again.Clicked += () => endPanel.ResetForZero(GameSetup.BingoScene);
+        again.Clicked += () => endPanel.ResetForZero(SceneNames.Bingo);
         return panel;
     }
 }

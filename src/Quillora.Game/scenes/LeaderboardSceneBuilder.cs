@@ -1,3 +1,4 @@
+using Quillora.Art;
 using Quillora.Leaderboard;
 using Quillora.Platform.Scenes;
 using Quillora.Platform.UI;

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Quillora.Art;
 using Quillora.Code.Infrastructure.Views;
+using Quillora.Lobby;
 using Quillora.Platform;
 using Quillora.Platform.UI;
 
@@ -143,7 +145,7 @@ public static class LobbyDialogBuilder
         footer.Options = FooterButton(footer.Row, "OptionsButton", 136, "gear", "OPTIONS", Color.Hex("#7F8C9A"), dialog.Panels.OpenOptionPanel);
         // The three buttons with a countdown badge keep a plain button between them, so the badges can be wide enough to read.
         footer.Leaderboard = FooterButton(footer.Row, "LeaderboardButton", 316, "trophy", "RANKING", Palette.GoldDeep,
-            () => dialog.Panels.LeadBorad(LeaderboardScene));
+            () => dialog.Panels.LeadBorad(SceneNames.LeaderBoard));
         footer.Gift = FooterButton(footer.Row, "GiftButton", 406, "gift", "BONUS", Palette.Pink, () => { });
         footer.GiftTimeDue = CountdownBadge(footer.Row, "GiftTimeDue", 406, "03:00:00");
 
@@ -151,7 +153,7 @@ public static class LobbyDialogBuilder
         var bonus = dialogObject.Box("Bonus", PanelWidth / 2 - 320 + 586, 806, 110, 110);
         footer.Spin = FooterButton(bonus, "SpinButton", 55, "star", "FREE SPIN", Palette.Orange, dialog.Bonus);
         var timeDue = CountdownBadge(bonus, "Time Due", 55, "0:01:15");
-        var timer = timeDue.GameObject.AddComponent<Quillora.Lobby.SpinTurnTimer>();
+        var timer = timeDue.GameObject.AddComponent<Quillora.Rewards.SpinTurnTimer>();
         timer.timerText = timeDue;
         timer.BonusButton = footer.Spin;
         // Pressing the spin shows a flag on top of the button, clear of the card buttons above and of the countdown below.
@@ -164,8 +166,6 @@ public static class LobbyDialogBuilder
         footer.SoundIcon = footer.Sound.GameObject.Find("Icon")!.GetComponent<Image>()!;
         return footer;
     }
-
-    public const string LeaderboardScene = GameSetup.LeaderboardScene;
 
     /// <summary>A dark pill across the foot of a button with the time still to wait; hidden once the wait is over.</summary>
     public static Label CountdownBadge(GameObject row, string name, float x, string text)

@@ -1,4 +1,5 @@
-using Quillora.Code.Infrastructure.Views;
+using Quillora.Art;
+using Quillora.Lobby;
 using Quillora.Platform;
 using Quillora.Platform.UI;
 

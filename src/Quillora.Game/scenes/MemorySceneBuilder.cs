@@ -1,6 +1,7 @@
 using System.Numerics;
 using Memory;
-using Quillora.Lobby;
+using Quillora.Art;
+using Quillora.Minigames.Memory;
 using Quillora.Platform;
 using Quillora.Platform.Animation;
 using Quillora.Platform.Physics;

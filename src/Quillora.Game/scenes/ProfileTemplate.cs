@@ -1,7 +1,8 @@
 using System.Numerics;
-using Quillora.Lobby;
+using Quillora.Art;
 using Quillora.Platform;
 using Quillora.Platform.UI;
+using Quillora.Profile;
 using Quillora.Platform.Hosting;
 
 namespace Quillora.Scenes;

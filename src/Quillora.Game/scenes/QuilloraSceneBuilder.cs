@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillora.Art;
 using Quillora.Code.Infrastructure;
 using Quillora.Code.Infrastructure.Core;
 using Quillora.Code.Infrastructure.Generators;
@@ -10,6 +11,7 @@ using Quillora.Platform;
 using Quillora.Platform.Animation;
 using Quillora.Platform.Scenes;
 using Quillora.Platform.UI;
+using Quillora.Rewards;
 using Quillora.Platform.Hosting;
 using Quillora.Platform.World;
 
@@ -126,7 +128,7 @@ public static class QuilloraSceneBuilder
         footer.Gift.Clicked += bonus.OnClaimClick;
         bonus.BonusGameButton.Clicked += bonus.BonusInGame;
 
-        round.LeaveButton.Clicked += () => lobby.EndPanel.resetButton(GameSetup.BingoScene);
+        round.LeaveButton.Clicked += () => lobby.EndPanel.resetButton(SceneNames.Bingo);
 
         var saveLoad = core.CreateChild("SaveLoad");
         saveLoad.Tag = SaveMenager.SaveLoadTag;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Pelmora;
-using Quillora.Lobby;
+using Quillora.Art;
 using Quillora.Platform;
 using Quillora.Platform.Physics;
 using Quillora.Platform.Scenes;

@@ -32,13 +32,13 @@ public class ScreenshotTests
 
     [Theory]
     // The bot buys four cards, the balls roll in and a card is daubed: a screen of moving parts.
-    [InlineData("QuilloraScene", 27.5, "--cards", "4")]
+    [InlineData(SceneNames.Bingo, 27.5, "--cards", "4")]
     // The fortune wheel: its world turns under the canvases while the pointer's slice lights up; then the win pops up.
-    [InlineData("demo", 3.0)]
-    [InlineData("demo", 6.0)]
+    [InlineData(SceneNames.Wheel, 3.0)]
+    [InlineData(SceneNames.Wheel, 6.0)]
     // The dice roll: two dice tumble over a table that stands still (only where they were and are is painted), then rest.
-    [InlineData("demoDice", 1.2)]
-    [InlineData("demoDice", 2.3)]
+    [InlineData(SceneNames.Dice, 1.2)]
+    [InlineData(SceneNames.Dice, 2.3)]
     public void Repainting_only_what_changed_gives_the_picture_of_painting_everything(string scene, double at, params string[] options)
     {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),

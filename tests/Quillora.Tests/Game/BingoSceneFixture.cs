@@ -1,7 +1,7 @@
 using Quillora.Code.Infrastructure.Views;
-using Quillora.Lobby;
 using Quillora.Platform.Hosting;
 using Quillora.Platform.Storage;
+using Quillora.Profile;
 
 namespace Quillora.Tests.Game;
 
@@ -23,7 +23,7 @@ internal sealed class BingoSceneFixture
     public BingoSceneFixture(ISettingsStore? settings = null, int seed = 1)
     {
         Host = new HeadlessHost(GameSetup.CreateCatalog(), seed, settings);
-        Host.Load(GameSetup.BingoScene);
+        Host.Load(SceneNames.Bingo);
     }
 
     public HeadlessHost Host { get; }

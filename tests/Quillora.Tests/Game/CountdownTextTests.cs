@@ -1,4 +1,5 @@
-using Quillora.Lobby;
+
+using Quillora.Rewards;
 
 namespace Quillora.Tests.Game;
 

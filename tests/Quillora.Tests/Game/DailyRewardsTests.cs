@@ -1,12 +1,14 @@
 using System.Globalization;
 using System.Numerics;
-using Quillora.Lobby;
+using Quillora.Art;
 using Quillora.Platform;
 using Quillora.Platform.Animation;
 using Quillora.Platform.Hosting;
 using Quillora.Platform.Scenes;
 using Quillora.Platform.Storage;
 using Quillora.Platform.UI;
+using Quillora.Profile;
+using Quillora.Rewards;
 using Quillora.Scenes;
 
 namespace Quillora.Tests.Game;
@@ -40,7 +42,7 @@ internal sealed class DailyPanelFixture
         if (BingoSceneHasPanel.Value)
         {
             Host = new BingoSceneFixture(settings).Host;
-            SceneName = GameSetup.BingoScene;
+            SceneName = SceneNames.Bingo;
             WaitForLobby();
         }
         else
@@ -66,7 +68,7 @@ internal sealed class DailyPanelFixture
     /// <summary>In the bingo scene, waits until the lobby dialog and its daily button can be pressed.</summary>
     public void WaitForLobby()
     {
-        if (SceneName != GameSetup.BingoScene) return;
+        if (SceneName != SceneNames.Bingo) return;
         Host.RunUntil(() => Host.IsVisible(BingoSceneFixture.Dialog), 120, "the lobby dialog");
         Host.RunUntil(() => !Host.IsVisible(BingoSceneFixture.Dialog + "/LoadingScreenPanel"), 120, "the loading bar");
     }

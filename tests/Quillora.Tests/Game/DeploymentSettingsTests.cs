@@ -1,4 +1,3 @@
-using Quillora.Lobby;
 using Xunit;
 
 namespace Quillora.Tests.Game;

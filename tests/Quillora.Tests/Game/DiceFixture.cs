@@ -1,7 +1,7 @@
 using System.Numerics;
-using Quillora.Dice;
-using Quillora.Lobby;
+using Quillora.Minigames.Dice;
 using Quillora.Platform.Hosting;
+using Quillora.Profile;
 
 namespace Quillora.Tests.Game;
 
@@ -15,7 +15,7 @@ internal sealed class DiceFixture
     public DiceFixture(int seed = 3)
     {
         Host = new HeadlessHost(GameSetup.CreateCatalog(), seed);
-        Host.Load(AppDemo.DiceScene);
+        Host.Load(SceneNames.Dice);
         Host.Step();
     }
 
@@ -23,7 +23,7 @@ internal sealed class DiceFixture
     public DiceFixture(RoundFixture round)
     {
         Host = round.Host;
-        round.OpenBonusGame(2, AppDemo.DiceScene, "the dice roll");
+        round.OpenBonusGame(2, SceneNames.Dice, "the dice roll");
     }
 
     public HeadlessHost Host { get; }

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Quillora.Dice;
-using Quillora.Lobby;
+using Quillora.Autoplay;
+using Quillora.Minigames.Dice;
 using Quillora.Platform.Dice;
 using Quillora.Platform.Gui;
 using Quillora.Platform.Physics;
@@ -218,8 +218,8 @@ public sealed class DiceTests(Xunit.Abstractions.ITestOutputHelper output)
         BingoSceneFixture.WaitForLobby(host);
         host.Step();
 
-        Assert.Equal(GameSetup.BingoScene, host.Engine.Scenes.ActiveScene.Name);
-        Assert.Null(host.Engine.Scenes.GetSceneByName(AppDemo.DiceScene));
+        Assert.Equal(SceneNames.Bingo, host.Engine.Scenes.ActiveScene.Name);
+        Assert.Null(host.Engine.Scenes.GetSceneByName(SceneNames.Dice));
         Assert.Equal(before + prize, profile.coins);
         Assert.False(profile.isMemoryScene);
         Assert.Equal(PhysicsWorld3D.StandardGravity, host.Engine.Physics3D.Gravity);
@@ -233,7 +233,7 @@ public sealed class DiceTests(Xunit.Abstractions.ITestOutputHelper output)
         var fixture = new DiceFixture(round);
         var host = round.Host;
         var profile = round.Scene.Profile;
-        Assert.NotNull(host.Engine.Scenes.GetSceneByName(AppDemo.DiceScene));
+        Assert.NotNull(host.Engine.Scenes.GetSceneByName(SceneNames.Dice));
         Assert.Equal(3, profile.bonusGame);
         Assert.Equal(DiceRules.StrongGravity, host.Engine.Physics3D.Gravity);
         var before = profile.coins;
@@ -247,7 +247,7 @@ public sealed class DiceTests(Xunit.Abstractions.ITestOutputHelper output)
         game.Back();
         host.Step(2);
 
-        Assert.Null(host.Engine.Scenes.GetSceneByName(AppDemo.DiceScene));
+        Assert.Null(host.Engine.Scenes.GetSceneByName(SceneNames.Dice));
         Assert.Equal(PhysicsWorld3D.StandardGravity, host.Engine.Physics3D.Gravity);
         Assert.Equal(before + prize, profile.coins);
         Assert.True(host.Find("MainCamera").GetComponent<Quillora.Platform.World.Camera>()!.Enabled);
@@ -277,7 +277,7 @@ public sealed class DiceTests(Xunit.Abstractions.ITestOutputHelper output)
         var host = fixture.Host;
         var before = fixture.Profile.coins;
         var bot = AutoPlayer.Start(host.Engine, rounds: 1, stake: 1, cards: 1);
-        host.RunUntil(() => host.Engine.Scenes.GetSceneByName(AppDemo.DiceScene) is null, 60 * 20, "the bot to leave the dice");
+        host.RunUntil(() => host.Engine.Scenes.GetSceneByName(SceneNames.Dice) is null, 60 * 20, "the bot to leave the dice");
         BingoSceneFixture.WaitForLobby(host);
         host.Step();
 

@@ -1,7 +1,8 @@
-using Quillora.Lobby;
+using Quillora.Autoplay;
 using Quillora.Platform.Diagnostics;
 using Quillora.Platform.Hosting;
 using Quillora.Platform.Storage;
+using Quillora.Profile;
 
 namespace Quillora.Tests.Game;
 
@@ -15,7 +16,7 @@ public class EconomySoakTests
         var folder = Directory.CreateDirectory(Path.Combine(root, "quillora-soak-" + Guid.NewGuid().ToString("N"))).FullName;
         var path = Path.Combine(folder, "settings.json");
         var host = new HeadlessHost(GameSetup.CreateCatalog(), seed: 11, settings: new JsonFileSettingsStore(path, new DevLog()));
-        host.Load(GameSetup.BingoScene);
+        host.Load(SceneNames.Bingo);
         var bot = AutoPlayer.Start(host.Engine, rounds: 200, stake: 2, cards: 3, fastDraw: true);
 
         host.RunUntil(() => bot.IsDone, 60 * 60 * 60 * 12, "200 rounds");

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Quillora.Lobby;
+using Quillora.Autoplay;
 using Quillora.Platform;
 using Quillora.Platform.Drawing;
 using Quillora.Platform.Hosting;

@@ -1,8 +1,7 @@
+using Quillora.Art;
 using Quillora.Code.Scripts;
-using Quillora.Lobby;
 using Quillora.Platform.Hosting;
 using Quillora.Platform.UI;
-using Quillora.Scenes;
 
 namespace Quillora.Tests.Game;
 
@@ -17,8 +16,8 @@ public class GameIconsTests
             .Select(sprite => sprite!.Icon);
 
     [Theory]
-    [InlineData(GameSetup.BingoScene)]
-    [InlineData(Pelmora.SpinWheel.WheelScene)]
+    [InlineData(SceneNames.Bingo)]
+    [InlineData(SceneNames.Wheel)]
     public void Every_symbol_of_a_scene_is_described(string scene)
     {
         var host = new HeadlessHost(GameSetup.CreateCatalog());
@@ -26,7 +25,7 @@ public class GameIconsTests
         host.RunFor(2);
 
         var symbols = SymbolsOnScreen(host).Distinct().ToList();
-        if (scene == GameSetup.BingoScene)
+        if (scene == SceneNames.Bingo)
         {
             // The sound button swaps its symbol at run time.
             var controller = host.Find("CoreObjects/GameController").GetComponent<GameController>()!;

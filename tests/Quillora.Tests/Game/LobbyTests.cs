@@ -3,6 +3,8 @@ using Quillora.Lobby;
 using Quillora.Platform.Hosting;
 using Quillora.Platform.Scenes;
 using Quillora.Platform.Storage;
+using Quillora.Profile;
+using Quillora.Rewards;
 
 namespace Quillora.Tests.Game;
 
@@ -209,22 +211,22 @@ public class LobbyTests
 
     /// <summary>The bingo scene plus empty stand-ins for the four bonus games.</summary>
     private static SceneCatalog WithBonusScenes() => GameSetup.CreateCatalog()
-        .Add(SelectCardsCountDialogView.WheelScene, _ => { })
-        .Add(SelectCardsCountDialogView.MemoryScene, _ => { })
-        .Add(SelectCardsCountDialogView.DiceScene, _ => { })
-        .Add(SelectCardsCountDialogView.HorseRaceScene, _ => { });
+        .Add(SceneNames.Wheel, _ => { })
+        .Add(SceneNames.Memory, _ => { })
+        .Add(SceneNames.Dice, _ => { })
+        .Add(SceneNames.HorseRace, _ => { });
 
     [Fact]
     public void The_bonus_games_come_in_turn_and_their_winnings_are_paid_at_the_next_lobby()
     {
         var host = new HeadlessHost(WithBonusScenes());
-        host.Load(GameSetup.BingoScene);
+        host.Load(SceneNames.Bingo);
         (string Scene, Func<UserData, bool> Flag, Action<float> Win)[] turns =
         [
-            (SelectCardsCountDialogView.WheelScene, p => p.isWheelScene, c => WheelScore.coins = c),
-            (SelectCardsCountDialogView.MemoryScene, p => p.isMemoryScene, c => MemoryScore.coins = c),
-            (SelectCardsCountDialogView.DiceScene, p => p.isMemoryScene, c => MemoryScore.coins = c),
-            (SelectCardsCountDialogView.HorseRaceScene, p => p.isHorceRace, c => BetScore.coins = c),
+            (SceneNames.Wheel, p => p.isWheelScene, c => WheelScore.coins = c),
+            (SceneNames.Memory, p => p.isMemoryScene, c => MemoryScore.coins = c),
+            (SceneNames.Dice, p => p.isMemoryScene, c => MemoryScore.coins = c),
+            (SceneNames.HorseRace, p => p.isHorceRace, c => BetScore.coins = c),
         ];
         var profile = host.Find("UserData(Clone)").GetComponent<UserData>()!;
         for (var i = 0; i < turns.Length; i++)
@@ -242,7 +244,7 @@ public class LobbyTests
             // The game ran on its own: its prize waits in its score holder for the next lobby.
             win(10 * (i + 1));
             var before = profile.coins;
-            host.Engine.Scenes.LoadScene(GameSetup.BingoScene);
+            host.Engine.Scenes.LoadScene(SceneNames.Bingo);
             // The lobby pays when it starts, which is when it first shows.
             host.RunUntil(() => host.IsVisible(Dialog), 120);
             host.Step();
@@ -267,7 +269,7 @@ public class LobbyTests
 
         round.Host.Click("UICanvas/BonusButton");
 
-        Assert.Contains(round.Host.LogLines.Messages, m => m.Contains("Scene 'HorseRaceGame' cannot be loaded"));
+        Assert.Contains(round.Host.LogLines.Messages, m => m.Contains($"Scene '{SceneNames.HorseRace}' cannot be loaded"));
         Assert.Equal(0, profile.brBonus);
         Assert.False(round.Host.IsVisible("UICanvas/BonusButton"));
         Assert.True(round.Host.Find("UICanvas").GetComponent<Quillora.Platform.UI.Canvas>()!.Enabled);

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Memory;
-using Quillora.Lobby;
+using Quillora.Minigames.Memory;
 using Quillora.Platform.Hosting;
 using Quillora.Platform.UI;
+using Quillora.Profile;
 using Quillora.Platform.World;
 
 namespace Quillora.Tests.Game;
@@ -19,7 +19,7 @@ internal sealed class MemoryFixture
     public MemoryFixture(Quillora.Platform.Scenes.SceneCatalog catalog, int seed)
     {
         Host = new HeadlessHost(catalog, seed);
-        Host.Load(Shuffle.MemoryScene);
+        Host.Load(SceneNames.Memory);
         Host.Step();
     }
 
@@ -27,7 +27,7 @@ internal sealed class MemoryFixture
     public MemoryFixture(RoundFixture round)
     {
         Host = round.Host;
-        round.OpenBonusGame(1, Shuffle.MemoryScene, "the memory match");
+        round.OpenBonusGame(1, SceneNames.Memory, "the memory match");
     }
 
     public HeadlessHost Host { get; }

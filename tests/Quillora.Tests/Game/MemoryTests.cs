@@ -1,6 +1,7 @@
 using System.Numerics;
-using Memory;
-using Quillora.Lobby;
+using Quillora.Art;
+using Quillora.Autoplay;
+using Quillora.Minigames.Memory;
 using Quillora.Platform;
 using Quillora.Platform.Hosting;
 using Quillora.Platform.Scenes;
@@ -16,8 +17,8 @@ public class MemoryTests
 {
     /// <summary>A match alone over a board of <paramref name="kinds"/> kinds.</summary>
     private static MemoryFixture Board(int kinds, int seed) => new(new SceneCatalog()
-        .Add(GameSetup.BingoScene, QuilloraSceneBuilder.Build)
-        .Add(Shuffle.MemoryScene, scene => MemorySceneBuilder.Build(scene, kinds)), seed);
+        .Add(SceneNames.Bingo, QuilloraSceneBuilder.Build)
+        .Add(SceneNames.Memory, scene => MemorySceneBuilder.Build(scene, kinds)), seed);
 
     [Theory]
     [InlineData(3, 3, new[] { -1.18f, -0.01f, 1.16f }, new[] { -1.53f, -0.36f, 0.81f })]
@@ -191,8 +192,8 @@ public class MemoryTests
         early.Host.Click(MemoryFixture.Back);
         BingoSceneFixture.WaitForLobby(early.Host);
         early.Host.Step();
-        Assert.Equal(GameSetup.BingoScene, early.Host.Engine.Scenes.ActiveScene.Name);
-        Assert.Null(early.Host.Engine.Scenes.GetSceneByName(Shuffle.MemoryScene));
+        Assert.Equal(SceneNames.Bingo, early.Host.Engine.Scenes.ActiveScene.Name);
+        Assert.Null(early.Host.Engine.Scenes.GetSceneByName(SceneNames.Memory));
         Assert.Equal(before, profile.coins);
 
         var played = Board(6, seed: 3);
@@ -229,7 +230,7 @@ public class MemoryTests
         match.Host.Click(MemoryFixture.Back);
         round.Host.Step(2);
 
-        Assert.Null(round.Host.Engine.Scenes.GetSceneByName(Shuffle.MemoryScene));
+        Assert.Null(round.Host.Engine.Scenes.GetSceneByName(SceneNames.Memory));
         Assert.Equal(before + (playToTheEnd ? prize : 0), profile.coins);
         Assert.True(!playToTheEnd || prize > 0);
         Assert.True(round.Host.Find("MainCamera").GetComponent<Camera>()!.Enabled);
@@ -250,7 +251,7 @@ public class MemoryTests
         var prize = logic.winScore;
         Assert.InRange(logic.nroftries, 3, 13);
         Assert.False(shuffle.revealed);
-        match.Host.RunUntil(() => match.Host.Engine.Scenes.GetSceneByName(Shuffle.MemoryScene) is null, 60 * 30, "the bot's way back");
+        match.Host.RunUntil(() => match.Host.Engine.Scenes.GetSceneByName(SceneNames.Memory) is null, 60 * 30, "the bot's way back");
         Assert.True(shuffle.revealed);
         BingoSceneFixture.WaitForLobby(match.Host);
         match.Host.Step();

@@ -1,6 +1,6 @@
 using System.Globalization;
-using Quillora.Lobby;
 using Quillora.Platform.Storage;
+using Quillora.Profile;
 using Quillora.Platform.Hosting;
 
 namespace Quillora.Tests.Game;

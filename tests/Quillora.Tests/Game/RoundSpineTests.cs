@@ -147,7 +147,7 @@ public class RoundSpineTests
         var firstDialogManager = CoreObjectsLocator.Default.DialogManager;
         var firstSource = (Component)CoreObjectsLocator.Default.BingoBallsSource;
 
-        scene.Host.Engine.Scenes.LoadScene(GameSetup.BingoScene);
+        scene.Host.Engine.Scenes.LoadScene(SceneNames.Bingo);
         scene.Host.Step();
 
         var secondDialogManager = CoreObjectsLocator.Default.DialogManager;
@@ -168,7 +168,7 @@ public class RoundSpineTests
         var scene = new BingoSceneFixture();
         BingoCardsCollection.Default.AddCard(new FakeCard());
 
-        scene.Host.Engine.Scenes.LoadScene(GameSetup.BingoScene);
+        scene.Host.Engine.Scenes.LoadScene(SceneNames.Bingo);
         scene.Host.Step();
 
         Assert.Empty(BingoCardsCollection.Default.Cards);

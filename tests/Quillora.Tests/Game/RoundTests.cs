@@ -144,7 +144,7 @@ public class RoundTests
     {
         var round = new RoundFixture(cards: 2);
         round.Host.Find("UICanvas/DialogueSurface/SelectAmountOfCardsDialog").GetComponent<SelectCardsCountDialogView>()!
-            .resetButton(GameSetup.BingoScene);
+            .resetButton(SceneNames.Bingo);
         round.Host.Step();
 
         var second = new RoundFixture(round.Scene, cards: 1);

@@ -1,4 +1,3 @@
-using Quillora.Lobby;
 using Quillora.Platform;
 using Quillora.Platform.Diagnostics;
 using Quillora.Platform.Hosting;

@@ -5,12 +5,12 @@ using Quillora.Code.Infrastructure.Core;
 using Quillora.Code.Infrastructure.Generators;
 using Quillora.Code.Infrastructure.Models;
 using Quillora.Code.Infrastructure.Views;
-using Quillora.Lobby;
 using Quillora.Platform;
 using Quillora.Platform.Animation;
 using Quillora.Platform.Hosting;
 using Quillora.Platform.Scenes;
 using Quillora.Platform.UI;
+using Quillora.Profile;
 using Quillora.Scenes;
 
 namespace Quillora.Tests.Game;

@@ -1,7 +1,7 @@
 using Pelmora;
-using Quillora.Lobby;
 using Quillora.Platform.Hosting;
 using Quillora.Platform.UI;
+using Quillora.Profile;
 
 namespace Quillora.Tests.Game;
 
@@ -16,7 +16,7 @@ internal sealed class WheelFixture
     {
         Host = new HeadlessHost(GameSetup.CreateCatalog(), seed);
         tune?.Invoke(SpinWheelSetup.Instance);
-        Host.Load(SpinWheel.WheelScene);
+        Host.Load(SceneNames.Wheel);
         Host.Step();
     }
 
@@ -28,7 +28,7 @@ internal sealed class WheelFixture
         round.Scene.Profile.brBonus = 1;
         Host.Find("UICanvas/BonusButton").SetActive(true);
         Host.Click("UICanvas/BonusButton");
-        Host.RunUntil(() => Host.Engine.Scenes.GetSceneByName(SpinWheel.WheelScene) is not null, 10, "the wheel");
+        Host.RunUntil(() => Host.Engine.Scenes.GetSceneByName(SceneNames.Wheel) is not null, 10, "the wheel");
         Host.Step();
     }
 

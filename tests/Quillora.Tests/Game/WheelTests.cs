@@ -1,5 +1,5 @@
 using Pelmora;
-using Quillora.Lobby;
+using Quillora.Minigames.Wheel;
 using Quillora.Platform.Services;
 using Quillora.Platform.Hosting;
 using Quillora.Platform.World;
@@ -198,8 +198,8 @@ public sealed class WheelTests
         BingoSceneFixture.WaitForLobby(wheel.Host);
         wheel.Host.Step();
 
-        Assert.Equal(GameSetup.BingoScene, wheel.Host.Engine.Scenes.ActiveScene.Name);
-        Assert.Null(wheel.Host.Engine.Scenes.GetSceneByName(SpinWheel.WheelScene));
+        Assert.Equal(SceneNames.Bingo, wheel.Host.Engine.Scenes.ActiveScene.Name);
+        Assert.Null(wheel.Host.Engine.Scenes.GetSceneByName(SceneNames.Wheel));
         Assert.Equal(before + prize, profile.coins);
         Assert.False(profile.isWheelScene);
     }
@@ -224,7 +224,7 @@ public sealed class WheelTests
         var back = round.Host.Time;
         round.Host.Step(2);
 
-        Assert.Null(round.Host.Engine.Scenes.GetSceneByName(SpinWheel.WheelScene));
+        Assert.Null(round.Host.Engine.Scenes.GetSceneByName(SceneNames.Wheel));
         Assert.Equal(before + prize, profile.coins);
         Assert.True(round.Host.Find("MainCamera").GetComponent<Quillora.Platform.World.Camera>()!.Enabled);
         round.WaitForBall(ballsBefore + 1);

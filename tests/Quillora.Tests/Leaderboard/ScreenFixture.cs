@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using Quillora.Leaderboard;
-using Quillora.Lobby;
 using Quillora.Platform.Gui;
 using Quillora.Platform.Hosting;
 using Quillora.Platform.Services;
 using Quillora.Platform.Storage;
+using Quillora.Profile;
 
 namespace Quillora.Tests.Leaderboard;
 
@@ -33,7 +33,7 @@ internal sealed class ScreenFixture : IDisposable
     public void Open(float coins)
     {
         Score.coins = coins;
-        Host.Load(GameSetup.LeaderboardScene);
+        Host.Load(SceneNames.LeaderBoard);
     }
 
     /// <summary>The texts the interface pass shows, in drawing order.</summary>

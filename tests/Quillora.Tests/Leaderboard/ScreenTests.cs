@@ -220,12 +220,12 @@ public sealed class ScreenTests
         foreach (var socket in accepted) socket.Dispose();
     }
 
-    private static Lobby.UserData OpenLobby(Quillora.Platform.Hosting.HeadlessHost host)
+    private static Profile.UserData OpenLobby(Quillora.Platform.Hosting.HeadlessHost host)
     {
-        host.Load(GameSetup.BingoScene);
+        host.Load(SceneNames.Bingo);
         host.RunUntil(() => host.IsVisible(Dialog), 120, "the lobby dialog");
         host.RunUntil(() => !host.IsVisible(Dialog + "/LoadingScreenPanel"), 120, "the loading bar");
-        return host.Find(Lobby.UserData.ObjectName).GetComponent<Lobby.UserData>()!;
+        return host.Find(Profile.UserData.ObjectName).GetComponent<Profile.UserData>()!;
     }
 
     private const string Dialog = Game.BingoSceneFixture.Dialog;
@@ -241,13 +241,13 @@ public sealed class ScreenTests
         var coins = (int)profile.coins;
         game.Host.Click(Dialog + "/Footer/LeaderboardButton");
         game.Host.Step();
-        Assert.Equal(GameSetup.LeaderboardScene, game.Host.Engine.Scenes.ActiveScene.Name);
+        Assert.Equal(SceneNames.LeaderBoard, game.Host.Engine.Scenes.ActiveScene.Name);
         game.RunUntil(() => game.OwnRow() is not null, "own position");
         Assert.Equal(("1", "Ann", coins.ToString(), LeaderboardLook.Own), game.OwnRow());
 
         game.Host.PressBack();
         game.Host.Step();
-        Assert.Equal(GameSetup.BingoScene, game.Host.Engine.Scenes.ActiveScene.Name);
+        Assert.Equal(SceneNames.Bingo, game.Host.Engine.Scenes.ActiveScene.Name);
         Assert.Equal(0, profile.ads.InterstitialRequests);
 
         OpenLobby(game.Host);
@@ -255,7 +255,7 @@ public sealed class ScreenTests
         game.Host.Step();
         game.Host.ClickGui(GuiCommandKind.Button, Close);
         game.Host.Step();
-        Assert.Equal(GameSetup.BingoScene, game.Host.Engine.Scenes.ActiveScene.Name);
+        Assert.Equal(SceneNames.Bingo, game.Host.Engine.Scenes.ActiveScene.Name);
         Assert.Equal(1, profile.ads.InterstitialRequests);
     }
 }

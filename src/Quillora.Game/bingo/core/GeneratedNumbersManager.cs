@@ -2,9 +2,9 @@ using Quillora.Code.Infrastructure.Core.Interfaces;
 using Quillora.Code.Infrastructure.Events.Args;
 using Quillora.Code.Infrastructure.Rules;
 using Quillora.Code.Infrastructure.Views;
-using Quillora.Lobby;
 using Quillora.Platform;
 using Quillora.Platform.UI;
+using Quillora.Profile;
 using Quillora.Platform.Hosting;
 
 namespace Quillora.Code.Infrastructure.Core;

@@ -7,6 +7,7 @@ using Quillora.Code.Infrastructure.Models;
 using Quillora.Code.Infrastructure.Rules;
 using Quillora.Code.Infrastructure.Views;
 using Quillora.Code.Scripts;
+using Quillora.Lobby;
 using Quillora.Platform;
 using Quillora.Platform.Audio;
 using Quillora.Platform.Timing;
@@ -47,7 +48,7 @@ public sealed partial class BingoBallsSource : GameComponent, IBingoBallsSource
     /// <summary>The end of the round: it works out the payout and tells whether the end panel shows.</summary>
     public RoundEndPanel? endPanel;
     /// <summary>The profile, whose ad switch plays the video of the five-ball offer.</summary>
-    public Lobby.UserData? userData;
+    public Profile.UserData? userData;
     public GameController gc = null!;
     public Button ButtonWild = null!;
     public BingoCardView[] bcv = [];
@@ -79,7 +80,7 @@ public sealed partial class BingoBallsSource : GameComponent, IBingoBallsSource
     {
         wildBar = Engine.ComponentAt<WildBar>(ScenePaths.WildBar);
         // Made by the lobby dialog as the scene wakes, so it is there by now.
-        userData = Engine.FindWithTag(Tags.PlayerTag)?.GetComponent<Lobby.UserData>();
+        userData = Engine.FindWithTag(Tags.PlayerTag)?.GetComponent<Profile.UserData>();
     }
 
     public void Begin(float frequency)

@@ -1,11 +1,11 @@
 using Quillora.Code.Infrastructure.Core;
 using Quillora.Code.Infrastructure.Models;
 using Quillora.Code.Infrastructure.Rules;
-using Quillora.Lobby;
 using Quillora.Platform;
 using Quillora.Platform.Animation;
 using Quillora.Platform.Audio;
 using Quillora.Platform.UI;
+using Quillora.Profile;
 using Quillora.Platform.Hosting;
 
 namespace Quillora.Code.Infrastructure.Views;

@@ -2,10 +2,10 @@ using Quillora.Code.Infrastructure.Core;
 using Quillora.Code.Infrastructure.Events.Args;
 using Quillora.Code.Infrastructure.Generators;
 using Quillora.Code.Infrastructure.Views.Interfaces;
-using Quillora.Lobby;
 using Quillora.Platform;
 using Quillora.Platform.Audio;
 using Quillora.Platform.UI;
+using Quillora.Profile;
 using Quillora.Platform.Hosting;
 
 namespace Quillora.Code.Infrastructure.Views;

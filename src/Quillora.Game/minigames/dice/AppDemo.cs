@@ -5,10 +5,11 @@ using Quillora.Platform;
 using Quillora.Platform.Audio;
 using Quillora.Platform.Gui;
 using Quillora.Platform.UI;
+using Quillora.Profile;
 using Quillora.Platform.Hosting;
 using Quillora.Platform.World;
 
-namespace Quillora.Dice;
+namespace Quillora.Minigames.Dice;
 
 /// <summary>
 /// The dice roll: one tap on the table throws two dice under strong gravity; when both rest, the rest sound
@@ -17,7 +18,6 @@ namespace Quillora.Dice;
 /// </summary>
 public sealed class AppDemo : GameComponent
 {
-    public const string DiceScene = "demoDice";
     public const string SpawnPointName = "spawnPoint";
 
     // Set in the scene.
@@ -58,7 +58,7 @@ public sealed class AppDemo : GameComponent
     /// <summary>Runs once, before the first frame: the game's scene becomes the active one, the tap area is laid and gravity turns strong.</summary>
     protected override void Start()
     {
-        if (Engine.Scenes.GetSceneByName(DiceScene) is { } scene) Engine.Scenes.SetActiveScene(scene);
+        if (Engine.Scenes.GetSceneByName(SceneNames.Dice) is { } scene) Engine.Scenes.SetActiveScene(scene);
         GameAreaRect = DiceRules.GameArea(Engine.ScreenSize);
         Engine.Physics3D.Gravity = DiceRules.StrongGravity;
         spawnPoint = Engine.FindByName(SpawnPointName);
@@ -155,12 +155,12 @@ public sealed class AppDemo : GameComponent
         {
             userData.AddCoins(prize, true, 0);
             sm?.BackInGame();
-            Engine.Scenes.UnloadSceneAsync(DiceScene);
+            Engine.Scenes.UnloadSceneAsync(SceneNames.Dice);
         }
         else
         {
             memoryScore.setCoins(prize);
-            Engine.Scenes.LoadScene(GameSetup.BingoScene);
+            Engine.Scenes.LoadScene(SceneNames.Bingo);
         }
     }
 

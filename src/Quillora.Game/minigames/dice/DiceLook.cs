@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quillora.Dice;
+namespace Quillora.Minigames.Dice;
 
 /// <summary>The dice table's measures, in world units: a felt tray with a rim, the dice thrown from its near end.</summary>
 public static class DiceLook

@@ -2,7 +2,7 @@ using System.Numerics;
 using Quillora.Platform;
 using Quillora.Platform.Services;
 
-namespace Quillora.Dice;
+namespace Quillora.Minigames.Dice;
 
 /// <summary>The dice roll's rules: the throw's force, the tap area and the prize's range.</summary>
 public static class DiceRules

@@ -2,7 +2,7 @@ using System.Numerics;
 using Quillora.Platform;
 using Quillora.Platform.Hosting;
 
-namespace Quillora.Dice;
+namespace Quillora.Minigames.Dice;
 
 /// <summary>A soft shadow on the felt under a die: it follows the die across the table, smaller as the die flies higher, and goes with it.</summary>
 public sealed class DieShadow : GameComponent

@@ -2,7 +2,7 @@ using System.Numerics;
 using Quillora.Platform.UI;
 using Quillora.Platform.World;
 
-namespace Memory;
+namespace Quillora.Minigames.Memory;
 
 /// <summary>Places a perspective camera so that a box lying on the table fills its viewport, seen from above and a little from the front.</summary>
 public static class BoardFraming

@@ -3,7 +3,7 @@ using Quillora.Platform.UI;
 using Quillora.Platform.Hosting;
 using Quillora.Platform.World;
 
-namespace Memory;
+namespace Quillora.Minigames.Memory;
 
 /// <summary>
 /// Turns a tap into a ray from the camera through the pointer; a tile the ray meets within 100 units opens.

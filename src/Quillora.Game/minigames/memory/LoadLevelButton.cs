@@ -1,5 +1,7 @@
 using Quillora.Lobby;
+using Quillora.Minigames.Memory;
 using Quillora.Platform;
+using Quillora.Profile;
 using Quillora.Platform.Hosting;
 
 namespace Memory;
@@ -11,7 +13,7 @@ namespace Memory;
 public sealed class LoadLevelButton : GameComponent
 {
     /// <summary>Not read; the scene to go to is the bingo scene.</summary>
-    public string LevelName = Quillora.GameSetup.BingoScene;
+    public string LevelName = Quillora.SceneNames.Bingo;
     public SaveMenager? sm;
     public UserData userData = null!;
     public Logic logic = null!;
@@ -38,12 +40,12 @@ public sealed class LoadLevelButton : GameComponent
         {
             logic.EndScore();
             sm?.BackInGame();
-            Engine.Scenes.UnloadSceneAsync(Shuffle.MemoryScene);
+            Engine.Scenes.UnloadSceneAsync(Quillora.SceneNames.Memory);
         }
         else
         {
             logic.EndScore();
-            Engine.Scenes.LoadScene(Quillora.GameSetup.BingoScene);
+            Engine.Scenes.LoadScene(Quillora.SceneNames.Bingo);
         }
     }
 }

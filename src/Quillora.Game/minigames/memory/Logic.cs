@@ -1,8 +1,8 @@
-using Quillora.Lobby;
 using Quillora.Platform;
+using Quillora.Profile;
 using Quillora.Platform.Hosting;
 
-namespace Memory;
+namespace Quillora.Minigames.Memory;
 
 /// <summary>
 /// Records the tiles opened, in order, counts the open tiles of the kind just opened, and at the third of a

@@ -5,7 +5,7 @@ using Quillora.Platform.Audio;
 using Quillora.Platform.World;
 using Quillora.Platform.Hosting;
 
-namespace Memory;
+namespace Quillora.Minigames.Memory;
 
 /// <summary>One tile of the board: its picture and kind, whether it is open or one of the winners, and its flip.</summary>
 public sealed class MemoryCard : GameComponent

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quillora.Platform.Services;
 
-namespace Memory;
+namespace Quillora.Minigames.Memory;
 
 /// <summary>
 /// The rules of the memory match that need no scene: the deck (three tiles of every kind, kind by kind), its

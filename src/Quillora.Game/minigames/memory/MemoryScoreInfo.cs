@@ -4,7 +4,7 @@ using Quillora.Platform.Audio;
 using Quillora.Platform.UI;
 using Quillora.Platform.Hosting;
 
-namespace Memory;
+namespace Quillora.Minigames.Memory;
 
 /// <summary>The end text: shown when the game ends, with the prize as "N COINS".</summary>
 public sealed class MemoryScoreInfo : GameComponent

@@ -4,7 +4,7 @@ using Quillora.Platform.Assets;
 using Quillora.Platform.Timing;
 using Quillora.Platform.Hosting;
 
-namespace Memory;
+namespace Quillora.Minigames.Memory;
 
 /// <summary>
 /// Builds the deck (three tiles of every kind), shuffles it, lays the tiles out in three columns, and at the
@@ -12,7 +12,6 @@ namespace Memory;
 /// </summary>
 public sealed class Shuffle : GameComponent
 {
-    public const string MemoryScene = "memorygame_zq";
     public static readonly Color Greyed = new(0.5f, 0.5f, 0.5f, 0.5f);
 
     /// <summary>One tile of the deck: its kind, picture and coin value.</summary>
@@ -39,7 +38,7 @@ public sealed class Shuffle : GameComponent
 
     protected override void Start()
     {
-        if (Engine.Scenes.GetSceneByName(MemoryScene) is { } scene) Engine.Scenes.SetActiveScene(scene);
+        if (Engine.Scenes.GetSceneByName(Quillora.SceneNames.Memory) is { } scene) Engine.Scenes.SetActiveScene(scene);
         var kinds = Math.Min(cards.Length, value.Length);
         if (kinds != cards.Length || kinds != value.Length)
             Log.Warning($"The memory match has {cards.Length} pictures and {value.Length} values; it plays with {kinds} kinds");

@@ -5,6 +5,7 @@ using Quillora.Platform.Animation;
 using Quillora.Platform.Audio;
 using Quillora.Platform.UI;
 using Quillora.Platform.World;
+using Quillora.Profile;
 using Quillora.Platform.Hosting;
 
 namespace Pelmora;
@@ -16,7 +17,6 @@ namespace Pelmora;
 /// </summary>
 public sealed partial class SpinWheel : GameComponent
 {
-    public const string WheelScene = "demo";
     public const int AudioPlayers = 5;
 
     // Wired in the scene.
@@ -76,7 +76,7 @@ public sealed partial class SpinWheel : GameComponent
 
     protected override void Start()
     {
-        if (Engine.Scenes.GetSceneByName(WheelScene) is { } scene) Engine.Scenes.SetActiveScene(scene);
+        if (Engine.Scenes.GetSceneByName(Quillora.SceneNames.Wheel) is { } scene) Engine.Scenes.SetActiveScene(scene);
         TakeTheme((int)_setup.theme);
         SetupWheel();
         if (dropDown is not null)
@@ -169,12 +169,12 @@ public sealed partial class SpinWheel : GameComponent
         {
             sm?.BackInGame();
             ui.EndScore();
-            Engine.Scenes.UnloadSceneAsync(WheelScene);
+            Engine.Scenes.UnloadSceneAsync(Quillora.SceneNames.Wheel);
         }
         else
         {
             ui.EndScore();
-            Engine.Scenes.LoadScene(Quillora.GameSetup.BingoScene);
+            Engine.Scenes.LoadScene(Quillora.SceneNames.Bingo);
         }
     }
 

@@ -1,8 +1,9 @@
 using System.Globalization;
-using Quillora.Lobby;
+using Quillora.Minigames.Wheel;
 using Quillora.Platform;
 using Quillora.Platform.UI;
 using Quillora.Platform.World;
+using Quillora.Profile;
 using Quillora.Platform.Hosting;
 
 namespace Pelmora;

@@ -1,10 +1,8 @@
 using System.Globalization;
+using Quillora.Minigames.Wheel;
 using Quillora.Platform.Services;
 
 namespace Pelmora;
-
-/// <summary>Which spin buttons the wheel offers.</summary>
-public enum TurnType { PaidOnly = 0, FreeOnly = 1, Both = 2 }
 
 /// <summary>A spin's plan: how many whole-turn units, the slice it stops on, where it ends and how long it takes.</summary>
 public readonly record struct SpinPlan(int RandomTime, int Stop, float TargetAngle, float Duration);

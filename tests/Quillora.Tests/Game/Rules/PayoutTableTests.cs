@@ -1,4 +1,5 @@
-using Quillora.Lobby;
+
+using Quillora.Profile.Rules;
 
 namespace Quillora.Tests.Game.Rules;
 

@@ -1,4 +1,5 @@
-using Quillora.Lobby;
+
+using Quillora.Rewards.Rules;
 
 namespace Quillora.Tests.Game.Rules;
 
