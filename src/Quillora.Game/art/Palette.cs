@@ -26,15 +26,4 @@ public static class Palette
 
     public static Sprite Pill(Color bottom, float radius = 34) =>
         Sprite.Rounded("pill", radius) with { GradientBottom = bottom, Shadow = 6 };
-
-    /// <summary>The bingo balls' shading: a glossy body, a rim a shade darker, a white face and a glint at the top left.</summary>
-    public static readonly DiscShading BallShading = new(
-        BodyLight: 0.22f, BodyShade: 0.82f, RimWidth: 0.07f, RimShade: 0.62f,
-        FaceSize: 0.62f, FaceTop: Color.White, FaceBottom: new Color(232 / 255f, 232 / 255f, 238 / 255f),
-        GlintAt: new System.Numerics.Vector2(-0.52f, -0.52f), GlintRadii: new System.Numerics.Vector2(0.2f, 0.13f),
-        Glint: new Color(1, 1, 1, 190 / 255f));
-
-    /// <summary>A bingo ball in the image's colour.</summary>
-    public static Sprite Ball(string name = "ball", float shadow = 0) =>
-        new(name, SpriteShape.ShadedDisc) { Shadow = shadow, Shading = BallShading };
 }

@@ -45,7 +45,7 @@ internal static class BingoScreenPieces
         foreach (var (x, column, letter) in balls)
         {
             var ball = lobby.Box($"Ball{letter}", x, 158, 84, 84);
-            ball.Paint(CardTemplate.LetterColors[column], Palette.Ball(shadow: 6), raycastTarget: false);
+            ball.Paint(CardTemplate.LetterColors[column], BallLook.Sprite(shadow: 6), raycastTarget: false);
             ball.Fill("Letter").Text(letter, 36, Palette.PanelInk);
         }
         LobbyDialogBuilder.BuildWaitingCard(lobby);
@@ -65,7 +65,7 @@ internal static class BingoScreenPieces
         // A few balls tumbling in the machine's glass.
         (float X, float Y, int Column)[] inside = [(24, 52, 0), (46, 58, 3), (58, 36, 1), (34, 30, 4), (62, 60, 2), (44, 16, 3)];
         foreach (var (x, y, column) in inside)
-            glass.Box($"Ball{x}{y}", x, y, 26, 26).Paint(CardTemplate.LetterColors[column], Palette.Ball(), raycastTarget: false);
+            glass.Box($"Ball{x}{y}", x, y, 26, 26).Paint(CardTemplate.LetterColors[column], BallLook.Sprite(), raycastTarget: false);
         return (line, machine);
     }
 

@@ -40,7 +40,7 @@ public static class CardTemplate
         for (var column = 0; column < 5; column++)
         {
             var letter = card.Box($"Header{column}", GridLeft + Cell / 2 + column * Pitch, 46, 70, 70);
-            letter.Paint(LetterColors[column], Palette.Ball(shadow: 3), raycastTarget: false);
+            letter.Paint(LetterColors[column], BallLook.Sprite(shadow: 3), raycastTarget: false);
             letter.Fill("Letter").Text("BINGO"[column].ToString(), 34, Palette.PanelInk);
         }
 

@@ -159,7 +159,7 @@ public static class RoundScreenBuilder
         {
             var x = 17 + c * 34;
             var header = board.Box($"Letter{c}", x, 26, 32, 32);
-            header.Paint(CardTemplate.LetterColors[c], Palette.Ball(), raycastTarget: false);
+            header.Paint(CardTemplate.LetterColors[c], BallLook.Sprite(), raycastTarget: false);
             header.Fill("Text").Text("BINGO"[c].ToString(), 21, Palette.PanelInk);
             columns[c] = board.Box("BINGO"[c] + "Column", x, 50 + 456, 32, 900);
             columns[c].AddComponent(new StackLayout { Vertical = true, Spacing = 3 });

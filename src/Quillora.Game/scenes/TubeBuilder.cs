@@ -79,7 +79,7 @@ public static class TubeBuilder
         return view;
     }
 
-    private static Sprite BallSprite(string name) => Palette.Ball(name, shadow: 5);
+    private static Sprite BallSprite(string name) => BallLook.Sprite(name, shadow: 5);
 
     /// <summary>
     /// One ball: a glossy ball in its letter's colour, its print (the letter, small, above the number,
