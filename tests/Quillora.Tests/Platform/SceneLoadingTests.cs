@@ -140,4 +140,39 @@ public sealed class SceneLoadingTests
         Assert.Contains("Scene 'Popup' cannot be unloaded: it is not loaded", host.LogLines.Messages);
         Assert.NotNull(host.Engine.FindByPath("Board"));
     }
+
+    [Theory]
+    [InlineData("Popup", "Popup", "Game")]
+    [InlineData("Game", "Game", "Popup")]
+    [InlineData("Lobby", "Popup", "Lobby")]
+    public void Unloading_a_scene_leaves_the_active_one_or_the_last_loaded_when_it_was_the_active_one(
+        string active, string unload, string activeAfter)
+    {
+        var host = LobbyGameAndPopup();
+        host.Engine.Scenes.LoadScene("Popup", LoadMode.Additive);
+        host.Engine.Scenes.LoadScene("Game", LoadMode.Additive);
+        host.Step();
+        Assert.True(host.Engine.Scenes.SetActiveScene(host.Engine.Scenes.GetSceneByName(active)!));
+        var unloaded = host.Engine.Scenes.GetSceneByName(unload)!;
+
+        host.Engine.Scenes.UnloadSceneAsync(unload);
+        host.Step();
+
+        Assert.False(unloaded.IsLoaded);
+        Assert.Equal(activeAfter, host.Engine.Scenes.ActiveScene.Name);
+        Assert.False(host.Engine.Scenes.SetActiveScene(unloaded));
+        Assert.Equal(activeAfter, host.Engine.Scenes.ActiveScene.Name);
+        Assert.Equal(activeAfter, host.Engine.CreateObject("Made").Scene.Name);
+    }
+
+    [Fact]
+    public void A_system_the_host_did_not_compose_is_refused_by_name()
+    {
+        var host = LobbyGameAndPopup();
+
+        var refusal = Assert.Throws<InvalidOperationException>(() => host.Engine.GetSystem<SceneLoadingTests>());
+
+        Assert.Contains(nameof(SceneLoadingTests), refusal.Message);
+        Assert.Same(host.Engine.Ui, host.Engine.GetSystem<Quillora.Platform.UI.UiSystem>());
+    }
 }
