@@ -4,9 +4,11 @@ namespace Quillora.Desktop.Native;
 
 /// <summary>
 /// Asks the C library's allocator to give freed memory back to the system soon. The software renderer
-/// allocates and frees tens of megabytes in bursts (the work of a whole repaint, its shader compiler);
-/// by default the allocator keeps all of that for later, and the game stayed some 35 MB larger than it
-/// needed to be for as long as it ran.
+/// allocates and frees megabytes in bursts (the work of a whole repaint, its shader compiler), and by
+/// default the allocator keeps them for later. Measured on a four-card round in the default window, the
+/// two calls together keep the game 3 to 4 MiB smaller: at its peak, with every frame drawn to 15 s of
+/// game time for a screenshot, 159 to 160 against 162 to 164 MiB (medians of two sets of ten runs); resident
+/// after 18 s of play in the window, 148 against 151 MiB (medians of five). Each call alone saved about 1 MiB.
 /// </summary>
 internal static class NativeHeap
 {
