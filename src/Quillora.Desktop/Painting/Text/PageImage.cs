@@ -28,6 +28,9 @@ internal sealed unsafe class PageImage : IDisposable
 
     public int Page => _page;
 
+    /// <summary>The pixels, row by row from the top, two bytes each: white and coverage.</summary>
+    public ReadOnlySpan<byte> Pixels => new(_pixels, _size * _size * 2);
+
     /// <summary>A clear page with the glyphs of <paramref name="pending"/> that lie on it.</summary>
     public static PageImage Make(int size, int page, IReadOnlyList<PendingUpload> pending)
     {
@@ -62,6 +65,7 @@ internal sealed unsafe class PageImage : IDisposable
             upload.GrayAlpha.AsSpan(y * row, row).CopyTo(new Span<byte>(_pixels + ((slot.Y + y) * _size + slot.X) * 2, row));
     }
 
+    /// <summary>Frees the pixels; a second call does nothing.</summary>
     public void Dispose()
     {
         NativeMemory.Free(_pixels);

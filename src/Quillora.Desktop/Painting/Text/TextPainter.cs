@@ -22,7 +22,7 @@ public readonly record struct TextInk(bool Bold, RColor Color, RColor? Outline =
 public sealed unsafe class TextPainter(FontFaces fonts) : IDisposable
 {
     private readonly List<Texture2D> _pages = new();
-    private readonly List<PageImage> _madeAhead = new();
+    private readonly AtlasPageImages _newPages = new(fonts.Atlas);
 
     public FontFaces Fonts => fonts;
 
@@ -143,12 +143,7 @@ public sealed unsafe class TextPainter(FontFaces fonts) : IDisposable
     /// Makes the pixels of the pages that the glyphs rasterised so far opened, with those glyphs in them, for
     /// the next <see cref="Upload"/>; it needs no window, so the first frame's pages are made while it opens.
     /// </summary>
-    public void MakePagesAhead()
-    {
-        var atlas = fonts.Atlas;
-        for (var page = _pages.Count + _madeAhead.Count; page < atlas.PageCount; page++)
-            _madeAhead.Add(PageImage.Make(atlas.PageSize, page, atlas.Pending));
-    }
+    public void MakePagesAhead() => _newPages.MakeAhead(_pages.Count);
 
     /// <summary>Copies glyphs rasterised since the last frame into their pages' textures, making pages as needed.</summary>
     public void Upload()
@@ -158,20 +153,19 @@ public sealed unsafe class TextPainter(FontFaces fonts) : IDisposable
         // Glyphs are added while a batch is open; what was drawn so far must reach the texture's old state first.
         Rlgl.DrawRenderBatchActive();
         var firstNewPage = _pages.Count;
-        MakePagesAhead();
-        foreach (var image in _madeAhead)
+        foreach (var image in _newPages.BringUpToDate(firstNewPage))
         {
-            image.CopyNew(atlas.Pending);
             _pages.Add(image.Upload());
+            // Each page's pixels go as soon as its texture has them, not after the last page's.
             image.Dispose();
         }
+        _newPages.Release();
         if (firstNewPage == 0 && _pages.Count > 0)
         {
             var solid = atlas.Solid;
             RendererSink.Instance.DrawFrom(_pages[solid.Page].Id,
                 new Vector2((solid.X + solid.Width / 2f) / atlas.PageSize, (solid.Y + solid.Height / 2f) / atlas.PageSize));
         }
-        _madeAhead.Clear();
         foreach (var upload in atlas.Pending)
         {
             var slot = upload.Slot;
@@ -186,8 +180,7 @@ public sealed unsafe class TextPainter(FontFaces fonts) : IDisposable
     {
         foreach (var page in _pages) Raylib.UnloadTexture(page);
         if (_pages.Count > 0) RendererSink.Instance.DrawFrom(0, default);
-        foreach (var image in _madeAhead) image.Dispose();
-        _madeAhead.Clear();
+        _newPages.Release();
         _pages.Clear();
     }
 }
