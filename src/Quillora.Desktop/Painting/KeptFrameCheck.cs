@@ -17,6 +17,13 @@ namespace Quillora.Desktop.Painting;
 /// </remarks>
 public sealed unsafe class KeptFrameCheck
 {
+    /// <summary>
+    /// For the test of the fallback: set to 1, every frame finds its picture lost, as in a window whose driver hands
+    /// back an older buffer, and the renderer soon keeps its frames in a surface of its own. Read here and nowhere else.
+    /// </summary>
+    public const string ForgetFramesVariable = "QUILLORA_FORGET_KEPT_FRAMES";
+
+    private static readonly bool ForgetsFrames = Environment.GetEnvironmentVariable(ForgetFramesVariable) == "1";
     private uint _written;
     private uint _readAtStart;
     private int _frame;
@@ -29,7 +36,7 @@ public sealed unsafe class KeptFrameCheck
     public bool WasKept()
     {
         if (!TryRead(out _readAtStart)) return false;
-        return _marked && _readAtStart == _written;
+        return _marked && _readAtStart == _written && !ForgetsFrames;
     }
 
     /// <summary>
