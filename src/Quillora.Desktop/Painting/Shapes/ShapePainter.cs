@@ -71,46 +71,14 @@ public sealed class ShapePainter(IShapeSink output)
         return Math.Max(2, (int)MathF.Ceiling(full * degrees / 360f));
     }
 
-    // Outlines, clockwise on screen, always with the same number of points for the same shape and
-    // segment count, so that an inset or outset outline can be joined to it point by point.
-
     private int CornerSegments(RectF rect, float radius) =>
-        ClampRadius(rect, radius) <= 0 ? 0 : Segments(ClampRadius(rect, radius), 90f);
-
-    private static float ClampRadius(RectF rect, float radius) =>
-        Math.Clamp(radius, 0f, MathF.Min(rect.Width, rect.Height) / 2f);
-
-    private static void RoundedOutline(List<Vector2> points, RectF rect, float radius, int cornerSegments)
-    {
-        points.Clear();
-        radius = ClampRadius(rect, radius);
-        Span<Vector2> centres =
-        [
-            new(rect.X + radius, rect.Y + radius), new(rect.Right - radius, rect.Y + radius),
-            new(rect.Right - radius, rect.Bottom - radius), new(rect.X + radius, rect.Bottom - radius),
-        ];
-        var directions = ArcDirections.RoundedCorners(cornerSegments);
-        var perCorner = cornerSegments + 1;
-        for (var i = 0; i < directions.Length; i++)
-            points.Add(centres[i / perCorner] + directions[i] * radius);
-    }
-
-    private static void EllipseOutline(List<Vector2> points, RectF rect, int segments)
-    {
-        points.Clear();
-        var centre = rect.Center;
-        var radii = rect.Size / 2f;
-        foreach (var direction in ArcDirections.Circle(segments))
-            points.Add(centre + direction * radii);
-    }
-
-    private static RectF Grow(RectF rect, float by) => new(rect.X - by, rect.Y - by, rect.Width + by * 2, rect.Height + by * 2);
+        ShapeOutlines.ClampRadius(rect, radius) <= 0 ? 0 : Segments(ShapeOutlines.ClampRadius(rect, radius), 90f);
 
     private void Outline(List<Vector2> points, RectF rect, float radius, bool ellipse, int segments, float grow)
     {
-        var grown = Grow(rect, grow);
-        if (ellipse) EllipseOutline(points, grown, segments);
-        else RoundedOutline(points, grown, MathF.Max(0, radius + grow), segments);
+        var grown = ShapeOutlines.Grow(rect, grow);
+        if (ellipse) ShapeOutlines.EllipseOutline(points, grown, segments);
+        else ShapeOutlines.RoundedOutline(points, grown, MathF.Max(0, radius + grow), segments);
     }
 
     private int SegmentsFor(RectF rect, float radius, bool ellipse) =>
@@ -154,7 +122,7 @@ public sealed class ShapePainter(IShapeSink output)
     {
         if (softness <= 0 || color.A == 0) return;
         var core = new RectF(rect.X, rect.Y + softness * 0.55f, rect.Width, rect.Height);
-        var segments = SegmentsFor(Grow(core, softness), radius + softness, ellipse);
+        var segments = SegmentsFor(ShapeOutlines.Grow(core, softness), radius + softness, ellipse);
         var inset = MathF.Min(softness * 0.35f, MathF.Min(rect.Width, rect.Height) / 2f - 0.5f);
         Outline(_inner, core, radius, ellipse, segments, -inset);
         Outline(_outer, core, radius, ellipse, segments, softness * 0.65f);
@@ -203,25 +171,15 @@ public sealed class ShapePainter(IShapeSink output)
         var segments = Segments(outer, MathF.Abs(sweep));
         var fade = MathF.Min(HalfPixel, (outer - inner) / 2f);
         var count = closed ? segments : segments + 1;
-        Arc(_outer, centre, outer - fade, startDegrees, sweep, segments, count);
-        Arc(_inner, centre, inner + fade, startDegrees, sweep, segments, count);
+        ShapeOutlines.Arc(_outer, centre, outer - fade, startDegrees, sweep, segments, count);
+        ShapeOutlines.Arc(_inner, centre, inner + fade, startDegrees, sweep, segments, count);
         var box = new RectF(centre.X - outer, centre.Y - outer, outer * 2, outer * 2);
         Strip(_outer, _inner, box, color, color, 1, 1, closed);
         if (fade <= 0) return;
-        Arc(_edgeOut, centre, outer + fade, startDegrees, sweep, segments, count);
+        ShapeOutlines.Arc(_edgeOut, centre, outer + fade, startDegrees, sweep, segments, count);
         Strip(_edgeOut, _outer, box, color, color, 0, 1, closed);
-        Arc(_edgeIn, centre, MathF.Max(0, inner - fade), startDegrees, sweep, segments, count);
+        ShapeOutlines.Arc(_edgeIn, centre, MathF.Max(0, inner - fade), startDegrees, sweep, segments, count);
         Strip(_inner, _edgeIn, box, color, color, 1, 0, closed);
-    }
-
-    private static void Arc(List<Vector2> points, Vector2 centre, float radius, float startDegrees, float sweep, int segments, int count)
-    {
-        points.Clear();
-        for (var i = 0; i < count; i++)
-        {
-            var angle = (startDegrees + sweep * i / segments) * MathF.PI / 180f;
-            points.Add(centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius);
-        }
     }
 
     /// <summary>A straight stroke with round ends.</summary>
@@ -259,54 +217,10 @@ public sealed class ShapePainter(IShapeSink output)
             Fan(centre, points, default, color, color, closed: true);
             return;
         }
-        Offset(points, -fade, _edgeIn);
-        Offset(points, fade, _edgeOut);
+        ShapeOutlines.Offset(points, -fade, _edgeIn);
+        ShapeOutlines.Offset(points, fade, _edgeOut);
         Fan(centre, _edgeIn, default, color, color, closed: true);
         Strip(_edgeOut, _edgeIn, default, color, color, 0, 1);
-    }
-
-    /// <summary>
-    /// Moves each corner of a closed outline outwards (or inwards, for a negative distance) along the
-    /// mitre of its two edges, so that every edge moves by the distance. Sharp corners are cut short.
-    /// </summary>
-    private static void Offset(IReadOnlyList<Vector2> points, float distance, List<Vector2> result)
-    {
-        result.Clear();
-        var count = points.Count;
-        var area = 0f;
-        for (var i = 0; i < count; i++)
-        {
-            var a = points[i];
-            var b = points[(i + 1) % count];
-            area += a.X * b.Y - b.X * a.Y;
-        }
-        // Outward is to the left of each edge for an outline that turns clockwise on screen (y down).
-        var outward = area >= 0 ? 1f : -1f;
-        for (var i = 0; i < count; i++)
-        {
-            var previous = points[(i + count - 1) % count];
-            var point = points[i];
-            var next = points[(i + 1) % count];
-            var n1 = EdgeNormal(previous, point) * outward;
-            var n2 = EdgeNormal(point, next) * outward;
-            var mitre = n1 + n2;
-            var length = mitre.Length();
-            if (length < 1e-4f)
-            {
-                result.Add(point + n1 * distance);
-                continue;
-            }
-            mitre /= length;
-            var cos = MathF.Max(Vector2.Dot(mitre, n1), 0.5f);
-            result.Add(point + mitre * (distance / cos));
-        }
-    }
-
-    private static Vector2 EdgeNormal(Vector2 a, Vector2 b)
-    {
-        var d = b - a;
-        var length = d.Length();
-        return length < 1e-6f ? Vector2.Zero : new Vector2(d.Y, -d.X) / length;
     }
 
     private void Vertex(Vector2 point, RectF gradientRect, RColor top, RColor bottom, float alpha = 1f)
@@ -336,7 +250,7 @@ public sealed class ShapePainter(IShapeSink output)
     /// <summary>A soft round glow: full colour in the middle, fading to nothing at the radius.</summary>
     public void Glow(Vector2 centre, Vector2 radii, RColor color)
     {
-        EllipseOutline(_outer, new RectF(centre.X - radii.X, centre.Y - radii.Y, radii.X * 2, radii.Y * 2), Segments(MathF.Max(radii.X, radii.Y)));
+        ShapeOutlines.EllipseOutline(_outer, new RectF(centre.X - radii.X, centre.Y - radii.Y, radii.X * 2, radii.Y * 2), Segments(MathF.Max(radii.X, radii.Y)));
         _sink.BeginTriangles(_outer.Count * 3);
         var clear = color with { A = 0 };
         for (var i = 0; i < _outer.Count; i++)
