@@ -26,10 +26,17 @@ internal sealed class CoverageCanvas(int width, int height, float pixelsPerUnit 
     /// <summary>What went wrong in the drawings so far, one line each.</summary>
     public List<string> Faults { get; } = new();
 
+    /// <summary>How many drawings were begun: each one costs the renderer a check of its batch.</summary>
+    public int Drawings { get; private set; }
+
+    /// <summary>Whether a drawing was begun and not ended.</summary>
+    public bool DrawingOpen => _announced >= 0;
+
     public void BeginTriangles(int vertices)
     {
         if (_announced >= 0) Faults.Add("a drawing began inside another");
         (_announced, _sent) = (vertices, 0);
+        Drawings++;
     }
 
     public void Vertex(Vector2 point, RColor color)

@@ -16,10 +16,11 @@ internal static class ShapeCases
     private static readonly RColor Ink = RColor.White;
 
     private static readonly Vector2[] Star = StarPoints(new Vector2(32, 32), 24, 0.46f);
+    private static readonly Vector2[] StarAnticlockwise = Star.Reverse().ToArray();
     private static readonly List<Vector2> BandOuter = [new(10, 10), new(54, 10), new(54, 54), new(10, 54)];
     private static readonly List<Vector2> BandInner = [new(20, 20), new(44, 20), new(44, 44), new(20, 44)];
 
-    /// <summary>Each case paints into a 64-pixel canvas at one pixel a unit.</summary>
+    /// <summary>Each case paints into a square of 64 units.</summary>
     public static readonly Dictionary<string, Case> All = new()
     {
         // A square corner's fade is laid along an arc of no segments, so it runs askew along each edge and the
@@ -45,10 +46,14 @@ internal static class ShapeCases
         ["half of a square pie"] = new(p => p.Pie(new RectF(12, 10, 40, 44), false, 0.5f, Ink, Ink), float.NaN, null),
         ["whole pie"] = new(p => p.Pie(new RectF(12, 12, 40, 40), true, 1f, Ink, Ink), MathF.PI * 400,
             q => Vector2.Distance(q, new Vector2(32, 32)) - 20),
-        ["stroke"] = new(p => p.Stroke(new Vector2(12.5f, 20.2f), new Vector2(50.1f, 41.7f), 6, Ink),
-            Vector2.Distance(new Vector2(12.5f, 20.2f), new Vector2(50.1f, 41.7f)) * 6 + MathF.PI * 9,
-            q => Capsule(q, new Vector2(12.5f, 20.2f), new Vector2(50.1f, 41.7f)) - 3),
+        ["thin ring"] = new(p => p.Ring(new Vector2(32, 32), 19.7f, 20.3f, 0, 360, Ink), MathF.PI * (20.3f * 20.3f - 19.7f * 19.7f), null),
+        ["stroke"] = new(p => p.Stroke(new Vector2(14.5f, 20.2f), new Vector2(48.1f, 41.7f), 14, Ink),
+            Vector2.Distance(new Vector2(14.5f, 20.2f), new Vector2(48.1f, 41.7f)) * 14 + MathF.PI * 49,
+            q => Capsule(q, new Vector2(14.5f, 20.2f), new Vector2(48.1f, 41.7f)) - 7),
+        ["dot (a stroke of no length)"] = new(p => p.Stroke(new Vector2(30.3f, 33.1f), new Vector2(30.3f, 33.1f), 20, Ink), MathF.PI * 100,
+            q => Vector2.Distance(q, new Vector2(30.3f, 33.1f)) - 10),
         ["star"] = new(p => p.FillStarShaped(new Vector2(32, 32), Star, Ink), PolygonArea(Star), null),
+        ["star drawn anticlockwise"] = new(p => p.FillStarShaped(new Vector2(32, 32), StarAnticlockwise, Ink), PolygonArea(Star), null),
         ["band"] = new(p => p.Band(BandOuter, BandInner, Ink), 44 * 44 - 24 * 24,
             q => MathF.Max(RoundedBox(q, new RectF(10, 10, 44, 44), 0), -RoundedBox(q, new RectF(20, 20, 24, 24), 0))),
         // A cone of paint: full in the middle, nothing at the rim.
@@ -60,7 +65,17 @@ internal static class ShapeCases
 
     public static TheoryData<string> NamesWithEdges => new(All.Where(c => c.Value.Distance is not null).Select(c => c.Key));
 
-    public static TheoryData<string> NamesWithAreas => new(All.Where(c => !float.IsNaN(c.Value.Area)).Select(c => c.Key));
+    /// <summary>The shapes whose area is known, at one pixel a unit and at three.</summary>
+    public static TheoryData<string, float> NamesWithAreas()
+    {
+        var rows = new TheoryData<string, float>();
+        foreach (var name in All.Where(c => !float.IsNaN(c.Value.Area)).Select(c => c.Key))
+        {
+            rows.Add(name, 1f);
+            rows.Add(name, 3f);
+        }
+        return rows;
+    }
 
     private static float RoundedBox(Vector2 p, RectF rect, float radius)
     {

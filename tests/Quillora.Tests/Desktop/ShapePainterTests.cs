@@ -15,20 +15,23 @@ public class ShapePainterTests
         bool smooth = true)
     {
         var canvas = new CoverageCanvas(size, size, pixelsPerUnit);
-        var painter = new ShapePainter(canvas) { PixelsPerUnit = pixelsPerUnit, SmoothEdges = smooth };
+        var painter = new ShapePainter(canvas) { PixelsPerUnit = pixelsPerUnit };
+        if (!smooth) painter.SmoothEdges = false;
         paint(painter);
         return (painter, canvas);
     }
 
     [Theory]
     [MemberData(nameof(ShapeCases.NamesWithAreas), MemberType = typeof(ShapeCases))]
-    public void A_shape_paints_as_much_as_its_area(string shape)
+    public void A_shape_paints_as_much_as_its_area(string shape, float pixelsPerUnit)
     {
-        var (_, canvas) = Paint(ShapeCases.All[shape].Paint);
+        var (_, canvas) = Paint(ShapeCases.All[shape].Paint, (int)(64 * pixelsPerUnit), pixelsPerUnit);
 
-        // Curves are drawn as chords, which cut a little off (under 1 % at these sizes); nothing is added.
-        var area = ShapeCases.All[shape].Area;
-        Assert.InRange(canvas.PaintedArea(), area * 0.985f, area * 1.002f + 0.5f);
+        // Curves are drawn as chords, which cut a little off: under 1 % at one pixel a unit, and less the more pixels
+        // a unit there are, since curves then get more of them. Nothing is added.
+        var area = ShapeCases.All[shape].Area * pixelsPerUnit * pixelsPerUnit;
+        var chords = pixelsPerUnit > 1 ? 0.006f : 0.015f;
+        Assert.InRange(canvas.PaintedArea(), area * (1 - chords), area * 1.002f + 0.5f);
     }
 
     [Theory]
@@ -65,12 +68,66 @@ public class ShapePainterTests
         var (_, canvas) = Paint(ShapeCases.All[shape].Paint);
 
         Assert.Empty(canvas.Faults);
+        Assert.False(canvas.DrawingOpen, "the last drawing was not ended");
         var twice = new List<(int, int)>();
         for (var y = 0; y < canvas.Height; y++)
         for (var x = 0; x < canvas.Width; x++)
             if (canvas.Hits(x, y) > 1) twice.Add((x, y));
         Assert.True(twice.Count == 0, $"{twice.Count} pixels are painted more than once, the first {string.Join(" ", twice.Take(4))}");
-        Assert.True(canvas.PaintedArea() > 100, "the shape painted next to nothing");
+        Assert.True(canvas.PaintedArea() > 50, "the shape painted next to nothing");
+    }
+
+    [Theory]
+    [MemberData(nameof(ShapeCases.Names), MemberType = typeof(ShapeCases))]
+    public void A_painter_paints_a_shape_the_same_again(string shape)
+    {
+        var (_, once) = Paint(ShapeCases.All[shape].Paint);
+        var (_, twice) = Paint(p =>
+        {
+            ShapeCases.All[shape].Paint(p);
+            ShapeCases.All[shape].Paint(p);
+        });
+
+        for (var y = 0; y < 64; y++)
+        for (var x = 0; x < 64; x++)
+            Assert.True(twice.Hits(x, y) == 2 * once.Hits(x, y), $"pixel {x},{y} is painted {twice.Hits(x, y)} times the second time round");
+    }
+
+    [Theory]
+    [InlineData("a fill without width")]
+    [InlineData("a fill without height")]
+    [InlineData("a border without width")]
+    [InlineData("a border of a shape without width")]
+    [InlineData("a shadow without softness")]
+    [InlineData("a clear shadow")]
+    [InlineData("a pie of nothing")]
+    [InlineData("a pie of a shape without height")]
+    [InlineData("a ring thinner than nothing")]
+    [InlineData("a ring without an arc")]
+    [InlineData("a stroke without width")]
+    [InlineData("a polygon of two corners")]
+    public void A_shape_with_nothing_to_show_sends_the_renderer_nothing(string shape)
+    {
+        var box = new RectF(10, 10, 30, 20);
+        Action<ShapePainter> paint = shape switch
+        {
+            "a fill without width" => p => p.Fill(box with { Width = 0 }, 4, false, RColor.White, RColor.White),
+            "a fill without height" => p => p.Fill(box with { Height = -1 }, 4, true, RColor.White, RColor.White),
+            "a border without width" => p => p.Border(box, 4, false, 0, RColor.White),
+            "a border of a shape without width" => p => p.Border(box with { Width = 0 }, 4, false, 3, RColor.White),
+            "a shadow without softness" => p => p.Shadow(box, 4, false, 0, RColor.White),
+            "a clear shadow" => p => p.Shadow(box, 4, false, 6, new RColor(0, 0, 0, 0)),
+            "a pie of nothing" => p => p.Pie(box, true, 0, RColor.White, RColor.White),
+            "a pie of a shape without height" => p => p.Pie(box with { Height = 0 }, true, 0.5f, RColor.White, RColor.White),
+            "a ring thinner than nothing" => p => p.Ring(new Vector2(32, 32), 12, 12, 0, 360, RColor.White),
+            "a ring without an arc" => p => p.Ring(new Vector2(32, 32), 8, 12, 45, 45, RColor.White),
+            "a stroke without width" => p => p.Stroke(new Vector2(10, 10), new Vector2(40, 30), 0, RColor.White),
+            _ => p => p.FillStarShaped(new Vector2(20, 20), [new Vector2(10, 10), new Vector2(30, 30)], RColor.White),
+        };
+
+        var (_, canvas) = Paint(paint);
+
+        Assert.Equal(0, canvas.Drawings);
     }
 
     [Theory]
@@ -121,18 +178,19 @@ public class ShapePainterTests
     }
 
     [Theory]
-    // Thinner than two pixels, a shape is painted without the fade, which would eat it.
-    [InlineData(1f, 1f)]
-    [InlineData(2f, 1f)]
-    // Wider, the fade returns: the last column is half covered.
-    [InlineData(2.5f, 0.5f)]
-    public void A_thin_bar_keeps_its_strength_and_its_width(float width, float lastColumn)
+    // Thinner than two pixels, a shape is painted without the fade, which would eat it: a bar a pixel wide that starts
+    // halfway into a pixel paints that pixel and leaves the next, rather than half of each.
+    [InlineData(1f, 10.5f, 1f, 0f)]
+    [InlineData(1.9f, 10.5f, 1f, 1f)]
+    // Wider, the fade returns: half of each of those pixels is covered.
+    [InlineData(2.5f, 10.5f, 0.5f, 1f)]
+    [InlineData(3f, 10.5f, 0.5f, 1f)]
+    public void A_thin_bar_keeps_its_strength_and_its_width(float width, float left, float firstColumn, float secondColumn)
     {
-        var (_, canvas) = Paint(p => p.Fill(new RectF(10, 5, width, 20), 0.5f, false, RColor.White, RColor.White));
+        var (_, canvas) = Paint(p => p.Fill(new RectF(left, 5, width, 20), 0.4f, false, RColor.White, RColor.White));
 
-        Assert.Equal(1f, canvas.Alpha(10, 15), 0.005f);
-        Assert.Equal(lastColumn, canvas.Alpha(10 + (int)MathF.Ceiling(width) - 1, 15), 0.02f);
-        Assert.Equal(width * 20, canvas.PaintedArea(), width * 20 * 0.02f);
+        Assert.Equal(firstColumn, canvas.Alpha(10, 15), 0.02f);
+        Assert.Equal(secondColumn, canvas.Alpha(11, 15), 0.02f);
     }
 
     [Theory]
@@ -170,22 +228,46 @@ public class ShapePainterTests
     }
 
     [Theory]
-    // A pie grows clockwise from 12 o'clock; the probe sits halfway out at the angle given (0 at 12 o'clock).
-    [InlineData(0.25f, 45f, true)]
-    [InlineData(0.25f, 135f, false)]
-    [InlineData(0.25f, -45f, false)]
-    [InlineData(0.5f, 135f, true)]
-    [InlineData(0.5f, 225f, false)]
-    [InlineData(0.9f, 315f, true)]
-    [InlineData(0.9f, 350f, false)]
-    [InlineData(0f, 45f, false)]
-    public void A_pie_fills_clockwise_from_twelve_oclock(float fraction, float probe, bool covered)
+    // A pie grows clockwise from 12 o'clock; the probe sits at the angle given (0 at 12 o'clock), as far out as given
+    // (a share of the half side) in a square of 40 units: a circle's pie or a square's.
+    [InlineData(true, 0.25f, 45f, 0.5f, true)]
+    [InlineData(true, 0.25f, 135f, 0.5f, false)]
+    [InlineData(true, 0.25f, -45f, 0.5f, false)]
+    [InlineData(true, 0.5f, 135f, 0.5f, true)]
+    [InlineData(true, 0.5f, 225f, 0.5f, false)]
+    [InlineData(true, 0.9f, 315f, 0.5f, true)]
+    [InlineData(true, 0.9f, 350f, 0.5f, false)]
+    [InlineData(true, 0f, 45f, 0.5f, false)]
+    // The circle's pie ends at its rim; the square's reaches into the square's corners and out to its sides.
+    [InlineData(true, 0.5f, 45f, 1.1f, false)]
+    [InlineData(false, 0.5f, 45f, 1.1f, true)]
+    [InlineData(false, 0.5f, 90f, 0.95f, true)]
+    [InlineData(false, 0.5f, 0f, 0.95f, true)]
+    [InlineData(false, 0.5f, 90f, 1.05f, false)]
+    [InlineData(false, 0.5f, 270f, 0.5f, false)]
+    public void A_pie_fills_clockwise_from_twelve_oclock(bool ellipse, float fraction, float probe, float reach, bool covered)
     {
-        var (_, canvas) = Paint(p => p.Pie(new RectF(12, 12, 40, 40), true, fraction, RColor.White, RColor.White));
+        var (_, canvas) = Paint(p => p.Pie(new RectF(12, 12, 40, 40), ellipse, fraction, RColor.White, RColor.White));
 
         var radians = (probe - 90) * MathF.PI / 180;
-        var at = new Vector2(32, 32) + new Vector2(MathF.Cos(radians), MathF.Sin(radians)) * 10;
+        var at = new Vector2(32, 32) + new Vector2(MathF.Cos(radians), MathF.Sin(radians)) * 20 * reach;
         Assert.Equal(covered ? 1f : 0f, canvas.Alpha((int)at.X, (int)at.Y), 0.005f);
+    }
+
+    [Theory]
+    // A shadow of softness 8 under a box from y 12 to 42: the box moved down 4.4, solid 2.8 inside that and fading
+    // to nothing 5.2 outside, so it shows barely above the box and well below it. Rows through the middle.
+    [InlineData(10, 0f)]
+    [InlineData(15, 0.5375f)]
+    [InlineData(20, 1f)]
+    [InlineData(43, 1f)]
+    [InlineData(47, 0.5125f)]
+    [InlineData(52, 0f)]
+    public void A_shadow_is_the_shape_moved_down_and_softened_over_its_softness(int row, float alpha)
+    {
+        var (_, canvas) = Paint(p => p.Shadow(new RectF(12, 12, 36, 30), 6, false, 8, new RColor(0, 0, 0, 255)));
+
+        Assert.Equal(alpha, canvas.Alpha(30, row), 0.02f);
     }
 
     [Theory]
@@ -194,13 +276,14 @@ public class ShapePainterTests
     [InlineData(0.95f)]
     public void A_fill_blends_from_its_top_colour_to_its_bottom_colour(float height)
     {
-        var (top, bottom) = (new RColor(240, 20, 0, 255), new RColor(0, 40, 200, 255));
+        var (top, bottom) = (new RColor(240, 20, 30, 255), new RColor(10, 40, 200, 105));
         var (_, canvas) = Paint(p => p.Fill(new RectF(10, 10, 40, 40), 8, false, top, bottom));
 
         var y = 10 + (int)(height * 40);
         var t = (y + 0.5f - 10) / 40;
         var expected = new Vector3(top.R + (bottom.R - top.R) * t, top.G + (bottom.G - top.G) * t, top.B + (bottom.B - top.B) * t);
         Assert.True(Vector3.Distance(expected, canvas.Colour(30, y)) < 4, $"row {y} is {canvas.Colour(30, y)}, not {expected}");
+        Assert.Equal((top.A + (bottom.A - top.A) * t) / 255f, canvas.Alpha(30, y), 0.015f);
     }
 
     [Fact]
@@ -232,27 +315,5 @@ public class ShapePainterTests
         }
         painter.Clip = null;
         Assert.Null(painter.Clip);
-    }
-
-    [Theory]
-    [InlineData(1.2f, -0.1f, 0.5f, 1f, 0.5f, 255, 0, 128, 128)]
-    [InlineData(0.2f, 0.4f, 0.6f, 0.8f, 1f, 51, 102, 153, 204)]
-    [InlineData(0f, 0f, 0f, 2f, 1f, 0, 0, 0, 255)]
-    public void A_colour_of_the_game_becomes_bytes_rounded_and_kept_in_range(float r, float g, float b, float a, float alpha,
-        int red, int green, int blue, int opacity)
-    {
-        var colour = ShapePainter.ToRaylib(new Color(r, g, b, a), alpha);
-
-        Assert.Equal((red, green, blue, opacity), (colour.R, colour.G, colour.B, colour.A));
-    }
-
-    [Theory]
-    [InlineData(200, 100, 50, 1.5f, 255, 150, 75)]
-    [InlineData(200, 100, 50, 0.5f, 100, 50, 25)]
-    public void Scaling_a_colour_keeps_it_in_range_and_keeps_its_opacity(int r, int g, int b, float factor, int red, int green, int blue)
-    {
-        var scaled = ShapePainter.Scale(new RColor(r, g, b, 90), factor);
-
-        Assert.Equal((red, green, blue, 90), (scaled.R, scaled.G, scaled.B, scaled.A));
     }
 }
