@@ -20,6 +20,17 @@ internal sealed class CoverageCanvas(int width, int height, float pixelsPerUnit 
     private int _announced = -1;
     private int _sent;
 
+    /// <summary>Paints with a new painter into a new square canvas, at the pixels a unit given.</summary>
+    public static (ShapePainter Painter, CoverageCanvas Canvas) Paint(Action<ShapePainter> paint, int size = 64, float pixelsPerUnit = 1f,
+        bool smooth = true)
+    {
+        var canvas = new CoverageCanvas(size, size, pixelsPerUnit);
+        var painter = new ShapePainter(canvas) { PixelsPerUnit = pixelsPerUnit };
+        if (!smooth) painter.SmoothEdges = false;
+        paint(painter);
+        return (painter, canvas);
+    }
+
     public int Width => width;
     public int Height => height;
 

@@ -13,10 +13,15 @@ internal static class ShapeCases
 {
     public sealed record Case(Action<ShapePainter> Paint, float Area, Func<Vector2, float>? Distance);
 
+    private const string HairlineBorder = "hairline border";
+
     private static readonly RColor Ink = RColor.White;
 
     private static readonly Vector2[] Star = StarPoints(new Vector2(32, 32), 24, 0.46f);
     private static readonly Vector2[] StarAnticlockwise = Star.Reverse().ToArray();
+
+    /// <summary>The corners of the star the cases paint.</summary>
+    public static IReadOnlyList<Vector2> StarCorners => Star;
     private static readonly List<Vector2> BandOuter = [new(10, 10), new(54, 10), new(54, 54), new(10, 54)];
     private static readonly List<Vector2> BandInner = [new(20, 20), new(44, 20), new(44, 44), new(20, 44)];
 
@@ -38,6 +43,9 @@ internal static class ShapeCases
         ["border"] = new(p => p.Border(new RectF(8.5f, 8.5f, 44, 36), 6, false, 5, Ink),
             44 * 36 - (4 - MathF.PI) * 36 - (34 * 26 - (4 - MathF.PI) * 1),
             q => MathF.Max(RoundedBox(q, new RectF(8.5f, 8.5f, 44, 36), 6), -RoundedBox(q, new RectF(13.5f, 13.5f, 34, 26), 1))),
+        // Thinner than a pixel: the fades either side meet in the middle.
+        [HairlineBorder] = new(p => p.Border(new RectF(10.5f, 10.5f, 40, 30), 5, false, 0.6f, Ink),
+            40 * 30 - (4 - MathF.PI) * 25 - (38.8f * 28.8f - (4 - MathF.PI) * 4.4f * 4.4f), null),
         ["ring"] = new(p => p.Ring(new Vector2(32, 32), 10, 20, 0, 360, Ink), MathF.PI * (400 - 100),
             q => MathF.Abs(Vector2.Distance(q, new Vector2(32, 32)) - 15) - 5),
         ["quarter ring"] = new(p => p.Ring(new Vector2(32, 32), 10, 20, 0, 90, Ink), MathF.PI * (400 - 100) / 4, null),
@@ -71,7 +79,9 @@ internal static class ShapeCases
         var rows = new TheoryData<string, float>();
         foreach (var name in All.Where(c => !float.IsNaN(c.Value.Area)).Select(c => c.Key))
         {
-            rows.Add(name, 1f);
+            // A border thinner than a pixel is painted as a ridge, full in its middle, whose samples add up to its
+            // area only on average over where it lies; three pixels a unit make it thicker than one.
+            if (name != HairlineBorder) rows.Add(name, 1f);
             rows.Add(name, 3f);
         }
         return rows;
