@@ -55,6 +55,12 @@ public class GlyphAtlasTests
     // A page too full for the next opens another; later ones still go to the first page with room.
     [InlineData("10x6 10x6 10x4", "0:0,0 1:0,0 0:0,6")]
     [InlineData("10x10 1x1 9x9", "0:0,0 1:0,0 1:1,0")]
+    // Two places as low as each other: the left one.
+    [InlineData("4x3 2x5 4x3 4x1", "0:0,0 0:4,0 0:6,0 0:0,3")]
+    // A rectangle that tops up a ledge to the height of its neighbour on either side makes one ledge of them,
+    // as wide as both: the next ones find the room on it.
+    [InlineData("3x1 7x3 3x2 4x1 6x1", "0:0,0 0:3,0 0:0,1 0:0,3 0:4,3")]
+    [InlineData("5x3 5x3 4x1 6x1", "0:0,0 0:5,0 0:0,3 0:4,3")]
     public void A_rectangle_goes_where_it_rests_lowest_on_the_first_page_with_room(string sizes, string expected)
     {
         var packer = new ShelfPacker(10);
@@ -68,6 +74,7 @@ public class GlyphAtlasTests
     [InlineData(11, 1)]
     [InlineData(1, 11)]
     [InlineData(0, 5)]
+    [InlineData(5, 0)]
     [InlineData(5, -1)]
     public void A_rectangle_larger_than_a_page_or_without_area_has_no_place(int width, int height)
     {

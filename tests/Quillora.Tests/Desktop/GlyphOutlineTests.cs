@@ -42,6 +42,25 @@ public class GlyphOutlineTests
     }
 
     [Theory]
+    // A glyph that touches its bitmap's edge, without a margin: the steps stop at the edge instead of coming round
+    // from the other side, and the clear pixels of the glyph's own bitmap are as clear as the margin's.
+    [InlineData(4, 2, 4, 1f, 3, 1, 0)]
+    [InlineData(3, 2, 2, 1.5f, 0, 0, 0)]
+    [InlineData(3, 3, 8, 2.5f, 0, 0, 44)]
+    [InlineData(3, 3, 8, 2.5f, 1, 0, 149)]
+    [InlineData(3, 3, 8, 2.5f, 0, 2, 255)]
+    [InlineData(3, 1, 0, 0.5f, 2, 0, 0)]
+    public void A_glyph_at_its_bitmaps_edge_grows_only_inwards(int width, int height, int covered, float radius, int x, int y, byte expected)
+    {
+        var glyph = new byte[width * height];
+        glyph[covered] = 255;
+
+        var grown = GlyphOutline.Grow(glyph, width, height, 0, radius);
+
+        Assert.Equal(expected, grown[y * width + x]);
+    }
+
+    [Theory]
     [InlineData(1.5f, false)]
     [InlineData(3f, false)]
     [InlineData(1.5f, true)]

@@ -92,22 +92,70 @@ public class IconRasterTests
         Assert.Equal((157, 255), At(raster.Resolve(), 4, 0, 3));
     }
 
-    [Fact]
-    public void A_new_bitmap_forgets_the_last_one_and_pieces_off_its_edge_are_cut()
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(3, 3)]
+    [InlineData(3, 0)]
+    [InlineData(0, 3)]
+    public void A_new_bitmap_forgets_the_last_one_and_pieces_off_its_edge_are_cut(int cornerX, int cornerY)
     {
         var raster = new IconRaster();
         raster.Begin(8);
         Box(raster, 0, 0, 8 * S, 8 * S, RColor.White);
 
+        // A box three pixels wide over the corner pixel, two of its pixels each way off the bitmap.
         raster.Begin(4);
-        Box(raster, -2 * S, -2 * S, S, S, RColor.White);
+        var (left, top) = (cornerX == 0 ? -2 * S : 3 * S, cornerY == 0 ? -2 * S : 3 * S);
+        Box(raster, left, top, left + 3 * S, top + 3 * S, RColor.White);
         var bitmap = raster.Resolve();
 
         Assert.Equal(6 * 6 * 2, bitmap.Length);
-        Assert.Equal((255, 255), At(bitmap, 4, 0, 0));
         for (var y = 0; y < 4; y++)
         for (var x = 0; x < 4; x++)
-            if (x > 0 || y > 0) Assert.Equal((255, 0), At(bitmap, 4, x, y));
+            Assert.Equal((x, y) == (cornerX, cornerY) ? ((byte)255, (byte)255) : ((byte)255, (byte)0), At(bitmap, 4, x, y));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_sample_on_a_pieces_edge_is_covered(bool clockwise)
+    {
+        var raster = new IconRaster();
+        raster.Begin(4);
+
+        // Corners on samples' middles, so that all three edges run through samples: 45 of them, counting the edges'.
+        Vector2[] corners = clockwise ? [new(0.5f, 0.5f), new(8.5f, 0.5f), new(0.5f, 8.5f)] : [new(0.5f, 0.5f), new(0.5f, 8.5f), new(8.5f, 0.5f)];
+        raster.BeginTriangles(3);
+        foreach (var corner in corners) raster.Vertex(corner, RColor.White);
+        raster.EndTriangles();
+        var bitmap = raster.Resolve();
+
+        Assert.Equal(255, At(bitmap, 4, 0, 0).Coverage);
+        Assert.Equal((13 * 255 + 8) / 16, At(bitmap, 4, 1, 0).Coverage);
+        Assert.Equal((13 * 255 + 8) / 16, At(bitmap, 4, 0, 1).Coverage);
+        Assert.Equal((255 + 8) / 16, At(bitmap, 4, 2, 0).Coverage);
+        Assert.Equal((255 + 8) / 16, At(bitmap, 4, 1, 1).Coverage);
+        Assert.Equal((255 + 8) / 16, At(bitmap, 4, 0, 2).Coverage);
+        Assert.Equal(0, At(bitmap, 4, 2, 1).Coverage);
+    }
+
+    [Fact]
+    public void A_piece_takes_its_first_corners_grey_and_a_piece_without_area_covers_nothing()
+    {
+        var raster = new IconRaster();
+        raster.Begin(4);
+
+        raster.BeginTriangles(6);
+        raster.Vertex(new Vector2(0, 0), new RColor(90, 90, 90, 255));
+        raster.Vertex(new Vector2(4 * S, 0), new RColor(250, 250, 250, 255));
+        raster.Vertex(new Vector2(0, 4 * S), new RColor(250, 250, 250, 255));
+        // Three corners on one line, through the middles of a row of samples.
+        foreach (var x in (ReadOnlySpan<float>)[0f, 8f, 16f]) raster.Vertex(new Vector2(x, 2 * S + 0.5f), RColor.White);
+        raster.EndTriangles();
+        var bitmap = raster.Resolve();
+
+        Assert.Equal((90, 255), At(bitmap, 4, 0, 0));
+        Assert.Equal((255, 0), At(bitmap, 4, 3, 2));
     }
 
     public static TheoryData<string> Symbols => new(GameIcons.ByName.Keys);
