@@ -93,15 +93,19 @@ public class IconRasterTests
     }
 
     [Theory]
-    [InlineData(0, 0)]
-    [InlineData(3, 3)]
-    [InlineData(3, 0)]
-    [InlineData(0, 3)]
-    public void A_new_bitmap_forgets_the_last_one_and_pieces_off_its_edge_are_cut(int cornerX, int cornerY)
+    [InlineData(0, 0, true)]
+    [InlineData(3, 3, true)]
+    [InlineData(3, 0, true)]
+    [InlineData(0, 3, true)]
+    [InlineData(3, 3, false)]
+    public void A_new_bitmap_forgets_the_last_one_and_pieces_off_its_edge_are_cut(int cornerX, int cornerY, bool afterLarger)
     {
         var raster = new IconRaster();
-        raster.Begin(8);
-        Box(raster, 0, 0, 8 * S, 8 * S, RColor.White);
+        if (afterLarger)
+        {
+            raster.Begin(8);
+            Box(raster, 0, 0, 8 * S, 8 * S, RColor.White);
+        }
 
         // A box three pixels wide over the corner pixel, two of its pixels each way off the bitmap.
         raster.Begin(4);
@@ -116,9 +120,13 @@ public class IconRasterTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_sample_on_a_pieces_edge_is_covered(bool clockwise)
+    [InlineData(true, 0)]
+    [InlineData(true, 1)]
+    [InlineData(true, 2)]
+    [InlineData(false, 0)]
+    [InlineData(false, 1)]
+    [InlineData(false, 2)]
+    public void A_sample_on_a_pieces_edge_is_covered(bool clockwise, int firstCorner)
     {
         var raster = new IconRaster();
         raster.Begin(4);
@@ -126,7 +134,7 @@ public class IconRasterTests
         // Corners on samples' middles, so that all three edges run through samples: 45 of them, counting the edges'.
         Vector2[] corners = clockwise ? [new(0.5f, 0.5f), new(8.5f, 0.5f), new(0.5f, 8.5f)] : [new(0.5f, 0.5f), new(0.5f, 8.5f), new(8.5f, 0.5f)];
         raster.BeginTriangles(3);
-        foreach (var corner in corners) raster.Vertex(corner, RColor.White);
+        for (var i = 0; i < 3; i++) raster.Vertex(corners[(firstCorner + i) % 3], RColor.White);
         raster.EndTriangles();
         var bitmap = raster.Resolve();
 
