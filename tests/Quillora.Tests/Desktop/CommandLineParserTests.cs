@@ -17,6 +17,8 @@ public class CommandLineParserTests
     [InlineData(new[] { "--bogus" }, "'--bogus' is not an option of the game; quillora --help lists them")]
     [InlineData(new[] { "--Seed=1" }, "'--Seed=1' is not an option of the game; quillora --help lists them")]
     [InlineData(new[] { "seed" }, "'seed' is not an option of the game; quillora --help lists them")]
+    // Only a name with two dashes takes its value after an equals sign.
+    [InlineData(new[] { "-h=1" }, "'-h=1' is not an option of the game; quillora --help lists them")]
     [InlineData(new[] { "--data-dir" }, "--data-dir wants a value: --data-dir <DIR>")]
     [InlineData(new[] { "--data-dir", "--seed", "1" }, "--data-dir wants a value: --data-dir <DIR>")]
     [InlineData(new[] { "--scene" }, "--scene wants a value: --scene <NAME>")]
@@ -58,6 +60,8 @@ public class CommandLineParserTests
     [InlineData(new[] { "--headless" }, "--headless goes with --autoplay N")]
     [InlineData(new[] { "--headless", "--autoplay", "0" }, "--headless goes with --autoplay N")]
     [InlineData(new[] { "--headless=maybe", "--autoplay", "1" }, "--headless is a switch: give it alone, or as --headless=true or --headless=false; got 'maybe'")]
+    // A switch given a value it cannot read stays off, so nothing else is asked of it.
+    [InlineData(new[] { "--headless=maybe" }, "--headless is a switch: give it alone, or as --headless=true or --headless=false; got 'maybe'")]
     [InlineData(new[] { "--headless", "--autoplay", "1", "--screenshot", "x.png" }, "--headless draws nothing to take a screenshot of")]
     [InlineData(new[] { "--draw-every-frame" }, "--draw-every-frame goes with --screenshot FILE")]
     [InlineData(new[] { "--draw-every-frame=yes", "--screenshot", "x.png" },
@@ -108,17 +112,24 @@ public class CommandLineParserTests
         Assert.Equal($"{option} is given more than once; give it once", Assert.Single(result.Errors));
     }
 
-    [Fact]
-    public void Every_fault_of_a_command_line_is_told_in_the_order_given()
+    [Theory]
+    [InlineData(new[] { "--bogus", "--stake", "11", "--at", "1" },
+        new[] { "'--bogus' is not an option of the game; quillora --help lists them", "--stake wants a whole number from 1 to 10; got '11'",
+            "--at goes with --screenshot FILE" })]
+    // The second value of an option given twice is passed over, but not a value the second one did not take.
+    [InlineData(new[] { "--seed", "1", "--seed" }, new[] { "--seed is given more than once; give it once" })]
+    [InlineData(new[] { "--seed=1", "--seed", "2" }, new[] { "--seed is given more than once; give it once" })]
+    [InlineData(new[] { "--seed=1", "--seed=2", "3" },
+        new[] { "--seed is given more than once; give it once", "'3' is not an option of the game; quillora --help lists them" })]
+    [InlineData(new[] { "--autoplay", "1", "--headless", "--headless", "x" },
+        new[] { "--headless is given more than once; give it once", "'x' is not an option of the game; quillora --help lists them" })]
+    [InlineData(new[] { "--scene=lobby", "stray" }, new[] { "'stray' is not an option of the game; quillora --help lists them" })]
+    public void Every_fault_of_a_command_line_is_told_in_the_order_given(string[] arguments, string[] faults)
     {
-        var result = CommandLine.Parse(["--bogus", "--stake", "11", "--at", "1"]);
+        var result = CommandLine.Parse(arguments);
 
-        Assert.Equal(
-        [
-            "'--bogus' is not an option of the game; quillora --help lists them",
-            "--stake wants a whole number from 1 to 10; got '11'",
-            "--at goes with --screenshot FILE",
-        ], result.Errors);
+        Assert.Null(result.Options);
+        Assert.Equal(faults, result.Errors);
     }
 
     [Theory]
@@ -126,6 +137,7 @@ public class CommandLineParserTests
     [InlineData(new[] { "--seed=2147483647" }, "Seed", "2147483647")]
     [InlineData(new[] { "--window", "600X1024" }, "Window", "(600, 1024)")]
     [InlineData(new[] { "--window=100x8192" }, "Window", "(100, 8192)")]
+    [InlineData(new[] { "--window", "8192x100" }, "Window", "(8192, 100)")]
     [InlineData(new[] { "--stake", "1" }, "Stake", "1")]
     [InlineData(new[] { "--stake=10" }, "Stake", "10")]
     [InlineData(new[] { "--cards", "4" }, "Cards", "4")]
@@ -133,6 +145,7 @@ public class CommandLineParserTests
     [InlineData(new[] { "--max-fps", "1000" }, "MaxFps", "1000")]
     [InlineData(new[] { "--autoplay", "1000000" }, "AutoplayRounds", "1000000")]
     [InlineData(new[] { "--screenshot", "x.png", "--at", "3600" }, "ScreenshotAt", "3600")]
+    [InlineData(new[] { "--screenshot", "x.png", "--at", "0" }, "ScreenshotAt", "0")]
     [InlineData(new[] { "--screenshot", "x.png", "--at=2.5" }, "ScreenshotAt", "2.5")]
     [InlineData(new[] { "--screenshot=shots/a.png" }, "ScreenshotFile", "shots/a.png")]
     [InlineData(new[] { "--scene", "demoDice" }, "Scene", "demoDice")]
@@ -164,20 +177,30 @@ public class CommandLineParserTests
     }
 
     [Theory]
-    [InlineData("--help")]
-    [InlineData("-h")]
-    [InlineData("-?")]
-    public void Asking_for_help_lists_every_option_even_after_a_wrong_one(string ask)
+    [InlineData("--bogus", "--help")]
+    [InlineData("--bogus", "-h")]
+    [InlineData("--bogus", "-?")]
+    // Help is asked for even where an option wanted a value.
+    [InlineData("--data-dir", "--help")]
+    public void Asking_for_help_lists_and_explains_every_option_even_after_a_wrong_one(string before, string ask)
     {
-        var result = CommandLine.Parse(["--bogus", ask, "--stake", "11"]);
+        var result = CommandLine.Parse([before, ask, "--stake", "11"]);
 
         Assert.Null(result.Options);
         Assert.Empty(result.Errors);
         var help = Assert.IsType<string>(result.Text);
+        Assert.StartsWith($"Description:{Environment.NewLine}  Quillora Bingo{Environment.NewLine}{Environment.NewLine}" +
+            $"Usage:{Environment.NewLine}  quillora [options]{Environment.NewLine}{Environment.NewLine}Options:{Environment.NewLine}", help);
         string[] options = ["--data-dir <DIR>", "--scene <NAME>", "--seed <N>", "--window <WxH>", "--screenshot <FILE>", "--at <SECONDS>",
             "--autoplay <N>", "--stake <B>", "--cards <K>", "--headless", "--max-fps <N>", "--leaderboard-url <URL>",
             "--leaderboard-write-code <CODE>", "--leaderboard-read-code <CODE>", "--draw-every-frame", "-?, -h, --help", "--version"];
-        foreach (var option in options) Assert.Contains($"  {option} ", help);
+        var lines = help.Split(Environment.NewLine);
+        foreach (var option in options)
+        {
+            // The option, then at least two spaces, then what it does.
+            var line = Assert.Single(lines, l => l.StartsWith($"  {option} ", StringComparison.Ordinal));
+            Assert.Matches(@"^  \S.*?\s{2,}\S.{10,}$", line);
+        }
     }
 
     [Fact]

@@ -16,6 +16,7 @@ public class ScreenFitTests
     [InlineData(1920, 1080, 643, 0, 633, 1080)]
     // Taller: bars above and below.
     [InlineData(750, 1500, 0, 110, 750, 1280)]
+    [InlineData(600, 1200, 0, 88, 600, 1024)]
     [InlineData(451, 768, 0, 0, 450, 768)]
     // A window with no room at all still has a pixel of screen.
     [InlineData(0, 0, 0, 0, 1, 1)]
