@@ -4,30 +4,11 @@ namespace Quillora.Tests.Desktop;
 public class CommandLineTests
 {
     [Theory]
+    // The parser's whole table of refusals is read in process (CommandLineParserTests); these show that each kind of
+    // refusal reaches the terminal as one line and the exit code of a wrong command line.
     [InlineData(new[] { "--bogus" }, "'--bogus' is not an option of the game; quillora --help lists them")]
-    [InlineData(new[] { "--seed", "seven" }, "--seed wants a whole number from -2147483648 to 2147483647; got 'seven'")]
-    [InlineData(new[] { "--seed", "abc" }, "--seed wants a whole number from -2147483648 to 2147483647; got 'abc'")]
-    [InlineData(new[] { "--data-dir" }, "--data-dir wants a value: --data-dir <DIR>")]
     [InlineData(new[] { "--data-dir", "--seed", "1" }, "--data-dir wants a value: --data-dir <DIR>")]
-    [InlineData(new[] { "--data-dir", "" }, "--data-dir wants a folder; got an empty name")]
-    [InlineData(new[] { "--data-dir=  " }, "--data-dir wants a folder; got an empty name")]
-    [InlineData(new[] { "--window", "600by1024" }, "--window wants WIDTHxHEIGHT")]
-    [InlineData(new[] { "--window=50x1024" }, "--window wants WIDTHxHEIGHT")]
-    [InlineData(new[] { "--stake", "11" }, "--stake wants a whole number from 1 to 10; got '11'")]
-    [InlineData(new[] { "--stake", "abc" }, "--stake wants a whole number from 1 to 10; got 'abc'")]
     [InlineData(new[] { "--cards=0" }, "--cards wants a whole number from 1 to 4; got '0'")]
-    [InlineData(new[] { "--cards", "abc" }, "--cards wants a whole number from 1 to 4; got 'abc'")]
-    [InlineData(new[] { "--max-fps", "1001" }, "--max-fps wants a whole number from 0 to 1000; got '1001'")]
-    [InlineData(new[] { "--autoplay", "-1" }, "--autoplay wants a whole number from 0 to 1000000; got '-1'")]
-    [InlineData(new[] { "--autoplay", "99999999999" }, "--autoplay wants a whole number from 0 to 1000000; got '99999999999'")]
-    [InlineData(new[] { "--autoplay", "1", "--autoplay", "2", "--headless" }, "--autoplay is given more than once; give it once")]
-    [InlineData(new[] { "--headless", "--headless", "--autoplay", "1" }, "--headless is given more than once; give it once")]
-    [InlineData(new[] { "--screenshot", "x.png", "--at", "-1" }, "--at wants a number of seconds from 0 to 3600, such as 2.5; got '-1'")]
-    [InlineData(new[] { "--screenshot", "x.png", "--at", "1e300" }, "--at wants a number of seconds from 0 to 3600, such as 2.5; got '1e300'")]
-    [InlineData(new[] { "--screenshot", "x.png", "--at", "NaN" }, "--at wants a number of seconds from 0 to 3600, such as 2.5; got 'NaN'")]
-    [InlineData(new[] { "--at", "2" }, "--at goes with --screenshot FILE")]
-    [InlineData(new[] { "--headless" }, "--headless goes with --autoplay N")]
-    [InlineData(new[] { "--headless=maybe", "--autoplay", "1" }, "--headless is a switch")]
     [InlineData(new[] { "--headless", "--autoplay", "1", "--screenshot", "x.png" }, "--headless draws nothing to take a screenshot of")]
     public void A_wrong_command_line_is_refused_with_one_line_naming_the_option_and_what_it_accepts(string[] arguments, string reason)
     {

@@ -1,3 +1,5 @@
+using Quillora.Desktop.Painting;
+
 namespace Quillora.Tests.Desktop;
 
 /// <summary>Starts the real executable in a window (under the test run's X display) and checks its picture.</summary>
@@ -41,20 +43,44 @@ public class ScreenshotTests
     [InlineData(SceneNames.Dice, 2.3)]
     public void Repainting_only_what_changed_gives_the_picture_of_painting_everything(string scene, double at, params string[] options)
     {
+        var whole = PngImage.Read(Shot(scene, at, options, "whole.png"));
+        var repaired = PngImage.Read(Shot(scene, at, [.. options, "--draw-every-frame"], "every-frame.png"));
+
+        AssertSamePicture(whole, repaired);
+    }
+
+    [Theory]
+    // A round's moving parts, and the dice, whose world is painted with depth into the surface.
+    [InlineData("QuilloraScene", 27.5, "--cards", "4")]
+    [InlineData("demoDice", 2.3)]
+    public void A_window_that_loses_its_picture_keeps_its_frames_in_a_surface_with_the_same_picture(string scene, double at, params string[] options)
+    {
+        var forgetting = new Dictionary<string, string?> { [KeptFrameCheck.ForgetFramesVariable] = "1" };
+        var whole = PngImage.Read(Shot(scene, at, options, "whole.png"));
+        var shot = Shot(scene, at, [.. options, "--draw-every-frame"], "through-surface.png", forgetting);
+        var throughSurface = PngImage.Read(shot);
+
+        var log = File.ReadAllText(Path.Combine(Path.GetDirectoryName(shot)!, "quillora.log"));
+        Assert.Contains("The window does not keep its picture between frames; frames are kept in a surface of their own", log);
+        AssertSamePicture(whole, throughSurface);
+    }
+
+    /// <summary>A screenshot of the scene in a window of 600×1024, the bot playing a round, in a data folder of its own.</summary>
+    private static string Shot(string scene, double at, string[] options, string name, Dictionary<string, string?>? environment = null)
+    {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
             "This test opens a window: run the tests under xvfb-run (see the README).");
-        string Shot(string name, params string[] extra)
-        {
-            var dataDir = Directory.CreateTempSubdirectory("quillora-damage-").FullName;
-            var shot = Path.Combine(dataDir, name);
-            var (exitCode, output) = GameProcess.Run(["--data-dir", dataDir, "--seed", "1", "--window", "600x1024", "--autoplay", "1",
-                "--scene", scene, .. options, "--screenshot", shot, "--at", at.ToString(System.Globalization.CultureInfo.InvariantCulture), .. extra]);
-            Assert.True(exitCode == 0, $"quillora exited with {exitCode}:\n{output}");
-            return shot;
-        }
-        var whole = PngImage.Read(Shot("whole.png"));
-        var repaired = PngImage.Read(Shot("every-frame.png", "--draw-every-frame"));
+        var dataDir = Directory.CreateTempSubdirectory("quillora-damage-").FullName;
+        var shot = Path.Combine(dataDir, name);
+        var (exitCode, output) = GameProcess.Run(["--data-dir", dataDir, "--seed", "1", "--window", "600x1024", "--autoplay", "1",
+            "--scene", scene, .. options, "--screenshot", shot, "--at", at.ToString(System.Globalization.CultureInfo.InvariantCulture)],
+            environment ?? new Dictionary<string, string?>());
+        Assert.True(exitCode == 0, $"quillora exited with {exitCode}:\n{output}");
+        return shot;
+    }
 
+    private static void AssertSamePicture(PngImage whole, PngImage repaired)
+    {
         Assert.Equal((whole.Width, whole.Height), (repaired.Width, repaired.Height));
         var differing = new List<(int X, int Y)>();
         for (var y = 0; y < whole.Height; y++)

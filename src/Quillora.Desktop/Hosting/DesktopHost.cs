@@ -1,0 +1,226 @@
+using System.Runtime.InteropServices;
+using Quillora.Desktop.Input;
+using Quillora.Desktop.Native;
+using Quillora.Desktop.Painting;
+using Quillora.Desktop.Painting.Text;
+using Quillora.Platform;
+using Quillora.Platform.Audio;
+using Quillora.Platform.Diagnostics;
+using Quillora.Platform.Gui;
+using Quillora.Platform.Hosting;
+using Quillora.Platform.Services;
+using Quillora.Platform.Storage;
+using Quillora.Platform.Timing;
+using Quillora.Platform.UI;
+using Raylib_cs;
+
+namespace Quillora.Desktop.Hosting;
+
+/// <summary>
+/// The desktop game: opens the services, the sound device and a portrait window, loads the first scene
+/// and runs the frame (input snapshot, engine step, interface pass, drawing) until the player quits.
+/// In screenshot mode it steps a fixed 1/60 s, saves the frame at the asked time and exits.
+/// </summary>
+public sealed class DesktopHost
+{
+    private const string Title = "Quillora Bingo";
+    private const float MaxFrameTime = 0.1f;
+    private const float FixedFrameTime = GameTime.FixedStep;
+    private static readonly (int Width, int Height) DefaultWindow = (600, 1024);
+    // The smallest window at which the smallest text of the game is still about 12 pixels tall.
+    private static readonly (int Width, int Height) MinimumWindow = (450, 768);
+
+    private readonly HostOptions _options;
+    private readonly Task<HostServices> _services;
+    private readonly QuitSignal _quit;
+    private Engine _engine = null!;
+    private readonly GuiContext _gui = new();
+
+    private DesktopHost(HostOptions options, Task<HostServices> services, QuitSignal quit)
+    {
+        _options = options;
+        _services = services;
+        _quit = quit;
+    }
+
+    private bool ScreenshotMode => _options.ScreenshotFile is not null;
+
+    /// <summary>The log and the engine's start-up, once the worker has opened them.</summary>
+    private HostServices Services => _services.GetAwaiter().GetResult();
+    private DevLog Log => Services.Log;
+
+    public static int Run(HostOptions options, DataFolders folders)
+    {
+        NativeHeap.ReturnFreedMemorySoon();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var catalog = GameSetup.CreateCatalog();
+        if (!catalog.Contains(options.Scene))
+        {
+            Console.Error.WriteLine(
+                $"quillora: there is no scene called '{options.Scene}'. The game's scenes are: {string.Join(", ", catalog.Names)}");
+            return 2;
+        }
+        var quit = new QuitSignal();
+        var services = Task.Run(() => HostServices.Open(options, folders, catalog, quit, Title));
+        try
+        {
+            return new DesktopHost(options, services, quit).Start();
+        }
+        finally
+        {
+            services.GetAwaiter().GetResult().Dispose();
+        }
+    }
+
+    private int Start()
+    {
+        // The faces are read beside the window's opening too, and the first frame's glyphs and symbols rasterised:
+        // none of it needs a window until it is uploaded.
+        var (width, height) = WindowSize();
+        var raylibCode = Task.Run(WindowLibraryInternals.FindRaylibCode);
+        var preparing = Task.Run(() =>
+        {
+            var prepared = new SceneRenderer(FontFaces.Load(Log), Log);
+            if (Services.Startup.TryPeek(out var engine)) prepared.PrepareAhead(engine, new ScreenFit(width, height, UiSystem.ReferenceSize));
+            return prepared;
+        });
+        if (!OpenWindow(width, height, raylibCode)) return 1;
+        // Disposed by hand: GPU resources have to go before the window closes.
+        var renderer = preparing.GetAwaiter().GetResult();
+        if (!TakeEngine())
+        {
+            renderer.Dispose();
+            Raylib.CloseWindow();
+            return 1;
+        }
+        try
+        {
+            return RunFrames(renderer);
+        }
+        finally
+        {
+            _engine.Quit();
+            renderer.Dispose();
+            Raylib.CloseWindow();
+            Log.Info($"{Title} closed");
+        }
+    }
+
+    /// <summary>The engine from the start-up worker; what went wrong there goes to the log and the terminal as one line.</summary>
+    private bool TakeEngine()
+    {
+        try
+        {
+            _engine = Services.Startup.Engine;
+            return true;
+        }
+#pragma warning disable CA1031 // Whatever failed while the game got ready is told as one line, not as a stack trace.
+        catch (Exception ex)
+#pragma warning restore CA1031
+        {
+            Log.Error($"The game could not get ready: {ex.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>The size the window opens at: the one asked for, no smaller than the game's minimum.</summary>
+    private (int Width, int Height) WindowSize()
+    {
+        var asked = _options.Window ?? DefaultWindow;
+        var (width, height) = (Math.Max(asked.Width, MinimumWindow.Width), Math.Max(asked.Height, MinimumWindow.Height));
+        if ((width, height) != asked)
+            Log.Warning($"The window is at least {MinimumWindow.Width}x{MinimumWindow.Height}, so that every text stays readable; it opens at {width}x{height}");
+        return (width, height);
+    }
+
+    private bool OpenWindow(int width, int height, Task<List<(nint Start, nint End)>> raylibCode)
+    {
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(width, height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("quillora: could not open a window (is a display available?)");
+            return false;
+        }
+        // A screenshot may be larger than the screen; a window the player sees must fit on it.
+        var minimum = ScreenshotMode ? MinimumWindow : FitToMonitor(width, height);
+        Raylib.SetWindowMinSize(minimum.Width, minimum.Height);
+        PointerEventTap.Install(Log, raylibCode.GetAwaiter().GetResult());
+        // Escape is the game's back key, not a way out of the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(ScreenshotMode ? 0 : _options.MaxFps);
+        Rlgl.DisableBackfaceCulling();
+        return true;
+    }
+
+    /// <summary>
+    /// Shrinks the window, keeping its shape, when the monitor cannot hold it with room for panels, and tells
+    /// the smallest size the player may drag it to: the game's minimum, or less where the monitor is smaller still.
+    /// </summary>
+    private static (int Width, int Height) FitToMonitor(int width, int height)
+    {
+        const int panelRoom = 60;
+        var monitor = Raylib.GetCurrentMonitor();
+        var (maxWidth, maxHeight) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor) - panelRoom);
+        if (maxWidth <= 0 || maxHeight <= 0) return MinimumWindow;
+        var (fitWidth, fitHeight) = ScreenFit.LargestWindow(maxWidth, maxHeight, UiSystem.ReferenceSize);
+        if (width > maxWidth || height > maxHeight)
+            Raylib.SetWindowSize(Math.Min(width, fitWidth), Math.Min(height, fitHeight));
+        return (Math.Min(MinimumWindow.Width, fitWidth), Math.Min(MinimumWindow.Height, fitHeight));
+    }
+
+    private int RunFrames(SceneRenderer renderer)
+    {
+        var minimised = false;
+        while (true)
+        {
+            if (!ScreenshotMode && Raylib.WindowShouldClose()) return 0;
+
+            if (Raylib.IsWindowMinimized() != minimised)
+            {
+                minimised = !minimised;
+                _engine.SetApplicationPaused(minimised);
+            }
+
+            var fit = new ScreenFit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), UiSystem.ReferenceSize);
+            // A minimised game is in the background: it keeps its place instead of playing on unseen.
+            if (!minimised)
+            {
+                var deltaTime = ScreenshotMode ? FixedFrameTime : MathF.Min(Raylib.GetFrameTime(), MaxFrameTime);
+                _engine.Step(deltaTime, FrameInput.Read(fit));
+                _engine.RunGui(_gui);
+            }
+            if (_engine.QuitRequested || _quit.Raised) return 0;
+
+            if (ScreenshotMode)
+            {
+                // Drawing only reads the game, so the frames before the one asked for need not be drawn.
+                if (_engine.Time.Time < _options.ScreenshotAt - 1e-6)
+                {
+                    if (_options.DrawEveryFrame) renderer.Render(_engine, _gui, fit);
+                    continue;
+                }
+                var saved = false;
+                renderer.Render(_engine, _gui, fit, () => saved = ScreenCapture.SavePng(_options.ScreenshotFile!, Log));
+                return saved ? 0 : 1;
+            }
+            renderer.Render(_engine, _gui, fit);
+        }
+    }
+}
+
+/// <summary>Set when the game asks the shell to quit; the frame loop then leaves the normal way.</summary>
+internal sealed class QuitSignal
+{
+    // Signals arrive on another thread.
+    private volatile bool _raised;
+
+    public bool Raised => _raised;
+    public void Raise() => _raised = true;
+
+    public void RaiseFrom(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        _raised = true;
+    }
+}

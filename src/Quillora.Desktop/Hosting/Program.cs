@@ -1,0 +1,52 @@
+namespace Quillora.Desktop.Hosting;
+
+/// <summary>What the player (or a test) asked for on the command line.</summary>
+public sealed record HostOptions(
+    string? DataDir,
+    string Scene,
+    int? Seed,
+    (int Width, int Height)? Window,
+    string? ScreenshotFile,
+    double ScreenshotAt,
+    int AutoplayRounds = 0,
+    int Stake = 1,
+    int Cards = 1,
+    bool Headless = false,
+    int MaxFps = 60,
+    bool DrawEveryFrame = false,
+    string? LeaderboardUrl = null,
+    string? LeaderboardWriteCode = null,
+    string? LeaderboardReadCode = null);
+
+/// <summary>The <c>quillora</c> executable: reads the command line and starts the desktop or the headless game.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var parsed = CommandLine.Parse(args);
+        if (parsed.Text is { } text)
+        {
+            Console.Out.Write(text);
+            return 0;
+        }
+        if (parsed.Options is not { } options)
+        {
+            foreach (var error in parsed.Errors) Console.Error.WriteLine($"quillora: {error}");
+            return UsageError;
+        }
+        DataFolders folders;
+        try
+        {
+            folders = options.Headless ? HeadlessRun.Folders(options) : DataFolders.Resolve(options.DataDir);
+        }
+        catch (UnusableDataFolderException ex)
+        {
+            Console.Error.WriteLine($"quillora: {ex.Message}");
+            return UsageError;
+        }
+        return options.Headless ? HeadlessRun.Run(options, folders) : DesktopHost.Run(options, folders);
+    }
+
+    /// <summary>The exit code for a command line (or a data folder) the game cannot start with.</summary>
+    public const int UsageError = 2;
+}
