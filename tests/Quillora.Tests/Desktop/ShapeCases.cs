@@ -43,6 +43,9 @@ internal static class ShapeCases
         ["border"] = new(p => p.Border(new RectF(8.5f, 8.5f, 44, 36), 6, false, 5, Ink),
             44 * 36 - (4 - MathF.PI) * 36 - (34 * 26 - (4 - MathF.PI) * 1),
             q => MathF.Max(RoundedBox(q, new RectF(8.5f, 8.5f, 44, 36), 6), -RoundedBox(q, new RectF(13.5f, 13.5f, 34, 26), 1))),
+        // Wider than half the shape: the border fills it, and its inner fade lies past the middle.
+        ["border as wide as its shape"] = new(p => p.Border(new RectF(12.5f, 14.5f, 40, 32), 6, false, 30, Ink),
+            40 * 32 - (4 - MathF.PI) * 36, q => RoundedBox(q, new RectF(12.5f, 14.5f, 40, 32), 6)),
         // Thinner than a pixel: the fades either side meet in the middle.
         [HairlineBorder] = new(p => p.Border(new RectF(10.5f, 10.5f, 40, 30), 5, false, 0.6f, Ink),
             40 * 30 - (4 - MathF.PI) * 25 - (38.8f * 28.8f - (4 - MathF.PI) * 4.4f * 4.4f), null),

@@ -104,8 +104,16 @@ public sealed class ShapePainter(IShapeSink output)
     public void Border(RectF rect, float radius, bool ellipse, float width, RColor color)
     {
         if (width <= 0 || rect.Width <= 0 || rect.Height <= 0) return;
-        width = MathF.Min(width, MathF.Min(rect.Width, rect.Height) / 2f);
+        var half = MathF.Min(rect.Width, rect.Height) / 2f;
+        width = MathF.Min(width, half);
         var fade = MathF.Min(FadeFor(rect), width / 2f);
+        // A border whose inner fade would pass the middle leaves no hole: it is the shape filled (its inner
+        // outlines would cross themselves).
+        if (width + fade > half)
+        {
+            Fill(rect, radius, ellipse, color, color);
+            return;
+        }
         var segments = SegmentsFor(rect, radius, ellipse);
         Outline(_outer, rect, radius, ellipse, segments, -fade);
         Outline(_inner, rect, radius, ellipse, segments, -width + fade);
