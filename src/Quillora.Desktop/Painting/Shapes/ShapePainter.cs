@@ -84,7 +84,7 @@ public sealed class ShapePainter(IShapeSink output)
     private int SegmentsFor(RectF rect, float radius, bool ellipse) =>
         ellipse ? Segments(MathF.Max(rect.Width, rect.Height) / 2f) : CornerSegments(rect, radius);
 
-    /// <summary>The edge fade for a shape this small: none below a pixel, so thin shapes do not vanish.</summary>
+    /// <summary>The edge fade for a shape this small: none for a shape two pixels across or less, so thin shapes do not vanish.</summary>
     private float FadeFor(RectF rect) => MathF.Min(rect.Width, rect.Height) > HalfPixel * 4 ? HalfPixel : 0f;
 
     /// <summary>Fills a rounded rectangle (radius 0 for square corners) or an ellipse, top colour to bottom colour.</summary>
