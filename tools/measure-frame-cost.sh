@@ -2,7 +2,9 @@
 # Measures what a frame of the desktop game costs beside an empty Raylib-cs window of the same size,
 # in one run on a private Xvfb display, and prints the figures, their ratios and the aims they meet.
 # Usage: tools/measure-frame-cost.sh [--game PATH | --commit REV] [--window WxH] [--seed N]
-#                                    [--seconds S] [--starts N] [--out DIR]
+#                                    [--seconds S] [--starts N] [--out DIR] [--scene NAME[:FROM[:SECONDS]]]...
+#   --scene       also measure a scene opened alone with the bot playing it (the wheel spinning: demo:1:4),
+#                 from FROM seconds after its first frame; its aim is at most the empty window's CPU per frame
 #   --game PATH   a quillora executable already built     --commit REV  build the game as it was at REV
 #   (default: build this checkout)                          --out DIR     logs, screenshots, report.txt
 # Needs gcc, python3, Xvfb and the .NET SDK. Takes about two minutes.
@@ -16,8 +18,8 @@ while [ $# -gt 0 ]; do
         --game) game="$(realpath "$2")"; shift 2 ;;
         --commit) commit="$2"; shift 2 ;;
         --out) out="$(realpath -m "$2")"; shift 2 ;;
-        --window | --seed | --seconds | --starts) passed+=("$1" "$2"); shift 2 ;;
-        -h | --help) sed -n '2,8p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+        --window | --seed | --seconds | --starts | --scene) passed+=("$1" "$2"); shift 2 ;;
+        -h | --help) sed -n '2,10p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
         *) echo "measure-frame-cost: unknown option '$1' (see --help)" >&2; exit 2 ;;
     esac
 done

@@ -233,6 +233,17 @@ def game_takes_max_fps(game):
     return "--max-fps" in result.stdout
 
 
+def scene_window(text):
+    """NAME[:FROM[:SECONDS]]: a scene opened alone with the bot playing it, measured from FROM seconds after the first
+    drawn frame (default 2) for SECONDS (default the run's --seconds)."""
+    name, _, rest = text.partition(":")
+    start, _, seconds = rest.partition(":")
+    try:
+        return name, float(start or 2), int(seconds) if seconds else None
+    except ValueError:
+        raise argparse.ArgumentTypeError(f"'{text}' is not NAME[:FROM[:SECONDS]]")
+
+
 def take_readings(args, display):
     def game(name, *extra):
         data = args.out / f"data-{name}"
@@ -249,6 +260,10 @@ def take_readings(args, display):
     if game_takes_max_fps(args.game):
         data, argv = game("round-uncapped", *bot, "--max-fps", "0")
         r.round_free = measure("game-round-uncapped", argv, ROUND_FROM, args.seconds, args, display, in_round(data))
+    r.scenes = []
+    for name, start, seconds in args.scene:
+        data, argv = game(f"scene-{name}", "--scene", name, "--autoplay", "1")
+        r.scenes.append((name, start, measure(f"game-scene-{name}", argv, start, seconds or args.seconds, args, display)))
     r.empty = measure("empty", empty, WARM_UP, args.seconds, args, display)
     r.empty_free = measure("empty-uncapped", empty + ["--max-fps", "0"], WARM_UP, args.seconds, args, display)
 
@@ -279,6 +294,8 @@ def table_rows(r, starts):
         ("peak memory at 15 s, lobby: MiB", r.lobby.memory, r.empty.memory, at_most(1.5)),
         ("peak memory at 15 s, round: MiB", r.round.memory, r.empty.memory, at_most(1.5)),
     ]
+    figures += [(f"{name} in motion, 60 fps cap: CPU ms/frame", reading.cpu_ms_per_frame, r.empty.cpu_ms_per_frame, at_most(1))
+                for name, _, reading in r.scenes]
     return [(figure, game, empty, aim, None if game is None else meets(game, empty))
             for figure, game, empty, (aim, meets) in figures]
 
@@ -293,6 +310,7 @@ def report(args, r, rows, load_before, load_after):
             lines.append(f"{figure:<44}{game:>9.1f}{empty:>9.1f}{game / empty:>8.2f}  {aim:<15}{'met' if met else 'not met'}")
     lines += ["", "Details"]
     runs = [("game lobby, cap", r.lobby), ("game round, cap", r.round), ("game round, no cap", r.round_free),
+            *((f"scene {name}, cap", reading) for name, _, reading in r.scenes),
             ("empty, cap", r.empty), ("empty, no cap", r.empty_free)]
     for name, reading in runs:
         if reading:
@@ -303,6 +321,8 @@ def report(args, r, rows, load_before, load_after):
     lines.append(f"  starts, empty: {', '.join(f'{t:.0f}' for t in r.empty_starts)} ms")
     lines.append(f"  windows of {args.seconds} s: lobby and empty window from {WARM_UP:.0f} s after the first frame, "
                  f"round from {ROUND_FROM:.0f} s; peak memory read {MEMORY_AT:.0f} s after the start")
+    for name, start, _ in r.scenes:
+        lines.append(f"  scene {name}: opened alone with the bot playing it, measured from {start:.1f} s after the first frame")
     if not r.round_free:
         lines.append("  the game has no --max-fps option, so it was not measured uncapped")
     lines.append(f"  load average before {load_before:.1f}, after {load_after:.1f} ({os.cpu_count()} CPUs)")
@@ -322,6 +342,8 @@ def main():
     parser.add_argument("--seconds", type=int, default=10)
     parser.add_argument("--starts", type=int, default=5)
     parser.add_argument("--out", type=Path, required=True)
+    parser.add_argument("--scene", type=scene_window, action="append", default=[],
+                        help="NAME[:FROM[:SECONDS]], a scene in motion to measure as well (repeatable)")
     args = parser.parse_args()
     args.out.mkdir(parents=True, exist_ok=True)
     args.problems = []
