@@ -27,12 +27,16 @@ public class CardDeck
             for (var i = 0; i < item.Count; i++) m_cards.Add(item.Card);
     }
 
-    /// <summary>Every place in turn swaps with a place drawn uniformly from the whole deck.</summary>
+    /// <summary>
+    /// Every place in turn, from the first, swaps with a place drawn uniformly from itself to the last, so that
+    /// every order of the deck is as likely. (Drawing from the whole deck for every place would favour some
+    /// orders: n to the n draws cannot fall evenly on n! orders.)
+    /// </summary>
     public void Shuffle(GameRandom random)
     {
-        for (var i = 0; i < m_cards.Count; i++)
+        for (var i = 0; i < m_cards.Count - 1; i++)
         {
-            var j = random.Range(0, m_cards.Count);
+            var j = random.Range(i, m_cards.Count);
             if (j != i) (m_cards[i], m_cards[j]) = (m_cards[j], m_cards[i]);
         }
     }

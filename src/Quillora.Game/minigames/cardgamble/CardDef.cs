@@ -77,7 +77,7 @@ public sealed class CardStock
         Smooth = Math.Max(0, Smooth);
         Size = Vector2.Max(Size, new Vector2(MinSize));
         Border = Vector2.Max(Border, new Vector2(MinSize));
-        CornerSize = Math.Clamp(CornerSize, MinSize, Math.Min(Size.X, Size.Y) / 4);
+        CornerSize = Math.Clamp(CornerSize, 0f, Math.Min(Size.X, Size.Y) / 4);
         if (CornerSize < 0.01f * Math.Max(Size.X, Size.Y)) Smooth = 0;
         var faults = new List<string>();
         if (string.IsNullOrEmpty(Paper)) faults.Add("Paper must be set to a valid shape from your atlas.");
