@@ -158,4 +158,27 @@ public class CardGambleTests
         Assert.NotNull(card.GameObject.Find("Okvir")!.GetComponent<Quillora.Platform.World.MeshRenderer>()!.Mesh);
         Assert.DoesNotContain(gamble.Host.LogLines.Messages, m => m.Contains("not defined") || m.Contains("not valid") || m.Contains("does not exist"));
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void The_bot_guesses_red_twice_then_collects_and_books_what_the_lobby_pays(int seed)
+    {
+        var gamble = new CardGambleFixture(10, seed);
+        var game = gamble.Game;
+        var host = gamble.Host;
+        var before = gamble.Profile.coins;
+        var bot = Quillora.Autoplay.AutoPlayer.Start(host.Engine, rounds: 1, stake: 1, cards: 1);
+        host.RunUntil(() => host.Engine.Scenes.GetSceneByName(SceneNames.CardGamble) is null, 60 * 20, "the bot to leave the gamble");
+        BingoSceneFixture.WaitForLobby(host);
+        host.Step();
+
+        // Two guesses, unless the first missed.
+        Assert.Equal(game.lose && game.m_dealer.Count == 1 ? 1 : 2, game.m_dealer.Count);
+        Assert.True(game.m_dealer.TrueForAll(c => c.Definition!.Symbol is "Heart" or "Diamond") || game.lose);
+        Assert.Contains(BetScore.coins, new[] { 0f, 40f });
+        Assert.Equal(BetScore.coins - 10, bot.Ledger.BonusPrizes);
+        Assert.Equal(before + BetScore.coins, gamble.Profile.coins);
+    }
 }
