@@ -15,7 +15,7 @@ public static class CardMesh
     public static readonly Color RedInk = Color.Hex("#D42A36"), BlackInk = Color.Hex("#1D1B2E");
 
     private const float SignLift = 0.002f;
-    private const float PipSize = 0.3f, AceSize = 0.62f, RankHeight = 0.3f, RankMargin = 0.07f;
+    private const float PipSize = 0.34f, AceSize = 0.66f, RankHeight = 0.3f, RankMargin = 0.07f;
 
     /// <summary>The mesh of a card, or null with the faults written to <paramref name="faults"/>.</summary>
     public static Mesh? Build(CardDef def, List<string> faults)
