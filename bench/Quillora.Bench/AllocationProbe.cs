@@ -31,6 +31,8 @@ internal static class AllocationProbe
         }
         var dice = DiceFrames.Rolling();
         for (var i = 0; i < 3; i++) Report($"two dice rolling, ten seconds {i + 1}", dice, Frames.Stretch, step: DiceFrames.Run);
+        var cards = CardGambleFrames.Flying();
+        for (var i = 0; i < 3; i++) Report($"a card flying in the gamble, ten seconds {i + 1}", cards, Frames.Stretch, step: CardGambleFrames.Run);
         return 0;
     }
 

@@ -19,6 +19,7 @@ internal static class FrameTimer
         Report("memory match's reveal (no drawing)", Enumerable.Range(1, rounds).Select(seed => MemoryFrames.Revealing(seed)).ToList(), MemoryFrames.Run,
             MemoryFrames.RevealFrames);
         Report("two dice rolling (no drawing)", Enumerable.Range(1, rounds).Select(seed => DiceFrames.Rolling(seed)).ToList(), DiceFrames.Run);
+        Report("a card flying in the gamble (no drawing)", Enumerable.Range(1, rounds).Select(seed => CardGambleFrames.Flying(seed)).ToList(), CardGambleFrames.Run);
         ThrowsToRest(rounds * 20);
         return 0;
     }

@@ -11,5 +11,6 @@ public static class SceneNames
     public const string Memory = "memorygame_zq";
     public const string Dice = "demoDice";
     public const string HorseRace = "HorseRaceGame";
+    public const string CardGamble = "CardGamble";
     public const string LeaderBoard = "LeaderBoardSample";
 }

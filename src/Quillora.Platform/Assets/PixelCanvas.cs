@@ -116,6 +116,24 @@ public sealed class PixelCanvas
         return Polygon(corners, paint);
     }
 
+    /// <summary>
+    /// Copies another canvas's pixels over this one's with its top left at (x, y), in place of what was there;
+    /// turned half round it puts the piece upside down (the lower half of a double-ended picture). Pixels that
+    /// fall outside this canvas are left out.
+    /// </summary>
+    public PixelCanvas Place(PixelCanvas piece, int x, int y, bool halfTurn = false)
+    {
+        for (var py = 0; py < piece.Height; py++)
+        for (var px = 0; px < piece.Width; px++)
+        {
+            var (tx, ty) = (x + px, y + py);
+            if ((uint)tx >= (uint)Width || (uint)ty >= (uint)Height) continue;
+            var (sx, sy) = halfTurn ? (piece.Width - 1 - px, piece.Height - 1 - py) : (px, py);
+            _pixels[ty * Width + tx] = piece._pixels[sy * piece.Width + sx];
+        }
+        return this;
+    }
+
     /// <summary>The picture, named, with its pixels as painted.</summary>
     public Texture ToTexture(string name)
     {

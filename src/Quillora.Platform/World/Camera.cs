@@ -19,6 +19,12 @@ public readonly record struct Ray(Vector3 Origin, Vector3 Direction)
 }
 
 /// <summary>
+/// How a camera orders see-through things: by the distance of their middles from its eye, or by their depth
+/// along its view, which suits a flat camera whose things lie side by side at one distance.
+/// </summary>
+public enum TransparencySort { FromEye, AlongView }
+
+/// <summary>
 /// A camera: it looks along its own −z axis with its y axis up, onto a part of the 750 × 1280 virtual
 /// screen (<see cref="Viewport"/>, fractions from the top left). Cameras draw the world in
 /// <see cref="Order"/>, each clearing its viewport to <see cref="BackgroundColor"/>; the interface's
@@ -54,6 +60,9 @@ public sealed class Camera : Component
             if (IsActiveAndEnabled) GetSystem<WorldSystem>().SortCameras();
         }
     }
+
+    /// <summary>How see-through things are ordered, furthest first: by their distance from the eye, or along the view.</summary>
+    public TransparencySort TransparencySort { get; set; } = TransparencySort.FromEye;
 
     /// <summary>Whether this camera draws the world (sprites, texts, meshes); one that only clears draws none.</summary>
     public bool DrawsWorld { get; set; } = true;

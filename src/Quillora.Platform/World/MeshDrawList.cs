@@ -27,12 +27,14 @@ public sealed class MeshDrawList
         _transparent.Clear();
         if (world.MeshCount == 0) return;
         var eye = camera.Transform.Position;
+        var forward = Vector3.Transform(-Vector3.UnitZ, camera.Transform.WorldRotation);
+        var alongView = camera.TransparencySort == TransparencySort.AlongView;
         var renderers = world.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
             if (renderers[i] is not MeshRenderer { Mesh: { } mesh } renderer) continue;
             var middle = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) / 2, renderer.Transform.WorldMatrix);
-            var distance = Vector3.Distance(eye, middle);
+            var distance = alongView ? Vector3.Dot(middle - eye, forward) : Vector3.Distance(eye, middle);
             for (var s = 0; s < mesh.SubMeshCount; s++)
             {
                 if (renderer.MaterialOf(s) is not { } material || mesh.Triangles(s).Length == 0) continue;
