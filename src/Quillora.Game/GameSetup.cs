@@ -10,5 +10,6 @@ public static class GameSetup
         .Add(SceneNames.LeaderBoard, Scenes.LeaderboardSceneBuilder.Build)
         .Add(SceneNames.Wheel, Scenes.WheelSceneBuilder.Build)
         .Add(SceneNames.Memory, Scenes.MemorySceneBuilder.Build)
-        .Add(SceneNames.Dice, Scenes.DiceSceneBuilder.Build);
+        .Add(SceneNames.Dice, Scenes.DiceSceneBuilder.Build)
+        .Add(SceneNames.HorseRace, Scenes.HorseRaceSceneBuilder.Build);
 }

@@ -66,6 +66,7 @@ public sealed partial class AutoPlayer : GameComponent
         _wheelSpun = false;
         FindMemoryMatch();
         FindDiceRoll();
+        FindHorseRace();
     }
 
     protected override void Update()
@@ -78,6 +79,7 @@ public sealed partial class AutoPlayer : GameComponent
         }
         if (PlaysMemoryMatch()) return;
         if (PlaysDiceRoll()) return;
+        if (PlaysHorseRace()) return;
         if (_lobby is null || _lobby.IsDestroyed) return;
         if (_lobby.GameObject.ActiveInHierarchy) PlayLobby(_lobby);
         else if (_lobby.GameOverPanelZeroCoins.ActiveInHierarchy) Collect(_lobby, FindButton(ScenePaths.GameOverPanelZeroCoins + "/Panel/PlayAgain"), 0);
