@@ -112,9 +112,11 @@ public static class HorseArt
     {
         var c = new PixelCanvas(TrackWidthPixels, TrackHeightPixels);
         // The stands: a roof, rows of the crowd in the shade, a front wall.
-        c.RoundedBox(0, 40, TrackWidthPixels, 140, 0, Paint.Linear(new Vector2(0, 40), Color.Hex("#5B4A8A"), new Vector2(0, 180), Color.Hex("#2E2456")));
-        for (var x = 0; x < TrackWidthPixels; x += 100)
-            c.Polygon([new(x, 40), new(x + 50, 18), new(x + 100, 40)], x % 200 == 0 ? Color.Hex("#FF5DA2") : Color.White);
+        // The picture is opaque to its top row: an edge of clear pixels would show as a seam against the sky.
+        c.RoundedBox(0, 0, TrackWidthPixels, 180, 0, Paint.Linear(new Vector2(0, 40), Color.Hex("#5B4A8A"), new Vector2(0, 180), Color.Hex("#2E2456")));
+        c.RoundedBox(0, 0, TrackWidthPixels, 16, 0, Color.White);
+        for (var x = 0; x < TrackWidthPixels; x += 50)
+            c.Polygon([new(x, 14), new(x + 50, 14), new(x + 25, 40)], x % 100 == 0 ? Color.Hex("#FF5DA2") : Color.Hex("#FFC83D"));
         var crowd = new[] { "#FFC83D", "#FF5DA2", "#37B6F6", "#2ECC71", "#FFFFFF", "#FF8A3D", "#B388FF" };
         for (var row = 0; row < 5; row++)
             for (var x = 6 + row % 2 * 9; x < TrackWidthPixels; x += 18)

@@ -69,7 +69,7 @@ public static class HorseRaceSceneBuilder
         game.StartRaceAudio = manager.Sound(engine.Audio.Clip("voice-go"));
         game.HorsesNoiseAudio = manager.Sound(engine.Audio.Clip("ball-roll"), 0.5f, loop: true);
         game.EndRaceAudio = manager.Sound(engine.Audio.Clip("bingo-win"));
-        game.MinimapBox = new GuiStyle { Background = Color.Hex("#2A1B5CCC"), CornerRadius = 8, BorderWidth = 1.5f, BorderColor = Color.Hex("#FFFFFF66") };
+        game.MinimapBox = new GuiStyle { Background = Color.Hex("#2A1B5C"), CornerRadius = 8, BorderWidth = 1.5f, BorderColor = Color.Hex("#FFFFFF66") };
         game.MinimapItem = new GuiStyle { Background = Color.White, CornerRadius = 1.5f, BorderWidth = 0.6f, BorderColor = Color.Hex("#FFFFFFCC") };
 
         var field = scene.CreateRoot("Horse");

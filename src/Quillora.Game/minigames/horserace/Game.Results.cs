@@ -14,6 +14,9 @@ public sealed partial class Game
     /// <summary>The colour of the other horses' result lines; set in the scene.</summary>
     public Color ResultInk = Color.White;
 
+    /// <summary>The line each box of the strip runs along; set in the scene.</summary>
+    public GuiStyle MinimapLane = new() { Background = new Color(1, 1, 1, 0.25f), CornerRadius = 0 };
+
     /// <summary>"1st Blue Comet"; the player's own line is wrapped in the colour markup of <see cref="PlayerLineColour"/>.</summary>
     public string ResultLine(Horse horse)
     {
@@ -68,11 +71,14 @@ public sealed partial class Game
         gui.BeginGroup(new RectF(2, 2, native_width - 4, height), MinimapBox);
         var b = (height - 6 - 20) / HorsesInfo.Length;
         var margin = native_width * 0.005f;
+        var run = native_width - margin * 2 - b - 6;
         for (var k = 0; k < HorsesInfo.Length; k++)
         {
             var horse = HorsesInfo[k].HorseScripts;
-            var x = margin + (native_width - margin * 2 - b - 6) * horse.TrackCompletionPercentage;
+            var x = margin + run * horse.TrackCompletionPercentage;
             var y = native_height * 0.005f + k * (b + 4);
+            // The lane the box runs along, so that the strip reads as six little tracks.
+            gui.Box(new RectF(margin + b / 2, y + b / 2 - 0.5f, run, 1f), "", MinimapLane);
             gui.Color = gui.BackgroundColor = gui.ContentColor = horse.MinimapColor;
             gui.Box(new RectF(x, y, b, b), "", MinimapItem);
             gui.Color = gui.BackgroundColor = gui.ContentColor = Color.White;
