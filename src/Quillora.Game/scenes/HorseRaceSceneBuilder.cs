@@ -115,7 +115,8 @@ public static class HorseRaceSceneBuilder
         horse.MinimapColor = HorseArt.Silks[lane];
         horse.game = game;
         horse.trackManager = trackManager;
-        horse.collisionSphere = new Sphere2(Vector2.Zero, HorseRadius * depth);
+        // One radius for the field, whatever the lane's depth: every horse's finish is measured alike.
+        horse.collisionSphere = new Sphere2(Vector2.Zero, HorseRadius);
         horse.Velocity = HorseRaceRules.MinSpeed;
         go.AddComponent(new Animator { Controller = gallop });
         return horse;
