@@ -99,7 +99,8 @@ public sealed partial class Game : GameComponent
         ButtonHorseOff.SetActive(false);
     }
 
-    protected override void Update()
+    /// <summary>After the horses have run in this frame, so that a horse is placed in the frame its nose reaches the line.</summary>
+    protected override void LateUpdate()
     {
         if (!IsStarted) return;
         for (var i = 0; i < HorsesInfo.Length; i++)
