@@ -31,6 +31,8 @@ internal static class AllocationProbe
         }
         var dice = DiceFrames.Rolling();
         for (var i = 0; i < 3; i++) Report($"two dice rolling, ten seconds {i + 1}", dice, Frames.Stretch, step: DiceFrames.Run);
+        var race = RaceFrames.Running();
+        for (var i = 0; i < 3; i++) Report($"the horse race running, ten seconds {i + 1}", race, Frames.Stretch, step: RaceFrames.Run);
         return 0;
     }
 

@@ -19,6 +19,7 @@ internal static class FrameTimer
         Report("memory match's reveal (no drawing)", Enumerable.Range(1, rounds).Select(seed => MemoryFrames.Revealing(seed)).ToList(), MemoryFrames.Run,
             MemoryFrames.RevealFrames);
         Report("two dice rolling (no drawing)", Enumerable.Range(1, rounds).Select(seed => DiceFrames.Rolling(seed)).ToList(), DiceFrames.Run);
+        Report("the horse race running (no drawing)", Enumerable.Range(1, rounds).Select(seed => RaceFrames.Running(seed)).ToList(), RaceFrames.Run);
         ThrowsToRest(rounds * 20);
         return 0;
     }
