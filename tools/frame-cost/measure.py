@@ -26,6 +26,8 @@ WARM_UP = 5.0  # seconds after the first drawn frame, for the lobby and the empt
 # The bot buys four cards within a second or two; after the count-in the first ball comes at about
 # 10 s and then one every 6 s, 30 in all, so 20 to 30 s is well inside a round with balls arriving.
 ROUND_FROM = 20.0
+# The bot picks a horse within about a second; the field runs from then until the first finish at about 15 s.
+RACE_FROM, RACE_SECONDS = 3.0, 10
 HOLDS_60 = 59.0
 ROUND_BOUGHT = re.compile(r"^(\S+ \S+) INFO\s+\d+$")  # the coin count the lobby logs when cards are bought
 ROUND_OVER = re.compile(r"^(\S+ \S+) INFO\s+Game is over")
@@ -249,6 +251,8 @@ def take_readings(args, display):
     if game_takes_max_fps(args.game):
         data, argv = game("round-uncapped", *bot, "--max-fps", "0")
         r.round_free = measure("game-round-uncapped", argv, ROUND_FROM, args.seconds, args, display, in_round(data))
+    data, argv = game("race", "--scene", "HorseRaceGame", *bot)
+    r.race = measure("game-race", argv, RACE_FROM, RACE_SECONDS, args, display)
     r.empty = measure("empty", empty, WARM_UP, args.seconds, args, display)
     r.empty_free = measure("empty-uncapped", empty + ["--max-fps", "0"], WARM_UP, args.seconds, args, display)
 
@@ -274,6 +278,8 @@ def table_rows(r, starts):
         ("4-card round, 60 fps cap: frames/s", r.round.fps, r.empty.fps, holds_60),
         ("4-card round, 60 fps cap: CPU ms/frame", r.round.cpu_ms_per_frame, r.empty.cpu_ms_per_frame, at_most(3)),
         ("4-card round, no cap: frames/s", free_fps, r.empty_free.fps, at_least(0.5)),
+        ("horse race running, 60 fps cap: frames/s", r.race.fps, r.empty.fps, holds_60),
+        ("horse race running, 60 fps cap: CPU ms/frame", r.race.cpu_ms_per_frame, r.empty.cpu_ms_per_frame, at_most(1)),
         (f"start to first frame, ms (median of {starts})", statistics.median(r.game_starts),
          statistics.median(r.empty_starts), at_most(1.5)),
         ("peak memory at 15 s, lobby: MiB", r.lobby.memory, r.empty.memory, at_most(1.5)),
@@ -292,7 +298,7 @@ def report(args, r, rows, load_before, load_after):
         else:
             lines.append(f"{figure:<44}{game:>9.1f}{empty:>9.1f}{game / empty:>8.2f}  {aim:<15}{'met' if met else 'not met'}")
     lines += ["", "Details"]
-    runs = [("game lobby, cap", r.lobby), ("game round, cap", r.round), ("game round, no cap", r.round_free),
+    runs = [("game lobby, cap", r.lobby), ("game round, cap", r.round), ("game round, no cap", r.round_free), ("horse race, cap", r.race),
             ("empty, cap", r.empty), ("empty, no cap", r.empty_free)]
     for name, reading in runs:
         if reading:
@@ -302,7 +308,7 @@ def report(args, r, rows, load_before, load_after):
     lines.append(f"  starts, game:  {', '.join(f'{t:.0f}' for t in r.game_starts)} ms")
     lines.append(f"  starts, empty: {', '.join(f'{t:.0f}' for t in r.empty_starts)} ms")
     lines.append(f"  windows of {args.seconds} s: lobby and empty window from {WARM_UP:.0f} s after the first frame, "
-                 f"round from {ROUND_FROM:.0f} s; peak memory read {MEMORY_AT:.0f} s after the start")
+                 f"round from {ROUND_FROM:.0f} s, horse race {RACE_SECONDS} s from {RACE_FROM:.0f} s; peak memory read {MEMORY_AT:.0f} s after the start")
     if not r.round_free:
         lines.append("  the game has no --max-fps option, so it was not measured uncapped")
     lines.append(f"  load average before {load_before:.1f}, after {load_after:.1f} ({os.cpu_count()} CPUs)")
