@@ -3,8 +3,8 @@
 # in one run on a private Xvfb display, and prints the figures, their ratios and the aims they meet.
 # Usage: tools/measure-frame-cost.sh [--game PATH | --commit REV] [--window WxH] [--seed N]
 #                                    [--seconds S] [--starts N] [--out DIR] [--scene NAME[:FROM[:SECONDS]]]...
-#   --scene       also measure a scene opened alone with the bot playing it (the wheel spinning: demo:1:4),
-#                 from FROM seconds after its first frame; its aim is at most the empty window's CPU per frame
+#   --scene       measure a scene opened alone with the bot playing it (the wheel spinning: demo:1:4), from FROM
+#                 seconds after its first frame (default: the horse race running); aim: at most the empty window's CPU
 #   --game PATH   a quillora executable already built     --commit REV  build the game as it was at REV
 #   (default: build this checkout)                          --out DIR     logs, screenshots, report.txt
 # Needs gcc, python3, Xvfb and the .NET SDK. Takes about two minutes.

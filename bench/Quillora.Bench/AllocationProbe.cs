@@ -33,6 +33,8 @@ internal static class AllocationProbe
         for (var i = 0; i < 3; i++) Report($"two dice rolling, ten seconds {i + 1}", dice, Frames.Stretch, step: DiceFrames.Run);
         var cards = CardGambleFrames.Flying();
         for (var i = 0; i < 3; i++) Report($"a card flying in the gamble, ten seconds {i + 1}", cards, Frames.Stretch, step: CardGambleFrames.Run);
+        var race = RaceFrames.Running();
+        for (var i = 0; i < 3; i++) Report($"the horse race running, ten seconds {i + 1}", race, Frames.Stretch, step: RaceFrames.Run);
         return 0;
     }
 

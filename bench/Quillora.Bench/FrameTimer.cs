@@ -20,6 +20,7 @@ internal static class FrameTimer
             MemoryFrames.RevealFrames);
         Report("two dice rolling (no drawing)", Enumerable.Range(1, rounds).Select(seed => DiceFrames.Rolling(seed)).ToList(), DiceFrames.Run);
         Report("a card flying in the gamble (no drawing)", Enumerable.Range(1, rounds).Select(seed => CardGambleFrames.Flying(seed)).ToList(), CardGambleFrames.Run);
+        Report("the horse race running (no drawing)", Enumerable.Range(1, rounds).Select(seed => RaceFrames.Running(seed)).ToList(), RaceFrames.Run);
         ThrowsToRest(rounds * 20);
         return 0;
     }

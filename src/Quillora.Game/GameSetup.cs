@@ -11,5 +11,6 @@ public static class GameSetup
         .Add(SceneNames.Wheel, Scenes.WheelSceneBuilder.Build)
         .Add(SceneNames.Memory, Scenes.MemorySceneBuilder.Build)
         .Add(SceneNames.Dice, Scenes.DiceSceneBuilder.Build)
-        .Add(SceneNames.CardGamble, Scenes.CardGambleSceneBuilder.Build);
+        .Add(SceneNames.CardGamble, Scenes.CardGambleSceneBuilder.Build)
+        .Add(SceneNames.HorseRace, Scenes.HorseRaceSceneBuilder.Build);
 }

@@ -2,7 +2,7 @@ namespace Quillora;
 
 /// <summary>
 /// The names the game's scenes are loaded by: the catalogue, the lobby's bonus rotation, the games' way back,
-/// the command line and the tests all take them from here. The horse race has a name but no scene yet.
+/// the command line and the tests all take them from here.
 /// </summary>
 public static class SceneNames
 {

@@ -26,6 +26,9 @@ WARM_UP = 5.0  # seconds after the first drawn frame, for the lobby and the empt
 # The bot buys four cards within a second or two; after the count-in the first ball comes at about
 # 10 s and then one every 6 s, 30 in all, so 20 to 30 s is well inside a round with balls arriving.
 ROUND_FROM = 20.0
+# Scenes in motion measured when none is asked for. The bot picks a horse within about a second; the field
+# runs from then until the first finish at about 15 s.
+DEFAULT_SCENES = ["HorseRaceGame:3:10"]
 HOLDS_60 = 59.0
 ROUND_BOUGHT = re.compile(r"^(\S+ \S+) INFO\s+\d+$")  # the coin count the lobby logs when cards are bought
 ROUND_OVER = re.compile(r"^(\S+ \S+) INFO\s+Game is over")
@@ -294,8 +297,9 @@ def table_rows(r, starts):
         ("peak memory at 15 s, lobby: MiB", r.lobby.memory, r.empty.memory, at_most(1.5)),
         ("peak memory at 15 s, round: MiB", r.round.memory, r.empty.memory, at_most(1.5)),
     ]
-    figures += [(f"{name} in motion, 60 fps cap: CPU ms/frame", reading.cpu_ms_per_frame, r.empty.cpu_ms_per_frame, at_most(1))
-                for name, _, reading in r.scenes]
+    for name, _, reading in r.scenes:
+        figures += [(f"{name} in motion, 60 fps cap: frames/s", reading.fps, r.empty.fps, holds_60),
+                    (f"{name} in motion, 60 fps cap: CPU ms/frame", reading.cpu_ms_per_frame, r.empty.cpu_ms_per_frame, at_most(1))]
     return [(figure, game, empty, aim, None if game is None else meets(game, empty))
             for figure, game, empty, (aim, meets) in figures]
 
@@ -343,8 +347,9 @@ def main():
     parser.add_argument("--starts", type=int, default=5)
     parser.add_argument("--out", type=Path, required=True)
     parser.add_argument("--scene", type=scene_window, action="append", default=[],
-                        help="NAME[:FROM[:SECONDS]], a scene in motion to measure as well (repeatable)")
+                        help="NAME[:FROM[:SECONDS]], a scene in motion to measure as well (repeatable; default: the horse race)")
     args = parser.parse_args()
+    args.scene = args.scene or [scene_window(text) for text in DEFAULT_SCENES]
     args.out.mkdir(parents=True, exist_ok=True)
     args.problems = []
 

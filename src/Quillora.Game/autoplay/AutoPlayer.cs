@@ -67,6 +67,7 @@ public sealed partial class AutoPlayer : GameComponent
         FindMemoryMatch();
         FindDiceRoll();
         FindCardGamble();
+        FindHorseRace();
     }
 
     protected override void Update()
@@ -80,6 +81,7 @@ public sealed partial class AutoPlayer : GameComponent
         if (PlaysMemoryMatch()) return;
         if (PlaysDiceRoll()) return;
         if (PlaysCardGamble()) return;
+        if (PlaysHorseRace()) return;
         if (_lobby is null || _lobby.IsDestroyed) return;
         if (_lobby.GameObject.ActiveInHierarchy) PlayLobby(_lobby);
         else if (_lobby.GameOverPanelZeroCoins.ActiveInHierarchy) Collect(_lobby, FindButton(ScenePaths.GameOverPanelZeroCoins + "/Panel/PlayAgain"), 0);

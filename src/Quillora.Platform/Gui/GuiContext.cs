@@ -45,8 +45,16 @@ public sealed record GuiSkin
 
 public enum GuiCommandKind { Box, Label, Button, TextField }
 
-/// <summary>One element of this frame's immediate-mode interface, on the virtual screen.</summary>
-public readonly record struct GuiCommand(GuiCommandKind Kind, RectF Rect, string Text, GuiStyle Style, Color Tint, float Scale, bool Focused);
+/// <summary>
+/// One element of this frame's immediate-mode interface, on the virtual screen. <see cref="Tint"/> is the
+/// interface's colour; the fill is tinted by it and the background colour, the text by it and the content colour.
+/// </summary>
+public readonly record struct GuiCommand(GuiCommandKind Kind, RectF Rect, string Text, GuiStyle Style, Color Tint, float Scale, bool Focused,
+    Color? BackgroundTint = null, Color? ContentTint = null)
+{
+    public Color FillTint => BackgroundTint is { } background ? Tint * background : Tint;
+    public Color InkTint => ContentTint is { } content ? Tint * content : Tint;
+}
 
 /// <summary>
 /// The immediate-mode interface: components describe elements in their GUI pass, and buttons and text
@@ -71,6 +79,10 @@ public sealed class GuiContext
     /// <summary>The scale every rectangle is multiplied by (a design resolution onto the virtual screen).</summary>
     public Vector2 Scale { get; set; } = Vector2.One;
     public Color Color { get; set; } = Color.White;
+    /// <summary>Tints the fills of the elements that follow, on top of <see cref="Color"/>.</summary>
+    public Color BackgroundColor { get; set; } = Color.White;
+    /// <summary>Tints the texts of the elements that follow, on top of <see cref="Color"/>.</summary>
+    public Color ContentColor { get; set; } = Color.White;
     public GuiSkin Skin { get; set; } = new();
     /// <summary>The virtual screen size the elements are laid out on.</summary>
     public Vector2 ScreenSize => UiSystem.ReferenceSize;
@@ -95,7 +107,7 @@ public sealed class GuiContext
         _area = default;
         _cursorY = _rowX = 0;
         Scale = Vector2.One;
-        Color = Color.White;
+        Color = BackgroundColor = ContentColor = Color.White;
     }
 
     /// <summary>The height of one line of an area's layout, and the gap below it, in the unscaled units.</summary>
@@ -103,6 +115,13 @@ public sealed class GuiContext
     public float LineGap { get; set; } = 1;
 
     public void BeginGroup(RectF rect) => _groups.Push(Offset + new Vector2(rect.X, rect.Y));
+
+    /// <summary>Opens a group drawn as a box of the style; the elements inside it are placed from its top left.</summary>
+    public void BeginGroup(RectF rect, GuiStyle style)
+    {
+        Box(rect, "", style);
+        BeginGroup(rect);
+    }
 
     public void EndGroup()
     {
@@ -121,7 +140,9 @@ public sealed class GuiContext
     {
         if (style.FixedHeight > 0) rect = rect with { Height = style.FixedHeight };
         if (text.Length == 0) text = style.Caption;
-        _commands.Add(new GuiCommand(kind, ToScreen(rect), text, style, Color, Scale.Y, focused));
+        var background = BackgroundColor == Color.White ? (Color?)null : BackgroundColor;
+        var content = ContentColor == Color.White ? (Color?)null : ContentColor;
+        _commands.Add(new GuiCommand(kind, ToScreen(rect), text, style, Color, Scale.Y, focused, background, content));
     }
 
     public void Label(RectF rect, string text, GuiStyle? style = null) => Add(GuiCommandKind.Label, rect, text, style ?? Skin.Label);

@@ -20,9 +20,9 @@ internal sealed class BingoSceneFixture
         Dialog + "/OneCardButton", Dialog + "/TwoCardsButton", Dialog + "/ThreeCardsButton", Dialog + "/FourCardsButton",
     ];
 
-    public BingoSceneFixture(ISettingsStore? settings = null, int seed = 1)
+    public BingoSceneFixture(ISettingsStore? settings = null, int seed = 1, Quillora.Platform.Scenes.SceneCatalog? catalog = null)
     {
-        Host = new HeadlessHost(GameSetup.CreateCatalog(), seed, settings);
+        Host = new HeadlessHost(catalog ?? GameSetup.CreateCatalog(), seed, settings);
         Host.Load(SceneNames.Bingo);
     }
 

@@ -15,9 +15,9 @@ public class BonusTimerTests
     /// <summary>The lobby just after the three-hour bonus was claimed.</summary>
     private static BingoSceneFixture LobbyAfterAClaim()
     {
-        var scene = new BingoSceneFixture();
+        // The claim opens the next bonus game; with the bingo scene alone in the catalogue, the lobby stays on screen.
+        var scene = new BingoSceneFixture(catalog: new Quillora.Platform.Scenes.SceneCatalog().Add(SceneNames.Bingo, Quillora.Scenes.QuilloraSceneBuilder.Build));
         scene.WaitForLobby();
-        // The claim opens the next bonus game; the horse race is not built yet, so the lobby stays on screen.
         scene.Profile.bonusGame = 3;
         Interface(scene).OnClaimClick();
         scene.Host.Step(2);

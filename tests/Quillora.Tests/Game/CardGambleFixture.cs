@@ -39,12 +39,15 @@ internal sealed class CardGambleFixture
     }
 
     /// <summary>Clicks the world button that sends this message, at its middle as the camera shows it.</summary>
-    public void Press(string message)
+    public void Press(string message) => Press(Host, message);
+
+    /// <summary>The same, in a host where the gamble was opened some other way.</summary>
+    public static void Press(HeadlessHost host, string message)
     {
         var index = Array.FindIndex(CardGambleSceneBuilder.ButtonLayout, b => b.Message == message);
-        var button = Host.Find(Root + "/Button" + (index + 1));
-        var screen = Camera.WorldToScreen(button.Transform.Position);
-        Host.ClickAt(new Vector2(screen.X, screen.Y));
+        var button = host.Find(Root + "/Button" + (index + 1));
+        var screen = host.Find("Main Camera").GetComponent<Camera>()!.WorldToScreen(button.Transform.Position);
+        host.ClickAt(new Vector2(screen.X, screen.Y));
     }
 
     /// <summary>The message a right guess of this kind sends for a card.</summary>

@@ -35,6 +35,8 @@ public class EconomySoakTests
         Assert.Equal(expected, new JsonFileSettingsStore(path, new DevLog()).GetFloat("Coins"));
         Assert.Equal(expected.ToString("F0"), host.LabelText(BingoSceneFixture.Coins));
         Assert.DoesNotContain("the balance says", ledger.Summary(profile.coins));
+        // Every turn of the bonus rotation, the horse race's too, found its scene.
+        Assert.DoesNotContain(host.LogLines.Messages, m => m.Contains("cannot be loaded") || m.Contains("is not available"));
         Directory.Delete(folder, recursive: true);
     }
 }

@@ -259,11 +259,12 @@ public class LobbyTests
     [Fact]
     public void A_bonus_game_that_cannot_be_loaded_leaves_the_round_running()
     {
-        var round = new RoundFixture(cards: 1);
+        // A catalogue of the bingo scene alone: no bonus game can be loaded.
+        var round = new RoundFixture(cards: 1, catalog: new SceneCatalog().Add(SceneNames.Bingo, Quillora.Scenes.QuilloraSceneBuilder.Build));
         round.WaitForBall(1);
         var profile = round.Scene.Profile;
         profile.brBonus = 1;
-        // The wheel, the memory match and the dice have been played: the horse race, not built yet, is next.
+        // The wheel, the memory match and the dice have been played: the horse race, missing here, is next.
         profile.bonusGame = 3;
         round.Host.Find("UICanvas/BonusButton").SetActive(true);
 

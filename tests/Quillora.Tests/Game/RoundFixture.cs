@@ -12,8 +12,8 @@ namespace Quillora.Tests.Game;
 /// <summary>A round in the real bingo scene: the cards bought through the lobby, the balls recorded as they are drawn.</summary>
 internal sealed class RoundFixture
 {
-    public RoundFixture(int cards, ISettingsStore? settings = null, int seed = 7)
-        : this(new BingoSceneFixture(settings, seed), cards)
+    public RoundFixture(int cards, ISettingsStore? settings = null, int seed = 7, Quillora.Platform.Scenes.SceneCatalog? catalog = null)
+        : this(new BingoSceneFixture(settings, seed, catalog), cards)
     {
     }
 

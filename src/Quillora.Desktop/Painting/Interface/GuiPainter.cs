@@ -23,7 +23,7 @@ public sealed class GuiPainter(ShapePainter shapes, TextPainter text)
         var rect = command.Rect;
         var radius = style.CornerRadius * command.Scale;
         // A label's own band keeps its colour; the tint is for its text (a black header on a light band).
-        var background = ShapePainter.ToRaylib(command.Kind == GuiCommandKind.Label ? style.Background : style.Background * command.Tint);
+        var background = ShapePainter.ToRaylib(command.Kind == GuiCommandKind.Label ? style.Background : style.Background * command.FillTint);
         switch (command.Kind)
         {
             case GuiCommandKind.Box:
@@ -44,7 +44,7 @@ public sealed class GuiPainter(ShapePainter shapes, TextPainter text)
                 shapes.Border(rect, radius, false, MathF.Max(1.5f, 2f * command.Scale), command.Focused ? FocusBorder : FieldBorder);
                 break;
         }
-        var ink = ShapePainter.ToRaylib(style.TextColor * command.Tint);
+        var ink = ShapePainter.ToRaylib(style.TextColor * command.InkTint);
         text.Draw(look.Layout, new TextInk(style.Bold, ink));
         if (look.CaretShown) DrawCaret(look, ink);
     }
@@ -54,10 +54,10 @@ public sealed class GuiPainter(ShapePainter shapes, TextPainter text)
         var style = command.Style;
         if (style.Shadow > 0 && top.A > 0)
             shapes.Shadow(rect, radius, false, style.Shadow * command.Scale, new RColor(0, 0, 0, (int)(top.A * 0.3f)));
-        var bottom = style.GradientBottom is { } gradient ? ShapePainter.ToRaylib(gradient * command.Tint) : top;
+        var bottom = style.GradientBottom is { } gradient ? ShapePainter.ToRaylib(gradient * command.FillTint) : top;
         if (top.A > 0 || bottom.A > 0) shapes.Fill(rect, radius, false, top, bottom);
         if (style.BorderWidth > 0)
-            shapes.Border(rect, radius, false, style.BorderWidth * command.Scale, ShapePainter.ToRaylib(style.BorderColor * command.Tint));
+            shapes.Border(rect, radius, false, style.BorderWidth * command.Scale, ShapePainter.ToRaylib(style.BorderColor * command.FillTint));
     }
 
     private void DrawCaret(in GuiLook look, RColor ink)

@@ -150,18 +150,7 @@ public sealed class AppDemo : GameComponent
         if (_left) return;
         _left = true;
         Engine.Physics3D.Gravity = Platform.Physics.PhysicsWorld3D.StandardGravity;
-        var prize = Engine.Dice.Value("");
-        if (userData.inGame)
-        {
-            userData.AddCoins(prize, true, 0);
-            sm?.BackInGame();
-            Engine.Scenes.UnloadSceneAsync(SceneNames.Dice);
-        }
-        else
-        {
-            memoryScore.setCoins(prize);
-            Engine.Scenes.LoadScene(SceneNames.Bingo);
-        }
+        BonusReturn.PayAndLeave(Engine, userData, sm, SceneNames.Dice, Engine.Dice.Value(""), memoryScore.setCoins);
     }
 
     /// <summary>What the player was shown: the prize once both dice rest (for the bot and the tests).</summary>

@@ -36,16 +36,6 @@ public sealed class LoadLevelButton : GameComponent
     {
         if (_left) return;
         _left = true;
-        if (userData.inGame)
-        {
-            logic.EndScore();
-            sm?.BackInGame();
-            Engine.Scenes.UnloadSceneAsync(Quillora.SceneNames.Memory);
-        }
-        else
-        {
-            logic.EndScore();
-            Engine.Scenes.LoadScene(Quillora.SceneNames.Bingo);
-        }
+        BonusReturn.PayAndLeave(Engine, userData, sm, Quillora.SceneNames.Memory, logic.winScore, logic.memoryScore.setCoins);
     }
 }

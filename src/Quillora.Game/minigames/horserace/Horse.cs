@@ -1,0 +1,73 @@
+using System.Numerics;
+using Quillora.Platform;
+using Quillora.Platform.Animation;
+using Quillora.Platform.Hosting;
+
+namespace Quillora.Minigames.HorseRace;
+
+/// <summary>
+/// One runner: it draws a new target speed at random intervals from its start, and once the race is on it
+/// steers its speed towards the target, runs along x, measures its progress to the finish line and stops at
+/// the end of the track.
+/// </summary>
+public sealed class Horse : GameComponent
+{
+    // Set in the scene.
+    public Color MinimapColor = Color.White;
+    /// <summary>The horse's name in the result lines; the object keeps its own name (its lane's colour).</summary>
+    public new string Name = "";
+    public Game game = null!;
+    public TrackManager trackManager = null!;
+    public Sphere2 collisionSphere;
+    /// <summary>The first speed, before the first target is reached.</summary>
+    public float Velocity;
+    public float AnimationSpeedDelta = 0.5f;
+
+    // State.
+    public int Place = HorseRaceRules.NotFinished;
+    public Vector3 newPos;
+    public Animator? animator;
+    public float newVelocity;
+
+    private float trackCompletionPercentage;
+    private double _nextSpeedAt;
+    private float _startX, _finishX;
+
+    public float TrackCompletionPercentage => trackCompletionPercentage;
+    public bool HasFinished => trackCompletionPercentage >= 1f;
+
+    protected override void Start()
+    {
+        newPos = Transform.Position;
+        animator = GetComponent<Animator>();
+        _startX = Engine.FindWithTag(Game.StartLineTag)?.Transform.Position.X ?? newPos.X;
+        _finishX = Engine.FindWithTag(Game.FinishLineTag)?.Transform.Position.X ?? _startX;
+        _nextSpeedAt = Engine.Time.Time;
+    }
+
+    protected override void Update()
+    {
+        // The speed routine: a new target, then a random wait, for as long as the horse lives.
+        if (Engine.Time.Time >= _nextSpeedAt)
+        {
+            newVelocity = HorseRaceRules.NextSpeed(Engine.Random);
+            _nextSpeedAt = Engine.Time.Time + HorseRaceRules.NextSpeedInterval(Engine.Random);
+        }
+        if (!game.IsStarted) return;
+        Run(Engine.Time.DeltaTime);
+    }
+
+    private void Run(float frameTime)
+    {
+        Velocity = HorseRaceRules.Steer(Velocity, newVelocity, frameTime);
+        newPos.X += Velocity * frameTime;
+        Transform.Position = newPos;
+        var x = Transform.Position.X;
+        var parentScale = GameObject.Parent?.Transform.LossyScale.X ?? 1f;
+        // Past the end of the track the horse stands still and its values no longer change.
+        if (x >= trackManager.TrackWidth * parentScale) Enabled = false;
+        collisionSphere.Center = new Vector2(x, Transform.Position.Y);
+        if (animator is not null) animator.Speed = Velocity * AnimationSpeedDelta;
+        trackCompletionPercentage = HorseRaceRules.Completion(x, collisionSphere.Radius, _startX, _finishX);
+    }
+}
