@@ -16,8 +16,7 @@ internal static class CardGambleFrames
 
     public static HeadlessHost Flying(int seed = 1)
     {
-        var host = new HeadlessHost(GameSetup.CreateCatalog(), seed: seed, recordSounds: false);
-        host.Load(SceneNames.CardGamble);
+        var host = Frames.Open(SceneNames.CardGamble, seed);
         host.Step(5);
         var game = host.Find("CardGamble").GetComponent<CardGame>()!;
         for (var i = 0; i < 3; i++) game.OnHitMe();

@@ -14,8 +14,7 @@ internal static class DiceFrames
 {
     public static HeadlessHost Rolling(int seed = 1)
     {
-        var host = new HeadlessHost(GameSetup.CreateCatalog(), seed: seed, recordSounds: false);
-        host.Load(SceneNames.Dice);
+        var host = Frames.Open(SceneNames.Dice, seed);
         host.Step(5);
         host.TapAt(host.Engine.ScreenSize / 2);
         Run(host, 60);

@@ -56,12 +56,18 @@ internal static class Frames
         for (var seed = 1; watch.Elapsed.TotalSeconds < seconds; seed++) Run(FourCardRoundAfterCountIn(seed), Stretch);
     }
 
+    /// <summary>A scene of the game just loaded in a host of its own, its sounds played but not recorded, as on the desktop.</summary>
+    public static HeadlessHost Open(string scene, int seed)
+    {
+        var host = new HeadlessHost(GameSetup.CreateCatalog(), seed: seed, recordSounds: false);
+        host.Load(scene);
+        return host;
+    }
+
     /// <summary>The bingo scene with its lobby open and its loading bar done.</summary>
     public static HeadlessHost Lobby(int seed = 1)
     {
-        // As on the desktop, the sounds are played but not recorded.
-        var host = new HeadlessHost(GameSetup.CreateCatalog(), seed: seed, recordSounds: false);
-        host.Load(SceneNames.Bingo);
+        var host = Open(SceneNames.Bingo, seed);
         Run(host, 3 * 60);
         return host;
     }

@@ -22,8 +22,7 @@ internal static class MemoryFrames
 
     public static HeadlessHost Revealing(int seed = 1)
     {
-        var host = new HeadlessHost(GameSetup.CreateCatalog(), seed: seed, recordSounds: false);
-        host.Load(SceneNames.Memory);
+        var host = Frames.Open(SceneNames.Memory, seed);
         Run(host, 30);
         Win(host);
         return host;

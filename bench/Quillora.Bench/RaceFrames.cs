@@ -16,8 +16,7 @@ internal static class RaceFrames
 
     public static HeadlessHost Running(int seed = 1)
     {
-        var host = new HeadlessHost(GameSetup.CreateCatalog(), seed: seed, recordSounds: false);
-        host.Load(SceneNames.HorseRace);
+        var host = Frames.Open(SceneNames.HorseRace, seed);
         host.Step(5);
         host.Click(Scenes.HorseRaceCanvas.Name + "/ButtonHorseOff/ButtonBlue");
         Run(host, 240);

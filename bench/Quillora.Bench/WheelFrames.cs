@@ -14,8 +14,7 @@ internal static class WheelFrames
 
     public static HeadlessHost Spinning(int seed = 1)
     {
-        var host = new HeadlessHost(GameSetup.CreateCatalog(), seed: seed, recordSounds: false);
-        host.Load(SceneNames.Wheel);
+        var host = Frames.Open(SceneNames.Wheel, seed);
         host.Step(30);
         var wheel = host.Find("Wheel").GetComponent<SpinWheel>()!;
         wheel.WheelAnimation(false);

@@ -13,12 +13,6 @@ public sealed class FrameOrder(FrameStep[] steps, FrameStep[] fixedSteps)
     internal readonly FrameStep[] Steps = steps;
     internal readonly FrameStep[] FixedSteps = fixedSteps;
 
-    /// <summary>The names of the frame's steps, in order.</summary>
-    public IEnumerable<string> StepNames => Steps.Select(step => step.Name);
-
-    /// <summary>The names of a fixed step's steps, in order.</summary>
-    public IEnumerable<string> FixedStepNames => FixedSteps.Select(step => step.Name);
-
     /// <summary>
     /// The game's order. Scene loads asked for during the last frame come first, so that a new scene's objects
     /// start in the same frame; the pointer is routed before the updates, which may read what it pressed; the
