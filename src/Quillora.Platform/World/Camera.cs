@@ -36,18 +36,18 @@ public sealed class Camera : Component
 {
     private int _order;
 
-    public Color BackgroundColor { get; set; } = Color.Hex("#1B2A4A");
+    public Color BackgroundColor { get; set { if (field == value) return; field = value; NoteLookChanged(); } } = Color.Hex("#1B2A4A");
 
     /// <summary>The width over height the scene asked for; the projection follows the viewport's own shape.</summary>
-    public float Aspect { get; set; } = 750f / 1280f;
+    public float Aspect { get; set { if (field == value) return; field = value; NoteLookChanged(); } } = 750f / 1280f;
 
-    public Projection Projection { get; set; } = Projection.Orthographic;
-    public float HalfHeight { get; set; } = 5f;
+    public Projection Projection { get; set { if (field == value) return; field = value; NoteLookChanged(); } } = Projection.Orthographic;
+    public float HalfHeight { get; set { if (field == value) return; field = value; NoteLookChanged(); } } = 5f;
     /// <summary>Vertical field of view in degrees.</summary>
-    public float FieldOfView { get; set; } = 60f;
-    public float Near { get; set; } = 0.3f;
-    public float Far { get; set; } = 1000f;
-    public RectF Viewport { get; set; } = new(0, 0, 1, 1);
+    public float FieldOfView { get; set { if (field == value) return; field = value; NoteLookChanged(); } } = 60f;
+    public float Near { get; set { if (field == value) return; field = value; NoteLookChanged(); } } = 0.3f;
+    public float Far { get; set { if (field == value) return; field = value; NoteLookChanged(); } } = 1000f;
+    public RectF Viewport { get; set { if (field == value) return; field = value; NoteLookChanged(); } } = new(0, 0, 1, 1);
 
     /// <summary>Cameras with a lower order draw first.</summary>
     public int Order
@@ -62,10 +62,10 @@ public sealed class Camera : Component
     }
 
     /// <summary>How see-through things are ordered, furthest first: by their distance from the eye, or along the view.</summary>
-    public TransparencySort TransparencySort { get; set; } = TransparencySort.FromEye;
+    public TransparencySort TransparencySort { get; set { if (field == value) return; field = value; NoteLookChanged(); } } = TransparencySort.FromEye;
 
     /// <summary>Whether this camera draws the world (sprites, texts, meshes); one that only clears draws none.</summary>
-    public bool DrawsWorld { get; set; } = true;
+    public bool DrawsWorld { get; set { if (field == value) return; field = value; NoteLookChanged(); } } = true;
 
     /// <summary>The viewport on the virtual screen, in virtual units from the top left.</summary>
     public RectF ScreenRect
@@ -177,6 +177,12 @@ public sealed class Camera : Component
     {
         var v = Vector4.Transform(new Vector4(ndc, 1f), inverse);
         return new Vector3(v.X, v.Y, v.Z) / v.W;
+    }
+
+    /// <summary>A zoom, a new background or any other change of how the camera sees repaints its viewport.</summary>
+    private void NoteLookChanged()
+    {
+        if (IsActiveAndEnabled) GetSystem<WorldSystem>().NoteCamerasChanged();
     }
 
     protected internal override void OnEnable() => GetSystem<WorldSystem>().AddCamera(this);

@@ -114,6 +114,16 @@ public class CardDeckTests
     }
 
     [Theory]
+    [InlineData(0, 1f, -2f, 0f)]
+    [InlineData(1, 1f, -1.5f, 0.01f)]
+    [InlineData(4, 1f, 0f, 0.04f)]
+    [InlineData(3, 0.5f, -1.25f, 0.03f)]
+    public void Dealt_cards_lie_in_a_row_half_a_deck_apart_each_nearer_the_camera_than_the_last(int dealt, float deckWidth, float x, float z)
+    {
+        Assert.Equal(new Vector3(x, 2f, z), CardRules.RestingPlace(dealt, deckWidth));
+    }
+
+    [Theory]
     [InlineData("7", "Heart", 7, 0, true)]
     [InlineData("10", "Club", 10, 0, false)]
     [InlineData("A", "Spade", 1, 0, false)]

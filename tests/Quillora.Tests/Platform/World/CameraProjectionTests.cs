@@ -104,6 +104,33 @@ public sealed class CameraProjectionTests
         Assert.Equal(["Map", "Main", "Overlay"], Names());
     }
 
+    public static TheoryData<string, Action<Camera>> LookChanges => new()
+    {
+        { "zoom", c => c.HalfHeight = 7f },
+        { "background", c => c.BackgroundColor = Color.White },
+        { "projection", c => c.Projection = Projection.Perspective },
+        { "field of view", c => c.FieldOfView = 40f },
+        { "viewport", c => c.Viewport = new RectF(0, 0, 0.5f, 1) },
+        { "near plane", c => c.Near = 1f },
+        { "draws nothing", c => c.DrawsWorld = false },
+    };
+
+    [Theory]
+    [MemberData(nameof(LookChanges))]
+    public void A_change_to_how_a_camera_sees_tells_the_host_to_repaint_and_setting_the_same_value_does_not(string change, Action<Camera> apply)
+    {
+        var camera = CameraAt(Vector3.Zero, _ => { });
+        var world = camera.GameObject.Engine.World;
+        var (version, look) = (world.Version, world.LookVersion);
+        apply(camera);
+        Assert.True(world.LookVersion > look, change);
+        Assert.True(world.Version > version, change);
+
+        (version, look) = (world.Version, world.LookVersion);
+        apply(camera);
+        Assert.Equal((version, look), (world.Version, world.LookVersion));
+    }
+
     private static Camera CameraAt(Vector3 position, Action<Camera> setUp)
     {
         Camera camera = null!;
