@@ -182,7 +182,7 @@ public sealed class DesktopHost
                 _engine.SetApplicationPaused(minimised);
             }
 
-            var fit = new ScreenFit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), UiSystem.ReferenceSize);
+            var fit = new ScreenFit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _engine.Ui.ShownSize);
             // A minimised game is in the background: it keeps its place instead of playing on unseen.
             if (!minimised)
             {

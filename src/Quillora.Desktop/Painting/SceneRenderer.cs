@@ -46,7 +46,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly KeptFrameCheck _kept = new();
     private readonly DevLog _log;
     private RenderTexture2D _surface;
-    private (int Width, int Height) _window;
+    private (int Width, int Height, int ViewWidth, int ViewHeight) _window;
     private int _lostFrames;
     private bool _useSurface;
 
@@ -73,7 +73,8 @@ public sealed class SceneRenderer : IDisposable
         _planner.Plan(scene, width, height, ppu);
         _world.Tidy(engine);
         var world = engine.World.Renderers.Count > 0 ? engine.World : null;
-        var window = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // A banner's strip coming or going moves the viewport inside the same window: all of it is painted anew.
+        var window = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), width, height);
         var resized = window != _window;
         _window = window;
 

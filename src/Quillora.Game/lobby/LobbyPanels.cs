@@ -94,15 +94,18 @@ public sealed class LobbyPanels : GameComponent
     /// <summary>Closes the out-of-money panel.</summary>
     public void CloseOutOfMoney() => Dialog.isOutofMoney.SetActive(false);
 
-    /// <summary>Free coins when the player cannot pay; they are given whatever the video does.</summary>
+    /// <summary>Free coins when the player cannot pay, given once the rewarded video has played (at once when none plays).</summary>
     public void GetCoin()
     {
         Dialog.isOutofMoney.SetActive(false);
-        var label = Engine.FindByPath(ScenePaths.ProfileCoins)?.GetComponent<Label>();
-        if (label is not null && float.TryParse(label.Text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var shown))
-            label.Text = (shown + 100).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        Profile.AddCoins(100, false, 1);
-        Dialog.Video();
+        Dialog.Video(() =>
+        {
+            if (IsDestroyed) return;
+            var label = Engine.FindByPath(ScenePaths.ProfileCoins)?.GetComponent<Label>();
+            if (label is not null && float.TryParse(label.Text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var shown))
+                label.Text = (shown + 100).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            Profile.AddCoins(100, false, 1);
+        });
     }
 
     public void LeadBorad(string level)

@@ -104,18 +104,21 @@ public sealed class RoundEndPanel : GameComponent
         Engine.Scenes.LoadScene(Level);
     }
 
-    /// <summary>The doubled payout is paid when the video is asked for, whatever the video does.</summary>
+    /// <summary>The doubled payout is paid once the rewarded video has played (at once when none plays).</summary>
     public void Colect2x(string Level)
     {
-        Dialog.Video();
-        Profile.inGame = false;
-        addcoin2x = 2 * addcoin;
-        Profile.AddCoins(addcoin2x, false, 0);
-        RoundReset();
         Collect2x.Interactable = false;
         Collect.Interactable = false;
-        Profile.BonusBool = false;
-        Engine.Scenes.LoadScene(Level);
+        Dialog.Video(() =>
+        {
+            if (IsDestroyed) return;
+            Profile.inGame = false;
+            addcoin2x = 2 * addcoin;
+            Profile.AddCoins(addcoin2x, false, 0);
+            RoundReset();
+            Profile.BonusBool = false;
+            Engine.Scenes.LoadScene(Level);
+        });
     }
 
     public void ResetForZero(string level)

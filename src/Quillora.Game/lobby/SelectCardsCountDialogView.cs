@@ -184,8 +184,8 @@ public sealed partial class SelectCardsCountDialogView : GameComponent
     public void OnCountOfCardsSelected(BingoCardsLayout layout) =>
         CountOfCardsSeleced?.Invoke(this, new CountOfCardsToPlaySelectedEventArgs(layout));
 
-    /// <summary>Asks the profile's ad switch for a rewarded video; callers grant their reward themselves.</summary>
-    public void Video() => userData.ads.ShowVideo();
+    /// <summary>Plays a rewarded video, then gives the reward (at once when no video plays).</summary>
+    public void Video(Action? rewarded = null) => userData.ads.ShowVideo(rewarded);
 
     public void DisableInput() => SetCardButtons(false);
     public void EnableInput() => SetCardButtons(true);

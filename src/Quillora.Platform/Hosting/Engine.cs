@@ -1,3 +1,4 @@
+using Quillora.Platform.Ads;
 using System.Numerics;
 using Quillora.Platform.Assets;
 using Quillora.Platform.Audio;
@@ -35,6 +36,7 @@ public sealed class Engine : EngineCore
         Shell = services.Shell;
         // No real network unless the host asks for it.
         Web = services.Web ?? new OfflineWebClient();
+        Ads = services.Ads ?? new AdNetworks();
         Random = new GameRandom(services.Seed);
         Timers = new TimerQueue(Time);
         Routines = new RoutineRunner(Time, Log);
@@ -72,6 +74,8 @@ public sealed class Engine : EngineCore
     public INotificationService Notifications { get; }
     public IShell Shell { get; }
     public IWebClient Web { get; }
+    /// <summary>The ad networks: the mediation, the banner and interstitial, and the video network.</summary>
+    public AdNetworks Ads { get; }
     public GameRandom Random { get; }
     public AudioSystem Audio { get; }
     public SceneManager Scenes { get; }

@@ -1,3 +1,4 @@
+using Quillora.Platform.Ads;
 using Quillora.Platform.Assets;
 using Quillora.Platform.Audio;
 using Quillora.Platform.Diagnostics;
@@ -17,6 +18,8 @@ public sealed class EngineServices
     public required INotificationService Notifications { get; init; }
     public required IShell Shell { get; init; }
     public IWebClient? Web { get; init; }
+    /// <summary>The ad networks; the stand-ins of <see cref="AdNetworks"/> when not given.</summary>
+    public AdNetworks? Ads { get; init; }
     public ClipLibrary? Clips { get; init; }
     /// <summary>The assets found by name; the app's own <c>assets/</c> folder when not given.</summary>
     public AssetLibrary? Assets { get; init; }

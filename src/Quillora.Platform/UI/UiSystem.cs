@@ -24,6 +24,15 @@ public sealed class UiSystem : ISceneObserver
         _drawList = new RetainedDrawList(scenes);
     }
 
+    /// <summary>
+    /// Virtual units below the 750 × 1280 screen that the host shows as well, for a banner that must cover
+    /// nothing of the game: the screen and the strip are fitted into the window together.
+    /// </summary>
+    public float BottomStrip { get; set; }
+
+    /// <summary>What the host fits into its window: the virtual screen and the strip below it.</summary>
+    public Vector2 ShownSize => new(ReferenceSize.X, ReferenceSize.Y + BottomStrip);
+
     /// <summary>The button that took the last click, for tests and diagnostics.</summary>
     public Button? LastClicked { get; private set; }
 

@@ -50,15 +50,21 @@ public sealed partial class BingoBallsSource
         Supply.OpenOffer();
     }
 
-    /// <summary>Accepting the offer grants five balls at once, whatever the video does.</summary>
+    /// <summary>Accepting the offer grants five balls once the rewarded video has played (at once when none plays).</summary>
     public void BoostBallFunction()
     {
-        Supply.TakeOffer();
-        _enabled = true;
         BoostBallButton.GameObject.SetActive(false);
         TimeleftText.GameObject.SetActive(false);
         VideoPanel.SetActive(false);
-        userData?.ads.ShowVideo();
+        if (userData is null) GrantFiveBalls();
+        else userData.ads.ShowVideo(GrantFiveBalls);
+    }
+
+    private void GrantFiveBalls()
+    {
+        if (IsDestroyed) return;
+        Supply.TakeOffer();
+        _enabled = true;
     }
 
     public void FiveBallsPanelClose()
