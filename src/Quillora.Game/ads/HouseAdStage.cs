@@ -19,7 +19,7 @@ public sealed class HouseAdStage : GameComponent, IAdScreen
 
     public AdView banner = null!, interstitial = null!, video = null!;
     public GameObject interstitialPanel = null!, videoPanel = null!, closeButton = null!;
-    public Label closeCountdown = null!, videoCountdown = null!, bannerNetwork = null!;
+    public Label closeCountdown = null!, videoCountdown = null!;
     public Image videoProgress = null!;
 
     private Action? _closed, _finished;
@@ -38,7 +38,6 @@ public sealed class HouseAdStage : GameComponent, IAdScreen
 
     public void ShowBanner(string network)
     {
-        bannerNetwork.Text = $"ad · {network}";
         if (BannerShown) return;
         banner.Show(HouseAds.All[_nextBannerAd]);
         banner.GameObject.SetActive(true);

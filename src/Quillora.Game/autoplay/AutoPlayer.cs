@@ -68,11 +68,12 @@ public sealed partial class AutoPlayer : GameComponent
         FindDiceRoll();
         FindCardGamble();
         FindHorseRace();
+        FindAdStage();
     }
 
     protected override void Update()
     {
-        if (IsDone) return;
+        if (IsDone || WatchesAd()) return;
         if (_wheel is { IsDestroyed: false })
         {
             PlayWheel(_wheel);

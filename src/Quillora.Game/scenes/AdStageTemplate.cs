@@ -21,12 +21,12 @@ public static class AdStageTemplate
         root.Engine.DontDestroyOnLoad(root);
         root.AddComponent(new Canvas { SortOrder = 1000 });
         var stage = root.AddComponent<HouseAdStage>();
-        stage.banner = Banner(root, stage);
+        stage.banner = Banner(root);
         stage.interstitialPanel = Interstitial(root, stage);
         stage.videoPanel = Video(root, stage);
     }
 
-    private static AdView Banner(GameObject root, HouseAdStage stage)
+    private static AdView Banner(GameObject root)
     {
         var strip = root.Box("Banner", 375, Screen + Strip / 2, 750, Strip).Hidden();
         var view = strip.AddComponent<AdView>();
@@ -42,8 +42,7 @@ public static class AdStageTemplate
         play.Fill("Text", top: 2).Text("PLAY", 28, Palette.PanelInk);
         var tag = strip.Box("Tag", 722, 14, 48, 22);
         tag.Paint(new Color(0, 0, 0, 0.35f), Sprite.Rounded("banner-tag", 8), raycastTarget: false);
-        stage.bannerNetwork = tag.Fill("Text").Text("AD", 14, Color.White);
-        stage.bannerNetwork.Text = "AD";
+        tag.Fill("Text").Text("AD", 14, Color.White);
         return view;
     }
 
