@@ -21,7 +21,7 @@ public static class CommandLine
     private sealed class Draft
     {
         public string? DataDir;
-        public string Scene = SceneNames.Bingo;
+        public string Scene = SceneNames.Loading;
         public int? Seed;
         public (int Width, int Height)? Window;
         public string? Screenshot;
