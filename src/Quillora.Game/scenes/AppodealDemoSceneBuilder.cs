@@ -22,10 +22,6 @@ namespace Quillora.Scenes;
 /// </summary>
 public static class AppodealDemoSceneBuilder
 {
-    public const string Panel = "UICanvas/TermsOfServicePanel";
-    public const string Agree = Panel + "/Panel/AgreeButton", Disagree = Panel + "/Panel/DisagreeButton", Message = Panel + "/Panel/ChangeText";
-    public const string Bar = "UICanvas/LoadingCard/LoadingTrack/LoadingBar";
-
     public const string PanelText = "Quillora Bingo is free to play with ads. To play, please agree to our privacy policy "
         + "and to the processing of your personal data for showing ads, as the policy describes.";
 

@@ -18,9 +18,6 @@ namespace Quillora.Scenes;
 /// </summary>
 public static class GdprSceneBuilder
 {
-    public const string Card = "UICanvas/ConsentCard";
-    public const string Yes = Card + "/YesButton", No = Card + "/NoButton", Close = Card + "/CloseButton", PrivacyLink = Card + "/PrivacyLink";
-
     public const string Question = "May our ad partners show you ads picked for you?";
     public const string Explanation = "Quillora Bingo is free because of ads. Our ad partners would like to use data from this device, "
         + "such as its advertising id and rough location, to show you ads that suit you, and to count how well their ads do.";

@@ -19,8 +19,6 @@ namespace Quillora.Scenes;
 /// </summary>
 public static class MarrowdeneSceneBuilder
 {
-    public const string StartButton = "UICanvas/StartButton";
-
     public static void Build(SceneBuildContext scene)
     {
         var canvas = StartupPieces.Canvas(scene);
