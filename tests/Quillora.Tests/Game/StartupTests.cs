@@ -201,6 +201,26 @@ public sealed class StartupTests
         Assert.Equal(1, bot.RoundsPlayed);
     }
 
+    [Theory]
+    [InlineData(SceneNames.Gdpr)]
+    [InlineData(SceneNames.AppodealDemo)]
+    [InlineData(SceneNames.Marrowdene)]
+    public void Every_button_of_a_start_up_screen_lies_on_screen_above_the_banners_strip(string scene)
+    {
+        var start = new StartupFixture(reply: AskThePlayer, first: scene);
+        start.Host.Step(3);
+        var ui = start.Host.Engine.Ui;
+
+        var buttons = start.Host.Engine.Scenes.AllLoadedObjects()
+            .Where(go => go.ActiveInHierarchy && go.GetComponent<Button>() is not null)
+            .Select(go => (go.Path, Rect: ui.ScreenRectOf(go)))
+            .ToList();
+
+        Assert.NotEmpty(buttons);
+        foreach (var (path, rect) in buttons)
+            Assert.True(rect.X >= 0 && rect.Y >= 0 && rect.Right <= 750 && rect.Bottom <= 1280 - 110, $"{path} at {rect}");
+    }
+
     /// <summary>A store of a player who has answered the first consent screen.</summary>
     private static MemorySettingsStore Answered()
     {
