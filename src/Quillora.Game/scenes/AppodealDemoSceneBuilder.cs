@@ -51,7 +51,7 @@ public static class AppodealDemoSceneBuilder
 
     private static Image BuildLoadingCard(GameObject canvas)
     {
-        var card = canvas.Box("LoadingCard", 375, 820, 620, 280);
+        var card = canvas.Box("LoadingCard", 375, 790, 620, 280);
         card.Paint(Palette.Panel, Palette.Card(34));
         card.Box("Caption", 310, 70, 560, 60).Text("Warming up the ball machine…", 36, Palette.PanelInk);
         var track = card.Box("LoadingTrack", 310, 150, 520, 48);
@@ -76,6 +76,8 @@ public static class AppodealDemoSceneBuilder
 
         var message = card.Box("ChangeText", PanelWidth / 2, 300, 560, 230).Text(PanelText, 30, Color.White, bold: false);
         message.WordWrap = true;
+        // The longer reason that disagreeing shows takes the same box.
+        message.ShrinkToFit = true;
         consent.ChangeText = message;
         StartupPieces.Link(card, "PrivacyLink", PanelWidth / 2, 455, 420, "Read our privacy policy", Palette.Gold, openPrivacyPolicy);
         StartupPieces.WideButton(card, "AgreeButton", PanelWidth / 2, 565, 500, 96, "I AGREE", Palette.Green, Palette.GreenDeep, consent.Agree);

@@ -34,7 +34,7 @@ public static class MarrowdeneSceneBuilder
         var stars = canvas.Fill("Stars");
         (float X, float Y, float Size, float Alpha)[] placed =
         [
-            (70, 190, 40, 0.7f), (690, 220, 46, 0.8f), (60, 420, 30, 0.5f), (695, 400, 36, 0.6f), (60, 1080, 34, 0.5f), (700, 1120, 28, 0.45f),
+            (70, 190, 40, 0.7f), (690, 220, 46, 0.8f), (60, 1080, 34, 0.5f), (700, 1120, 28, 0.45f),
         ];
         for (var i = 0; i < placed.Length; i++)
         {
