@@ -21,7 +21,7 @@ public static class CommandLine
     private sealed class Draft
     {
         public string? DataDir;
-        public string Scene = SceneNames.Bingo;
+        public string Scene = SceneNames.Loading;
         public int? Seed;
         public (int Width, int Height)? Window;
         public string? Screenshot;
@@ -44,7 +44,7 @@ public static class CommandLine
     private static readonly Option[] Options =
     [
         new("--data-dir", "DIR", "Keep the settings, the log and the reminder records in this folder", (d, v) => d.DataDir = v),
-        new("--scene", "NAME", "The scene to start in", (d, v) => d.Scene = v),
+        new("--scene", "NAME", $"The scene to start in (default {SceneNames.Loading}, the start-up; {SceneNames.Bingo} opens the lobby straight away)", (d, v) => d.Scene = v),
         new("--seed", "N", "Seed the game's random source so that a run can be repeated",
             (d, v) => d.Seed = Whole(d, "--seed", v, int.MinValue, int.MaxValue)),
         new("--window", "WxH", "Window size in pixels, such as 450x768", (d, v) => d.Window = WindowSize(d, v)),

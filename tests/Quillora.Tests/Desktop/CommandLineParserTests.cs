@@ -172,7 +172,7 @@ public class CommandLineParserTests
     {
         var result = CommandLine.Parse([]);
 
-        Assert.Equal(new HostOptions(null, SceneNames.Bingo, null, null, null, 0, AutoplayRounds: 0, Stake: 1, Cards: 1,
+        Assert.Equal(new HostOptions(null, SceneNames.Loading, null, null, null, 0, AutoplayRounds: 0, Stake: 1, Cards: 1,
             Headless: false, MaxFps: 60, DrawEveryFrame: false), result.Options);
     }
 
