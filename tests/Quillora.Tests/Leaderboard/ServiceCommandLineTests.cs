@@ -114,7 +114,10 @@ public class ServiceCommandLineTests
         {
             var (replies, boards) = (Path.Combine(folder, "replies.json"), Path.Combine(folder, "boards.db"));
             make(replies);
-            var (exitCode, output, errors) = await Run("serve", "--urls", "http://127.0.0.1:0", "--sqlite", boards, "--replies", replies);
+            var serving = Run("serve", "--urls", "http://127.0.0.1:0", "--sqlite", boards, "--replies", replies);
+            // A line that is not refused serves until it is stopped; fail then instead of waiting for ever.
+            Assert.True(await Task.WhenAny(serving, Task.Delay(TimeSpan.FromSeconds(60))) == serving, "the service served instead of refusing the replies file");
+            var (exitCode, output, errors) = await serving;
 
             Assert.Equal((2, ""), (exitCode, output));
             Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
