@@ -45,7 +45,7 @@ public sealed partial class Consent : GameComponent
     public GameObject TermsOfServicePanel = null!;
     public UserData userData = null!;
     /// <summary>The country-code endpoint.</summary>
-    public string URL = DeploymentSettings.Current.CountryCodeUrl;
+    public string URL = DeploymentSettings.Running.CountryCodeUrl;
     public State state;
     /// <summary>The reply's fields; null until a reply with a separator arrives.</summary>
     public string[]? values;

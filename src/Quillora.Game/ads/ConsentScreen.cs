@@ -11,7 +11,7 @@ public sealed class ConsentScreen : GameComponent
 {
     /// <summary>Opens the ad partners' privacy page, and says so on screen when no browser answers.</summary>
     public PageOpenNotice PageNotice = null!;
-    public string PrivacyPage = DeploymentSettings.Current.AdPrivacyPage;
+    public string PrivacyPage = DeploymentSettings.Running.AdPrivacyPage;
 
     public void Yes() => Answer(true);
 
