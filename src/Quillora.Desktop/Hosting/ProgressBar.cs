@@ -26,7 +26,7 @@ internal sealed class ProgressBar(int total, Func<TimeSpan>? elapsed = null)
         if (done <= 0 || seconds <= 0) return bar;
         var pace = done / seconds;
         var left = TimeSpan.FromSeconds(Math.Round((total - done) / pace));
-        return string.Create(CultureInfo.InvariantCulture, $"{bar}, {pace:F1} rounds/s, {Clock(left)} left  ");
+        return string.Create(CultureInfo.InvariantCulture, $"{bar}, {pace:0.0#} rounds/s, {Clock(left)} left  ");
     }
 
     private static string Clock(TimeSpan span) =>
