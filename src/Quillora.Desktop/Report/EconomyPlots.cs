@@ -11,8 +11,9 @@ internal static class EconomyPlots
     private static readonly Color Ink = Color.FromHex("#1d3557");
     private static readonly Color Bonus = Color.FromHex("#e76f51");
     private static readonly Color Muted = Color.FromHex("#8d99ae");
-    // Past this many distinct prizes the bars group them into equal ranges.
-    private const int MaxBars = 24;
+    // Past this many different prizes the bars group them into equal ranges (and the labels still fit under the bars).
+    private const int MaxBars = 14;
+    private const int MaxLinePoints = 2000;
 
     /// <summary>The balance after each round, each seed's own line, with the same books leaving the bonus games out.</summary>
     public static string Balance(EconomyRecord record)
@@ -21,7 +22,6 @@ internal static class EconomyPlots
         foreach (var seed in record.Seeds)
         {
             var rounds = record.Rounds.Where(r => r.Seed == seed).ToArray();
-            var xs = rounds.Select(r => (double)r.Round).ToArray();
             var withoutBonus = new double[rounds.Length];
             var bonusSoFar = 0.0;
             for (var i = 0; i < rounds.Length; i++)
@@ -29,8 +29,10 @@ internal static class EconomyPlots
                 bonusSoFar += rounds[i].BonusPrizes;
                 withoutBonus[i] = rounds[i].Balance - bonusSoFar;
             }
-            var balance = Line(plot, xs, rounds.Select(r => r.Balance).ToArray(), Ink);
-            var plain = Line(plot, xs, withoutBonus, Muted);
+            var kept = Thinned(rounds.Length);
+            var xs = kept.Select(i => (double)rounds[i].Round).ToArray();
+            var balance = Line(plot, xs, kept.Select(i => rounds[i].Balance).ToArray(), Ink);
+            var plain = Line(plot, xs, kept.Select(i => withoutBonus[i]).ToArray(), Muted);
             plain.LinePattern = LinePattern.Dashed;
             if (seed == record.Seeds.First())
             {
@@ -40,6 +42,15 @@ internal static class EconomyPlots
         }
         plot.ShowLegend(Alignment.UpperLeft);
         return plot.GetSvgXml(Width, 360);
+    }
+
+    /// <summary>The rounds a line goes through: every one up to a few thousand, beyond that evenly spread ones and the last (the page stays small).</summary>
+    private static int[] Thinned(int count)
+    {
+        var stride = Math.Max(1, (count + MaxLinePoints - 1) / MaxLinePoints);
+        var kept = Enumerable.Range(0, count).Where(i => i % stride == 0).ToList();
+        if (count > 0 && kept[^1] != count - 1) kept.Add(count - 1);
+        return kept.ToArray();
     }
 
     public static string LinesPerCard(SortedDictionary<int, int> cardsByLines)
@@ -53,32 +64,29 @@ internal static class EconomyPlots
         return plot.GetSvgXml(Width / 2, 300);
     }
 
-    /// <summary>How often each prize came up (or each range of prizes, when there are many different ones).</summary>
+    /// <summary>How often each prize came up, a bar for each prize; with many different prizes, a bar for each equal range of them.</summary>
     public static string Prizes(BonusGameKind game, IReadOnlyList<double> prizes)
     {
         var plot = NewPlot("Prize (coins)", "Games");
-        var (positions, counts, width) = Tally(prizes);
-        var bars = plot.Add.Bars(positions, counts);
-        bars.Color = Bonus;
-        foreach (var bar in bars.Bars) bar.Size = width * 0.8;
-        plot.Axes.Margins(bottom: 0);
-        plot.Title(EconomyReport.GameName(game), 13);
-        return plot.GetSvgXml(Width / 2, 260);
-    }
-
-    private static (double[] Positions, double[] Counts, double Width) Tally(IReadOnlyList<double> prizes)
-    {
         var distinct = prizes.Distinct().Order().ToArray();
         if (distinct.Length <= MaxBars)
         {
-            var gap = distinct.Length > 1 ? distinct.Zip(distinct.Skip(1), (a, b) => b - a).Min() : 1;
-            return (distinct, distinct.Select(p => (double)prizes.Count(x => x == p)).ToArray(), gap);
+            var positions = Enumerable.Range(0, distinct.Length).Select(i => (double)i).ToArray();
+            plot.Add.Bars(positions, distinct.Select(p => (double)prizes.Count(x => x == p)).ToArray()).Color = Bonus;
+            plot.Axes.Bottom.SetTicks(positions, distinct.Select(p => p.ToString("N0", CultureInfo.InvariantCulture)).ToArray());
         }
-        var (low, high) = (distinct[0], distinct[^1]);
-        var step = (high - low) / MaxBars;
-        var counts = new double[MaxBars];
-        foreach (var prize in prizes) counts[Math.Min(MaxBars - 1, (int)((prize - low) / step))]++;
-        return (Enumerable.Range(0, MaxBars).Select(i => low + step * (i + 0.5)).ToArray(), counts, step);
+        else
+        {
+            var (low, step) = (distinct[0], (distinct[^1] - distinct[0]) / MaxBars);
+            var counts = new double[MaxBars];
+            foreach (var prize in prizes) counts[Math.Min(MaxBars - 1, (int)((prize - low) / step))]++;
+            var bars = plot.Add.Bars(Enumerable.Range(0, MaxBars).Select(i => low + step * (i + 0.5)).ToArray(), counts);
+            bars.Color = Bonus;
+            foreach (var bar in bars.Bars) bar.Size = step * 0.9;
+        }
+        plot.Axes.Margins(bottom: 0);
+        plot.Title(EconomyReport.GameName(game), 13);
+        return plot.GetSvgXml(Width / 2, 260);
     }
 
     private static Plot NewPlot(string x, string y)

@@ -57,6 +57,21 @@ public static class EconomyReport
         Fact(page, "stake", "Stake", Whole(record.Stake));
         Fact(page, "cards", "Cards a round", string.Join(", ", cards.Select(c => c.ToString(C))));
         page.Append("</tbody></table>\n");
+        if (record.Seeds.Count() > 1) Seeds(page, record);
+    }
+
+    /// <summary>Each seed's own books, when the record combines several runs; the tables below add them up.</summary>
+    private static void Seeds(StringBuilder page, EconomyRecord record)
+    {
+        page.Append("<section><h2>The runs</h2>\n<table class=\"numbers\"><thead><tr><th>Seed</th><th>Rounds</th><th>Staked</th><th>Round payouts</th>")
+            .Append("<th>Bonus prizes</th><th>Balance at end</th></tr></thead><tbody>\n");
+        foreach (var seed in record.Seeds)
+        {
+            var rounds = record.Rounds.Where(r => r.Seed == seed).ToList();
+            Row(page, $"seed-{seed.ToString(C)}", seed.ToString(C), Whole(rounds.Count), Whole(rounds.Sum(r => r.Staked)),
+                Whole(rounds.Sum(r => r.PaidOut)), Whole(rounds.Sum(r => r.BonusPrizes)), Whole(rounds.Count > 0 ? rounds[^1].Balance : record.StartingBalance(seed)));
+        }
+        page.Append("</tbody></table>\n<p class=\"note\">The tables below add the runs up; the balances are the runs' balances summed.</p></section>\n");
     }
 
     private static void Ledger(StringBuilder page, EconomyRecord record)

@@ -24,24 +24,30 @@ public sealed class HeadlessReport : IDisposable
 
     public EconomyRecord Record => _recorder.Record;
 
-    /// <summary>Writes the page and the CSV and returns the summary's lines that name them.</summary>
+    /// <summary>Writes this run's page and CSV and returns the summary's lines that name them.</summary>
     public string Finish()
     {
         _recorder.Dispose();
+        return Write(_path, Record);
+    }
+
+    /// <summary>Writes the page and the CSV of a record (one run's, or several seeds' combined) and returns the summary's lines that name them.</summary>
+    public static string Write(string path, EconomyRecord record)
+    {
         string csv;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_path))!);
-            csv = EconomyReport.Write(_path, Record);
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            csv = EconomyReport.Write(path, record);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"quillora: the report cannot be written to {_path}: {ex.Message}");
+            Console.Error.WriteLine($"quillora: the report cannot be written to {path}: {ex.Message}");
             return "";
         }
-        var rounds = ReturnEstimate.Of(Record.Rounds.Select(r => (r.Staked, r.PaidOut)).ToList());
+        var rounds = ReturnEstimate.Of(record.Rounds.Select(r => (r.Staked, r.PaidOut)).ToList());
         return string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"return 95 % range   {rounds.Low:P1} to {rounds.High:P1}\nreport              {Path.GetFullPath(_path)}\nreport rounds       {Path.GetFullPath(csv)}\n");
+            $"return 95 % range   {rounds.Low:P1} to {rounds.High:P1}\nreport              {Path.GetFullPath(path)}\nreport rounds       {Path.GetFullPath(csv)}\n");
     }
 
     public void Dispose() => _recorder.Dispose();

@@ -13,6 +13,7 @@ internal static class ReportStyle
         th, td { padding: 5px 12px; text-align: left; }
         .numbers td { text-align: right; font-variant-numeric: tabular-nums; }
         .numbers thead th { font-size: 13px; color: #5c677d; border-bottom: 1px solid #ced4da; }
+        .numbers tbody th { font-weight: normal; }
         .numbers tbody tr:nth-child(even) { background: #f8f9fa; }
         .numbers tfoot th, .numbers tfoot td { border-top: 1px solid #ced4da; font-weight: bold; }
                 .facts th { color: #5c677d; font-weight: normal; padding-left: 0; }
