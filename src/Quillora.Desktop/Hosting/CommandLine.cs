@@ -33,6 +33,7 @@ public static class CommandLine
         public int MaxFps = 60;
         public bool DrawEveryFrame;
         public string? LeaderboardUrl, LeaderboardWriteCode, LeaderboardReadCode;
+        public string? Report;
         public readonly List<string> Errors = new();
         public readonly HashSet<string> Given = new(StringComparer.Ordinal);
     }
@@ -55,6 +56,7 @@ public static class CommandLine
         new("--cards", "K", "The bot's cards a round, 1 to 4", (d, v) => d.Cards = Whole(d, "--cards", v, 1, 4) ?? 1),
         new("--headless", null, "With --autoplay: play without a window or sound, as fast as possible, and print the economy's summary", null,
             (d, on) => d.Headless = on),
+        new("--report", "FILE.html", "With --headless: write the economy report to this page, and its rounds to a CSV beside it", (d, v) => d.Report = v),
         new("--max-fps", "N", "Frames per second the window draws at most; 0 draws as fast as it can", (d, v) => d.MaxFps = Whole(d, "--max-fps", v, 0, 1000) ?? 60),
         new("--leaderboard-url", "URL", "The leaderboard service's base address, ending in /lb/ (instead of the deployment file's)",
             (d, v) => d.LeaderboardUrl = v),
@@ -100,7 +102,7 @@ public static class CommandLine
             ? new Result(null, null, draft.Errors)
             : new Result(new HostOptions(draft.DataDir, draft.Scene, draft.Seed, draft.Window, draft.Screenshot, draft.At ?? 0,
                 draft.Autoplay, draft.Stake, draft.Cards, draft.Headless, draft.MaxFps, draft.DrawEveryFrame,
-                draft.LeaderboardUrl, draft.LeaderboardWriteCode, draft.LeaderboardReadCode), null, []);
+                draft.LeaderboardUrl, draft.LeaderboardWriteCode, draft.LeaderboardReadCode) { ReportFile = draft.Report }, null, []);
     }
 
     private static void Check(Draft d)
@@ -111,6 +113,7 @@ public static class CommandLine
         if (d.Headless && d.Screenshot is not null) d.Errors.Add("--headless draws nothing to take a screenshot of");
         if (d.LeaderboardUrl is { } url && !Quillora.Platform.Services.UrlCheck.IsWebAddress(url))
             d.Errors.Add("--leaderboard-url wants an http or https address, such as http://127.0.0.1:5080/lb/");
+        if (d.Report is not null && !d.Headless) d.Errors.Add("--report goes with --headless --autoplay N");
         if (d.DrawEveryFrame && d.Screenshot is null) d.Errors.Add("--draw-every-frame goes with --screenshot FILE");
     }
 

@@ -16,7 +16,11 @@ public sealed record HostOptions(
     bool DrawEveryFrame = false,
     string? LeaderboardUrl = null,
     string? LeaderboardWriteCode = null,
-    string? LeaderboardReadCode = null);
+    string? LeaderboardReadCode = null)
+{
+    /// <summary>The economy report's page a headless run writes (its CSV beside it), if any.</summary>
+    public string? ReportFile { get; init; }
+}
 
 /// <summary>The <c>quillora</c> executable: reads the command line and starts the desktop or the headless game.</summary>
 public static class Program
