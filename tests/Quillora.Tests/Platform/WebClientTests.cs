@@ -39,11 +39,36 @@ public sealed class WebClientTests : IDisposable
                 return;
             }
             Interlocked.Increment(ref _requests);
+            if (context.Request.Url!.AbsolutePath.StartsWith("/bytes/", StringComparison.Ordinal))
+            {
+                _ = Stream(context);
+                continue;
+            }
             var found = context.Request.Url!.AbsolutePath == "/scores";
             context.Response.StatusCode = found ? 200 : 404;
             var body = Encoding.UTF8.GetBytes(found ? "[{\"name\":\"Zoë\",\"score\":12}]" : "missing");
             await context.Response.OutputStream.WriteAsync(body);
             context.Response.Close();
+        }
+    }
+
+    /// <summary>"/bytes/N" answers N bytes of "7|" pairs, "/bytes/endless" never stops; "?length" states the length first.</summary>
+    private static async Task Stream(HttpListenerContext context)
+    {
+        var what = context.Request.Url!.AbsolutePath["/bytes/".Length..];
+        var total = what == "endless" ? long.MaxValue : long.Parse(what, System.Globalization.CultureInfo.InvariantCulture);
+        if (context.Request.Url.Query == "?length") context.Response.ContentLength64 = total;
+        else context.Response.SendChunked = true;
+        var chunk = Encoding.ASCII.GetBytes(string.Concat(Enumerable.Repeat("7|", 8 * 1024)));
+        try
+        {
+            for (long sent = 0; sent < total; sent += chunk.Length)
+                await context.Response.OutputStream.WriteAsync(chunk.AsMemory(0, (int)Math.Min(chunk.Length, total - sent)));
+            context.Response.Close();
+        }
+        catch (Exception ex) when (ex is HttpListenerException or IOException or ObjectDisposedException)
+        {
+            // The client gave up reading, as it should past its cap.
         }
     }
 
@@ -104,5 +129,23 @@ public sealed class WebClientTests : IDisposable
         Assert.Equal("Not an http or https address", request.Error);
         Thread.Sleep(50);
         Assert.Equal(0, Volatile.Read(ref _requests));
+    }
+
+    [Theory]
+    [InlineData("bytes/1048576", true)]
+    [InlineData("bytes/1048576?length", true)]
+    [InlineData("bytes/1048577", false)]
+    [InlineData("bytes/5000000?length", false)]
+    [InlineData("bytes/endless", false)]
+    public void A_reply_is_read_up_to_1_MB_and_a_longer_one_is_given_up(string path, bool read)
+    {
+        var allocated = GC.GetTotalAllocatedBytes(precise: true);
+        var request = Fetch(_root + path);
+        var cost = GC.GetTotalAllocatedBytes(precise: true) - allocated;
+
+        Assert.Equal(read ? "" : Quillora.Platform.Services.WebRequest.TooLargeError, request.Error);
+        Assert.Equal(read ? Quillora.Platform.Services.WebRequest.MaxReplyBytes : 0, request.Text.Length);
+        // A reply's cost is bounded by the cap, whatever the server sends (the server's own writes count here too).
+        Assert.True(cost < 50L << 20, $"{cost >> 20} MB allocated for {path}");
     }
 }
