@@ -49,8 +49,12 @@ public sealed class BoardEndpoint(IBoardStore store, ServiceOptions options, ILo
 
     private async Task<(int, string)> Single(string readCode, string encodedName, CancellationToken cancel)
     {
-        if (!WireText.TryDecode(encodedName, out var name)) return Bad("the name is not escaped UTF-8");
+        if (!WireText.TryDecode(encodedName, out var decoded)) return Bad("the name is not escaped UTF-8");
+        // The name is looked up as the add would store it, so that a check can never call a taken name free.
+        var empty = !EntryRules.TryName(decoded, out var name, out var problem) && name.Length == 0;
+        if (problem.Length > 0 && !empty) return Bad(problem);
         if (await store.BoardForReadAsync(readCode, cancel) is not { } board) return UnknownBoard;
+        if (empty) return (200, "");
         if (await store.EntryAsync(board, name, cancel) is not { } found) return (200, "");
         var answer = new System.Text.StringBuilder();
         BoardAnswers.AppendLine(answer, found.Entry, found.Index);

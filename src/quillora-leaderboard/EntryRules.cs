@@ -1,15 +1,16 @@
 using System.Globalization;
+using Quillora.LeaderboardNames;
 
 namespace Quillora.LeaderboardService;
 
 /// <summary>
-/// What an entry may hold. Characters that would break the answer's lines and fields ("|", "/", line
-/// feeds and the other control characters) are taken out; what is left is stored as it came, within
-/// the length limits.
+/// What an entry may hold. A name follows the game's own rule (<see cref="PlayerNameRule"/>). In the
+/// free text, characters that would break the answer's lines and fields ("|", "/", line feeds and the
+/// other control characters) are taken out; what is left is stored as it came, within its length limit.
 /// </summary>
 public static class EntryRules
 {
-    public const int MaxNameLength = 64;
+    public const int MaxNameLength = PlayerNameRule.MaxLength;
     public const int MaxTextLength = 200;
 
     public static string Clean(string text)
@@ -23,9 +24,8 @@ public static class EntryRules
     /// <summary>The cleaned name, or why it cannot be stored.</summary>
     public static bool TryName(string decoded, out string name, out string problem)
     {
-        name = Clean(decoded);
-        problem = name.Length == 0 ? "the name is empty"
-            : name.Length > MaxNameLength ? $"the name is longer than {MaxNameLength} characters" : "";
+        name = PlayerNameRule.Clean(decoded);
+        problem = PlayerNameRule.Check(name);
         return problem.Length == 0;
     }
 

@@ -20,7 +20,9 @@ public sealed class LeaderBoardSample : GameComponent
     public const string TotalScoreLabel = "Total Score: ";
     public const string SaveScore = "Save Score";
     public const string NameTaken = "Player name alredy exist";
-    public const string CheckConnection = "Please check internet connection";
+    public const string CheckConnection = LeaderboardFailure.NoConnection;
+    public const string StillSaving = "Still saving your score…";
+    public const string TypeAName = "Type a name first";
     public const string Loading = "(loading...)";
     public const string YourPosition = "Your position";
     public const string Close = "X";
@@ -41,6 +43,7 @@ public sealed class LeaderBoardSample : GameComponent
     public List<scorvelLeaderBoard.Score> scoreList = new();
 
     private readonly LeaderboardRows _rows = new();
+    private string _nameProblem = "";
     private readonly NumberText _totalText = new(TotalScoreLabel);
     private readonly NumberText _ownPosition = new(), _ownScore = new();
     private LeaderboardLook _look = null!;
@@ -51,6 +54,9 @@ public sealed class LeaderBoardSample : GameComponent
         dl = scorvelLeaderBoard.GetSceneScorvelLeaderboard();
         gs = gameState.enterscore;
         var settings = Engine.Settings;
+        userData = Engine.FindWithTag(UserData.PlayerTag)?.GetComponent<UserData>();
+        // Opened straight from the command line, no lobby handed the balance over: the stored profile has it.
+        if (userData is null) Score.coins = UserData.StoredCoins(settings);
         if (settings.HasKey(PlayerNameKey))
         {
             playerName = settings.GetString(PlayerNameKey);
@@ -90,6 +96,7 @@ public sealed class LeaderBoardSample : GameComponent
 
         if (gs == gameState.enterscore) NameEntry(gui);
         if (gs == gameState.leaderboard && dl is { singleScoreLoaded: true }) OwnPosition(gui);
+        if (dl is { saving: true }) Saving(gui, dl);
         Board(gui);
 
         gui.EndArea();
@@ -103,7 +110,7 @@ public sealed class LeaderBoardSample : GameComponent
         if (dl is { singleScoreLoaded: true }) currentScore = dl.current;
         if (currentScore.error)
         {
-            gui.LayoutLabel(CheckConnection, style: _look.Text);
+            gui.LayoutLabel(Problem, style: _look.Text);
             return;
         }
         gui.BeginRow();
@@ -115,13 +122,18 @@ public sealed class LeaderBoardSample : GameComponent
         gui.LayoutSpace(30);
         gui.EndRow();
         if (exist) gui.LayoutLabel(NameTaken, style: _look.Warning);
+        else if (_nameProblem.Length > 0) gui.LayoutLabel(_nameProblem, style: _look.Warning);
     }
+
+    /// <summary>The line for the last failure, as the client chose it.</summary>
+    private string Problem => dl is { problem.Length: > 0 } ? dl.problem : CheckConnection;
 
     /// <summary>"Save Score" asks the service whether the name is free, and takes it when it is.</summary>
     private void CheckName(bool pressed)
     {
         if (dl is null) return;
-        if (pressed && playerName.Length > 0)
+        if (pressed) _nameProblem = playerName.Length == 0 ? TypeAName : NameProblemLine(playerName);
+        if (pressed && _nameProblem.Length == 0)
         {
             if (!isButtonSave) dl.GetSingleScore(playerName);
             isButtonSave = true;
@@ -133,6 +145,7 @@ public sealed class LeaderBoardSample : GameComponent
         currentScore = dl.current;
         if (!currentScore.error && currentScore.playerName.Length == 0)
         {
+            playerName = LeaderboardRequests.Name(playerName);
             dl.StartRoutine(dl.AddScoreWithPipe(playerName, totalScore));
             Engine.Settings.SetString(PlayerNameKey, playerName);
             gs = gameState.leaderboard;
@@ -141,20 +154,35 @@ public sealed class LeaderBoardSample : GameComponent
         isButtonSave = false;
     }
 
+    /// <summary>Why the board would refuse the name, said to the player; empty when it would take it.</summary>
+    private static string NameProblemLine(string typed)
+    {
+        var problem = LeaderboardRequests.NameProblem(typed, LeaderboardLook.NameLength);
+        return problem.Length == 0 ? "" : char.ToUpperInvariant(problem[0]) + problem[1..];
+    }
+
     private void OwnPosition(GuiContext gui)
     {
         currentScore = dl!.current;
         if (currentScore.error)
         {
             gui.LayoutSpace();
-            gui.LayoutLabel(CheckConnection, style: _look.Text);
+            gui.LayoutLabel(Problem, style: _look.Text);
             return;
         }
-        if (playerName.Length == 0) return;
+        // The single-entry answer is shown only when it is the entry asked for.
+        if (playerName.Length == 0 || currentScore.playerName != LeaderboardRequests.Name(playerName)) return;
         gui.LayoutLabel(YourPosition, style: _look.Text);
         gui.Color = LeaderboardLook.Own;
         Row(gui, _ownPosition.Of(currentScore.position), currentScore.playerName, _ownScore.Of(currentScore.score));
         gui.Color = Color.White;
+    }
+
+    /// <summary>The entry is deleted and its add not yet taken: the player sees that it is still on its way, and why.</summary>
+    private void Saving(GuiContext gui, scorvelLeaderBoard client)
+    {
+        gui.LayoutLabel(StillSaving, style: _look.Text);
+        if (client.problem.Length > 0) gui.LayoutLabel(client.problem, style: _look.Warning);
     }
 
     private void Board(GuiContext gui)

@@ -2,13 +2,15 @@ using System.Collections;
 using Quillora.Platform;
 using Quillora.Platform.Services;
 using Quillora.Platform.Hosting;
+using Quillora.Platform.Timing;
 
 namespace Quillora.Leaderboard;
 
 /// <summary>
 /// The leaderboard service's client, on the scene object "scorvelBoard". Every request is a routine that
 /// waits for its web request and stores the answer in the fields below; callers poll the fields and the
-/// two "loaded" flags. Several routines may run at once; the last to finish wins a shared field.
+/// two "loaded" flags. Several routines may run at once; the last to finish wins a shared field. A failed
+/// request leaves its line for the player in <see cref="problem"/> and its story in the log.
 /// </summary>
 public sealed class scorvelLeaderBoard : GameComponent
 {
@@ -36,12 +38,29 @@ public sealed class scorvelLeaderBoard : GameComponent
     public string publicCode = "";
     /// <summary>Seconds a request waits for its answer.</summary>
     public float requestTimeout = (float)WebRequest.DefaultTimeout.TotalSeconds;
+    /// <summary>Seconds before the first new try of an add that did not arrive; each further wait doubles, up to a minute.</summary>
+    public float retryDelay = 1;
+    public const float LongestRetryDelay = 60;
 
     public string highScores = "";
     public string singleScore = "";
     public bool highScoresLoaded;
     public bool singleScoreLoaded;
     public Score current = Score.Empty;
+    /// <summary>The player's line for the last failed request; empty after a success.</summary>
+    public string problem = "";
+    /// <summary>A delete has gone out and its add has not arrived yet.</summary>
+    public bool saving;
+
+    private PendingScore _pending = null!;
+
+    protected override void Awake() => _pending = new PendingScore(Engine.Settings);
+
+    /// <summary>The add the service has not taken yet, kept from this visit or an earlier run.</summary>
+    public bool TryGetPending(out string name, out int score) => _pending.TryGet(out name, out score);
+
+    /// <summary>Whether the address and the code a request needs are set; a request without them could only go astray.</summary>
+    private bool IsSetUp(string code) => scorvelWebserviceURL.Length > 0 && code.Length > 0;
 
     /// <summary>The client on the scene object "scorvelBoard", or null (and an error in the log).</summary>
     public static scorvelLeaderBoard? GetSceneScorvelLeaderboard()
@@ -65,30 +84,68 @@ public sealed class scorvelLeaderBoard : GameComponent
         StartRoutine(IGetSingleScore(playerName));
     }
 
-    /// <summary>Replaces the player's entry: delete, add, then the player's own entry.</summary>
+    /// <summary>
+    /// Replaces the player's entry: delete, add, then the player's own entry. The add is kept in the
+    /// settings store before the delete goes out, and the pair is sent again, with growing waits, until
+    /// the add arrives: an entry is never left deleted because one request failed.
+    /// </summary>
     public IEnumerator AddScoreWithPipe(string playerName, int totalScore)
     {
         highScoresLoaded = false;
         singleScoreLoaded = false;
-        var name = Clean(playerName);
-        yield return Send(LeaderboardRequests.Delete(scorvelWebserviceURL, privateCode, name));
-        var add = Send(LeaderboardRequests.Add(scorvelWebserviceURL, privateCode, name, totalScore));
-        yield return add;
-        highScores = BoardText(add);
+        var name = LeaderboardRequests.Name(playerName);
+        if (!IsSetUp(privateCode) || !IsSetUp(publicCode))
+        {
+            NotSetUp();
+            yield break;
+        }
+        _pending.Keep(name, totalScore);
+        saving = true;
+        var wait = retryDelay;
+        WebRequest last;
+        while (true)
+        {
+            last = Send(LeaderboardRequests.Delete(scorvelWebserviceURL, privateCode, name));
+            yield return last;
+            if (last.Error.Length == 0)
+            {
+                last = Send(LeaderboardRequests.Add(scorvelWebserviceURL, privateCode, name, totalScore));
+                yield return last;
+                if (last.Error.Length == 0) break;
+            }
+            Failed(last);
+            if (!LeaderboardFailure.WorthRetrying(last)) break;
+            yield return Wait.Seconds(last.RetryAfter is { } asked ? (float)Math.Max(asked.TotalSeconds, wait) : wait);
+            wait = Math.Min(wait * 2, LongestRetryDelay);
+        }
+        // The add arrived, or the service will never take it with these codes: either way it waits no longer.
+        _pending.Done(name, totalScore);
+        saving = false;
+        highScores = last.Error.Length == 0 ? last.Text : "";
         highScoresLoaded = true;
         StartRoutine(IGetSingleScore(name));
     }
 
     public IEnumerator AddScoreWithPipe(string playerName, int totalScore, int totalSeconds)
     {
-        var add = Send(LeaderboardRequests.Add(scorvelWebserviceURL, privateCode, Clean(playerName), totalScore, totalSeconds));
+        if (!IsSetUp(privateCode))
+        {
+            NotSetUp();
+            yield break;
+        }
+        var add = Send(LeaderboardRequests.Add(scorvelWebserviceURL, privateCode, playerName, totalScore, totalSeconds));
         yield return add;
         highScores = BoardText(add);
     }
 
     public IEnumerator AddScoreWithPipe(string playerName, int totalScore, int totalSeconds, string shortText)
     {
-        var add = Send(LeaderboardRequests.Add(scorvelWebserviceURL, privateCode, Clean(playerName), totalScore, totalSeconds, Clean(shortText)));
+        if (!IsSetUp(privateCode))
+        {
+            NotSetUp();
+            yield break;
+        }
+        var add = Send(LeaderboardRequests.Add(scorvelWebserviceURL, privateCode, playerName, totalScore, totalSeconds, shortText));
         yield return add;
         highScores = BoardText(add);
     }
@@ -96,6 +153,11 @@ public sealed class scorvelLeaderBoard : GameComponent
     public IEnumerator GetScores()
     {
         highScores = "";
+        if (!IsSetUp(publicCode))
+        {
+            NotSetUp();
+            yield break;
+        }
         var list = Send(LeaderboardRequests.List(scorvelWebserviceURL, publicCode));
         yield return list;
         highScores = BoardText(list);
@@ -106,10 +168,20 @@ public sealed class scorvelLeaderBoard : GameComponent
         singleScore = "";
         singleScoreLoaded = false;
         current = Score.Empty;
+        if (!IsSetUp(publicCode))
+        {
+            NotSetUp();
+            yield break;
+        }
         var single = Send(LeaderboardRequests.Single(scorvelWebserviceURL, publicCode, playerName));
         yield return single;
         singleScore = single.Error.Length == 0 ? single.Text : "";
-        if (single.Error.Length > 0) current.error = true;
+        if (single.Error.Length > 0)
+        {
+            current.error = true;
+            Failed(single);
+        }
+        else if (!saving) problem = "";
         if (singleScore.Length > 0) current = ScoreLines.Parse(singleScore.TrimEnd('\n'));
         singleScoreLoaded = true;
     }
@@ -150,7 +222,25 @@ public sealed class scorvelLeaderBoard : GameComponent
     private string BoardText(WebRequest request)
     {
         if (request.Error.Length == 0) return request.Text;
-        Log.Warning($"Leaderboard request {LeaderboardRequests.Masked(request.Url, privateCode)} failed: {request.Error}");
+        Failed(request);
         return "";
+    }
+
+    private void Failed(WebRequest request)
+    {
+        problem = LeaderboardFailure.Line(request);
+        Log.Warning(LeaderboardFailure.LogLine(request, privateCode));
+    }
+
+    /// <summary>Nothing is sent: the request would go to "…/lb//pipe" or to no address at all.</summary>
+    private void NotSetUp()
+    {
+        problem = LeaderboardFailure.NotSetUp;
+        Log.Error($"The leaderboard is not set up: {(scorvelWebserviceURL.Length == 0 ? "no address" : "address set")}, "
+            + $"write code {(privateCode.Length == 0 ? "missing" : "set")}, read code {(publicCode.Length == 0 ? "missing" : "set")}; nothing is sent");
+        current = Score.Empty;
+        current.error = true;
+        singleScoreLoaded = true;
+        highScoresLoaded = true;
     }
 }

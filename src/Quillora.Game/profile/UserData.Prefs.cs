@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quillora.Platform.Hosting;
+using Quillora.Platform.Storage;
 
 namespace Quillora.Profile;
 
@@ -71,6 +72,14 @@ public sealed partial class UserData
         }
         Prefs.Save();
         Log.Info("User prefs saved");
+    }
+
+    /// <summary>The balance the profile keeps in the store, read by the profile's rules, for a scene opened without the profile.</summary>
+    public static float StoredCoins(ISettingsStore store)
+    {
+        var coins = CarriedValues[0];
+        var stored = store.GetFloat(coins.Key, coins.Default);
+        return coins.Allows(stored) ? stored : coins.Default;
     }
 
     public void LoadPrefs()

@@ -34,6 +34,8 @@ public sealed class WebRequest : IWait
     /// <summary>Empty on success; otherwise what went wrong.</summary>
     public string Error { get; private set; } = "";
     public int StatusCode { get; private set; }
+    /// <summary>How long a refusing service asked to be left alone (its Retry-After), when it said so.</summary>
+    public TimeSpan? RetryAfter { get; private set; }
 
     bool IWait.IsReady(GameTime time) => IsDone;
     void IWait.Abandon() => Cancel();
@@ -48,10 +50,11 @@ public sealed class WebRequest : IWait
 
     internal void OnCancel(Action cancel) => _cancel = cancel;
 
-    internal void Complete(int status, string text, string error)
+    internal void Complete(int status, string text, string error, TimeSpan? retryAfter = null)
     {
         if (IsDone) return;
         StatusCode = status;
+        RetryAfter = retryAfter;
         Text = text;
         Error = error;
         IsDone = true;
@@ -128,7 +131,7 @@ public sealed class HttpWebClient : IWebClient, IDisposable
                 return;
             }
             var error = response.IsSuccessStatusCode ? "" : $"HTTP/1.1 {(int)response.StatusCode} {response.ReasonPhrase}";
-            _finished.Enqueue(new Finished(request, (int)response.StatusCode, body, error));
+            _finished.Enqueue(new Finished(request, (int)response.StatusCode, body, error, RetryAfterOf(response)));
         }
         catch (OperationCanceledException)
         {
@@ -144,7 +147,7 @@ public sealed class HttpWebClient : IWebClient, IDisposable
     public void Poll()
     {
         // A cancelled request is done already; its late result is dropped by Complete.
-        while (_finished.TryDequeue(out var item)) item.Request.Complete(item.Status, item.Text, item.Error);
+        while (_finished.TryDequeue(out var item)) item.Request.Complete(item.Status, item.Text, item.Error, item.RetryAfter);
     }
 
     // Made on the game's thread (requests start there), so no lock is needed.
@@ -152,7 +155,14 @@ public sealed class HttpWebClient : IWebClient, IDisposable
 
     public void Dispose() => _http?.Dispose();
 
-    private sealed record Finished(WebRequest Request, int Status, string Text, string Error);
+    private static TimeSpan? RetryAfterOf(HttpResponseMessage response) => response.Headers.RetryAfter switch
+    {
+        { Delta: { } delta } => delta,
+        { Date: { } date } => date - DateTimeOffset.UtcNow,
+        _ => null,
+    };
+
+    private sealed record Finished(WebRequest Request, int Status, string Text, string Error, TimeSpan? RetryAfter = null);
 }
 
 /// <summary>

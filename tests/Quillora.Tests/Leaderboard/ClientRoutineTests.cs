@@ -102,7 +102,10 @@ public sealed class ClientRoutineTests
         Assert.True(client.current.error);
         Assert.Equal("", client.singleScore);
         var logged = string.Join("\n", host.LogLines.Entries.Select(e => e.Message));
-        Assert.Contains("****/add-pipe/ann/5 failed: HTTP/1.1 403 Forbidden", logged);
+        // A write code the service does not know will not work on a second try: the add is not sent after the failed delete.
+        Assert.Contains("****/delete/ann failed: HTTP/1.1 403 Forbidden; the service said: ERROR: that code does not write to any board", logged);
+        Assert.DoesNotContain(service.Sent, url => url.Contains("/add-pipe/"));
+        Assert.Equal(LeaderboardFailure.WrongCode, client.problem);
         Assert.DoesNotContain("secret-write-code", logged);
     }
 

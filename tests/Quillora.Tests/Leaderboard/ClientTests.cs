@@ -24,7 +24,7 @@ public sealed class ClientTests
     }
 
     [Fact]
-    public void Requests_clean_the_name_for_writes_but_not_for_the_single_entry()
+    public void Requests_clean_the_name_alike_for_the_check_the_delete_and_the_add()
     {
         const string b = "http://127.0.0.1:1/lb/";
         Assert.Equal(b + "W/delete/abc", LeaderboardRequests.Delete(b, "W", "a/b|c"));
@@ -33,7 +33,7 @@ public sealed class ClientTests
         Assert.Equal(b + "W/add-pipe/x/1/2/hi+there", LeaderboardRequests.Add(b, "W", "x", 1, 2, "hi there"));
         Assert.Equal(b + "W/add-pipe/x/1/2/ab", LeaderboardRequests.Add(b, "W", "x", 1, 2, "a|/b"));
         Assert.Equal(b + "R/pipe", LeaderboardRequests.List(b, "R"));
-        Assert.Equal(b + "R/pipe-get/a%2fb%7cc", LeaderboardRequests.Single(b, "R", "a/b|c"));
+        Assert.Equal(b + "R/pipe-get/abc", LeaderboardRequests.Single(b, "R", "a/b|c"));
         Assert.Equal(b + "****/add-pipe/x/1", LeaderboardRequests.Masked(b + "W/add-pipe/x/1", "W"));
         Assert.Equal(b + "/add-pipe/x/1", LeaderboardRequests.Masked(b + "/add-pipe/x/1", ""));
         Assert.Equal("abc", scorvelLeaderBoard.Clean("a/b|c"));

@@ -29,10 +29,10 @@ internal sealed class ScreenFixture : IDisposable
     public LeaderBoardSample Screen => Host.Find("LeaderBoard").GetComponent<LeaderBoardSample>()!;
     public scorvelLeaderBoard Client => Host.Find(scorvelLeaderBoard.ObjectName).GetComponent<scorvelLeaderBoard>()!;
 
-    /// <summary>Opens the leaderboard scene with this balance handed over, as the lobby does.</summary>
+    /// <summary>Opens the leaderboard scene straight away, with this balance kept in the stored profile.</summary>
     public void Open(float coins)
     {
-        Score.coins = coins;
+        Host.Engine.Settings.SetFloat("Coins", coins);
         Host.Load(SceneNames.LeaderBoard);
     }
 

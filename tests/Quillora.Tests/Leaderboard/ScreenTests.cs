@@ -72,7 +72,7 @@ public sealed class ScreenTests
     }
 
     [Fact]
-    public async Task Save_without_a_write_code_says_so_in_the_log_and_still_asks()
+    public async Task Save_without_a_write_code_says_so_in_the_log_and_sends_no_write()
     {
         await using var server = await LeaderboardServer.StartAsync(Storage.Sqlite);
         using var game = new ScreenFixture(server.BaseUrl, "", server.ReadCode);
@@ -82,7 +82,10 @@ public sealed class ScreenTests
         game.Host.ClickGui(GuiCommandKind.Button, SaveScore);
         game.RunUntil(() => game.Screen.gs == gameState.leaderboard, "the name check");
         var errors = game.Host.LogLines.Entries.Where(e => e.Level == Quillora.Platform.Diagnostics.LogLevel.Error).Select(e => e.Message);
-        Assert.Equal(["You forgot to set the privateCode variable"], errors);
+        Assert.Equal("You forgot to set the privateCode variable", errors.First());
+        Assert.Contains(errors, e => e.StartsWith("The leaderboard is not set up: address set, write code missing, read code set"));
+        game.RunUntil(() => game.Shows(LeaderboardFailure.NotSetUp), "the line for missing codes");
+        Assert.Empty(await server.Store.TopAsync((await server.Store.BoardForReadAsync(server.ReadCode))!.Value, 10));
     }
 
     [Fact]

@@ -94,7 +94,7 @@ public sealed class ServiceTests : IClassFixture<PostgresRun>
         { "..%2f..%2fetc%2fpasswd", "....etcpasswd" },
         { "SELECT+*+FROM+boards", "SELECT * FROM boards" },
         { "semi%3bcolon%25", "semi;colon%" },
-        { "bell%07tab%09line%0aend%7c", "belltablineend" },
+        { "pipe%7cend", "pipeend" },
         { "%e6%9d%b1%e4%ba%ac", "東京" },
     };
 
