@@ -44,6 +44,7 @@ public sealed class LeaderBoardSample : GameComponent
 
     private readonly LeaderboardRows _rows = new();
     private string _nameProblem = "";
+    private readonly NameFieldLimit _nameField = new(LeaderboardLook.NameLength);
     private readonly NumberText _totalText = new(TotalScoreLabel);
     private readonly NumberText _ownPosition = new(), _ownScore = new();
     private LeaderboardLook _look = null!;
@@ -89,6 +90,7 @@ public sealed class LeaderBoardSample : GameComponent
         var layout = new RectF(0, 0, native_width, native_height);
         gui.Scale = new Vector2(gui.ScreenSize.X / native_width, gui.ScreenSize.Y / native_height);
         gui.Box(layout, "", _look.Background);
+        gui.Box(LeaderboardLook.Card, "", _look.CardStyle);
         gui.BeginArea(layout);
         gui.LayoutSpace();
         totalScore = score.getCoins();
@@ -100,6 +102,7 @@ public sealed class LeaderBoardSample : GameComponent
         Board(gui);
 
         gui.EndArea();
+        gui.Box(LeaderboardLook.Ribbon, LeaderboardLook.Title, _look.RibbonStyle);
         if (gui.Button(new RectF(320, 2, 28, 20), Close, _look.CloseButton)) Back();
     }
 
@@ -115,8 +118,9 @@ public sealed class LeaderBoardSample : GameComponent
         }
         gui.BeginRow();
         gui.LayoutLabel("Your Name: ", 100, _look.Text);
-        playerName = gui.LayoutTextField(playerName, 100, LeaderboardLook.NameLength, _look.Field);
-        gui.LayoutSpace(40);
+        // The field takes room for the longest name in UTF-16; the limit that counts is in characters as seen.
+        playerName = _nameField.Limit(gui.LayoutTextField(playerName, 100, LeaderboardLook.NameLength * 4, _look.Field));
+        gui.LayoutLabel(_nameField.Count, 40, _look.Hint);
         var pressed = gui.LayoutButton(SaveScore, 80, _look.Button);
         CheckName(pressed);
         gui.LayoutSpace(30);
@@ -173,9 +177,7 @@ public sealed class LeaderBoardSample : GameComponent
         // The single-entry answer is shown only when it is the entry asked for.
         if (playerName.Length == 0 || currentScore.playerName != LeaderboardRequests.Name(playerName)) return;
         gui.LayoutLabel(YourPosition, style: _look.Text);
-        gui.Color = LeaderboardLook.Own;
-        Row(gui, _ownPosition.Of(currentScore.position), currentScore.playerName, _ownScore.Of(currentScore.score));
-        gui.Color = Color.White;
+        OwnRow(gui, _ownPosition.Of(currentScore.position), currentScore.playerName, _ownScore.Of(currentScore.score));
     }
 
     /// <summary>The entry is deleted and its add not yet taken: the player sees that it is still on its way, and why.</summary>
@@ -193,19 +195,34 @@ public sealed class LeaderBoardSample : GameComponent
             return;
         }
         gui.Color = Color.Black;
-        Row(gui, "RANK", "NAME", "SCORE", _look.Header);
+        Row(gui, "RANK", "NAME", "SCORE", _look.Header, _look.Header, _look.Header);
         gui.Color = Color.White;
-        for (var i = 0; i < _rows.Count; i++) Row(gui, _rows.Rank(i), _rows.Name(i), _rows.Score(i));
+        var own = gs == gameState.leaderboard ? playerName : null;
+        for (var i = 0; i < _rows.Count; i++)
+        {
+            if (_rows.Name(i) == own) OwnRow(gui, _rows.Rank(i), _rows.Name(i), _rows.Score(i));
+            else Row(gui, _rows.Rank(i), _rows.Name(i), _rows.Score(i), _look.Rank(i), _look.Name, _look.Text);
+        }
     }
 
-    private void Row(GuiContext gui, string rank, string name, string points, GuiStyle? style = null)
+    /// <summary>The player's own row: a band with an edge behind it as well as the yellow of the design.</summary>
+    private void OwnRow(GuiContext gui, string rank, string name, string points)
+    {
+        var line = gui.NextLine;
+        gui.Box(new RectF(line.X + 3, line.Y, line.Width - 6, line.Height), "", _look.OwnBand);
+        gui.Color = LeaderboardLook.Own;
+        Row(gui, rank, name, points, _look.OwnText, _look.OwnName, _look.OwnText);
+        gui.Color = Color.White;
+    }
+
+    private void Row(GuiContext gui, string rank, string name, string points, GuiStyle rankStyle, GuiStyle nameStyle, GuiStyle pointsStyle)
     {
         gui.BeginRow();
         // The three columns (340 wide) sit in the middle of the 350 layout.
         gui.LayoutSpace((native_width - 340) / 2);
-        gui.LayoutLabel(rank, 40, style ?? _look.Text);
-        gui.LayoutLabel(name, 190, style ?? _look.Text);
-        gui.LayoutLabel(points, 110, style ?? _look.Text);
+        gui.LayoutLabel(rank, 40, rankStyle);
+        gui.LayoutLabel(name, 190, nameStyle);
+        gui.LayoutLabel(points, 110, pointsStyle);
         gui.EndRow();
     }
 }

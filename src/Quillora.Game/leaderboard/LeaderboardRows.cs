@@ -50,3 +50,23 @@ public sealed class NumberText(string prefix = "")
         return _text;
     }
 }
+
+/// <summary>The name field's limit in characters as the player sees them, and the count shown beside it.</summary>
+public sealed class NameFieldLimit(int limit)
+{
+    private string _counted = "";
+    private readonly string _suffix = "/" + limit.ToString(CultureInfo.InvariantCulture);
+
+    public string Count { get; private set; } = "0/" + limit.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The typed text cut to the limit; the count is made again only when the text changed.</summary>
+    public string Limit(string typed)
+    {
+        if (ReferenceEquals(typed, _counted) || typed == _counted) return _counted;
+        var info = new StringInfo(typed);
+        var kept = info.LengthInTextElements > limit ? info.SubstringByTextElements(0, limit) : typed;
+        _counted = kept;
+        Count = new StringInfo(kept).LengthInTextElements.ToString(CultureInfo.InvariantCulture) + _suffix;
+        return kept;
+    }
+}

@@ -30,6 +30,6 @@ public static class LeaderboardSceneBuilder
         client.requestTimeout = settings.TimeoutSeconds;
 
         var screen = scene.CreateRoot("LeaderBoard").AddComponent<LeaderBoardSample>();
-        screen.backGroundImage = Palette.Night;
+        screen.backGroundImage = Palette.SkyBottom;
     }
 }

@@ -63,15 +63,16 @@ public sealed class GuiPlan(TextFaces fonts)
         var command = look.Command;
         var style = command.Style;
         var inset = Inset(command.Rect, style.Padding * command.Scale);
-        var (rect, align, shrink) = command.Kind switch
+        // A field keeps the typed end in view; a label whose style asks for it is cut with "…" rather than shrunk.
+        var (rect, align, shrink, overflow) = command.Kind switch
         {
-            GuiCommandKind.Box => (inset, style.Alignment, true),
-            GuiCommandKind.Button => (inset, TextAlign.Center, true),
-            GuiCommandKind.TextField => (inset, TextAlign.Left, false),
-            _ => (command.Rect, style.Alignment, true),
+            GuiCommandKind.Box => (inset, style.Alignment, true, TextOverflow.Shrink),
+            GuiCommandKind.Button => (inset, TextAlign.Center, true, TextOverflow.Shrink),
+            GuiCommandKind.TextField => (inset, TextAlign.Left, false, TextOverflow.KeepEnd),
+            _ => (command.Rect, style.Alignment, !style.Ellipsis, style.Ellipsis ? TextOverflow.Ellipsis : TextOverflow.Shrink),
         };
         look.TextRect = rect;
-        look.Layout.Lay(command.Text, rect, new TextSetting(style.FontSize * command.Scale, align, style.WordWrap, shrink), fonts.Of(style.Bold));
+        look.Layout.Lay(command.Text, rect, new TextSetting(style.FontSize * command.Scale, align, style.WordWrap, shrink, overflow), fonts.Of(style.Bold));
     }
 
     private static RectF Reach(in GuiLook look)

@@ -6,7 +6,18 @@ namespace Quillora.Platform.Drawing;
 public readonly record struct TextLine(int Start, int Length, float X, float Y, float Width);
 
 /// <summary>How a piece of text is set: sizes in virtual units.</summary>
-public readonly record struct TextSetting(float Size, TextAlign Alignment, bool WordWrap, bool ShrinkToFit);
+public readonly record struct TextSetting(float Size, TextAlign Alignment, bool WordWrap, bool ShrinkToFit, TextOverflow Overflow = TextOverflow.Shrink);
+
+/// <summary>What a single line wider than its box does, when it is not shrunk to fit.</summary>
+public enum TextOverflow
+{
+    /// <summary>It is shrunk when the setting shrinks, and drawn past the box otherwise.</summary>
+    Shrink,
+    /// <summary>Its end is cut off and "…" put in its place.</summary>
+    Ellipsis,
+    /// <summary>Its start is hidden, so that the end (where a field's caret is) stays in the box.</summary>
+    KeepEnd,
+}
 
 /// <summary>
 /// Sets text inside a rectangle: lines broken at "\n" and, when wrapping, at spaces; shrunk until it fits
@@ -36,6 +47,8 @@ public sealed class TextLayout
         if (metrics is null || text.Length == 0 || setting.Size <= 0) return;
 
         Size = Fit(text, rect, setting, metrics);
+        if (setting.Overflow != TextOverflow.Shrink && !setting.WordWrap && _count == 1 && _lines[0].Width > rect.Width + 0.5f)
+            Cut(rect.Width, setting.Overflow, metrics);
         var lineHeight = Size * LineHeight;
         var blockHeight = lineHeight * (_count - 1) + Size;
         var (column, row) = ((int)setting.Alignment % 3, (int)setting.Alignment / 3);
@@ -69,6 +82,31 @@ public sealed class TextLayout
                                                    : MathF.Max(smallest, size * 0.93f);
         }
     }
+
+    private const string Ellipsis = "…";
+
+    /// <summary>Makes the one line fit its width by cutting at whole characters (a surrogate pair is never split).</summary>
+    private void Cut(float width, TextOverflow overflow, FontMetrics metrics)
+    {
+        var line = _lines[0];
+        var text = Text.AsSpan(line.Start, line.Length);
+        if (overflow == TextOverflow.KeepEnd)
+        {
+            var start = 0;
+            while (start < text.Length && metrics.Measure(text[start..], Size) > width) start += Step(text, start);
+            _lines[0] = new TextLine(line.Start + start, line.Length - start, 0, 0, metrics.Measure(text[start..], Size));
+            return;
+        }
+        var end = text.Length;
+        var dots = metrics.Measure(Ellipsis, Size);
+        while (end > 0 && metrics.Measure(text[..end], Size) + dots > width) end -= end > 1 && char.IsLowSurrogate(text[end - 1]) && char.IsHighSurrogate(text[end - 2]) ? 2 : 1;
+        var kept = string.Concat(text[..end].TrimEnd(' '), Ellipsis);
+        Text = kept;
+        _lines[0] = new TextLine(0, kept.Length, 0, 0, metrics.Measure(kept, Size));
+    }
+
+    private static int Step(ReadOnlySpan<char> text, int at) =>
+        at + 1 < text.Length && char.IsHighSurrogate(text[at]) && char.IsLowSurrogate(text[at + 1]) ? 2 : 1;
 
     private void BreakLines(string text, FontMetrics metrics, float size, float maxWidth)
     {

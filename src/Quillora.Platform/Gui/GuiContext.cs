@@ -15,6 +15,8 @@ public sealed record GuiStyle
     public float CornerRadius { get; init; } = 10;
     public bool Bold { get; init; } = true;
     public bool WordWrap { get; init; }
+    /// <summary>A label too wide for its box is cut with "…" instead of being shrunk.</summary>
+    public bool Ellipsis { get; init; }
     /// <summary>The room between a box, button or field's edge and its text, in the element's own units.</summary>
     public float Padding { get; init; } = 10;
     /// <summary>When above zero, every element of the style is this high, whatever height it is given.</summary>
@@ -224,6 +226,9 @@ public sealed class GuiContext
     }
 
     public void LayoutLabel(string text, float width = -1, GuiStyle? style = null) => Label(NextRect(width), text, style);
+
+    /// <summary>Where the next line of the area will go, without taking it: for a band drawn behind a row.</summary>
+    public RectF NextLine => new(_area.X, _cursorY, _area.Width, LineHeight);
 
     /// <summary>Leaves room in a row (or a line in an area).</summary>
     public void LayoutSpace(float width = -1) => NextRect(width);

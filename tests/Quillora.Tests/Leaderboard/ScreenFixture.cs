@@ -55,10 +55,10 @@ internal sealed class ScreenFixture : IDisposable
     /// <summary>The "Your position" row as drawn: its three texts and their colour.</summary>
     public (string Rank, string Name, string Score, Quillora.Platform.Color Tint)? OwnRow()
     {
-        var commands = Host.Gui.Commands;
-        for (var i = 0; i + 3 < commands.Count; i++)
-            if (commands[i].Text == LeaderBoardSample.YourPosition)
-                return (commands[i + 1].Text, commands[i + 2].Text, commands[i + 3].Text, commands[i + 1].Tint);
+        var labels = Host.Gui.Commands.Where(c => c.Kind == GuiCommandKind.Label).ToList();
+        for (var i = 0; i + 3 < labels.Count; i++)
+            if (labels[i].Text == LeaderBoardSample.YourPosition)
+                return (labels[i + 1].Text, labels[i + 2].Text, labels[i + 3].Text, labels[i + 1].Tint);
         return null;
     }
 

@@ -64,8 +64,9 @@ public sealed class GuiPainter(ShapePainter shapes, TextPainter text)
     {
         var command = look.Command;
         var size = command.Style.FontSize * command.Scale;
-        var width = text.Fonts.Of(command.Style.Bold).Metrics?.Measure(command.Text, size) ?? 0;
-        var x = look.TextRect.X + width + 2f * command.Scale;
+        // After the text as laid out: a long field shows only its end.
+        var lines = look.Layout.Lines;
+        var x = (lines.IsEmpty ? look.TextRect.X : lines[^1].X + lines[^1].Width) + 2f * command.Scale;
         var height = size * 1.05f;
         var top = look.TextRect.Center.Y - height / 2f;
         shapes.Fill(new RectF(x, top, MathF.Max(2f, 2.5f * command.Scale), height), 0, false, ink, ink);

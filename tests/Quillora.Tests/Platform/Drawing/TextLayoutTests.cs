@@ -89,4 +89,36 @@ public class TextLayoutTests
         for (var i = 0; i < 100; i++) layout.Lay("Triple : 20\nMega : 100", new RectF(0, 0, 300, 100), setting, Bold);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Theory]
+    [InlineData("A name far too long for its little box", "A name", "…")]
+    [InlineData("😀😀😀😀😀😀😀😀😀😀😀😀😀😀😀😀😀😀😀😀", "😀", "…")]
+    public void A_line_that_does_not_fit_is_cut_with_an_ellipsis_at_whole_characters(string text, string starts, string ends)
+    {
+        var rect = new RectF(0, 0, 200, 60);
+        var layout = new TextLayout();
+        layout.Lay(text, rect, new TextSetting(30, TextAlign.Left, false, false, TextOverflow.Ellipsis), Bold);
+        var shown = LinesOf(layout).Single();
+        Assert.StartsWith(starts, shown);
+        Assert.EndsWith(ends, shown);
+        Assert.True(layout.Extent.Width <= rect.Width, $"{shown} is {layout.Extent.Width} wide");
+        Assert.False(char.IsHighSurrogate(shown[^2]) && !char.IsLowSurrogate(shown[^1]));
+        Assert.Equal(30, layout.Size);
+        // A text that fits is left alone.
+        layout.Lay("Ann", rect, new TextSetting(30, TextAlign.Left, false, false, TextOverflow.Ellipsis), Bold);
+        Assert.Equal(["Ann"], LinesOf(layout));
+    }
+
+    [Fact]
+    public void A_field_too_long_for_its_box_shows_its_end()
+    {
+        var rect = new RectF(0, 0, 200, 60);
+        var layout = new TextLayout();
+        const string typed = "Maximilian Ottoline 😀";
+        layout.Lay(typed, rect, new TextSetting(30, TextAlign.Left, false, false, TextOverflow.KeepEnd), Bold);
+        var shown = LinesOf(layout).Single();
+        Assert.EndsWith("😀", shown);
+        Assert.True(shown.Length < typed.Length);
+        Assert.True(layout.Extent.Right <= rect.Right + 0.5f && layout.Extent.X >= rect.X, $"{shown}: {layout.Extent}");
+    }
 }
