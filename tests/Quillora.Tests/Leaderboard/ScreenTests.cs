@@ -155,7 +155,73 @@ public sealed class ScreenTests
         Assert.False(game.Screen.isButtonSave);
         game.Host.Step(5);
         Assert.Equal(gameState.enterscore, game.Screen.gs);
+        Assert.True(game.Shows(TypeAName));
         Assert.Equal("", await Http.GetStringAsync($"{server.BaseUrl}{server.ReadCode}/pipe"));
+    }
+
+    [Fact]
+    public async Task The_name_field_holds_twenty_characters_as_seen_and_a_refused_name_says_why()
+    {
+        await using var server = await LeaderboardServer.StartAsync(Storage.Sqlite);
+        using var game = new ScreenFixture(server);
+        game.Open(10);
+        game.RunUntil(() => game.Shows("RANK"), "board");
+        game.EnterName(string.Concat(Enumerable.Repeat("😀", 25)));
+        game.Host.Step();
+        Assert.Equal(string.Concat(Enumerable.Repeat("😀", 20)), game.Host.FindGui(GuiCommandKind.TextField).Text);
+        Assert.True(game.Shows("20/20"));
+
+        game.EnterName("Bot\u200B3");
+        game.Host.Step();
+        Assert.True(game.Shows("5/20"), string.Join(" / ", game.Shown));
+        game.Host.ClickGui(GuiCommandKind.Button, SaveScore);
+        game.Host.Step(5);
+        Assert.True(game.Shows("The name holds an invisible character"), string.Join(" / ", game.Shown));
+        Assert.Equal(gameState.enterscore, game.Screen.gs);
+        Assert.Equal("", await Http.GetStringAsync($"{server.BaseUrl}{server.ReadCode}/pipe"));
+    }
+
+    [Fact]
+    public async Task The_first_three_wear_medals_the_players_row_sits_on_a_band_and_long_names_are_cut()
+    {
+        await using var server = await LeaderboardServer.StartAsync(Storage.Sqlite);
+        foreach (var (name, score) in new[] { ("Ann", 900), ("Bo", 800), ("Cy", 700), ("Dee", 600), ("Maximilian the Magnificent of Bingo Hall", 500) })
+            await Add(server, name, score);
+        var settings = new MemorySettingsStore();
+        settings.SetString(PlayerNameKey, "Dee");
+        using var game = new ScreenFixture(server, settings);
+        game.Open(600);
+        game.RunUntil(() => game.OwnRow() is not null && game.BoardRows().Count == 5, "own row and board");
+
+        var labels = game.Host.Gui.Commands.Where(c => c.Kind == GuiCommandKind.Label).ToList();
+        var header = labels.FindIndex(c => c.Text == "RANK");
+        var ranks = Enumerable.Range(0, 5).Select(row => labels[header + 3 + row * 3]).ToList();
+        Assert.All(ranks.Take(3), rank => Assert.True(rank.Style.Background.A > 0, $"rank {rank.Text} has no medal"));
+        Assert.Equal(3, ranks.Take(3).Select(r => r.Style.Background).Distinct().Count());
+        Assert.Equal(0, ranks[4].Style.Background.A);
+        // The player's row, in the board and under "Your position", has a band with an edge behind it.
+        var bands = game.Host.Gui.Commands.Where(c => c.Kind == GuiCommandKind.Box && c.Style.BorderWidth > 0).Select(c => c.Rect.Y).ToList();
+        var deeRows = labels.Where(c => c.Text == "Dee").Select(c => c.Rect.Y).ToList();
+        Assert.Equal(2, deeRows.Count);
+        Assert.Equal(deeRows, bands);
+        Assert.True(labels.Single(c => c.Text.StartsWith("Maximilian")).Style.Ellipsis);
+    }
+
+    [Fact]
+    public async Task An_answer_for_another_name_is_not_shown_as_the_players_position()
+    {
+        await using var server = await LeaderboardServer.StartAsync(Storage.Sqlite);
+        await using var proxy = await FaultyProxy.StartAsync(server);
+        (proxy.Failing, proxy.FailWith) = ("/pipe-get/", 200);
+        proxy.Fail(int.MaxValue);
+        var settings = new MemorySettingsStore();
+        settings.SetString(PlayerNameKey, "Ann");
+        using var game = new ScreenFixture(proxy.BaseUrl, server.WriteCode, server.ReadCode, settings);
+        game.Open(40);
+        game.RunUntil(() => game.BoardRows().Count == 1, "board");
+        Assert.True(game.Client.current.playerName.Length > 0);
+        Assert.Null(game.OwnRow());
+        Assert.DoesNotContain(game.Shown, text => text.Contains("proxy"));
     }
 
     [Fact]
