@@ -24,7 +24,7 @@ public sealed class LeaderboardLook(Color background)
 
     public GuiStyle Background { get; } = new() { Background = Palette.SkyTop, GradientBottom = background, CornerRadius = 0, Padding = 0 };
     public GuiStyle CardStyle { get; } = new() { Background = Palette.Panel, CornerRadius = 16, Padding = 0, Shadow = 4 };
-    public GuiStyle RibbonStyle { get; } = new() { Background = Palette.Gold, GradientBottom = Palette.GoldDeep, CornerRadius = 10, Padding = 2, FontSize = 14, Shadow = 2 };
+    public GuiStyle RibbonStyle { get; } = new() { Background = Palette.Gold, GradientBottom = Palette.GoldDeep, CornerRadius = 10, Padding = 2, FontSize = 14 };
     public GuiStyle Text { get; } = Label(Palette.PanelInk);
     public GuiStyle Name { get; } = Label(Palette.PanelInk) with { Ellipsis = true };
     /// <summary>The header row is drawn in black: it sits on a light band.</summary>

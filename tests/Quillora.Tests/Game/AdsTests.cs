@@ -201,6 +201,6 @@ public sealed class AdsTests
         var keys = DeploymentSettings.Current.Keys;
         foreach (var key in new[] { keys.MediationAppKey, keys.VideoAppId, keys.BannerAppId, "app-from-server", "unit-from-server" }.Where(k => k.Length > 0))
             Assert.DoesNotContain(ads.Host.LogLines.Messages, line => line.Contains(key));
-        Assert.All(ads.Record.Calls, call => Assert.DoesNotContain(call.Key.Length > 0 ? call.Key : "\0", call.ToString()));
+        Assert.All(ads.Record.Calls, call => Assert.DoesNotContain(call.Key.Length > 0 ? call.Key : "\0", call.ToString(), StringComparison.Ordinal));
     }
 }

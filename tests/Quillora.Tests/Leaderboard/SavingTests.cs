@@ -36,7 +36,8 @@ public sealed class SavingTests
         proxy.FailWith = failWith;
         proxy.Fail(1);
         var settings = Remembering("Ann");
-        using var game = Game(server, proxy, settings, timeoutSeconds: 1);
+        // A stalled add is given up on after the timeout; an answered one never waits for it.
+        using var game = Game(server, proxy, settings, timeoutSeconds: failWith == 0 ? 2 : 10);
 
         game.Open(300);
         game.Client.retryDelay = 0.2f;

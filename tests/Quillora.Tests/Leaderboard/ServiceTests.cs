@@ -4,7 +4,7 @@ using Quillora.LeaderboardService;
 namespace Quillora.Tests.Leaderboard;
 
 /// <summary>The leaderboard service alone, over HTTP on 127.0.0.1, on both storages.</summary>
-public sealed class ServiceTests : IClassFixture<PostgresRun>
+public sealed partial class ServiceTests : IClassFixture<PostgresRun>
 {
     private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(20) };
 

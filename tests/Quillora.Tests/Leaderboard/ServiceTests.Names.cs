@@ -4,13 +4,12 @@ using Quillora.Leaderboard;
 namespace Quillora.Tests.Leaderboard;
 
 /// <summary>
-/// Names that look alike against the real service on both stores, sent with the game's own addresses:
-/// a look-alike of a name on the board is the same name for the check, the delete and the add.
+/// Names that look alike, sent with the game's own addresses: a look-alike of a name on the board is
+/// the same name for the check, the delete and the add. They belong to the service's class, whose
+/// fixture drops the run's PostgreSQL database when the class ends.
 /// </summary>
-public sealed class NameRuleTests : IClassFixture<PostgresRun>
+public sealed partial class ServiceTests
 {
-    private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(20) };
-
     private enum Verdict { Taken, Free, Refused }
 
     private static readonly (string Typed, Verdict Verdict)[] Cases =
