@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Quillora.Platform.Diagnostics;
 
@@ -138,15 +139,23 @@ public sealed class JsonFileSettingsStore : SettingsStoreBase
         };
     }
 
-    private static float ReadFloat(string key, JsonItem value)
+    private static double ReadFloat(string key, JsonItem value)
     {
         // A number beyond a float's range would read as infinity; it was not written by the game.
-        if (value.TryGetSingle(out var number) && float.IsFinite(number)) return number;
+        if (value.TryGetSingle(out var number) && float.IsFinite(number))
+            return value.TryGetDouble(out var full) && !IsFloatsOwnText(number, full) ? full : number;
         var text = value.String;
         foreach (var named in (ReadOnlySpan<float>)[float.NaN, float.PositiveInfinity, float.NegativeInfinity])
             if (text == JsonText.NamedFloat(named)) return named;
         throw new FormatException($"entry '{key}' holds {(text is null ? value.ToString() : $"'{text}'")}, which is not a float");
     }
+
+    /// <summary>
+    /// Whether the text is the float's own (what writing the float gives): then it reads as that float exactly, as a
+    /// later write of the same float will be. A text with more digits (a balance kept as a double) keeps them all.
+    /// </summary>
+    private static bool IsFloatsOwnText(float single, double full) =>
+        single == full || double.Parse(single.ToString("R", CultureInfo.InvariantCulture), CultureInfo.InvariantCulture) == full;
 
     public override void Save()
     {
@@ -190,7 +199,9 @@ public sealed class JsonFileSettingsStore : SettingsStoreBase
             switch (value.Kind)
             {
                 case SettingKind.Int: json.Write("int", value.Int); break;
-                case SettingKind.Float: json.Write("float", value.Float); break;
+                // A float's own number is written as a float, so the file keeps the text it always had.
+                case SettingKind.Float when value.IsSingle: json.Write("float", (float)value.Number); break;
+                case SettingKind.Float: json.Write("float", value.Number); break;
                 default: json.Write("text", value.Text!); break;
             }
             json.EndObject();

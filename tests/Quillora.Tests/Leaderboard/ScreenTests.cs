@@ -21,14 +21,14 @@ public sealed class ScreenTests
         await Http.GetStringAsync($"{server.BaseUrl}{server.ReadCode}/pipe-get/{Uri.EscapeDataString(name)}");
 
     [Fact]
-    public async Task A_first_visit_shows_the_truncated_balance_and_the_board_once_it_has_loaded()
+    public async Task A_first_visit_shows_the_balance_and_the_board_once_it_has_loaded()
     {
         await using var server = await LeaderboardServer.StartAsync(Storage.Sqlite);
         await Add(server, "Ann", 900);
         await Add(server, "Bo", 120);
         using var game = new ScreenFixture(server);
 
-        game.Open(250.9f);
+        game.Open(250);
 
         Assert.True(game.Shows(TotalScoreLabel + "250"), string.Join(" / ", game.Shown));
         Assert.True(game.Shows(Loading));
@@ -93,7 +93,7 @@ public sealed class ScreenTests
         var settings = new MemorySettingsStore();
         using (var game = new ScreenFixture(server, settings))
         {
-            game.Open(250.9f);
+            game.Open(250);
             game.RunUntil(() => game.Shows("RANK"), "board");
             game.EnterName("Zoë Ann");
             Assert.Equal("Zoë Ann", game.Host.FindGui(GuiCommandKind.TextField).Text);
@@ -109,7 +109,7 @@ public sealed class ScreenTests
 
         // The next visit goes straight to the board and replaces the entry with the new balance, even a lower one.
         using var again = new ScreenFixture(server, settings);
-        again.Open(120f);
+        again.Open(120);
         Assert.Equal(gameState.leaderboard, again.Screen.gs);
         Assert.False(again.Shows(SaveScore));
         again.RunUntil(() => again.OwnRow() is not null, "own position");
