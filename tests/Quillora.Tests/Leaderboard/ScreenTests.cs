@@ -220,6 +220,45 @@ public sealed class ScreenTests
         foreach (var socket in accepted) socket.Dispose();
     }
 
+    [Theory]
+    [InlineData(16_777_217)]
+    [InlineData(999_999_999)]
+    [InlineData(Profile.UserData.MaxCoins)]
+    public async Task The_lobbys_balance_is_the_total_score_shown_and_sent_to_the_coin(long coins)
+    {
+        await using var server = await LeaderboardServer.StartAsync(Storage.Sqlite);
+        var settings = new MemorySettingsStore();
+        settings.SetDouble("Coins", coins);
+        using var game = new ScreenFixture(server, settings);
+        OpenLobby(game.Host);
+        game.Host.Click(Dialog + "/Footer/LeaderboardButton");
+        var text = coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+        game.RunUntil(() => game.Shows("RANK"), "board");
+        Assert.True(game.Shows(TotalScoreLabel + text), string.Join(" / ", game.Shown));
+        game.EnterName("Ann");
+        game.Host.ClickGui(GuiCommandKind.Button, SaveScore);
+        game.RunUntil(() => game.OwnRow() is not null, "own position");
+
+        Assert.Equal(("1", "Ann", text, LeaderboardLook.Own), game.OwnRow());
+        Assert.StartsWith($"Ann|{text}|", await Entry(server, "Ann"));
+    }
+
+    [Fact]
+    public async Task A_balance_past_the_boards_32_bit_scores_is_sent_as_the_largest_of_them()
+    {
+        await using var server = await LeaderboardServer.StartAsync(Storage.Sqlite);
+        var settings = new MemorySettingsStore();
+        settings.SetString(PlayerNameKey, "Ann");
+        using var game = new ScreenFixture(server, settings);
+
+        game.Open(3_000_000_000);
+        game.RunUntil(() => game.OwnRow() is not null, "own position");
+
+        Assert.Equal(("1", "Ann", "2147483647", LeaderboardLook.Own), game.OwnRow());
+        Assert.StartsWith("Ann|2147483647|", await Entry(server, "Ann"));
+    }
+
     private static Profile.UserData OpenLobby(Quillora.Platform.Hosting.HeadlessHost host)
     {
         host.Load(SceneNames.Bingo);
