@@ -248,15 +248,21 @@ public sealed class ScreenTests
     public async Task A_balance_past_the_boards_32_bit_scores_is_sent_as_the_largest_of_them()
     {
         await using var server = await LeaderboardServer.StartAsync(Storage.Sqlite);
-        var settings = new MemorySettingsStore();
-        settings.SetString(PlayerNameKey, "Ann");
-        using var game = new ScreenFixture(server, settings);
+        using var game = new ScreenFixture(server, Remembering("Ann"));
 
         game.Open(3_000_000_000);
         game.RunUntil(() => game.OwnRow() is not null, "own position");
 
         Assert.Equal(("1", "Ann", "2147483647", LeaderboardLook.Own), game.OwnRow());
         Assert.StartsWith("Ann|2147483647|", await Entry(server, "Ann"));
+    }
+
+    /// <summary>Settings in which a visit to the board has already taken this player name.</summary>
+    private static MemorySettingsStore Remembering(string name)
+    {
+        var settings = new MemorySettingsStore();
+        settings.SetString(PlayerNameKey, name);
+        return settings;
     }
 
     private static Profile.UserData OpenLobby(Quillora.Platform.Hosting.HeadlessHost host)
@@ -273,9 +279,7 @@ public sealed class ScreenTests
     public async Task The_ranking_button_opens_the_board_and_only_the_close_button_asks_for_an_interstitial()
     {
         await using var server = await LeaderboardServer.StartAsync(Storage.Sqlite);
-        var settings = new MemorySettingsStore();
-        settings.SetString(PlayerNameKey, "Ann");
-        using var game = new ScreenFixture(server, settings);
+        using var game = new ScreenFixture(server, Remembering("Ann"));
         var profile = OpenLobby(game.Host);
         var coins = (int)profile.coins;
         game.Host.Click(Dialog + "/Footer/LeaderboardButton");
