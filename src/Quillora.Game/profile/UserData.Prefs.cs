@@ -11,8 +11,8 @@ public sealed partial class UserData
     private enum Kind { Int, Float, Bool, Whole }
 
     /// <summary>
-    /// More coins than any player wins; a stored balance beyond it (or below zero, or not a number) was not
-    /// written by the game, and taking it into play would make every stake free or the game unplayable.
+    /// More coins than any player wins; a stored balance beyond it (or below zero, with a fraction, or not a number) was
+    /// not written by the game, and taking it into play would make every stake free or the game unplayable.
     /// </summary>
     public const long MaxCoins = 1_000_000_000;
 

@@ -24,9 +24,10 @@ public sealed class JsonFileSettingsStore : SettingsStoreBase
 
     /// <summary>
     /// The top-level list of the float entries whose numbers have a double's digits (a balance past a float's whole
-    /// numbers). An entry not on it was written from a float and reads as that float, as it always did: its text is the
-    /// float's shortest, which read as a double can be another number ("123456790" for the float 123456792). A file of a
-    /// version without the list has only such entries; one that reads no list ignores it and loads every entry as a float.
+    /// numbers). An entry off the list was written from a float and reads as that float, as it always did: its text is
+    /// the float's shortest, which read as a double can be another number ("123456790" for the float 123456792). A file
+    /// of an earlier version has no list and only such entries; an earlier version ignores the list and reads every
+    /// number as a float (a balance rounded to a float, but loaded).
     /// </summary>
     private const string DoublesList = "doubles";
 
