@@ -44,7 +44,7 @@ public sealed partial class AutoPlayer : GameComponent
     public bool IsDone => RoundsPlayed >= RoundsToPlay;
     public event Action? Done;
     /// <summary>Raised when the bot collects a round, with the round's payout.</summary>
-    public event Action<float>? RoundCollected;
+    public event Action<long>? RoundCollected;
 
     protected override void Awake()
     {
@@ -169,7 +169,7 @@ public sealed partial class AutoPlayer : GameComponent
         }
     }
 
-    private void Collect(SelectCardsCountDialogView lobby, Button? button, float payout)
+    private void Collect(SelectCardsCountDialogView lobby, Button? button, long payout)
     {
         if (button is null || !IsDue(button)) return;
         // Read before pressing: collecting clears the round's counters.
