@@ -40,6 +40,7 @@ public static class HeadlessRun
         var dataDir = folders.ConfigFolder;
         using var fileLog = new FileLogSink(folders.LogFile);
         var log = new DevLog(fileLog, new ConsoleLogSink(LogLevel.Error));
+        log.MinimumLevel = DevLog.ParseLevel(Environment.GetEnvironmentVariable(DevLog.LevelVariable)) ?? LogLevel.Info;
         var seed = options.Seed ?? Random.Shared.Next();
         var host = new HeadlessHost(GameSetup.CreateCatalog(), seed,
             new JsonFileSettingsStore(folders.SettingsFile, log), DateTime.UtcNow, ClipLibrary.FromAppAssets(log),

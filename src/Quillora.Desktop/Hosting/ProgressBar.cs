@@ -14,7 +14,7 @@ internal sealed class ProgressBar(int total, Func<TimeSpan>? elapsed = null)
     {
         if (done == _shown) return;
         _shown = done;
-        Console.Error.Write("\r" + Line(done));
+        Quillora.Platform.Diagnostics.TerminalLine.Redraw(Console.Error, Line(done));
     }
 
     /// <summary>The bar, the count, rounds per second and the time left at that pace (once a round is done).</summary>
@@ -32,5 +32,5 @@ internal sealed class ProgressBar(int total, Func<TimeSpan>? elapsed = null)
     private static string Clock(TimeSpan span) =>
         span.TotalHours >= 1 ? $"{(int)span.TotalHours}:{span:mm\\:ss}" : span.ToString(@"m\:ss", CultureInfo.InvariantCulture);
 
-    public void Finish() => Console.Error.WriteLine();
+    public void Finish() => Quillora.Platform.Diagnostics.TerminalLine.Close();
 }
