@@ -36,6 +36,8 @@ public static class CommandLine
         public string? Report;
         public readonly List<string> Errors = new();
         public readonly HashSet<string> Given = new(StringComparer.Ordinal);
+        /// <summary>Options whose value was refused: the checks between options leave them out.</summary>
+        public readonly HashSet<string> Refused = new(StringComparer.Ordinal);
     }
 
     /// <summary>The game time a screenshot can wait for; far beyond it the run would seem to hang.</summary>
@@ -80,6 +82,8 @@ public static class CommandLine
             if (option is null)
             {
                 draft.Errors.Add($"'{args[i]}' is not an option of the game; quillora --help lists them");
+                // A misspelt option's value ("---cards 2") belongs to it; it is not a second mistake.
+                if (name.StartsWith('-') && inlineValue is null && i + 1 < args.Count && !args[i + 1].StartsWith('-')) i++;
                 continue;
             }
             if (!draft.Given.Add(name))
@@ -109,12 +113,27 @@ public static class CommandLine
     {
         if (d.DataDir is { } dataDir && string.IsNullOrWhiteSpace(dataDir)) d.Errors.Add("--data-dir wants a folder; got an empty name");
         if (d.At is not null && d.Screenshot is null) d.Errors.Add("--at goes with --screenshot FILE");
-        if (d.Headless && d.Autoplay <= 0) d.Errors.Add("--headless goes with --autoplay N");
+        // A refused --autoplay has been said already; "goes with" would be a second line for one mistake.
+        if (d.Headless && d.Autoplay <= 0 && !d.Refused.Contains("--autoplay")) d.Errors.Add("--headless goes with --autoplay N");
         if (d.Headless && d.Screenshot is not null) d.Errors.Add("--headless draws nothing to take a screenshot of");
-        if (d.LeaderboardUrl is { } url && !Quillora.Platform.Services.UrlCheck.IsWebAddress(url))
-            d.Errors.Add("--leaderboard-url wants an http or https address, such as http://127.0.0.1:5080/lb/");
+        if (d.LeaderboardUrl is { } url && (!Quillora.Platform.Services.UrlCheck.IsWebAddress(url) || !url.EndsWith("/lb/", StringComparison.Ordinal)))
+            d.Errors.Add("--leaderboard-url wants an http or https address ending in /lb/, such as http://127.0.0.1:5080/lb/");
+        CheckCode(d, "--leaderboard-write-code", d.LeaderboardWriteCode);
+        CheckCode(d, "--leaderboard-read-code", d.LeaderboardReadCode);
+        if (d.Screenshot is { } shot && ScreenshotTarget.Problem(shot) is { } problem) d.Errors.Add(problem);
+        if (!Scenes.Contains(d.Scene))
+            d.Errors.Add($"there is no scene called '{d.Scene}'. The game's scenes are: {string.Join(", ", Scenes.Names)}");
         if (d.Report is not null && !d.Headless) d.Errors.Add("--report goes with --headless --autoplay N");
         if (d.DrawEveryFrame && d.Screenshot is null) d.Errors.Add("--draw-every-frame goes with --screenshot FILE");
+    }
+
+    private static readonly Quillora.Platform.Scenes.SceneCatalog Scenes = GameSetup.CreateCatalog();
+
+    /// <summary>A board code is one path segment of the service's address: nothing that would end or split it.</summary>
+    private static void CheckCode(Draft d, string name, string? code)
+    {
+        if (code is null || code.Length > 0 && code.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_' or '.' or '~')) return;
+        d.Errors.Add($"{name} wants the code the service gave: letters, digits, '-', '_', '.' or '~'");
     }
 
     private static bool IsOptionName(string arg)
@@ -133,6 +152,7 @@ public static class CommandLine
     {
         if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) && value >= min && value <= max)
             return value;
+        d.Refused.Add(name);
         d.Errors.Add(string.Create(CultureInfo.InvariantCulture, $"{name} wants a whole number from {min} to {max}; got '{text}'"));
         return null;
     }
@@ -160,7 +180,7 @@ public static class CommandLine
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)
             && width is >= 100 and <= 8192 && height is >= 100 and <= 8192)
             return (width, height);
-        d.Errors.Add($"--window wants WIDTHxHEIGHT in pixels (100 to 8192 each), such as 600x1024; got '{text}'");
+        d.Errors.Add($"--window wants WIDTHxHEIGHT in pixels, at most 8192 each, such as 600x1024 (a window below 450x768 opens at that size); got '{text}'");
         return null;
     }
 

@@ -10,7 +10,9 @@ namespace Quillora.Tests.Desktop;
 public class CommandLineParserTests
 {
     private const string SeedRange = "--seed wants a whole number from -2147483648 to 2147483647";
-    private const string WindowForm = "--window wants WIDTHxHEIGHT in pixels (100 to 8192 each), such as 600x1024";
+    private const string WindowForm = "--window wants WIDTHxHEIGHT in pixels, at most 8192 each, such as 600x1024 (a window below 450x768 opens at that size)";
+    private const string UrlForm = "--leaderboard-url wants an http or https address ending in /lb/, such as http://127.0.0.1:5080/lb/";
+    private const string Scenes = "Loading, GDPR, AppodealDemo, Marrowdene, QuilloraScene, LeaderBoardSample, demo, memorygame_zq, demoDice, CardGamble, HorseRaceGame";
     private const string AtRange = "--at wants a number of seconds from 0 to 3600, such as 2.5";
 
     [Theory]
@@ -54,8 +56,21 @@ public class CommandLineParserTests
     [InlineData(new[] { "--screenshot", "x.png", "--at", "NaN" }, AtRange + "; got 'NaN'")]
     [InlineData(new[] { "--screenshot", "x.png", "--at", "Infinity" }, AtRange + "; got 'Infinity'")]
     [InlineData(new[] { "--screenshot", "x.png", "--at", "2,5" }, AtRange + "; got '2,5'")]
-    [InlineData(new[] { "--leaderboard-url", "ftp://127.0.0.1/lb/" }, "--leaderboard-url wants an http or https address, such as http://127.0.0.1:5080/lb/")]
-    [InlineData(new[] { "--leaderboard-url", "lb/" }, "--leaderboard-url wants an http or https address, such as http://127.0.0.1:5080/lb/")]
+    [InlineData(new[] { "--leaderboard-url", "ftp://127.0.0.1/lb/" }, UrlForm)]
+    [InlineData(new[] { "--leaderboard-url", "lb/" }, UrlForm)]
+    [InlineData(new[] { "--leaderboard-url", "http://127.0.0.1:5080/" }, UrlForm)]
+    [InlineData(new[] { "--leaderboard-url", "http://127.0.0.1:5080/lb" }, UrlForm)]
+    [InlineData(new[] { "--leaderboard-write-code", "a/b" }, "--leaderboard-write-code wants the code the service gave: letters, digits, '-', '_', '.' or '~'")]
+    [InlineData(new[] { "--leaderboard-write-code", "a?b" }, "--leaderboard-write-code wants the code the service gave: letters, digits, '-', '_', '.' or '~'")]
+    [InlineData(new[] { "--leaderboard-read-code", "a#b" }, "--leaderboard-read-code wants the code the service gave: letters, digits, '-', '_', '.' or '~'")]
+    [InlineData(new[] { "--leaderboard-read-code", "a b" }, "--leaderboard-read-code wants the code the service gave: letters, digits, '-', '_', '.' or '~'")]
+    [InlineData(new[] { "--leaderboard-read-code", "ab\n" }, "--leaderboard-read-code wants the code the service gave: letters, digits, '-', '_', '.' or '~'")]
+    [InlineData(new[] { "--leaderboard-read-code=" }, "--leaderboard-read-code wants the code the service gave: letters, digits, '-', '_', '.' or '~'")]
+    [InlineData(new[] { "--screenshot", "" }, "--screenshot wants a file name, such as shot.png")]
+    [InlineData(new[] { "--scene", "lobby" }, "there is no scene called 'lobby'. The game's scenes are: " + Scenes)]
+    [InlineData(new[] { "--scene=" }, "there is no scene called ''. The game's scenes are: " + Scenes)]
+    [InlineData(new[] { "---cards", "2" }, "'---cards' is not an option of the game; quillora --help lists them")]
+    [InlineData(new[] { "--headless", "--autoplay", "1000001" }, "--autoplay wants a whole number from 0 to 1000000; got '1000001'")]
     [InlineData(new[] { "--at", "2" }, "--at goes with --screenshot FILE")]
     [InlineData(new[] { "--headless" }, "--headless goes with --autoplay N")]
     [InlineData(new[] { "--headless", "--autoplay", "0" }, "--headless goes with --autoplay N")]
@@ -82,7 +97,7 @@ public class CommandLineParserTests
     {
         (string Name, string Value)[] options =
         [
-            ("--data-dir", "/tmp/a"), ("--scene", "lobby"), ("--seed", "1"), ("--window", "600x1024"), ("--screenshot", "x.png"),
+            ("--data-dir", "/tmp/a"), ("--scene", "demo"), ("--seed", "1"), ("--window", "600x1024"), ("--screenshot", "x.png"),
             ("--at", "1"), ("--autoplay", "1"), ("--stake", "2"), ("--cards", "2"), ("--max-fps", "30"),
             ("--leaderboard-url", "http://127.0.0.1:5080/lb/"), ("--leaderboard-write-code", "w"), ("--leaderboard-read-code", "r"),
             ("--headless", ""), ("--draw-every-frame", ""), ("--report", "economy.html"),
@@ -126,7 +141,7 @@ public class CommandLineParserTests
         new[] { "--seed is given more than once; give it once", "'3' is not an option of the game; quillora --help lists them" })]
     [InlineData(new[] { "--autoplay", "1", "--headless", "--headless", "x" },
         new[] { "--headless is given more than once; give it once", "'x' is not an option of the game; quillora --help lists them" })]
-    [InlineData(new[] { "--scene=lobby", "stray" }, new[] { "'stray' is not an option of the game; quillora --help lists them" })]
+    [InlineData(new[] { "--scene=demo", "stray" }, new[] { "'stray' is not an option of the game; quillora --help lists them" })]
     public void Every_fault_of_a_command_line_is_told_in_the_order_given(string[] arguments, string[] faults)
     {
         var result = CommandLine.Parse(arguments);
