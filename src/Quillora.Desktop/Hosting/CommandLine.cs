@@ -31,6 +31,7 @@ public static class CommandLine
         public int Cards = 1;
         public bool Headless;
         public int MaxFps = 60;
+        public int Speed = 1;
         public bool DrawEveryFrame;
         public string? LeaderboardUrl, LeaderboardWriteCode, LeaderboardReadCode;
         public readonly List<string> Errors = new();
@@ -40,6 +41,7 @@ public static class CommandLine
     /// <summary>The game time a screenshot can wait for; far beyond it the run would seem to hang.</summary>
     public const double MaxScreenshotSeconds = 3600;
     public const int MaxAutoplayRounds = 1_000_000;
+    public const int MaxSpeed = 100;
 
     private static readonly Option[] Options =
     [
@@ -55,6 +57,8 @@ public static class CommandLine
         new("--cards", "K", "The bot's cards a round, 1 to 4", (d, v) => d.Cards = Whole(d, "--cards", v, 1, 4) ?? 1),
         new("--headless", null, "With --autoplay: play without a window or sound, as fast as possible, and print the economy's summary", null,
             (d, on) => d.Headless = on),
+        new("--speed", "X", "With --autoplay in a window: the game runs X times as fast as the clock on the wall (1 to 100)",
+            (d, v) => d.Speed = Whole(d, "--speed", v, 1, MaxSpeed) ?? 1),
         new("--max-fps", "N", "Frames per second the window draws at most; 0 draws as fast as it can", (d, v) => d.MaxFps = Whole(d, "--max-fps", v, 0, 1000) ?? 60),
         new("--leaderboard-url", "URL", "The leaderboard service's base address, ending in /lb/ (instead of the deployment file's)",
             (d, v) => d.LeaderboardUrl = v),
@@ -100,7 +104,7 @@ public static class CommandLine
             ? new Result(null, null, draft.Errors)
             : new Result(new HostOptions(draft.DataDir, draft.Scene, draft.Seed, draft.Window, draft.Screenshot, draft.At ?? 0,
                 draft.Autoplay, draft.Stake, draft.Cards, draft.Headless, draft.MaxFps, draft.DrawEveryFrame,
-                draft.LeaderboardUrl, draft.LeaderboardWriteCode, draft.LeaderboardReadCode), null, []);
+                draft.LeaderboardUrl, draft.LeaderboardWriteCode, draft.LeaderboardReadCode, draft.Speed), null, []);
     }
 
     private static void Check(Draft d)
@@ -109,6 +113,7 @@ public static class CommandLine
         if (d.At is not null && d.Screenshot is null) d.Errors.Add("--at goes with --screenshot FILE");
         if (d.Headless && d.Autoplay <= 0) d.Errors.Add("--headless goes with --autoplay N");
         if (d.Headless && d.Screenshot is not null) d.Errors.Add("--headless draws nothing to take a screenshot of");
+        if (d.Given.Contains("--speed") && (d.Autoplay <= 0 || d.Headless)) d.Errors.Add("--speed goes with --autoplay N in a window");
         if (d.LeaderboardUrl is { } url && !Quillora.Platform.Services.UrlCheck.IsWebAddress(url))
             d.Errors.Add("--leaderboard-url wants an http or https address, such as http://127.0.0.1:5080/lb/");
         if (d.DrawEveryFrame && d.Screenshot is null) d.Errors.Add("--draw-every-frame goes with --screenshot FILE");

@@ -40,7 +40,7 @@ public static class HeadlessRun
         using var fileLog = new FileLogSink(folders.LogFile);
         var log = new DevLog(fileLog, new ConsoleLogSink(LogLevel.Error));
         var host = new HeadlessHost(GameSetup.CreateCatalog(), options.Seed ?? Random.Shared.Next(),
-            new JsonFileSettingsStore(folders.SettingsFile, log), DateTime.UtcNow, ClipLibrary.FromAppAssets(log),
+            new JsonFileSettingsStore(folders.SettingsFile, log), BotCalendar.StartOf(options.Seed), ClipLibrary.FromAppAssets(log),
             recordSounds: false, log: log, notifications: new FileNotificationService(folders.NotificationsFile, log))
         {
             WallClockFollowsFrames = true,
@@ -71,12 +71,18 @@ public static class HeadlessRun
         progress.Finish();
         engine.Quit();
 
-        var balance = engine.FindWithTag(UserData.PlayerTag)?.GetComponent<UserData>()?.coins ?? 0;
-        Console.Write(bot.Ledger.Summary(balance));
+        WriteSummary(engine, bot);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"wall time per round {watch.Elapsed.TotalMilliseconds / Math.Max(1, bot.RoundsPlayed):F1} ms ({frames} frames in {watch.Elapsed.TotalSeconds:F1} s)"));
         Console.WriteLine($"data folder         {dataDir}");
         return 0;
+    }
+
+    /// <summary>What the bot's rounds cost and paid, on the terminal.</summary>
+    internal static void WriteSummary(Engine engine, AutoPlayer bot)
+    {
+        var balance = engine.FindWithTag(UserData.PlayerTag)?.GetComponent<UserData>()?.coins ?? 0;
+        Console.Write(bot.Ledger.Summary(balance));
     }
 
     /// <summary>A one-line bar on the terminal's error stream, redrawn when the count changes.</summary>

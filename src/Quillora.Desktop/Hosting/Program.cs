@@ -16,7 +16,8 @@ public sealed record HostOptions(
     bool DrawEveryFrame = false,
     string? LeaderboardUrl = null,
     string? LeaderboardWriteCode = null,
-    string? LeaderboardReadCode = null);
+    string? LeaderboardReadCode = null,
+    int Speed = 1);
 
 /// <summary>The <c>quillora</c> executable: reads the command line and starts the desktop or the headless game.</summary>
 public static class Program
