@@ -7,6 +7,8 @@
 #                 seconds after its first frame (default: the horse race running); aim: at most the empty window's CPU
 #   --game PATH   a quillora executable already built     --commit REV  build the game as it was at REV
 #   (default: build this checkout)                          --out DIR     logs, screenshots, report.txt
+#   --starts N    starts of each kind: the bingo scene straight away, a new player's first start (to the consent
+#                 screen) and a later start (to the loading bar), each against the empty window's (default 5)
 # Needs gcc, python3, Xvfb and the .NET SDK. Takes about two minutes.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -19,7 +21,7 @@ while [ $# -gt 0 ]; do
         --commit) commit="$2"; shift 2 ;;
         --out) out="$(realpath -m "$2")"; shift 2 ;;
         --window | --seed | --seconds | --starts | --scene) passed+=("$1" "$2"); shift 2 ;;
-        -h | --help) sed -n '2,10p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+        -h | --help) sed -n '2,12p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
         *) echo "measure-frame-cost: unknown option '$1' (see --help)" >&2; exit 2 ;;
     esac
 done

@@ -34,6 +34,9 @@ public sealed record DeploymentSettings(string StoreSite, string PrivacySite, st
 
     public static DeploymentSettings Current => Loaded.Value;
 
+    /// <summary>The settings of the running engine: the file's, unless its host gave the engine others (a test's service).</summary>
+    public static DeploymentSettings Running => Quillora.Platform.Hosting.Engine.Current.Globals.Get(static () => Current);
+
     public static DeploymentSettings Load(string path)
     {
         try

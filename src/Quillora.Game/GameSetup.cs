@@ -6,6 +6,10 @@ namespace Quillora;
 public static class GameSetup
 {
     public static SceneCatalog CreateCatalog() => new SceneCatalog()
+        .Add(SceneNames.Loading, Scenes.LoadingSceneBuilder.Build)
+        .Add(SceneNames.Gdpr, Scenes.GdprSceneBuilder.Build)
+        .Add(SceneNames.AppodealDemo, Scenes.AppodealDemoSceneBuilder.Build)
+        .Add(SceneNames.Marrowdene, Scenes.MarrowdeneSceneBuilder.Build)
         .Add(SceneNames.Bingo, Scenes.QuilloraSceneBuilder.Build)
         .Add(SceneNames.LeaderBoard, Scenes.LeaderboardSceneBuilder.Build)
         .Add(SceneNames.Wheel, Scenes.WheelSceneBuilder.Build)

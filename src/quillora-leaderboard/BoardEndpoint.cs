@@ -15,11 +15,7 @@ public sealed class BoardEndpoint(IBoardStore store, ServiceOptions options, ILo
         var raw = context.Features.Get<IHttpRequestFeature>()?.RawTarget ?? context.Request.Path.Value ?? "";
         var query = raw.IndexOf('?');
         var path = query < 0 ? raw : raw[..query];
-        var (status, body) = await Answer(path, context.RequestAborted);
-        if (status >= 400) log.LogInformation("{Path} answered {Status}: {Body}", BoardCodes.MaskPath(path), status, body.TrimEnd());
-        context.Response.StatusCode = status;
-        context.Response.ContentType = "text/plain; charset=utf-8";
-        await context.Response.WriteAsync(body, context.RequestAborted);
+        await PlainAnswer.WriteAsync(context, log, BoardCodes.MaskPath(path), await Answer(path, context.RequestAborted));
     }
 
     private async Task<(int Status, string Body)> Answer(string path, CancellationToken cancel)

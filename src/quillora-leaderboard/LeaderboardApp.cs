@@ -4,7 +4,7 @@ using Quillora.LeaderboardService.Storage;
 
 namespace Quillora.LeaderboardService;
 
-/// <summary>Builds the web service: Kestrel with small request limits, a per-client rate limit, and the board routes.</summary>
+/// <summary>Builds the web service: Kestrel with small request limits, a per-client rate limit, the board routes and the slot paths.</summary>
 public static class LeaderboardApp
 {
     public static IBoardStore OpenStore(ServiceOptions options)
@@ -22,7 +22,8 @@ public static class LeaderboardApp
         _ => store.GetType().Name,
     };
 
-    public static async Task<WebApplication> BuildAsync(ServiceOptions options, IBoardStore store)
+    /// <summary>The service, not yet started; without replies both slot paths answer 404.</summary>
+    public static async Task<WebApplication> BuildAsync(ServiceOptions options, IBoardStore store, SlotReplies? replies = null)
     {
         await store.InitializeAsync();
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [] });
@@ -42,7 +43,9 @@ public static class LeaderboardApp
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton(store);
         builder.Services.AddSingleton(TimeProvider.System);
+        builder.Services.AddSingleton(replies ?? SlotReplies.None);
         builder.Services.AddSingleton<BoardEndpoint>();
+        builder.Services.AddSingleton<SlotEndpoint>();
         if (options.RequestsPerMinute > 0)
             builder.Services.AddRateLimiter(limits =>
             {
@@ -60,6 +63,9 @@ public static class LeaderboardApp
         if (options.RequestsPerMinute > 0) app.UseRateLimiter();
         var endpoint = app.Services.GetRequiredService<BoardEndpoint>();
         app.MapGet("/lb/{**rest}", endpoint.Handle);
+        var slots = app.Services.GetRequiredService<SlotEndpoint>();
+        app.MapGet(SlotEndpoint.CountryCodePath, slots.CountryCode);
+        app.MapGet(SlotEndpoint.AdSettingsPath, slots.AdSettings);
         return app;
     }
 

@@ -13,7 +13,7 @@ public enum CommandKind { Refused, Help, Serve, CreateBoard }
 public sealed record ServiceCommandLine(CommandKind Kind, ServiceOptions Options, string Message)
 {
     public const string Usage = """
-        usage: quillora-leaderboard serve --urls URL [--sqlite FILE | --postgres CONNECTION] [--requests-per-minute N] [--list-limit N]
+        usage: quillora-leaderboard serve --urls URL [--sqlite FILE | --postgres CONNECTION] [--replies FILE] [--requests-per-minute N] [--list-limit N]
                quillora-leaderboard create-board [--sqlite FILE | --postgres CONNECTION]
         """;
 
@@ -50,6 +50,7 @@ public sealed record ServiceCommandLine(CommandKind Kind, ServiceOptions Options
                 case "--urls": options = options with { Urls = value }; break;
                 case "--sqlite": options = options with { SqliteFile = value }; break;
                 case "--postgres": options = options with { PostgresConnection = value }; break;
+                case "--replies": options = options with { RepliesFile = value }; break;
                 case "--requests-per-minute" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var rate):
                     options = options with { RequestsPerMinute = rate };
                     break;

@@ -1,12 +1,14 @@
 namespace Quillora.LeaderboardService;
 
-/// <summary>How the service runs: where it listens, where it keeps the boards, and its limits.</summary>
+/// <summary>How the service runs: where it listens, where it keeps the boards, what the slot paths answer, and its limits.</summary>
 public sealed record ServiceOptions
 {
     public string Urls { get; init; } = "http://127.0.0.1:5080";
     /// <summary>The SQLite file; used when no PostgreSQL connection is given.</summary>
     public string? SqliteFile { get; init; }
     public string? PostgresConnection { get; init; }
+    /// <summary>The JSON file the slot paths answer from (<see cref="SlotReplies"/>); without it they answer 404.</summary>
+    public string? RepliesFile { get; init; }
     /// <summary>The most entries a list answer holds.</summary>
     public int ListLimit { get; init; } = 1000;
     /// <summary>Requests one client address may make a minute; 0 for no limit.</summary>

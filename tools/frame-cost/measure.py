@@ -29,6 +29,9 @@ ROUND_FROM = 20.0
 # Scenes in motion measured when none is asked for. The bot picks a horse within about a second; the field
 # runs from then until the first finish at about 15 s.
 DEFAULT_SCENES = ["HorseRaceGame:3:10"]
+# The lobby and the round are measured in the bingo scene, opened straight away; the game's own first scene
+# leads through the start-up first.
+BINGO = ["--scene", "QuilloraScene"]
 HOLDS_60 = 59.0
 ROUND_BOUGHT = re.compile(r"^(\S+ \S+) INFO\s+\d+$")  # the coin count the lobby logs when cards are bought
 ROUND_OVER = re.compile(r"^(\S+ \S+) INFO\s+Game is over")
@@ -103,6 +106,17 @@ class Run:
             self.check_alive()
             time.sleep(0.005)
         raise SystemExit(f"measure: {self.name} drew no frame in {timeout:.0f} s (see {self.log.name})")
+
+    def next_drawn_frame(self, timeout=60.0):
+        """The time of the second frame the program drew (the third swap), or None when it was missed between two looks."""
+        deadline = time.monotonic() + timeout
+        while time.monotonic() < deadline:
+            frames, latest, _, _ = self.counts()
+            if frames >= 3:
+                return latest if frames == 3 else None
+            self.check_alive()
+            time.sleep(0.001)
+        raise SystemExit(f"measure: {self.name} drew no second frame in {timeout:.0f} s (see {self.log.name})")
 
     def check_alive(self):
         if self.process.poll() is not None:
@@ -185,6 +199,29 @@ def start_time(name, argv, args, display):
         run.stop(args.problems)
 
 
+def startup_times(name, argv, args, display):
+    """Process start to the first drawn frame (the first scene) and to the next one (the screen it leads to), in ms."""
+    run = Run(name, argv, display, args.counter, args.out)
+    try:
+        first = run.first_drawn_frame()
+        following = run.next_drawn_frame()
+        if following is None:
+            args.problems.append(f"{name}: the second drawn frame came and went between two looks")
+        return 1000 * (first - run.started), None if following is None else 1000 * (following - run.started)
+    finally:
+        run.stop(args.problems)
+
+
+def answered_player(args):
+    """A data folder of a player who has been through the start-up once: the bot said yes and agreed, headless."""
+    data = args.out / "data-answered"
+    shutil.rmtree(data, ignore_errors=True)
+    argv = [args.game, "--data-dir", str(data), "--seed", str(args.seed), "--headless", "--autoplay", "1"]
+    with open(args.out / "answered.out", "wb") as log:
+        subprocess.run(argv, stdout=log, stderr=subprocess.STDOUT, timeout=300, check=True)
+    return data
+
+
 def log_times(log_file, pattern):
     if not log_file.exists():
         return []
@@ -219,8 +256,9 @@ def in_lobby(data_dir):
 
 def screenshots(args, display):
     """Frames of the bot's round at the window's ends and of the lobby, for the eye (fixed 1/60 s steps)."""
-    shots = [("lobby", [], WARM_UP), ("round-start", ["--autoplay", "1", "--cards", "4"], ROUND_FROM),
-             ("round-end", ["--autoplay", "1", "--cards", "4"], ROUND_FROM + args.seconds)]
+    shots = [("lobby", BINGO, WARM_UP), ("round-start", [*BINGO, "--autoplay", "1", "--cards", "4"], ROUND_FROM),
+             ("round-end", [*BINGO, "--autoplay", "1", "--cards", "4"], ROUND_FROM + args.seconds),
+             ("first-start", [], 1.0)]
     env = dict(os.environ, DISPLAY=display.name)
     for name, extra, at in shots:
         data = args.out / f"data-shot-{name}"
@@ -254,9 +292,9 @@ def take_readings(args, display):
         return data, [args.game, "--data-dir", str(data), "--seed", str(args.seed), "--window", args.window, *extra]
 
     empty = [args.empty, "--window", args.window]
-    bot = ["--autoplay", "1", "--cards", "4"]
+    bot = [*BINGO, "--autoplay", "1", "--cards", "4"]
     r = argparse.Namespace(round_free=None)
-    data, argv = game("lobby")
+    data, argv = game("lobby", *BINGO)
     r.lobby = measure("game-lobby", argv, WARM_UP, args.seconds, args, display, in_lobby(data))
     data, argv = game("round", *bot)
     r.round = measure("game-round", argv, ROUND_FROM, args.seconds, args, display, in_round(data))
@@ -271,13 +309,24 @@ def take_readings(args, display):
     r.empty_free = measure("empty-uncapped", empty + ["--max-fps", "0"], WARM_UP, args.seconds, args, display)
 
     print(f"  starts, {args.starts} of each ...", flush=True)
-    r.game_starts, r.empty_starts = [], []
-    for i in range(1, args.starts + 1):  # in turns, so that the machine's noise falls on both alike
-        r.game_starts.append(start_time(f"game-start-{i}", game(f"start-{i}")[1], args, display))
+    r.game_starts, r.empty_starts, r.first_starts, r.later_starts = [], [], [], []
+    answered = answered_player(args)
+    for i in range(1, args.starts + 1):  # in turns, so that the machine's noise falls on all alike
+        r.game_starts.append(start_time(f"game-start-{i}", game(f"start-{i}", *BINGO)[1], args, display))
         r.empty_starts.append(start_time(f"empty-start-{i}", empty, args, display))
+        r.first_starts.append(startup_times(f"first-start-{i}", game(f"first-start-{i}")[1], args, display))
+        data, argv = game(f"later-start-{i}")
+        shutil.copytree(answered, data)
+        r.later_starts.append(startup_times(f"later-start-{i}", argv, args, display))
     print("  screenshots ...", flush=True)
     screenshots(args, display)
     return r
+
+
+def median(pairs, index):
+    """The median of one side of the start-up times, over the runs that caught it; None when none did."""
+    caught = [pair[index] for pair in pairs if pair[index] is not None]
+    return statistics.median(caught) if caught else None
 
 
 def table_rows(r, starts):
@@ -294,6 +343,10 @@ def table_rows(r, starts):
         ("4-card round, no cap: frames/s", free_fps, r.empty_free.fps, at_least(0.5)),
         (f"start to first frame, ms (median of {starts})", statistics.median(r.game_starts),
          statistics.median(r.empty_starts), at_most(1.5)),
+        ("first start to first frame, ms", median(r.first_starts, 0), statistics.median(r.empty_starts), at_most(1.5)),
+        ("  … to the consent screen's, ms", median(r.first_starts, 1), statistics.median(r.empty_starts), at_most(1.5)),
+        ("later start to first frame, ms", median(r.later_starts, 0), statistics.median(r.empty_starts), at_most(1.5)),
+        ("  … to the loading bar's, ms", median(r.later_starts, 1), statistics.median(r.empty_starts), at_most(1.5)),
         ("peak memory at 15 s, lobby: MiB", r.lobby.memory, r.empty.memory, at_most(1.5)),
         ("peak memory at 15 s, round: MiB", r.round.memory, r.empty.memory, at_most(1.5)),
     ]
@@ -323,6 +376,11 @@ def report(args, r, rows, load_before, load_after):
                          f"{reading.cpu_ms_per_frame:6.2f} CPU ms/frame, peak {reading.memory:.1f} MiB")
     lines.append(f"  starts, game:  {', '.join(f'{t:.0f}' for t in r.game_starts)} ms")
     lines.append(f"  starts, empty: {', '.join(f'{t:.0f}' for t in r.empty_starts)} ms")
+    shown = lambda pairs: ", ".join(f"{a:.0f}/{'-' if b is None else f'{b:.0f}'}" for a, b in pairs)
+    lines.append(f"  first starts (first frame/consent screen): {shown(r.first_starts)} ms")
+    lines.append(f"  later starts (first frame/loading bar): {shown(r.later_starts)} ms")
+    lines.append("  the lobby, the round and the plain start open the bingo scene straight away (--scene QuilloraScene); the first "
+                 "and later starts open the game's first scene, with a new player's folder and with one that has been through the start-up")
     lines.append(f"  windows of {args.seconds} s: lobby and empty window from {WARM_UP:.0f} s after the first frame, "
                  f"round from {ROUND_FROM:.0f} s; peak memory read {MEMORY_AT:.0f} s after the start")
     for name, start, _ in r.scenes:
@@ -330,7 +388,7 @@ def report(args, r, rows, load_before, load_after):
     if not r.round_free:
         lines.append("  the game has no --max-fps option, so it was not measured uncapped")
     lines.append(f"  load average before {load_before:.1f}, after {load_after:.1f} ({os.cpu_count()} CPUs)")
-    lines.append(f"  logs, data folders and screenshots (lobby.png, round-start.png, round-end.png): {args.out}")
+    lines.append(f"  logs, data folders and screenshots (lobby.png, round-start.png, round-end.png, first-start.png): {args.out}")
     lines += [f"  WARNING: {problem}" for problem in args.problems]
     return "\n".join(lines)
 

@@ -21,7 +21,7 @@ public static class CommandLine
     private sealed class Draft
     {
         public string? DataDir;
-        public string Scene = SceneNames.Bingo;
+        public string Scene = SceneNames.Loading;
         public int? Seed;
         public (int Width, int Height)? Window;
         public string? Screenshot;
@@ -34,6 +34,7 @@ public static class CommandLine
         public int Speed = 1;
         public bool DrawEveryFrame;
         public string? LeaderboardUrl, LeaderboardWriteCode, LeaderboardReadCode;
+        public string? Report;
         public readonly List<string> Errors = new();
         public readonly HashSet<string> Given = new(StringComparer.Ordinal);
     }
@@ -46,7 +47,7 @@ public static class CommandLine
     private static readonly Option[] Options =
     [
         new("--data-dir", "DIR", "Keep the settings, the log and the reminder records in this folder", (d, v) => d.DataDir = v),
-        new("--scene", "NAME", "The scene to start in", (d, v) => d.Scene = v),
+        new("--scene", "NAME", $"The scene to start in (default {SceneNames.Loading}, the start-up; {SceneNames.Bingo} opens the lobby straight away)", (d, v) => d.Scene = v),
         new("--seed", "N", "Seed the game's random source so that a run can be repeated",
             (d, v) => d.Seed = Whole(d, "--seed", v, int.MinValue, int.MaxValue)),
         new("--window", "WxH", "Window size in pixels, such as 450x768", (d, v) => d.Window = WindowSize(d, v)),
@@ -59,6 +60,7 @@ public static class CommandLine
             (d, on) => d.Headless = on),
         new("--speed", "X", "With --autoplay in a window: the game runs X times as fast as the clock on the wall (1 to 100)",
             (d, v) => d.Speed = Whole(d, "--speed", v, 1, MaxSpeed) ?? 1),
+        new("--report", "FILE.html", "With --headless: write the economy report to this page, and its rounds to a CSV beside it", (d, v) => d.Report = v),
         new("--max-fps", "N", "Frames per second the window draws at most; 0 draws as fast as it can", (d, v) => d.MaxFps = Whole(d, "--max-fps", v, 0, 1000) ?? 60),
         new("--leaderboard-url", "URL", "The leaderboard service's base address, ending in /lb/ (instead of the deployment file's)",
             (d, v) => d.LeaderboardUrl = v),
@@ -104,7 +106,7 @@ public static class CommandLine
             ? new Result(null, null, draft.Errors)
             : new Result(new HostOptions(draft.DataDir, draft.Scene, draft.Seed, draft.Window, draft.Screenshot, draft.At ?? 0,
                 draft.Autoplay, draft.Stake, draft.Cards, draft.Headless, draft.MaxFps, draft.DrawEveryFrame,
-                draft.LeaderboardUrl, draft.LeaderboardWriteCode, draft.LeaderboardReadCode, draft.Speed), null, []);
+                draft.LeaderboardUrl, draft.LeaderboardWriteCode, draft.LeaderboardReadCode) { ReportFile = draft.Report, Speed = draft.Speed }, null, []);
     }
 
     private static void Check(Draft d)
@@ -116,6 +118,7 @@ public static class CommandLine
         if (d.Given.Contains("--speed") && (d.Autoplay <= 0 || d.Headless)) d.Errors.Add("--speed goes with --autoplay N in a window");
         if (d.LeaderboardUrl is { } url && !Quillora.Platform.Services.UrlCheck.IsWebAddress(url))
             d.Errors.Add("--leaderboard-url wants an http or https address, such as http://127.0.0.1:5080/lb/");
+        if (d.Report is not null && !d.Headless) d.Errors.Add("--report goes with --headless --autoplay N");
         if (d.DrawEveryFrame && d.Screenshot is null) d.Errors.Add("--draw-every-frame goes with --screenshot FILE");
     }
 

@@ -64,6 +64,12 @@ public sealed class DesktopHost
                 $"quillora: there is no scene called '{options.Scene}'. The game's scenes are: {string.Join(", ", catalog.Names)}");
             return 2;
         }
+        // Without a display the window library would take the process down; nothing is opened before this is known.
+        if (DisplayCheck.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return 1;
+        }
         var quit = new QuitSignal();
         var services = Task.Run(() => HostServices.Open(options, folders, catalog, quit, Title));
         try

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Quillora.Autoplay;
+using Quillora.Desktop.Report;
 using Quillora.Platform.Audio;
 using Quillora.Platform.Diagnostics;
 using Quillora.Platform.Hosting;
@@ -39,7 +40,8 @@ public static class HeadlessRun
         var dataDir = folders.ConfigFolder;
         using var fileLog = new FileLogSink(folders.LogFile);
         var log = new DevLog(fileLog, new ConsoleLogSink(LogLevel.Error));
-        var host = new HeadlessHost(GameSetup.CreateCatalog(), options.Seed ?? Random.Shared.Next(),
+        var seed = options.Seed ?? Random.Shared.Next();
+        var host = new HeadlessHost(GameSetup.CreateCatalog(), seed,
             new JsonFileSettingsStore(folders.SettingsFile, log), BotCalendar.StartOf(options.Seed), ClipLibrary.FromAppAssets(log),
             recordSounds: false, log: log, notifications: new FileNotificationService(folders.NotificationsFile, log))
         {
@@ -54,6 +56,7 @@ public static class HeadlessRun
 
         var rounds = Math.Max(1, options.AutoplayRounds);
         var bot = AutoPlayer.Start(engine, rounds, options.Stake, options.Cards, fastDraw: true);
+        using var report = HeadlessReport.Start(options.ReportFile, engine, bot, seed);
         var progress = new ProgressBar(rounds);
         var watch = Stopwatch.StartNew();
         long frames = 0;
@@ -75,6 +78,7 @@ public static class HeadlessRun
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"wall time per round {watch.Elapsed.TotalMilliseconds / Math.Max(1, bot.RoundsPlayed):F1} ms ({frames} frames in {watch.Elapsed.TotalSeconds:F1} s)"));
         Console.WriteLine($"data folder         {dataDir}");
+        Console.Write(report?.Finish());
         return 0;
     }
 
@@ -83,22 +87,5 @@ public static class HeadlessRun
     {
         var balance = engine.FindWithTag(UserData.PlayerTag)?.GetComponent<UserData>()?.coins ?? 0;
         Console.Write(bot.Ledger.Summary(balance));
-    }
-
-    /// <summary>A one-line bar on the terminal's error stream, redrawn when the count changes.</summary>
-    private sealed class ProgressBar(int total)
-    {
-        private const int Width = 40;
-        private int _shown = -1;
-
-        public void Show(int done)
-        {
-            if (done == _shown) return;
-            _shown = done;
-            var filled = (int)((long)Width * done / total);
-            Console.Error.Write($"\r[{new string('#', filled)}{new string('.', Width - filled)}] {done}/{total} rounds");
-        }
-
-        public void Finish() => Console.Error.WriteLine();
     }
 }

@@ -5,16 +5,16 @@ namespace Quillora.Ads;
 /// <summary>The ad-settings endpoint and the video network's app id, from the deployment settings.</summary>
 public static class AdsKey
 {
-    public static string URL => DeploymentSettings.Current.AdSettingsUrl;
+    public static string URL => DeploymentSettings.Running.AdSettingsUrl;
     /// <summary>The bundle identifier sent in the "?bundle=" query.</summary>
-    public static string bundle => DeploymentSettings.Current.BundleId + "V4";
-    public static string androidVungleKey => DeploymentSettings.Current.Keys.VideoAppId;
+    public static string bundle => DeploymentSettings.Running.BundleId + "V4";
+    public static string androidVungleKey => DeploymentSettings.Running.Keys.VideoAppId;
 }
 
 /// <summary>The mediation network's app key, from the deployment settings.</summary>
 public static class AppodealKey
 {
-    public static string appodealKey => DeploymentSettings.Current.Keys.MediationAppKey;
+    public static string appodealKey => DeploymentSettings.Running.Keys.MediationAppKey;
 }
 
 /// <summary>
@@ -32,19 +32,19 @@ public static class AdsMobKeys
 
     public static string androidAppID
     {
-        get => Replaced.androidAppID ?? DeploymentSettings.Current.Keys.BannerAppId;
+        get => Replaced.androidAppID ?? DeploymentSettings.Running.Keys.BannerAppId;
         set => Replaced.androidAppID = value;
     }
 
     public static string androidBannerKey
     {
-        get => Replaced.androidBannerKey ?? DeploymentSettings.Current.Keys.BannerUnit;
+        get => Replaced.androidBannerKey ?? DeploymentSettings.Running.Keys.BannerUnit;
         set => Replaced.androidBannerKey = value;
     }
 
     public static string androidInterstitialKey
     {
-        get => Replaced.androidInterstitialKey ?? DeploymentSettings.Current.Keys.InterstitialUnit;
+        get => Replaced.androidInterstitialKey ?? DeploymentSettings.Running.Keys.InterstitialUnit;
         set => Replaced.androidInterstitialKey = value;
     }
 }

@@ -9,7 +9,8 @@ using Quillora.Platform.Hosting;
 namespace Quillora.Autoplay;
 
 /// <summary>
-/// A bot player for watching, soaking and the economy runs: it sets the stake, buys its cards, daubs
+/// A bot player for watching, soaking and the economy runs: it walks the start-up (yes to the consent
+/// screen, agree on the consent panel, start), sets the stake, buys its cards, daubs
 /// every called number after a short human-like pause, claims a card at its first complete line and
 /// collects; it spends the bonus games a round gives it: on the fortune wheel it takes one spin (free
 /// when it can) and collects; in the memory match it taps tiles until the game ends, then goes back; at the
@@ -43,7 +44,7 @@ public sealed partial class AutoPlayer : GameComponent
     public bool IsDone => RoundsPlayed >= RoundsToPlay;
     public event Action? Done;
     /// <summary>Raised when the bot collects a round, with the round's payout.</summary>
-    public event Action<float>? RoundCollected;
+    public event Action<long>? RoundCollected;
 
     protected override void Awake()
     {
@@ -68,12 +69,14 @@ public sealed partial class AutoPlayer : GameComponent
         FindDiceRoll();
         FindCardGamble();
         FindHorseRace();
+        FindStartup();
         FindAdStage();
     }
 
     protected override void Update()
     {
         if (IsDone || WatchesAd()) return;
+        if (PlaysStartup()) return;
         if (_wheel is { IsDestroyed: false })
         {
             PlayWheel(_wheel);
@@ -166,7 +169,7 @@ public sealed partial class AutoPlayer : GameComponent
         }
     }
 
-    private void Collect(SelectCardsCountDialogView lobby, Button? button, float payout)
+    private void Collect(SelectCardsCountDialogView lobby, Button? button, long payout)
     {
         if (button is null || !IsDue(button)) return;
         // Read before pressing: collecting clears the round's counters.

@@ -105,7 +105,7 @@ public sealed partial class SelectCardsCountDialogView : GameComponent
         userData.isHorceRace = false;
     }
 
-    public void AddCoinss(float amount, bool increment) => userData?.AddCoins(amount, increment, userData.currentBet);
+    public void AddCoinss(long amount, bool increment) => userData?.AddCoins(amount, increment, userData.currentBet);
 
     public void Initialize()
     {
@@ -172,7 +172,7 @@ public sealed partial class SelectCardsCountDialogView : GameComponent
         Backgorund.SetActive(false);
         userData.coins -= terms.Price;
         // Stored at once: quitting or crashing in the middle of the round must not give the stake back.
-        Engine.Settings.SetFloat("Coins", userData.coins);
+        Engine.Settings.SetDouble("Coins", userData.coins);
         NewUpdateText();
         OneCardBoolforWild = count == 1;
         TwoCardBoolforWild = count == 2;

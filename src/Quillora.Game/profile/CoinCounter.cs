@@ -16,8 +16,8 @@ public sealed class CoinCounter : GameComponent
     public Label coinText = null!;
     /// <summary>[0] the counting sound, [1] the landing sound.</summary>
     public AudioInfo[] audioInfo = [];
-    /// <summary>The balance on show.</summary>
-    public float fluxCoins;
+    /// <summary>The balance on show; between two whole numbers while it counts up.</summary>
+    public double fluxCoins;
     /// <summary>Coins a second the count-up runs at now.</summary>
     public int incrementMuliplier;
     /// <summary>What the count-up speeds up by every frame.</summary>
@@ -30,10 +30,10 @@ public sealed class CoinCounter : GameComponent
     /// A payment of <paramref name="amount"/> came in. Counting up starts at <paramref name="speed"/> × 10
     /// coins a second; without <paramref name="increment"/> a payment jumps to <paramref name="balance"/>.
     /// </summary>
-    public void Paid(float amount, bool increment, int speed, float balance)
+    public void Paid(long amount, bool increment, int speed, long balance)
     {
         incrementMuliplier = speed * 10;
-        fluxInc = amount / 500 + 4;
+        fluxInc = amount / 500f + 4;
         if (amount >= 0 && !increment)
         {
             fluxCoins = balance;
@@ -42,7 +42,7 @@ public sealed class CoinCounter : GameComponent
     }
 
     /// <summary>One frame of the count-up towards <paramref name="balance"/>.</summary>
-    public void Run(float balance)
+    public void Run(long balance)
     {
         if (fluxCoins < balance)
         {

@@ -26,7 +26,8 @@ public sealed partial class UserData : GameComponent
     public bool inGame;
     public int brBonus;
     public int brForCardIndex;
-    public float coins;
+    /// <summary>The balance; whole coins, exact up to the cap (a float is not, past 16,777,216).</summary>
+    public long coins;
     public int br;
     public int Bet;
     public int OneCard;
@@ -106,11 +107,11 @@ public sealed partial class UserData : GameComponent
         SetNotification();
     }
 
-    private const float FirstRunCoins = 100;
+    private const long FirstRunCoins = 100;
 
     private void WriteFirstRunValues()
     {
-        Prefs.SetFloat("Coins", FirstRunCoins);
+        Prefs.SetDouble("Coins", FirstRunCoins);
         var first = Experience.FirstRun;
         Prefs.SetInt("Level", first.Level);
         Prefs.SetFloat("Experience", first.Points);

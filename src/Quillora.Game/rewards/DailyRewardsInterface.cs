@@ -145,9 +145,9 @@ public sealed class DailyRewardsInterface : GameComponent
         txtReward.Text = "You got " + reward.ToString(CultureInfo.InvariantCulture) + " coins!";
         panelReward.SetActive(true);
         var coins = Engine.FindByPath(ScenePaths.ProfileCoins)?.GetComponent<Label>();
-        if (coins is not null && float.TryParse(coins.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out var shown))
+        if (coins is not null && long.TryParse(coins.Text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var shown))
             coins.Text = (shown + reward).ToString(CultureInfo.InvariantCulture);
-        Engine.FindByName(UserData.ObjectName)?.SendMessage("AddDailyBonus", (float)reward);
+        Engine.FindByName(UserData.ObjectName)?.SendMessage("AddDailyBonus", (long)reward);
     }
 
     public void OnPrizeAlreadyClaimed(int day) { }

@@ -18,7 +18,7 @@ public static class LobbyPanelsBuilder
     }
 
     /// <summary>A dark strip near the foot of the screen, above every panel, that says a page could not be opened.</summary>
-    private static Quillora.Lobby.PageOpenNotice BuildPageNotice(GameObject canvas)
+    internal static Quillora.Lobby.PageOpenNotice BuildPageNotice(GameObject canvas)
     {
         var holder = canvas.CreateChild("PageNotice");
         holder.Transform.Stretch();

@@ -15,6 +15,9 @@ public sealed class WebRequest : IWait
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(10);
     public const string TimeoutError = "Request timeout";
     public const string CancelledError = "Request cancelled";
+    /// <summary>The most of a reply the web layer reads; a longer one is given up, whatever it says.</summary>
+    public const int MaxReplyBytes = 1 << 20;
+    public const string TooLargeError = "Reply longer than 1 MB";
 
     private Action? _cancel;
 
@@ -117,8 +120,13 @@ public sealed class HttpWebClient : IWebClient, IDisposable
         using var _ = cancel;
         try
         {
-            using var response = await http.GetAsync(request.Url, cancel.Token).ConfigureAwait(false);
-            var body = await response.Content.ReadAsStringAsync(cancel.Token).ConfigureAwait(false);
+            using var response = await http.GetAsync(request.Url, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
+            var body = await ReplyText.ReadAsync(response.Content, cancel.Token).ConfigureAwait(false);
+            if (body is null)
+            {
+                _finished.Enqueue(new Finished(request, (int)response.StatusCode, "", WebRequest.TooLargeError));
+                return;
+            }
             var error = response.IsSuccessStatusCode ? "" : $"HTTP/1.1 {(int)response.StatusCode} {response.ReasonPhrase}";
             _finished.Enqueue(new Finished(request, (int)response.StatusCode, body, error));
         }

@@ -67,6 +67,8 @@ public class CommandLineParserTests
     [InlineData(new[] { "--speed", "2", "--autoplay", "1", "--headless" }, "--speed goes with --autoplay N in a window")]
     [InlineData(new[] { "--speed", "0", "--autoplay", "1" }, "--speed wants a whole number from 1 to 100; got '0'")]
     [InlineData(new[] { "--draw-every-frame" }, "--draw-every-frame goes with --screenshot FILE")]
+    [InlineData(new[] { "--autoplay", "1", "--report", "economy.html" }, "--report goes with --headless --autoplay N")]
+    [InlineData(new[] { "--headless", "--autoplay", "1", "--report" }, "--report wants a value: --report <FILE.html>")]
     [InlineData(new[] { "--draw-every-frame=yes", "--screenshot", "x.png" },
         "--draw-every-frame is a switch: give it alone, or as --draw-every-frame=true or --draw-every-frame=false; got 'yes'")]
     public void A_wrong_command_line_is_refused_with_one_line_naming_the_option_and_what_it_takes(string[] arguments, string reason)
@@ -86,7 +88,7 @@ public class CommandLineParserTests
             ("--data-dir", "/tmp/a"), ("--scene", "lobby"), ("--seed", "1"), ("--window", "600x1024"), ("--screenshot", "x.png"),
             ("--at", "1"), ("--autoplay", "1"), ("--stake", "2"), ("--cards", "2"), ("--max-fps", "30"),
             ("--speed", "2"), ("--leaderboard-url", "http://127.0.0.1:5080/lb/"), ("--leaderboard-write-code", "w"), ("--leaderboard-read-code", "r"),
-            ("--headless", ""), ("--draw-every-frame", ""),
+            ("--headless", ""), ("--draw-every-frame", ""), ("--report", "economy.html"),
         ];
         var rows = new TheoryData<string[], string>();
         foreach (var (name, value) in options)
@@ -96,6 +98,7 @@ public class CommandLineParserTests
             {
                 "--at" or "--draw-every-frame" => ["--screenshot", "x.png"],
                 "--headless" or "--speed" => ["--autoplay", "1"],
+                "--report" => ["--headless", "--autoplay", "1"],
                 _ => [],
             };
             string[] once = value.Length == 0 ? [name] : [name, value];
@@ -157,6 +160,7 @@ public class CommandLineParserTests
     [InlineData(new[] { "--headless", "--autoplay", "3" }, "Headless", "True")]
     [InlineData(new[] { "--headless=true", "--autoplay", "3" }, "Headless", "True")]
     [InlineData(new[] { "--headless=false" }, "Headless", "False")]
+    [InlineData(new[] { "--headless", "--autoplay", "3", "--report", "out/economy.html" }, "ReportFile", "out/economy.html")]
     [InlineData(new[] { "--screenshot", "x.png", "--draw-every-frame" }, "DrawEveryFrame", "True")]
     [InlineData(new[] { "--leaderboard-url", "https://example.org/lb/" }, "LeaderboardUrl", "https://example.org/lb/")]
     [InlineData(new[] { "--leaderboard-write-code=w-1" }, "LeaderboardWriteCode", "w-1")]
@@ -176,7 +180,7 @@ public class CommandLineParserTests
     {
         var result = CommandLine.Parse([]);
 
-        Assert.Equal(new HostOptions(null, SceneNames.Bingo, null, null, null, 0, AutoplayRounds: 0, Stake: 1, Cards: 1,
+        Assert.Equal(new HostOptions(null, SceneNames.Loading, null, null, null, 0, AutoplayRounds: 0, Stake: 1, Cards: 1,
             Headless: false, MaxFps: 60, DrawEveryFrame: false), result.Options);
     }
 

@@ -13,7 +13,7 @@ public class ScreenshotTests
         var dataDir = Directory.CreateTempSubdirectory("quillora-shot-").FullName;
         var shot = Path.Combine(dataDir, "lobby.png");
 
-        var (exitCode, output) = GameProcess.Run("--data-dir", dataDir, "--seed", "3", "--window", "600x1024",
+        var (exitCode, output) = GameProcess.Run("--data-dir", dataDir, "--seed", "3", "--window", "600x1024", "--scene", SceneNames.Bingo,
             "--screenshot", shot, "--at", "2.5");
 
         Assert.True(exitCode == 0, $"quillora exited with {exitCode}:\n{output}");

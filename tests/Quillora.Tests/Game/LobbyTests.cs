@@ -221,7 +221,7 @@ public class LobbyTests
     {
         var host = new HeadlessHost(WithBonusScenes());
         host.Load(SceneNames.Bingo);
-        (string Scene, Func<UserData, bool> Flag, Action<float> Win)[] turns =
+        (string Scene, Func<UserData, bool> Flag, Action<long> Win)[] turns =
         [
             (SceneNames.Wheel, p => p.isWheelScene, c => WheelScore.coins = c),
             (SceneNames.Memory, p => p.isMemoryScene, c => MemoryScore.coins = c),

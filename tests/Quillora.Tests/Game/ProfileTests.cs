@@ -132,7 +132,7 @@ public class ProfileTests
         Assert.Equal(1100f, scene.Host.Settings.GetFloat("Coins"));
 
         // 30 coins a second at first, 6 more every frame (1000 / 500 + 4).
-        var shown = new List<float>();
+        var shown = new List<double>();
         for (var frame = 0; frame < 3; frame++)
         {
             scene.Host.Step();

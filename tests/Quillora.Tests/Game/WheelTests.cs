@@ -98,13 +98,13 @@ public sealed class WheelTests
         Assert.Equal(kept, WheelRules.ClampSlice(asked, 16));
 
     [Theory]
-    [InlineData(100f, 30, 30f)]
-    [InlineData(100f, -50, -50f)]
-    [InlineData(20f, -50, -20f)]
-    [InlineData(0f, -50, 0f)]
-    [InlineData(-5f, -50, 0f)]
-    [InlineData(0f, 0, 0f)]
-    public void Collect_pays_a_win_whole_and_a_charge_only_down_to_an_empty_balance(float balance, int change, float paid) =>
+    [InlineData(100, 30, 30)]
+    [InlineData(100, -50, -50)]
+    [InlineData(20, -50, -20)]
+    [InlineData(0, -50, 0)]
+    [InlineData(-5, -50, 0)]
+    [InlineData(0, 0, 0)]
+    public void Collect_pays_a_win_whole_and_a_charge_only_down_to_an_empty_balance(long balance, int change, long paid) =>
         Assert.Equal(paid, WheelRules.Payout(balance, change));
 
     [Fact]

@@ -8,18 +8,20 @@ public enum Storage { Sqlite, Postgres }
 
 /// <summary>
 /// The real leaderboard service on 127.0.0.1 on a free port, with a fresh board, kept in a temporary
-/// SQLite file or in the test run's PostgreSQL database.
+/// SQLite file or in the test run's PostgreSQL database, and the slot paths' replies it is given.
 /// </summary>
 public sealed class LeaderboardServer : IAsyncDisposable
 {
     private readonly string? _folder;
+    private readonly SlotReplies? _replies;
     private WebApplication? _app;
 
-    private LeaderboardServer(IBoardStore store, string? folder, ServiceOptions options)
+    private LeaderboardServer(IBoardStore store, string? folder, ServiceOptions options, SlotReplies? replies)
     {
         Store = store;
         _folder = folder;
         Options = options;
+        _replies = replies;
     }
 
     public IBoardStore Store { get; }
@@ -30,7 +32,7 @@ public sealed class LeaderboardServer : IAsyncDisposable
     public string WriteCode { get; private set; } = "";
     public string ReadCode { get; private set; } = "";
 
-    public static async Task<LeaderboardServer> StartAsync(Storage storage, int requestsPerMinute = 0, int listLimit = 1000)
+    public static async Task<LeaderboardServer> StartAsync(Storage storage, int requestsPerMinute = 0, int listLimit = 1000, SlotReplies? replies = null)
     {
         string? folder = null;
         IBoardStore store;
@@ -41,7 +43,7 @@ public sealed class LeaderboardServer : IAsyncDisposable
         }
         else store = new PostgresBoardStore(await PostgresForTests.DatabaseAsync());
         var options = new ServiceOptions { Urls = "http://127.0.0.1:0", RequestsPerMinute = requestsPerMinute, ListLimit = listLimit };
-        var server = new LeaderboardServer(store, folder, options);
+        var server = new LeaderboardServer(store, folder, options, replies);
         await server.RunAsync();
         (server.WriteCode, server.ReadCode) = await store.CreateBoardAsync();
         return server;
@@ -49,7 +51,7 @@ public sealed class LeaderboardServer : IAsyncDisposable
 
     private async Task RunAsync()
     {
-        _app = await LeaderboardApp.BuildAsync(Options, Store);
+        _app = await LeaderboardApp.BuildAsync(Options, Store, _replies);
         await _app.StartAsync();
         Address = LeaderboardApp.ListeningAddress(_app);
     }

@@ -30,7 +30,7 @@ internal sealed class ScreenFixture : IDisposable
     public scorvelLeaderBoard Client => Host.Find(scorvelLeaderBoard.ObjectName).GetComponent<scorvelLeaderBoard>()!;
 
     /// <summary>Opens the leaderboard scene with this balance handed over, as the lobby does.</summary>
-    public void Open(float coins)
+    public void Open(long coins)
     {
         Score.coins = coins;
         Host.Load(SceneNames.LeaderBoard);

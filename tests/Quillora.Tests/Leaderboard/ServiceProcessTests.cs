@@ -34,6 +34,29 @@ public sealed partial class ServiceProcessTests : IDisposable
         Assert.StartsWith("high|2|", Assert.Single(list.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
     }
 
+    [Fact]
+    public async Task The_example_replies_file_is_served_on_the_slot_paths()
+    {
+        var example = Path.Combine(RepositoryRoot(), "src", "quillora-leaderboard", "replies.example.json");
+        using var service = ServiceProcess.Start(_folder, "serve", "--urls", "http://127.0.0.1:0", "--replies", example);
+        using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(90));
+        Match serving;
+        do serving = ServingLine().Match(await service.Output.ReadLineAsync(patience.Token) ?? throw new Exception("the service ended before it served"));
+        while (!serving.Success);
+
+        var address = serving.Groups[1].Value;
+        Assert.Equal("XX|0", await Http.GetStringAsync(address + "/slots/country-code.php"));
+        Assert.Equal("ad|1|1|2|2", await Http.GetStringAsync(address + "/slots/tarnwick-ads.php?bundle=com.tarnwick.moltrafenV4"));
+    }
+
+    private static string RepositoryRoot()
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (root is not null && !File.Exists(Path.Combine(root.FullName, "Quillora.sln"))) root = root.Parent;
+        Assert.NotNull(root);
+        return root.FullName;
+    }
+
     [Theory]
     [InlineData(0, true, "--help")]
     [InlineData(2, false, "serve", "--list-limit", "0")]

@@ -56,6 +56,9 @@ public partial class SettingsStoreTests
     [InlineData("{\"entries\":{\"coins\":{\"int\":12}}}")]
     [InlineData("{\"version\":\"1\",\"entries\":{}}")]
     [InlineData("{\"version\":0,\"entries\":{}}")]
+    [InlineData("{\"version\":1,\"entries\":{\"coins\":{\"float\":5}},\"doubles\":\"coins\"}")]
+    [InlineData("{\"version\":1,\"entries\":{\"coins\":{\"float\":5}},\"doubles\":[5]}")]
+    [InlineData("{\"version\":1,\"entries\":{\"coins\":{\"float\":1e309}},\"doubles\":[\"coins\"]}")]
     public void A_file_that_does_not_parse_is_moved_aside_and_the_store_starts_empty(string content) =>
         AssertMovedAsideAndStartedEmpty(content, "corrupt");
 

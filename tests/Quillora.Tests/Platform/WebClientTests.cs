@@ -12,6 +12,8 @@ public sealed class WebClientTests : IDisposable
     private readonly HttpWebClient _client = new();
     private readonly string _root;
     private int _requests;
+    private Task _streaming = Task.CompletedTask;
+    private long _sent;
 
     public WebClientTests()
     {
@@ -39,11 +41,40 @@ public sealed class WebClientTests : IDisposable
                 return;
             }
             Interlocked.Increment(ref _requests);
+            if (context.Request.Url!.AbsolutePath.StartsWith("/bytes/", StringComparison.Ordinal))
+            {
+                _streaming = Stream(context);
+                continue;
+            }
             var found = context.Request.Url!.AbsolutePath == "/scores";
             context.Response.StatusCode = found ? 200 : 404;
             var body = Encoding.UTF8.GetBytes(found ? "[{\"name\":\"Zoë\",\"score\":12}]" : "missing");
             await context.Response.OutputStream.WriteAsync(body);
             context.Response.Close();
+        }
+    }
+
+    /// <summary>"/bytes/N" answers N bytes of "7|" pairs, "/bytes/endless" never stops; "?length" states the length first.</summary>
+    private async Task Stream(HttpListenerContext context)
+    {
+        var what = context.Request.Url!.AbsolutePath["/bytes/".Length..];
+        var total = what == "endless" ? long.MaxValue : long.Parse(what, System.Globalization.CultureInfo.InvariantCulture);
+        if (context.Request.Url.Query == "?length") context.Response.ContentLength64 = total;
+        else context.Response.SendChunked = true;
+        var chunk = Encoding.ASCII.GetBytes(string.Concat(Enumerable.Repeat("7|", 8 * 1024)));
+        try
+        {
+            for (long sent = 0; sent < total; sent += chunk.Length)
+            {
+                var length = (int)Math.Min(chunk.Length, total - sent);
+                await context.Response.OutputStream.WriteAsync(chunk.AsMemory(0, length));
+                Interlocked.Add(ref _sent, length);
+            }
+            context.Response.Close();
+        }
+        catch (Exception ex) when (ex is HttpListenerException or IOException or ObjectDisposedException)
+        {
+            // The client gave up reading, as it should past its cap.
         }
     }
 
@@ -104,5 +135,23 @@ public sealed class WebClientTests : IDisposable
         Assert.Equal("Not an http or https address", request.Error);
         Thread.Sleep(50);
         Assert.Equal(0, Volatile.Read(ref _requests));
+    }
+
+    [Theory]
+    [InlineData("bytes/1048576", true)]
+    [InlineData("bytes/1048576?length", true)]
+    [InlineData("bytes/1048577", false)]
+    [InlineData("bytes/5000000?length", false)]
+    [InlineData("bytes/endless", false)]
+    public async Task A_reply_is_read_up_to_1_MB_and_a_longer_one_is_given_up(string path, bool read)
+    {
+        var request = Fetch(_root + path);
+
+        Assert.Equal(read ? "" : Quillora.Platform.Services.WebRequest.TooLargeError, request.Error);
+        Assert.Equal(read ? Quillora.Platform.Services.WebRequest.MaxReplyBytes : 0, request.Text.Length);
+        // The client stops reading at the cap: the server gets rid of little more than that before the connection
+        // closes (the sockets' buffers), where an unbounded read took all it sent until the timeout.
+        await _streaming.WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.True(Interlocked.Read(ref _sent) < 50L << 20, $"{Interlocked.Read(ref _sent) >> 20} MB sent for {path}");
     }
 }

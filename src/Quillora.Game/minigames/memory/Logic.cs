@@ -19,7 +19,7 @@ public sealed class Logic : GameComponent
     public int nroftries;
     public int cardsOpen;
     public int numMatchedCards;
-    public float winScore;
+    public long winScore;
     public MemoryScore memoryScore = new();
     public UserData userData = null!;
 
