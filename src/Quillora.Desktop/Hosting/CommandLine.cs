@@ -31,6 +31,7 @@ public static class CommandLine
         public int Cards = 1;
         public bool Headless;
         public int MaxFps = 60;
+        public int Speed = 1;
         public bool DrawEveryFrame;
         public string? LeaderboardUrl, LeaderboardWriteCode, LeaderboardReadCode;
         public string? Report;
@@ -43,6 +44,7 @@ public static class CommandLine
     /// <summary>The game time a screenshot can wait for; far beyond it the run would seem to hang.</summary>
     public const double MaxScreenshotSeconds = 3600;
     public const int MaxAutoplayRounds = 1_000_000;
+    public const int MaxSpeed = 100;
 
     private static readonly Option[] Options =
     [
@@ -58,6 +60,8 @@ public static class CommandLine
         new("--cards", "K", "The bot's cards a round, 1 to 4", (d, v) => d.Cards = Whole(d, "--cards", v, 1, 4) ?? 1),
         new("--headless", null, "With --autoplay: play without a window or sound, as fast as possible, and print the economy's summary", null,
             (d, on) => d.Headless = on),
+        new("--speed", "X", "With --autoplay in a window: the game runs X times as fast as the clock on the wall (1 to 100)",
+            (d, v) => d.Speed = Whole(d, "--speed", v, 1, MaxSpeed) ?? 1),
         new("--report", "FILE.html", "With --headless: write the economy report to this page, and its rounds to a CSV beside it", (d, v) => d.Report = v),
         new("--max-fps", "N", "Frames per second the window draws at most; 0 draws as fast as it can", (d, v) => d.MaxFps = Whole(d, "--max-fps", v, 0, 1000) ?? 60),
         new("--leaderboard-url", "URL", "The leaderboard service's base address, ending in /lb/ (instead of the deployment file's)",
@@ -106,7 +110,7 @@ public static class CommandLine
             ? new Result(null, null, draft.Errors)
             : new Result(new HostOptions(draft.DataDir, draft.Scene, draft.Seed, draft.Window, draft.Screenshot, draft.At ?? 0,
                 draft.Autoplay, draft.Stake, draft.Cards, draft.Headless, draft.MaxFps, draft.DrawEveryFrame,
-                draft.LeaderboardUrl, draft.LeaderboardWriteCode, draft.LeaderboardReadCode) { ReportFile = draft.Report }, null, []);
+                draft.LeaderboardUrl, draft.LeaderboardWriteCode, draft.LeaderboardReadCode) { ReportFile = draft.Report, Speed = draft.Speed }, null, []);
     }
 
     private static void Check(Draft d)
@@ -116,6 +120,7 @@ public static class CommandLine
         // A refused --autoplay has been said already; "goes with" would be a second line for one mistake.
         if (d.Headless && d.Autoplay <= 0 && !d.Refused.Contains("--autoplay")) d.Errors.Add("--headless goes with --autoplay N");
         if (d.Headless && d.Screenshot is not null) d.Errors.Add("--headless draws nothing to take a screenshot of");
+        if (d.Given.Contains("--speed") && (d.Autoplay <= 0 || d.Headless)) d.Errors.Add("--speed goes with --autoplay N in a window");
         if (d.LeaderboardUrl is { } url && (!Quillora.Platform.Services.UrlCheck.IsWebAddress(url) || !url.EndsWith("/lb/", StringComparison.Ordinal)))
             d.Errors.Add("--leaderboard-url wants an http or https address ending in /lb/, such as http://127.0.0.1:5080/lb/");
         CheckCode(d, "--leaderboard-write-code", d.LeaderboardWriteCode);

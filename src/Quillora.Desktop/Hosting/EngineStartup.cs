@@ -42,7 +42,8 @@ internal sealed class EngineStartup : IDisposable
             var engine = new Engine(new EngineServices
             {
                 Settings = new JsonFileSettingsStore(folders.SettingsFile, log),
-                Clock = new SystemWallClock(),
+                // The bot's game lives on game time (the window moves this calendar on with every fixed step).
+                Clock = options.AutoplayRounds > 0 ? new ManualWallClock(BotCalendar.StartOf(options.Seed)) : new SystemWallClock(),
                 Log = log,
                 AudioBackend = new PendingAudioBackend(startup._audioOpening),
                 Notifications = new FileNotificationService(folders.NotificationsFile, log),
@@ -55,7 +56,7 @@ internal sealed class EngineStartup : IDisposable
             if (!catalog.Contains(options.Scene)) return engine;
             engine.Scenes.LoadNow(options.Scene);
             if (options.AutoplayRounds > 0)
-                Quillora.Autoplay.AutoPlayer.Start(engine, options.AutoplayRounds, options.Stake, options.Cards);
+                Quillora.Autoplay.AutoPlayer.Start(engine, options.AutoplayRounds, options.Stake, options.Cards, fastDraw: true);
             // What the scene changed while it woke is written here rather than in the first frame.
             if (engine.Settings.HasUnsavedChanges) engine.Settings.Save();
             return engine;

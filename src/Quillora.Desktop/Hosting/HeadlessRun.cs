@@ -43,7 +43,7 @@ public static class HeadlessRun
         log.MinimumLevel = DevLog.ParseLevel(Environment.GetEnvironmentVariable(DevLog.LevelVariable)) ?? LogLevel.Info;
         var seed = options.Seed ?? Random.Shared.Next();
         var host = new HeadlessHost(GameSetup.CreateCatalog(), seed,
-            new JsonFileSettingsStore(folders.SettingsFile, log), DateTime.UtcNow, ClipLibrary.FromAppAssets(log),
+            new JsonFileSettingsStore(folders.SettingsFile, log), BotCalendar.StartOf(options.Seed), ClipLibrary.FromAppAssets(log),
             recordSounds: false, log: log, notifications: new FileNotificationService(folders.NotificationsFile, log))
         {
             WallClockFollowsFrames = true,
@@ -75,12 +75,18 @@ public static class HeadlessRun
         progress.Finish();
         engine.Quit();
 
-        var balance = engine.FindWithTag(UserData.PlayerTag)?.GetComponent<UserData>()?.coins ?? 0;
-        Console.Write(bot.Ledger.Summary(balance));
+        WriteSummary(engine, bot);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"wall time per round {watch.Elapsed.TotalMilliseconds / Math.Max(1, bot.RoundsPlayed):F1} ms ({frames} frames in {watch.Elapsed.TotalSeconds:F1} s)"));
         Console.WriteLine($"data folder         {dataDir}");
         Console.Write(report?.Finish());
         return 0;
+    }
+
+    /// <summary>What the bot's rounds cost and paid, on the terminal.</summary>
+    internal static void WriteSummary(Engine engine, AutoPlayer bot)
+    {
+        var balance = engine.FindWithTag(UserData.PlayerTag)?.GetComponent<UserData>()?.coins ?? 0;
+        Console.Write(bot.Ledger.Summary(balance));
     }
 }

@@ -20,6 +20,9 @@ public sealed record HostOptions(
 {
     /// <summary>The economy report's page a headless run writes (its CSV beside it), if any.</summary>
     public string? ReportFile { get; init; }
+
+    /// <summary>With the bot in a window: how many times as fast as the wall clock its game runs.</summary>
+    public int Speed { get; init; } = 1;
 }
 
 /// <summary>The <c>quillora</c> executable: reads the command line and starts the desktop or the headless game.</summary>

@@ -78,6 +78,9 @@ public class CommandLineParserTests
     // A switch given a value it cannot read stays off, so nothing else is asked of it.
     [InlineData(new[] { "--headless=maybe" }, "--headless is a switch: give it alone, or as --headless=true or --headless=false; got 'maybe'")]
     [InlineData(new[] { "--headless", "--autoplay", "1", "--screenshot", "x.png" }, "--headless draws nothing to take a screenshot of")]
+    [InlineData(new[] { "--speed", "2" }, "--speed goes with --autoplay N in a window")]
+    [InlineData(new[] { "--speed", "2", "--autoplay", "1", "--headless" }, "--speed goes with --autoplay N in a window")]
+    [InlineData(new[] { "--speed", "0", "--autoplay", "1" }, "--speed wants a whole number from 1 to 100; got '0'")]
     [InlineData(new[] { "--draw-every-frame" }, "--draw-every-frame goes with --screenshot FILE")]
     [InlineData(new[] { "--autoplay", "1", "--report", "economy.html" }, "--report goes with --headless --autoplay N")]
     [InlineData(new[] { "--headless", "--autoplay", "1", "--report" }, "--report wants a value: --report <FILE.html>")]
@@ -99,7 +102,7 @@ public class CommandLineParserTests
         [
             ("--data-dir", "/tmp/a"), ("--scene", "demo"), ("--seed", "1"), ("--window", "600x1024"), ("--screenshot", "x.png"),
             ("--at", "1"), ("--autoplay", "1"), ("--stake", "2"), ("--cards", "2"), ("--max-fps", "30"),
-            ("--leaderboard-url", "http://127.0.0.1:5080/lb/"), ("--leaderboard-write-code", "w"), ("--leaderboard-read-code", "r"),
+            ("--speed", "2"), ("--leaderboard-url", "http://127.0.0.1:5080/lb/"), ("--leaderboard-write-code", "w"), ("--leaderboard-read-code", "r"),
             ("--headless", ""), ("--draw-every-frame", ""), ("--report", "economy.html"),
         ];
         var rows = new TheoryData<string[], string>();
@@ -109,7 +112,7 @@ public class CommandLineParserTests
             string[] rest = name switch
             {
                 "--at" or "--draw-every-frame" => ["--screenshot", "x.png"],
-                "--headless" => ["--autoplay", "1"],
+                "--headless" or "--speed" => ["--autoplay", "1"],
                 "--report" => ["--headless", "--autoplay", "1"],
                 _ => [],
             };
@@ -162,6 +165,7 @@ public class CommandLineParserTests
     [InlineData(new[] { "--max-fps", "0" }, "MaxFps", "0")]
     [InlineData(new[] { "--max-fps", "1000" }, "MaxFps", "1000")]
     [InlineData(new[] { "--autoplay", "1000000" }, "AutoplayRounds", "1000000")]
+    [InlineData(new[] { "--autoplay", "1", "--speed", "100" }, "Speed", "100")]
     [InlineData(new[] { "--screenshot", "x.png", "--at", "3600" }, "ScreenshotAt", "3600")]
     [InlineData(new[] { "--screenshot", "x.png", "--at", "0" }, "ScreenshotAt", "0")]
     [InlineData(new[] { "--screenshot", "x.png", "--at=2.5" }, "ScreenshotAt", "2.5")]
@@ -211,7 +215,7 @@ public class CommandLineParserTests
         Assert.StartsWith($"Description:{Environment.NewLine}  Quillora Bingo{Environment.NewLine}{Environment.NewLine}" +
             $"Usage:{Environment.NewLine}  quillora [options]{Environment.NewLine}{Environment.NewLine}Options:{Environment.NewLine}", help);
         string[] options = ["--data-dir <DIR>", "--scene <NAME>", "--seed <N>", "--window <WxH>", "--screenshot <FILE>", "--at <SECONDS>",
-            "--autoplay <N>", "--stake <B>", "--cards <K>", "--headless", "--max-fps <N>", "--leaderboard-url <URL>",
+            "--autoplay <N>", "--stake <B>", "--cards <K>", "--headless", "--speed <X>", "--max-fps <N>", "--leaderboard-url <URL>",
             "--leaderboard-write-code <CODE>", "--leaderboard-read-code <CODE>", "--draw-every-frame", "-?, -h, --help", "--version"];
         var lines = help.Split(Environment.NewLine);
         foreach (var option in options)
