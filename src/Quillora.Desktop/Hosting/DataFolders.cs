@@ -11,6 +11,9 @@ public sealed record DataFolders(string ConfigFolder, string StateFolder)
     private const string AppFolder = "quillora";
 
     public string SettingsFile => Path.Combine(ConfigFolder, "settings.json");
+
+    /// <summary>Another game holds the folder: this one plays and writes nothing there.</summary>
+    public bool InUse { get; init; }
     public string LogFile => Path.Combine(StateFolder, "quillora.log");
     public string NotificationsFile => Path.Combine(StateFolder, "notifications.json");
 

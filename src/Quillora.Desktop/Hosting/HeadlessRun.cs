@@ -42,9 +42,10 @@ public static class HeadlessRun
         var log = new DevLog(fileLog, new ConsoleLogSink(LogLevel.Error));
         log.MinimumLevel = DevLog.ParseLevel(Environment.GetEnvironmentVariable(DevLog.LevelVariable)) ?? LogLevel.Info;
         var seed = options.Seed ?? Random.Shared.Next();
-        var host = new HeadlessHost(GameSetup.CreateCatalog(), seed,
-            new JsonFileSettingsStore(folders.SettingsFile, log), BotCalendar.StartOf(options.Seed), ClipLibrary.FromAppAssets(log),
-            recordSounds: false, log: log, notifications: new FileNotificationService(folders.NotificationsFile, log))
+        var (settings, reminders) = (new JsonFileSettingsStore(folders.SettingsFile, log), new FileNotificationService(folders.NotificationsFile, log));
+        if (folders.InUse) EngineStartup.RefuseWrites(settings, reminders);
+        var host = new HeadlessHost(GameSetup.CreateCatalog(), seed, settings, BotCalendar.StartOf(options.Seed), ClipLibrary.FromAppAssets(log),
+            recordSounds: false, log: log, notifications: reminders)
         {
             WallClockFollowsFrames = true,
         };

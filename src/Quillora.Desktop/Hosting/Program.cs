@@ -1,3 +1,5 @@
+using Quillora.Platform.Storage;
+
 namespace Quillora.Desktop.Hosting;
 
 /// <summary>What the player (or a test) asked for on the command line.</summary>
@@ -50,6 +52,12 @@ public static class Program
         {
             Console.Error.WriteLine($"quillora: {ex.Message}");
             return UsageError;
+        }
+        using var hold = DataFolderLock.TryTake(folders.ConfigFolder);
+        if (hold is null)
+        {
+            Console.Error.WriteLine($"quillora: another game is using the data folder {folders.ConfigFolder}; this one plays but saves nothing");
+            folders = folders with { InUse = true };
         }
         return options.Headless ? HeadlessRun.Run(options, folders) : DesktopHost.Run(options, folders);
     }

@@ -14,10 +14,11 @@ public class DataFiles
 
     public static DataFiles Disk { get; } = new();
 
-    /// <summary>Opens a new file for writing, replacing one that is there.</summary>
+    /// <summary>Opens a file for writing that did not exist.</summary>
     protected virtual Stream OpenNew(string path)
     {
-        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
+        // A new file or none: whatever is there already (a link planted at the name, say) is never followed.
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
         if (!OperatingSystem.IsWindows()) options.UnixCreateMode = PrivateFile;
         return new FileStream(path, options);
     }
@@ -46,7 +47,8 @@ public class DataFiles
     public void ReplaceWhole(string path, ReadOnlySpan<byte> bytes, Action? beforeReplace = null)
     {
         CreateFolder(Path.GetDirectoryName(path)!);
-        var temporary = path + ".tmp";
+        // A name of its own for every write: two games on one folder, or a link left at a fixed name, cannot collide.
+        var temporary = $"{path}.{Environment.ProcessId}-{Guid.NewGuid():N}.tmp";
         try
         {
             using (var stream = OpenNew(temporary))

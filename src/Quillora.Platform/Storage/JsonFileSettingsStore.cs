@@ -172,8 +172,18 @@ public sealed class JsonFileSettingsStore : SettingsStoreBase
         throw new FormatException($"entry '{key}' holds {(text is null ? value.ToString() : $"'{text}'")}, which is not a float");
     }
 
+    /// <summary>From now on nothing is written: the file belongs to another game. <see cref="ISettingsStore.SaveFault"/> says why.</summary>
+    public void RefuseWrites(string reason)
+    {
+        _refusal = reason;
+        SaveFault = reason;
+    }
+
+    private string? _refusal;
+
     public override void Save()
     {
+        if (_refusal is not null) return;
         // Nothing new to write: the file already holds what it should.
         if (!HasUnsavedChanges && SaveFault is null && File.Exists(_path)) return;
         var (pending, faultBefore) = (_keepAside, SaveFault);
