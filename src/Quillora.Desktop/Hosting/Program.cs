@@ -53,6 +53,11 @@ public static class Program
             Console.Error.WriteLine($"quillora: {ex.Message}");
             return UsageError;
         }
+        if (Directory.Exists(folders.SettingsFile))
+        {
+            Console.Error.WriteLine($"quillora: the settings file {folders.SettingsFile} is a folder; move it away, or give --data-dir DIR");
+            return UsageError;
+        }
         using var hold = DataFolderLock.TryTake(folders.ConfigFolder);
         if (hold is null)
         {

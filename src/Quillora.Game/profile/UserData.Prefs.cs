@@ -49,7 +49,8 @@ public sealed partial class UserData
         Int("Four", p => p.FourCard, (p, v) => p.FourCard = v),
         Int("BrforInfo", p => p.brforinfo, (p, v) => p.brforinfo = v),
         Int("BrforOptions", p => p.brforoptions, (p, v) => p.brforoptions = v),
-        Int("BonusGame", p => p.bonusGame, (p, v) => p.bonusGame = v),
+        // The last game of the rotation played, 1 to 4 (0 before the first): anything else would open none.
+        new("BonusGame", Kind.Int, p => p.bonusGame, (p, v) => p.bonusGame = (int)v, Min: 0, Max: 4),
         Int("BonusCounter", p => p.counterBonus, (p, v) => p.counterBonus = v),
         Int("InterstitialCounter", p => p.interstitialCounter, (p, v) => p.interstitialCounter = v),
         Int("interstitialBonusCounter", p => p.interstitialBonusCounter, (p, v) => p.interstitialBonusCounter = v),

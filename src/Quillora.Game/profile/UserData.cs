@@ -97,10 +97,12 @@ public sealed partial class UserData : GameComponent
         intervalTimer = 4.6f;
         lastFreeBonusDate = GetTimePrefs("LastFreeBonus");
         CountAppStartForRateUs();
-        level = Prefs.GetInt("Level");
-        experience = Prefs.GetFloat("Experience");
-        lastLevelExperience = Prefs.GetFloat("LastLevelExperience");
-        experienceToLevel = Prefs.GetFloat("ExperienceToLevel");
+        // A value missing from a hand-edited file takes what the level implies, not 0 ("0 / 0").
+        level = Prefs.GetInt("Level", Experience.FirstRun.Level);
+        var implied = Rules.Experience.AtLevel(level);
+        experience = Prefs.GetFloat("Experience", implied.Points);
+        lastLevelExperience = Prefs.GetFloat("LastLevelExperience", implied.LastLevelPoints);
+        experienceToLevel = Prefs.GetFloat("ExperienceToLevel", implied.PointsToLevel);
         fluxCoins = coins;
         UpdateExpBar();
         UpdateUserInfo();

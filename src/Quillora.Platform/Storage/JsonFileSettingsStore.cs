@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Quillora.Platform.Diagnostics;
 
@@ -60,13 +61,21 @@ public sealed class JsonFileSettingsStore : SettingsStoreBase
         try
         {
             if (!File.Exists(_path)) return;
+            // Nothing to read, or something that is not a plain file (a pipe would never end the read): not opened.
+            if (new FileInfo(_path).Length == 0)
+            {
+                Unreadable("empty", "it is empty, or not a plain file");
+                return;
+            }
             var bytes = DataFiles.ReadAtMost(_path, MaxFileBytes);
             if (bytes is null)
             {
                 Unreadable("too-large", $"it is larger than the {MaxFileBytes / 1024} KB the game ever writes");
                 return;
             }
-            var root = JsonReader.Parse(bytes, ReadOptions);
+            // A byte-order mark, as some editors save one, is no part of the text.
+            var text = bytes.AsSpan().StartsWith("\uFEFF"u8) ? bytes.AsSpan(3).ToArray() : bytes;
+            var root = JsonReader.Parse(text, ReadOptions);
             if (root.Kind != JsonKind.Object) throw new FormatException("the top level is not an object");
             var version = ReadVersion(root);
             if (version > FormatVersion)
@@ -78,7 +87,18 @@ public sealed class JsonFileSettingsStore : SettingsStoreBase
                 throw new FormatException("no \"entries\" object");
             var doubles = ReadDoubles(root);
             foreach (var entry in entries.Members)
-                Values[entry.Key] = ReadValue(entry.Key, entry.Value, Array.IndexOf(doubles, entry.Key) >= 0);
+            {
+                // One value that cannot be read (a slip of a hand edit) is put aside alone; every other value stays.
+                try
+                {
+                    Values[entry.Key] = ReadValue(entry.Key, entry.Value, Array.IndexOf(doubles, entry.Key) >= 0);
+                }
+                catch (FormatException ex)
+                {
+                    HasUnsavedChanges = true;
+                    OnRejected(entry.Key, ex.Message);
+                }
+            }
         }
         catch (FormatException ex)
         {
@@ -151,6 +171,9 @@ public sealed class JsonFileSettingsStore : SettingsStoreBase
         return type switch
         {
             "int" when value.TryGetInt32(out var number) => SettingValue.Of(number),
+            // A number written in quotes by hand is still the number.
+            "int" when value.String is { } quoted && int.TryParse(quoted, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number) =>
+                SettingValue.Of(number),
             "float" => SettingValue.Of(ReadFloat(key, value, isDouble)),
             "text" when value.String is { } text => SettingValue.Of(text),
             "int" or "text" => throw new FormatException($"entry '{key}' holds {value.Kind} {value}, not an {type}"),
@@ -167,6 +190,8 @@ public sealed class JsonFileSettingsStore : SettingsStoreBase
         }
         else if (value.TryGetSingle(out var number) && float.IsFinite(number)) return number;
         var text = value.String;
+        if (text is not null && double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var quoted) && double.IsFinite(quoted))
+            return isDouble ? quoted : (float)quoted;
         foreach (var named in (ReadOnlySpan<float>)[float.NaN, float.PositiveInfinity, float.NegativeInfinity])
             if (text == JsonText.NamedFloat(named)) return named;
         throw new FormatException($"entry '{key}' holds {(text is null ? value.ToString() : $"'{text}'")}, which is not a float");

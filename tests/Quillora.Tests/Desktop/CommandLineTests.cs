@@ -133,5 +133,17 @@ public class CommandLineTests
         Assert.Equal(1, exitCode);
         Assert.Equal(start + Quillora.Desktop.Hosting.DisplayCheck.HowToRunAnyway, output.Trim());
     }
+
+    [Fact]
+    public void A_settings_file_that_is_a_folder_is_refused_in_one_line()
+    {
+        var dataDir = Directory.CreateTempSubdirectory("quillora-cli-").FullName;
+        Directory.CreateDirectory(Path.Combine(dataDir, "settings.json"));
+
+        var (exitCode, output) = GameProcess.Run("--data-dir", dataDir, "--headless", "--autoplay", "1");
+
+        Assert.Equal(2, exitCode);
+        Assert.Equal($"quillora: the settings file {Path.Combine(dataDir, "settings.json")} is a folder; move it away, or give --data-dir DIR", output.Trim());
+    }
 }
 

@@ -63,4 +63,22 @@ public sealed class DataFolderShareTests : IDisposable
         Assert.Equal(3, new JsonFileSettingsStore(path, new DevLog()).GetInt("Level"));
         Assert.Empty(Directory.GetFiles(_folder, "settings.json.*.tmp"));
     }
+
+    [Fact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void A_pipe_where_the_settings_file_goes_is_never_opened_but_put_aside()
+    {
+        var path = Path.Combine(_folder, "settings.json");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path)) mkfifo.WaitForExit();
+        var lines = new MemoryLogSink();
+
+        var store = new JsonFileSettingsStore(path, new DevLog(lines), () => new DateTime(2026, 12, 1, 12, 30, 5));
+        store.SetInt("Level", 2);
+        store.Save();
+
+        Assert.Contains(lines.Messages, line => line.Contains("it is empty, or not a plain file"));
+        Assert.True(File.Exists(path + ".empty-20261201-123005"));
+        Assert.Equal(2, new JsonFileSettingsStore(path, new DevLog()).GetInt("Level"));
+    }
 }
+
