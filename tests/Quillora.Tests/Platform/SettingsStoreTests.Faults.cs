@@ -39,7 +39,6 @@ public partial class SettingsStoreTests
 
     [Theory]
     [InlineData("{\"version\":1,\"entries\":{\"coins\":{\"int\":12")]
-    [InlineData("")]
     [InlineData("null")]
     [InlineData("[1,2,3]")]
     [InlineData("{\"version\":1}")]
@@ -96,6 +95,9 @@ public partial class SettingsStoreTests
         Assert.Equal(250f, Open().GetFloat("Coins"));
         Assert.Empty(_log.Entries);
     }
+
+    [Fact]
+    public void An_empty_file_is_moved_aside_unopened() => AssertMovedAsideAndStartedEmpty("", "empty");
 
     [Fact]
     public void A_file_from_a_newer_version_is_moved_aside_and_never_written_over() =>
