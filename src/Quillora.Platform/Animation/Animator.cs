@@ -61,7 +61,7 @@ public sealed class AnimatorController
 /// its events call the object's methods, and transitions follow the parameters. Re-activating the
 /// object starts again from the default state with default parameters.
 /// </summary>
-public sealed partial class Animator : Component
+public sealed partial class Animator : Component, ISleepsBetweenFrames
 {
     private readonly Dictionary<string, int> _ints = new();
     private readonly Dictionary<string, bool> _bools = new();
@@ -130,6 +130,33 @@ public sealed partial class Animator : Component
         if (Controller.States.GetValueOrDefault(Controller.DefaultState) is { } start) Enter(start);
     }
 
+    /// <summary>
+    /// Asleep without a state, or at rest at the end of a clip that does not loop: its frames then pose nothing, fire
+    /// nothing, and follow no transition until a parameter changes.
+    /// </summary>
+    double ISleepsBetweenFrames.WakeTime =>
+        _state is null || (!_enteredThisFrame && (IsAtRest || LoopsOnItsOwn))
+            ? double.PositiveInfinity
+            : GetSystem<GameTime>().Time;
+
+    private bool IsAtRest => !_state!.Clip.Loop && _time >= _state.Clip.Duration;
+
+    /// <summary>A loop that calls nothing and that no transition waits on to end: only its pose moves.</summary>
+    private bool LoopsOnItsOwn => _state!.Clip is { Loop: true, Events.Count: 0 } && Controller is { } controller
+        && !controller.Transitions.Exists(static t => t.AfterClipEnd);
+
+    /// <summary>A loop that slept moves its clock on as its frames would have; the next frame poses it there.</summary>
+    void ISleepsBetweenFrames.Slept(int frames, float deltaTime)
+    {
+        if (_state is null || IsAtRest) return;
+        var duration = _state.Clip.Duration;
+        for (var i = 0; i < frames; i++)
+        {
+            _time += (double)deltaTime * _state.Speed * Speed;
+            if (duration > 0 && _time > duration) _time %= duration;
+        }
+    }
+
     protected internal override void LateUpdate()
     {
         if (_state is null) return;
@@ -168,6 +195,7 @@ public sealed partial class Animator : Component
 
     private void Enter(AnimatorState state)
     {
+        GameObject.Core.NoteActivity();
         _state = state;
         _time = 0;
         _targets.Clear();
@@ -224,6 +252,7 @@ public sealed partial class Animator : Component
         foreach (var evt in state.Clip.Events)
         {
             if (evt.Time <= from + Tolerance || evt.Time > to + Tolerance) continue;
+            GameObject.Core.NoteActivity();
             GameObject.SendMessage(evt.Method);
             // An event may deactivate the object or switch the state; the rest of this clip's events then lapse.
             if (_state != state || !IsActiveAndEnabled) return;

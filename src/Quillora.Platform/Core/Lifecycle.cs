@@ -167,6 +167,41 @@ internal sealed class Lifecycle(EngineCore engine)
         return pass;
     }
 
+    /// <summary>
+    /// The earliest wake time of the running components with per-frame callbacks (those of <paramref name="extra"/> too):
+    /// <paramref name="now"/> when one of them cannot sleep or a start is pending.
+    /// </summary>
+    public double EarliestWake(double now, ComponentPass extra)
+    {
+        if (_startPending.Count > 0) return now;
+        var wake = double.PositiveInfinity;
+        foreach (var pass in (ReadOnlySpan<ComponentPass>)[_updaters, _lateUpdaters, _fixedSteppers, extra])
+        {
+            var members = pass.Members;
+            for (var i = 0; i < members.Count; i++)
+            {
+                var component = members[i];
+                if (!component.IsStarted || !component.IsActiveAndEnabled) continue;
+                if (component is not ISleepsBetweenFrames sleeper) return now;
+                wake = Math.Min(wake, sleeper.WakeTime);
+                if (wake <= now) return now;
+            }
+        }
+        return wake;
+    }
+
+    /// <summary>Hands the frames jumped over to every running component that slept through them, once each.</summary>
+    public void Slept(int frames, float deltaTime, ComponentPass extra)
+    {
+        _slept.Clear();
+        foreach (var pass in (ReadOnlySpan<ComponentPass>)[_updaters, _lateUpdaters, _fixedSteppers, extra])
+            foreach (var component in pass.Members)
+                if (component.IsStarted && component.IsActiveAndEnabled && component is ISleepsBetweenFrames sleeper && _slept.Add(component))
+                    sleeper.Slept(frames, deltaTime);
+    }
+
+    private readonly HashSet<Component> _slept = new();
+
     public void RunUpdates() => Run(_updaters, static (c, _) => c.Update(), 0);
 
     public void RunFixedUpdates() => Run(_fixedSteppers, static (c, _) => c.OnFixedStep(), 0);

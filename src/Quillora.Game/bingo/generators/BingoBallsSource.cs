@@ -21,7 +21,7 @@ namespace Quillora.Code.Infrastructure.Generators;
 /// aloud; it counts down the supply of 30 balls, offers five more for a video, runs the offer's
 /// countdown, makes every card claim when the balls are over, and stops the round.
 /// </summary>
-public sealed partial class BingoBallsSource : GameComponent, IBingoBallsSource
+public sealed partial class BingoBallsSource : GameComponent, IBingoBallsSource, ISleepsBetweenFrames
 {
     public BingoBallGenerator _bingoBallGenerator = null!;
     /// <summary>A scheduled draw takes a ball only while this is set; a moment missed is lost, not postponed.</summary>
@@ -132,6 +132,9 @@ public sealed partial class BingoBallsSource : GameComponent, IBingoBallsSource
             StartRoutine(nameof(waittime));
         }
     }
+
+    /// <summary>Awake while the extra-balls offer counts down; otherwise the draw runs on timed calls.</summary>
+    public double WakeTime => stoptimer || Supply.OfferTimedOut ? Engine.Time.Time : double.PositiveInfinity;
 
     protected override void Update()
     {

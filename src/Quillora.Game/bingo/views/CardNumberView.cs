@@ -17,7 +17,7 @@ namespace Quillora.Code.Infrastructure.Views;
 /// One number cell of a card. A tap daubs it when its number has been called (or when the wild pick
 /// is armed); after a wild pick, every called number marks itself until the next ball.
 /// </summary>
-public sealed class CardNumberView : GameComponent
+public sealed class CardNumberView : GameComponent, ISleepsBetweenFrames
 {
     public event CardNumberMarkedEventHandler? Marked;
     public event CardNumberUnmarkedEventHandler? Unmarked;
@@ -103,6 +103,9 @@ public sealed class CardNumberView : GameComponent
     }
 
     private void ChargeWildBar() => wildBar.currentAmount += WildCharge.PerDaub(gc.Terms.Cards);
+
+    /// <summary>Awake only while the wild power marks called numbers by itself.</summary>
+    public double WakeTime => wildBar.addnumberoncard ? Engine.Time.Time : double.PositiveInfinity;
 
     protected override void Update()
     {
