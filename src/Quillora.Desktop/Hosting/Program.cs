@@ -16,7 +16,9 @@ public sealed record HostOptions(
     bool DrawEveryFrame = false,
     string? LeaderboardUrl = null,
     string? LeaderboardWriteCode = null,
-    string? LeaderboardReadCode = null);
+    string? LeaderboardReadCode = null,
+    int Jobs = 1,
+    bool EveryFrame = false);
 
 /// <summary>The <c>quillora</c> executable: reads the command line and starts the desktop or the headless game.</summary>
 public static class Program

@@ -131,13 +131,22 @@ public sealed partial class Animator : Component, ISleepsBetweenFrames
     }
 
     /// <summary>
-    /// Asleep without a state, or at rest at the end of a clip that does not loop: its frames then pose nothing, fire
-    /// nothing, and follow no transition until a parameter changes.
+    /// Asleep without a state, at rest at the end of a clip that does not loop, or in a loop that calls nothing;
+    /// while a clip plays, until a little before its next event or its end. Between those its frames only pose
+    /// (what is drawn), and no transition is taken until a parameter changes.
     /// </summary>
-    double ISleepsBetweenFrames.WakeTime =>
-        _state is null || (!_enteredThisFrame && (IsAtRest || LoopsOnItsOwn))
-            ? double.PositiveInfinity
-            : GetSystem<GameTime>().Time;
+    double ISleepsBetweenFrames.WakeTime
+    {
+        get
+        {
+            var now = GetSystem<GameTime>().Time;
+            if (_state is null) return double.PositiveInfinity;
+            if (_enteredThisFrame) return now;
+            var rate = (double)_state.Speed * Speed;
+            if (IsAtRest || LoopsOnItsOwn || rate <= 0) return double.PositiveInfinity;
+            return now + (NextMark() - Tolerance - _time) / rate - 0.001;
+        }
+    }
 
     private bool IsAtRest => !_state!.Clip.Loop && _time >= _state.Clip.Duration;
 
@@ -145,15 +154,26 @@ public sealed partial class Animator : Component, ISleepsBetweenFrames
     private bool LoopsOnItsOwn => _state!.Clip is { Loop: true, Events.Count: 0 } && Controller is { } controller
         && !controller.Transitions.Exists(static t => t.AfterClipEnd);
 
-    /// <summary>A loop that slept moves its clock on as its frames would have; the next frame poses it there.</summary>
+    /// <summary>The clip's time of its next event, or of its end (where a loop starts again).</summary>
+    private double NextMark()
+    {
+        var clip = _state!.Clip;
+        double next = clip.Duration;
+        foreach (var evt in clip.Events)
+            if (evt.Time > _time + Tolerance && evt.Time < next) next = evt.Time;
+        return next;
+    }
+
+    /// <summary>A clip that slept moves its clock on as its frames would have; the next frame poses it there.</summary>
     void ISleepsBetweenFrames.Slept(int frames, float deltaTime)
     {
-        if (_state is null || IsAtRest) return;
-        var duration = _state.Clip.Duration;
+        if (_state is null) return;
+        var clip = _state.Clip;
         for (var i = 0; i < frames; i++)
         {
             _time += (double)deltaTime * _state.Speed * Speed;
-            if (duration > 0 && _time > duration) _time %= duration;
+            if (clip.Loop && clip.Duration > 0 && _time > clip.Duration) _time %= clip.Duration;
+            else if (!clip.Loop && _time + Tolerance >= clip.Duration) _time = clip.Duration;
         }
     }
 

@@ -133,8 +133,28 @@ public sealed partial class BingoBallsSource : GameComponent, IBingoBallsSource,
         }
     }
 
-    /// <summary>Awake while the extra-balls offer counts down; otherwise the draw runs on timed calls.</summary>
-    public double WakeTime => stoptimer || Supply.OfferTimedOut ? Engine.Time.Time : double.PositiveInfinity;
+    /// <summary>
+    /// Asleep while the draw runs on timed calls; while the extra-balls offer counts down, until a little before
+    /// the seconds on show change or the offer runs out.
+    /// </summary>
+    public double WakeTime
+    {
+        get
+        {
+            var now = Engine.Time.Time;
+            if (Supply.OfferTimedOut) return now;
+            if (!stoptimer || Supply.BallsLeft != 0) return double.PositiveInfinity;
+            var shown = MathF.Round(timeleft, MidpointRounding.AwayFromZero);
+            var untilChange = Math.Min(timeleft - (shown - 0.5f), timeleft);
+            return untilChange <= 0 ? now : now + untilChange - 0.001;
+        }
+    }
+
+    public void Slept(int frames, float deltaTime)
+    {
+        if (!stoptimer) return;
+        for (var i = 0; i < frames; i++) Supply.RunCountdown(deltaTime);
+    }
 
     protected override void Update()
     {

@@ -104,8 +104,12 @@ public sealed class CardNumberView : GameComponent, ISleepsBetweenFrames
 
     private void ChargeWildBar() => wildBar.currentAmount += WildCharge.PerDaub(gc.Terms.Cards);
 
-    /// <summary>Awake only while the wild power marks called numbers by itself.</summary>
-    public double WakeTime => wildBar.addnumberoncard ? Engine.Time.Time : double.PositiveInfinity;
+    /// <summary>Awake only while the wild power has a called number of this cell to mark, or the bar to set going.</summary>
+    public double WakeTime =>
+        wildBar.addnumberoncard && gnmg.CheckIfNumberWasGenerated(_number)
+        && !(_marked && wildBar.WildStart && !wildBar.anim.GetBool("Wild"))
+            ? Engine.Time.Time
+            : double.PositiveInfinity;
 
     protected override void Update()
     {
