@@ -38,6 +38,8 @@ public static class HeadlessRun
     public static int Run(HostOptions options, DataFolders folders)
     {
         var rounds = Math.Max(1, options.AutoplayRounds);
+        // Throughput over pauses: nobody watches these frames, and a collection on the side only competes with the games.
+        System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.Batch;
         var jobs = Math.Max(1, options.Jobs);
         var firstSeed = options.Seed ?? Random.Shared.Next();
         var progress = new ProgressBar(rounds * jobs);
