@@ -44,8 +44,10 @@ public class IdleJumpTests
         }
     }
 
-    // Seeds and rounds that stay in the bingo scene and the bonus games that replay the same way; the dice's
-    // throw does not yet follow the seed, so a run that reaches the dice is left out until it does.
+    // Six rounds pass through every bonus game of the rotation, the dice too. Both runs of a case share one
+    // process and one wall-clock start, and there the dice have replayed alike; should the dice's throw ever
+    // differ between two such runs, keep to the first round (the wheel and the memory match) until it follows
+    // the seed. Add seeds, card counts and longer runs here.
     public static TheoryData<int, int, int> Runs => new()
     {
         { 11, 6, 4 },
