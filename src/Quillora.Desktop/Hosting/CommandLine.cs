@@ -33,6 +33,8 @@ public static class CommandLine
         public int MaxFps = 60;
         public int Speed = 1;
         public bool DrawEveryFrame;
+        public int Jobs = 1;
+        public bool EveryFrame;
         public string? LeaderboardUrl, LeaderboardWriteCode, LeaderboardReadCode;
         public string? Report;
         public readonly List<string> Errors = new();
@@ -45,6 +47,7 @@ public static class CommandLine
     public const double MaxScreenshotSeconds = 3600;
     public const int MaxAutoplayRounds = 1_000_000;
     public const int MaxSpeed = 100;
+    public const int MaxJobs = 256;
 
     private static readonly Option[] Options =
     [
@@ -68,6 +71,10 @@ public static class CommandLine
             (d, v) => d.LeaderboardUrl = v),
         new("--leaderboard-write-code", "CODE", "The board's write code (instead of the deployment file's)", (d, v) => d.LeaderboardWriteCode = v),
         new("--leaderboard-read-code", "CODE", "The board's read code (instead of the deployment file's)", (d, v) => d.LeaderboardReadCode = v),
+        new("--jobs", "N", "With --headless: play N seeds at once (the seed, the next one, and so on), each in a data folder of its own",
+            (d, v) => d.Jobs = Whole(d, "--jobs", v, 1, MaxJobs) ?? 1),
+        new("--every-frame", null, "With --headless: run every frame, not jumping over those in which nothing happens (it plays the same)", null,
+            (d, on) => d.EveryFrame = on),
         new("--draw-every-frame", null, "With --screenshot: draw every frame on the way, not only the one saved, as a player's window would", null,
             (d, on) => d.DrawEveryFrame = on),
     ];
@@ -110,7 +117,7 @@ public static class CommandLine
             ? new Result(null, null, draft.Errors)
             : new Result(new HostOptions(draft.DataDir, draft.Scene, draft.Seed, draft.Window, draft.Screenshot, draft.At ?? 0,
                 draft.Autoplay, draft.Stake, draft.Cards, draft.Headless, draft.MaxFps, draft.DrawEveryFrame,
-                draft.LeaderboardUrl, draft.LeaderboardWriteCode, draft.LeaderboardReadCode) { ReportFile = draft.Report, Speed = draft.Speed }, null, []);
+                draft.LeaderboardUrl, draft.LeaderboardWriteCode, draft.LeaderboardReadCode, draft.Jobs, draft.EveryFrame) { ReportFile = draft.Report, Speed = draft.Speed }, null, []);
     }
 
     private static void Check(Draft d)
@@ -129,6 +136,8 @@ public static class CommandLine
         if (!Scenes.Contains(d.Scene))
             d.Errors.Add($"there is no scene called '{d.Scene}'. The game's scenes are: {string.Join(", ", Scenes.Names)}");
         if (d.Report is not null && !d.Headless) d.Errors.Add("--report goes with --headless --autoplay N");
+        if (d.Given.Contains("--jobs") && !d.Headless) d.Errors.Add("--jobs goes with --headless --autoplay N");
+        if (d.EveryFrame && !d.Headless) d.Errors.Add("--every-frame goes with --headless --autoplay N");
         if (d.DrawEveryFrame && d.Screenshot is null) d.Errors.Add("--draw-every-frame goes with --screenshot FILE");
     }
 

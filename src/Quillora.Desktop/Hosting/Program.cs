@@ -18,7 +18,9 @@ public sealed record HostOptions(
     bool DrawEveryFrame = false,
     string? LeaderboardUrl = null,
     string? LeaderboardWriteCode = null,
-    string? LeaderboardReadCode = null)
+    string? LeaderboardReadCode = null,
+    int Jobs = 1,
+    bool EveryFrame = false)
 {
     /// <summary>The economy report's page a headless run writes (its CSV beside it), if any.</summary>
     public string? ReportFile { get; init; }

@@ -36,6 +36,22 @@ public sealed class AutoplayLedger
         BonusPrizes += prize;
     }
 
+    /// <summary>Adds another run's books to these, as if one bot had played both: the balances at the start add up too.</summary>
+    public void Add(AutoplayLedger other)
+    {
+        if (other.StartingBalance is { } start) StartingBalance = (StartingBalance ?? 0) + start;
+        Rounds += other.Rounds;
+        CardsBought += other.CardsBought;
+        Staked += other.Staked;
+        PaidOut += other.PaidOut;
+        FreeCoins += other.FreeCoins;
+        BonusGames += other.BonusGames;
+        BonusPrizes += other.BonusPrizes;
+        foreach (var (patterns, count) in other.CardsByPatterns)
+            CardsByPatterns[patterns] = CardsByPatterns.GetValueOrDefault(patterns) + count;
+        BallsPerRound.AddRange(other.BallsPerRound);
+    }
+
     /// <summary>Paid out over staked.</summary>
     public double ReturnToPlayer => Staked > 0 ? (double)PaidOut / Staked : 0;
 

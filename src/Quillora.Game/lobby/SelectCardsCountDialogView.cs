@@ -22,7 +22,7 @@ namespace Quillora.Code.Infrastructure.Views;
 /// the round (<see cref="RoundEndPanel"/>) and the lobby's panels (<see cref="LobbyPanels"/>); the members
 /// that other components call on the dialog pass through to those.
 /// </summary>
-public sealed partial class SelectCardsCountDialogView : GameComponent
+public sealed partial class SelectCardsCountDialogView : GameComponent, ISleepsBetweenFrames
 {
     public ObjectTemplate userDataTemplate = null!;
     public GameObject isOutofMoney = null!;
@@ -87,6 +87,9 @@ public sealed partial class SelectCardsCountDialogView : GameComponent
         PayBonusGameWinnings();
         if (userData.review) Panels.ShowRateUs();
     }
+
+    /// <summary>Awake while the loading bar fills; after that only the back key (input) gives it work.</summary>
+    public double WakeTime => LoadingBoost ? double.PositiveInfinity : Engine.Time.Time;
 
     protected override void Update()
     {

@@ -42,6 +42,9 @@ public sealed class CoinCounter : GameComponent
     }
 
     /// <summary>One frame of the count-up towards <paramref name="balance"/>.</summary>
+    /// <summary>Whether the count-up has landed on the balance, so that its frames change nothing.</summary>
+    public bool IsSettled(long balance) => fluxCoins == balance && !Audio.Loop;
+
     public void Run(long balance)
     {
         if (fluxCoins < balance)

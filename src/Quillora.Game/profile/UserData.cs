@@ -13,7 +13,7 @@ namespace Quillora.Profile;
 /// experience in a small display of its own (the coins through its <see cref="CoinCounter"/>) and keeps its
 /// values in the settings store.
 /// </summary>
-public sealed partial class UserData : GameComponent
+public sealed partial class UserData : GameComponent, ISleepsBetweenFrames
 {
     public const string ObjectName = ScenePaths.Profile;
     public const string PlayerTag = Tags.PlayerTag;
@@ -130,6 +130,21 @@ public sealed partial class UserData : GameComponent
     {
         Counter.Run(coins);
         RunTimers();
+    }
+
+    /// <summary>
+    /// Awake while the coins count up or the double payout runs; otherwise a little before the free bonus's
+    /// five-second look at the clock.
+    /// </summary>
+    public double WakeTime =>
+        !Counter.IsSettled(coins) || doubleWinPayout ? Engine.Time.Time
+        : freeBonusActive ? double.PositiveInfinity
+        : Engine.Time.Time + (5f - intervalTimer) - 0.001;
+
+    public void Slept(int frames, float deltaTime)
+    {
+        if (freeBonusActive) return;
+        for (var i = 0; i < frames; i++) intervalTimer += deltaTime;
     }
 
     private void RunTimers()

@@ -17,7 +17,7 @@ namespace Quillora.Rewards;
 /// only while a day can be claimed. A claim shows the reward pop-up and the coin shower, pays the
 /// profile, and closes the panel two seconds later.
 /// </summary>
-public sealed class DailyRewardsInterface : GameComponent
+public sealed class DailyRewardsInterface : GameComponent, ISleepsBetweenFrames
 {
     public static readonly TimeSpan Period = TimeSpan.FromHours(24);
     public const float CloseDelay = 2f;
@@ -89,6 +89,9 @@ public sealed class DailyRewardsInterface : GameComponent
     }
 
     /// <summary>The countdown to the next day, and the daily button's state. Makes no garbage while the second on show stays.</summary>
+    /// <summary>Its countdown follows the daily clock, which wakes the frame after each of its seconds.</summary>
+    public double WakeTime => double.PositiveInfinity;
+
     protected override void Update()
     {
         if (txtTimeDue.GameObject.ActiveSelf)

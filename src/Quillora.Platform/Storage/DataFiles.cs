@@ -14,6 +14,13 @@ public class DataFiles
 
     public static DataFiles Disk { get; } = new();
 
+    /// <summary>
+    /// Whether a whole-file replace waits for the disk before it renames. The bot's long unattended runs switch it
+    /// off: a crash there loses only the bot's progress, and waiting for the disk after every paying frame would
+    /// cost more than the game itself.
+    /// </summary>
+    public bool FlushesToDisk { get; init; } = true;
+
     /// <summary>Opens a file for writing that did not exist.</summary>
     protected virtual Stream OpenNew(string path)
     {
@@ -55,7 +62,7 @@ public class DataFiles
             {
                 stream.Write(bytes);
                 stream.Flush();
-                if (stream is FileStream file) file.Flush(flushToDisk: true);
+                if (stream is FileStream file) file.Flush(flushToDisk: FlushesToDisk);
             }
             beforeReplace?.Invoke();
             Rename(temporary, path);

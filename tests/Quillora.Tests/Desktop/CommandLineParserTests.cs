@@ -84,6 +84,9 @@ public class CommandLineParserTests
     [InlineData(new[] { "--draw-every-frame" }, "--draw-every-frame goes with --screenshot FILE")]
     [InlineData(new[] { "--autoplay", "1", "--report", "economy.html" }, "--report goes with --headless --autoplay N")]
     [InlineData(new[] { "--headless", "--autoplay", "1", "--report" }, "--report wants a value: --report <FILE.html>")]
+    [InlineData(new[] { "--autoplay", "5", "--jobs", "4" }, "--jobs goes with --headless --autoplay N")]
+    [InlineData(new[] { "--headless", "--autoplay", "5", "--jobs", "0" }, "--jobs wants a whole number from 1 to 256; got '0'")]
+    [InlineData(new[] { "--autoplay", "5", "--every-frame" }, "--every-frame goes with --headless --autoplay N")]
     [InlineData(new[] { "--draw-every-frame=yes", "--screenshot", "x.png" },
         "--draw-every-frame is a switch: give it alone, or as --draw-every-frame=true or --draw-every-frame=false; got 'yes'")]
     public void A_wrong_command_line_is_refused_with_one_line_naming_the_option_and_what_it_takes(string[] arguments, string reason)
@@ -103,7 +106,7 @@ public class CommandLineParserTests
             ("--data-dir", "/tmp/a"), ("--scene", "demo"), ("--seed", "1"), ("--window", "600x1024"), ("--screenshot", "x.png"),
             ("--at", "1"), ("--autoplay", "1"), ("--stake", "2"), ("--cards", "2"), ("--max-fps", "30"),
             ("--speed", "2"), ("--leaderboard-url", "http://127.0.0.1:5080/lb/"), ("--leaderboard-write-code", "w"), ("--leaderboard-read-code", "r"),
-            ("--headless", ""), ("--draw-every-frame", ""), ("--report", "economy.html"),
+            ("--headless", ""), ("--draw-every-frame", ""), ("--report", "economy.html"), ("--jobs", "2"), ("--every-frame", ""),
         ];
         var rows = new TheoryData<string[], string>();
         foreach (var (name, value) in options)
@@ -113,7 +116,7 @@ public class CommandLineParserTests
             {
                 "--at" or "--draw-every-frame" => ["--screenshot", "x.png"],
                 "--headless" or "--speed" => ["--autoplay", "1"],
-                "--report" => ["--headless", "--autoplay", "1"],
+                "--report" or "--jobs" or "--every-frame" => ["--headless", "--autoplay", "1"],
                 _ => [],
             };
             string[] once = value.Length == 0 ? [name] : [name, value];
