@@ -35,7 +35,7 @@ public sealed class AccessLog(RequestDelegate next, ILoggerFactory loggers)
     private void Write(HttpContext context, int status, double milliseconds)
     {
         var method = KnownMethods.Contains(context.Request.Method) ? context.Request.Method : "OTHER";
-        var route = (context.GetEndpoint() as RouteEndpoint)?.RoutePattern.RawText ?? "(no route)";
+        var route = (context.GetEndpoint() as RouteEndpoint)?.RoutePattern.RawText ?? "-";
         var board = context.Request.RouteValues["code"] is string code ? $" board {BoardCodes.ShortHash(code)}" : "";
         var reason = context.Items[PlainAnswer.ReasonKey] is string refusal ? $": {refusal}" : "";
         _log.LogInformation("{Method} {Route} {Status} {Milliseconds} ms{Board}{Reason}",

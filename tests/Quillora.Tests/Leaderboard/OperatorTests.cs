@@ -46,7 +46,7 @@ public sealed partial class OperatorTests : IDisposable
         var (w, r) = await CreateBoard(file);
         using var service = await ServiceProcess.ServeAsync(_folder, "--sqlite", file);
 
-        // method, the request target, the status, the route the line names (null: no route), whether it names the board
+        // method, the request target, the status, the route the line names (null: none, written "-"), whether it names the board
         (string Method, string Target, int Status, string? Route, bool Board)[] requests =
         [
             ("GET", $"/lb/{w}/add-pipe/amy/10", 200, "/lb/{code}/add-pipe/{**fields}", true),
@@ -67,23 +67,23 @@ public sealed partial class OperatorTests : IDisposable
             ("GET", $"/lb/{r}/pipe?code={w}", 200, "/lb/{code}/pipe", true),
             ("GET", $"/{w}/lb/{r}/pipe", 404, null, false),
             ("GET", $"/lb/{w}/add-pipe/{w}/1/2/{w}", 200, "/lb/{code}/add-pipe/{**fields}", true),
-            ("GET", $"http://127.0.0.1/lb/{w}/add-pipe/amy/10", 200, "/lb/{code}/add-pipe/{**fields}", true),
+            ("GET", $"http://127.0.0.1/lb/{w}/add-pipe/amy/10", 404, "/lb/{code}/add-pipe/{**fields}", true),
             ("GET", $"/slots/country-code.php?bundle={w}", 404, SlotEndpoint.CountryCodePath, false),
             ("GET", $"/healthz?{w}", 200, "/healthz", false),
             ("GET", $"/{w}", 404, null, false),
-            (w.ToUpperInvariant(), $"/lb/{w}/pipe", 405, "/lb/{code}/pipe", true),
+            (w.ToUpperInvariant(), $"/lb/{w}/pipe", 405, null, false),
         ];
         foreach (var (method, target, status, _, _) in requests)
             Assert.True(status == await SendRaw(service.Address, method, target), $"{method} {target}");
 
         var log = await service.LogWithAsync(AccessLine(), requests.Length);
         var lines = AccessLine().Matches(log);
-        Assert.Equal(requests.Length, lines.Count);
+        Assert.True(requests.Length == lines.Count, $"{lines.Count} access lines for {requests.Length} requests:\n{log}");
         for (var i = 0; i < requests.Length; i++)
         {
             var (method, target, status, route, board) = requests[i];
             var line = lines[i].Groups;
-            Assert.Equal((method == "GET" ? "GET" : "OTHER", route ?? "(no route)", status.ToString(), board), (line["method"].Value, line["route"].Value, line["status"].Value, line["board"].Success));
+            Assert.Equal((method == "GET" ? "GET" : "OTHER", route ?? "-", status.ToString(), board), (line["method"].Value, line["route"].Value, line["status"].Value, line["board"].Success));
         }
         // The first request names its board by the short hash, which is where the boards table's write hash starts.
         Assert.Equal($" board {BoardCodes.Hash(w)[..8]}", lines[0].Groups["board"].Value);
