@@ -136,12 +136,18 @@ public sealed partial class OperatorTests : IDisposable
     }
 
     [OwnPostgresFact]
-    public async Task Readiness_follows_the_database_while_health_follows_the_process()
+    public async Task A_missing_database_stops_the_start_and_readiness_follows_the_database_while_health_follows_the_process()
     {
         var postgres = OwnPostgresServer.Start(OwnPostgresServer.Programs!);
         var stopped = false;
         try
         {
+            var missing = new Npgsql.NpgsqlConnectionStringBuilder(postgres.Connection) { Database = "no_such_boards" };
+            var (exitCode, output, errors) = await ServiceProcess.RunAsync(_folder, "serve", "--urls", "http://127.0.0.1:0", "--postgres", missing.ConnectionString);
+            Assert.Equal((1, $"quillora-leaderboard: PostgreSQL at 127.0.0.1:{missing.Port}/no_such_boards has no such database: create it (createdb) or name another in --postgres\n"),
+                (exitCode, errors));
+            Assert.DoesNotContain("   at ", output);
+
             using var service = await ServiceProcess.ServeAsync(_folder, "--postgres", postgres.Connection);
             Assert.Equal("OK\n", await Http.GetStringAsync(service.Address + "/readyz"));
 

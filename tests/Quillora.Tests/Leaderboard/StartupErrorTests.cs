@@ -1,14 +1,14 @@
 using System.Net;
 using System.Net.Sockets;
-using Npgsql;
 
 namespace Quillora.Tests.Leaderboard;
 
 /// <summary>
 /// The real executable when it cannot start: one line on the error stream that says what is wrong, no
 /// trace of the framework's, and exit code 2 for a line that cannot run or 1 for what went wrong running it.
+/// (A PostgreSQL database that does not exist is with the readiness test, which has a server of its own.)
 /// </summary>
-public sealed class StartupErrorTests : IClassFixture<PostgresRun>, IDisposable
+public sealed class StartupErrorTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("quillora-lb-").FullName;
 
@@ -54,18 +54,6 @@ public sealed class StartupErrorTests : IClassFixture<PostgresRun>, IDisposable
         Assert.StartsWith("quillora-leaderboard: " + Fill(expectedLine), line);
         Assert.DoesNotContain("   at ", output + errors);
         Assert.DoesNotContain("Exception", output + errors);
-    }
-
-    [Theory, OnPostgres]
-    public async Task A_database_that_does_not_exist_is_named(Storage storage)
-    {
-        Assert.Equal(Storage.Postgres, storage);
-        var missing = new NpgsqlConnectionStringBuilder(await PostgresForTests.DatabaseAsync()) { Database = "quillora_no_such_board_database" };
-        var (exitCode, output, errors) = await ServiceProcess.RunAsync(_folder, "serve", "--urls", "http://127.0.0.1:0", "--postgres", missing.ConnectionString);
-
-        Assert.Equal(1, exitCode);
-        Assert.Equal($"quillora-leaderboard: PostgreSQL at {missing.Host}:{missing.Port}/quillora_no_such_board_database has no such database: create it (createdb) or name another in --postgres\n", errors);
-        Assert.DoesNotContain("   at ", output);
     }
 
     public void Dispose()
