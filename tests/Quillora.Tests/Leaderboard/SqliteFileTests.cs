@@ -16,7 +16,7 @@ public sealed class SqliteFileTests : IDisposable
         var (_, read) = await store.CreateBoardAsync();
         var board = (await store.BoardForReadAsync(read))!.Value;
 
-        // Players keep reading the board while others save: some reader is always inside the log.
+        // Players keep reading the board while others save: some reader is nearly always inside the log.
         using var stop = new CancellationTokenSource();
         var readers = Enumerable.Range(0, 8).Select(_ => Task.Run(async () =>
         {
@@ -37,8 +37,8 @@ public sealed class SqliteFileTests : IDisposable
         await stop.CancelAsync();
         await Task.WhenAll(readers);
 
-        Console.WriteLine($"largest write-ahead log: {largest} bytes");
-        Assert.True(largest < 8 << 20, $"the write-ahead log reached {largest} bytes");
+        // Without the checkpoints this reached 11 MB here.
+        Assert.True(largest < 2 * SqliteBoardStore.LogLimit, $"the write-ahead log reached {largest} bytes");
     }
 
     public void Dispose()
