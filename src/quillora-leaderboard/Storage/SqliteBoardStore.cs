@@ -36,7 +36,7 @@ public sealed class SqliteBoardStore(string file) : SqlBoardStore
 
     /// <summary>
     /// SQLite's own checkpoints after a commit never wait for readers, so while players keep reading, the
-    /// log is never started over and grows without end. Past the limit, the writer (still holding the
+    /// log is seldom started over, and its file keeps the largest size it ever reached. Past the limit, the writer (still holding the
     /// writers' queue) waits briefly for the readers of older pages to finish, copies the log into the
     /// database and cuts it to nothing.
     /// </summary>
@@ -70,6 +70,7 @@ public sealed class SqliteBoardStore(string file) : SqlBoardStore
         return base.InitializeAsync(cancel);
     }
 
+    /// <summary>An empty file only its owner may read and write (an empty file is an empty SQLite database), and its folder, 0700, when missing.</summary>
     public static void CreatePrivateFile(string path, bool mustBeNew)
     {
         if (!mustBeNew && System.IO.File.Exists(path)) return;

@@ -10,8 +10,10 @@ public class ServiceCommandLineTests
     private static async Task<(int ExitCode, string Output, string Errors)> Run(params string[] args)
     {
         var (output, errors) = (new StringWriter { NewLine = "\n" }, new StringWriter { NewLine = "\n" });
-        var exitCode = await ServiceCommand.RunAsync(args, output, errors);
-        return (exitCode, output.ToString(), errors.ToString());
+        var running = ServiceCommand.RunAsync(args, output, errors);
+        // A line that is taken for one that runs serves until it is stopped; fail then instead of waiting for ever.
+        Assert.True(await Task.WhenAny(running, Task.Delay(TimeSpan.FromSeconds(60))) == running, $"{string.Join(' ', args)} served instead of ending");
+        return (await running, output.ToString(), errors.ToString());
     }
 
     [Theory]
