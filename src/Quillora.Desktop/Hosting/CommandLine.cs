@@ -35,6 +35,7 @@ public static class CommandLine
         public bool DrawEveryFrame;
         public int Jobs = 1;
         public bool EveryFrame;
+        public bool KeepData;
         public string? LeaderboardUrl, LeaderboardWriteCode, LeaderboardReadCode;
         public string? Report;
         public readonly List<string> Errors = new();
@@ -75,6 +76,8 @@ public static class CommandLine
             (d, v) => d.Jobs = Whole(d, "--jobs", v, 1, MaxJobs) ?? 1),
         new("--every-frame", null, "With --headless: run every frame, not jumping over those in which nothing happens (it plays the same)", null,
             (d, on) => d.EveryFrame = on),
+        new("--keep-data", null, "With --headless and no --data-dir: keep the run's temporary folder (settings, log) instead of removing it at the end", null,
+            (d, on) => d.KeepData = on),
         new("--draw-every-frame", null, "With --screenshot: draw every frame on the way, not only the one saved, as a player's window would", null,
             (d, on) => d.DrawEveryFrame = on),
     ];
@@ -117,7 +120,7 @@ public static class CommandLine
             ? new Result(null, null, draft.Errors)
             : new Result(new HostOptions(draft.DataDir, draft.Scene, draft.Seed, draft.Window, draft.Screenshot, draft.At ?? 0,
                 draft.Autoplay, draft.Stake, draft.Cards, draft.Headless, draft.MaxFps, draft.DrawEveryFrame,
-                draft.LeaderboardUrl, draft.LeaderboardWriteCode, draft.LeaderboardReadCode, draft.Jobs, draft.EveryFrame) { ReportFile = draft.Report, Speed = draft.Speed }, null, []);
+                draft.LeaderboardUrl, draft.LeaderboardWriteCode, draft.LeaderboardReadCode, draft.Jobs, draft.EveryFrame) { ReportFile = draft.Report, Speed = draft.Speed, KeepData = draft.KeepData }, null, []);
     }
 
     private static void Check(Draft d)
@@ -138,6 +141,7 @@ public static class CommandLine
         if (d.Report is not null && !d.Headless) d.Errors.Add("--report goes with --headless --autoplay N");
         if (d.Given.Contains("--jobs") && !d.Headless) d.Errors.Add("--jobs goes with --headless --autoplay N");
         if (d.EveryFrame && !d.Headless) d.Errors.Add("--every-frame goes with --headless --autoplay N");
+        if (d.KeepData && !d.Headless) d.Errors.Add("--keep-data goes with --headless --autoplay N");
         if (d.DrawEveryFrame && d.Screenshot is null) d.Errors.Add("--draw-every-frame goes with --screenshot FILE");
     }
 

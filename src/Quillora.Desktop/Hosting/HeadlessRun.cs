@@ -88,9 +88,26 @@ public static class HeadlessRun
         if (jobs > 1)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"CPU time per round  {results.Sum(r => r.CpuTime.TotalMilliseconds) / played:F1} ms ({jobs} seeds at once)"));
-        Console.WriteLine($"data folder         {(jobs == 1 ? results[0].DataFolder : JobsRoot(options, folders))}");
+        // A folder made for this run alone goes with it, unless asked for; a failed run keeps it for its log.
+        var removed = options.DataDir is null && !options.KeepData;
+        Console.WriteLine(removed
+            ? "data folder         removed at the end (--keep-data keeps it)"
+            : $"data folder         {(jobs == 1 ? results[0].DataFolder : JobsRoot(options, folders))}");
+        if (removed) RemoveTemporaryFolder(folders.ConfigFolder);
         if (options.ReportFile is { } page && record is not null) Console.Write(HeadlessReport.Write(page, record));
         return 0;
+    }
+
+    private static void RemoveTemporaryFolder(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception ex) when (DataFiles.IsStorageFault(ex))
+        {
+            Console.Error.WriteLine($"quillora: the run's temporary folder {folder} could not be removed: {DataFiles.Reason(ex)}");
+        }
     }
 
     /// <summary>The seeds' economy records as one, or null when no report was asked for.</summary>

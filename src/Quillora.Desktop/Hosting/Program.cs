@@ -27,6 +27,9 @@ public sealed record HostOptions(
 
     /// <summary>With the bot in a window: how many times as fast as the wall clock its game runs.</summary>
     public int Speed { get; init; } = 1;
+
+    /// <summary>A headless run without a data folder keeps its temporary one at the end.</summary>
+    public bool KeepData { get; init; }
 }
 
 /// <summary>The <c>quillora</c> executable: reads the command line and starts the desktop or the headless game.</summary>
