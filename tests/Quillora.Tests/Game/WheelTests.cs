@@ -237,13 +237,7 @@ public sealed class WheelTests
     {
         var round = new RoundFixture(cards: 1);
         round.WaitForBall(1);
-        var wheel = new WheelFixture(round, s =>
-        {
-            for (var i = 0; i < s.rewarItem.Length; i++) s.rewarItem[i] = new RewardItem { rewardType = RewardType.Diamond, rewardQuantity = 1 };
-            s.freeTurn = false;
-            s.paidTurn = true;
-            s.spinTurnCost = 50;
-        });
+        var wheel = new WheelFixture(round, ChargesOnly);
         var profile = round.Scene.Profile;
         profile.coins = 20;
 
@@ -252,5 +246,35 @@ public sealed class WheelTests
         wheel.Host.Click(WheelFixture.Collect);
 
         Assert.Equal(0, profile.coins);
+    }
+
+    /// <summary>Every prize a diamond, paid spins only at 50 coins: a spin always ends in a charge.</summary>
+    private static void ChargesOnly(SpinWheelSetup setup)
+    {
+        for (var i = 0; i < setup.rewarItem.Length; i++) setup.rewarItem[i] = new RewardItem { rewardType = RewardType.Diamond, rewardQuantity = 1 };
+        setup.freeTurn = false;
+        setup.paidTurn = true;
+        setup.spinTurnCost = 50;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_charge_at_collect_shows_on_the_profiles_coins_at_once(bool overARound)
+    {
+        var wheel = overARound ? new WheelFixture(new RoundFixture(cards: 1), ChargesOnly) : new WheelFixture(ChargesOnly);
+        var host = wheel.Host;
+        var profile = wheel.Profile;
+        var before = profile.coins;
+        Assert.True(before > 50);
+
+        wheel.Spin(WheelFixture.Paid);
+        host.Click(WheelFixture.Collect);
+        if (overARound) host.RunUntil(() => host.Engine.Scenes.GetSceneByName(SceneNames.Wheel) is null, 10, "the wheel's unload");
+        else BingoSceneFixture.WaitForLobby(host);
+        host.Step(2);
+
+        Assert.Equal(before - 50, profile.coins);
+        Assert.Equal((before - 50).ToString(System.Globalization.CultureInfo.InvariantCulture), host.LabelText(Quillora.Code.Infrastructure.ScenePaths.ProfileCoins));
     }
 }
