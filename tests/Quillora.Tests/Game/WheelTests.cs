@@ -277,4 +277,41 @@ public sealed class WheelTests
         Assert.Equal(before - 50, profile.coins);
         Assert.Equal((before - 50).ToString(System.Globalization.CultureInfo.InvariantCulture), host.LabelText(Quillora.Code.Infrastructure.ScenePaths.ProfileCoins));
     }
+
+    [Fact]
+    public void The_lobbys_free_spin_button_opens_the_wheel_with_its_free_spin_every_time_and_leaves_the_rotation_be()
+    {
+        var lobby = new BingoSceneFixture();
+        var profile = lobby.Profile;
+        var turn = profile.bonusGame;
+        for (var visit = 1; visit <= 2; visit++)
+        {
+            // The first press waits for the countdown; a later one finds it over at once.
+            var wheel = new WheelFixture(lobby);
+            Assert.True(wheel.Usable(WheelFixture.Free), $"visit {visit}");
+            Assert.False(wheel.Host.IsVisible(WheelFixture.Paid));
+            Assert.False(wheel.Host.IsVisible(WheelFixture.FreeSpinsNote));
+
+            var before = wheel.Ui.Coins;
+            wheel.Spin(WheelFixture.Free);
+            // The free spin cost nothing; the paid spins and the note come back after it.
+            Assert.Equal(before + System.Math.Max(0, wheel.Ui.score), wheel.Ui.Coins);
+            Assert.False(wheel.Host.IsVisible(WheelFixture.Free));
+            Assert.True(wheel.Usable(WheelFixture.Paid));
+            Assert.True(wheel.Host.IsVisible(WheelFixture.FreeSpinsNote));
+
+            wheel.Host.Click(WheelFixture.Collect);
+            BingoSceneFixture.WaitForLobby(wheel.Host);
+            Assert.Equal(turn, profile.bonusGame);
+        }
+
+        // The rotation's own visit to the wheel (the turn after 4 is the wheel) brings no free spin.
+        Assert.Equal(4, turn);
+        lobby.Lobby.CallBonus();
+        lobby.Host.Step(2);
+        Assert.Equal(SceneNames.Wheel, lobby.Host.Engine.Scenes.ActiveScene.Name);
+        Assert.False(lobby.Host.IsVisible(WheelFixture.Free));
+        Assert.True(lobby.Host.IsVisible(WheelFixture.Paid));
+        Assert.True(lobby.Host.IsVisible(WheelFixture.FreeSpinsNote));
+    }
 }
