@@ -1,5 +1,6 @@
 using Pelmora;
 using Quillora.Platform.Hosting;
+using Quillora.Platform.Storage;
 using Quillora.Platform.UI;
 using Quillora.Profile;
 
@@ -13,9 +14,9 @@ internal sealed class WheelFixture
     public const string FreeSpinsNote = Canvas + "/SpinTimer";
 
     /// <summary>Opens the wheel alone; <paramref name="tune"/> changes the setup before the scene is built.</summary>
-    public WheelFixture(Action<SpinWheelSetup>? tune = null, int seed = 3)
+    public WheelFixture(Action<SpinWheelSetup>? tune = null, int seed = 3, ISettingsStore? settings = null)
     {
-        Host = new HeadlessHost(GameSetup.CreateCatalog(), seed);
+        Host = new HeadlessHost(GameSetup.CreateCatalog(), seed, settings);
         tune?.Invoke(SpinWheelSetup.Instance);
         Host.Load(SceneNames.Wheel);
         Host.Step();

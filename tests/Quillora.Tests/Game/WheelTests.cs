@@ -2,6 +2,7 @@ using Pelmora;
 using Quillora.Minigames.Wheel;
 using Quillora.Platform.Services;
 using Quillora.Platform.Hosting;
+using Quillora.Platform.Storage;
 using Quillora.Platform.World;
 
 namespace Quillora.Tests.Game;
@@ -139,7 +140,8 @@ public sealed class WheelTests
     [Fact]
     public void The_theme_picker_dresses_the_rim_and_the_pointer_at_once_and_the_slices_and_pins_at_their_next_change()
     {
-        var wheel = new WheelFixture();
+        var settings = new MemorySettingsStore();
+        var wheel = new WheelFixture(settings: settings);
         var (spin, ui) = (wheel.Wheel, wheel.Ui);
         Assert.Equal(5, ui.chunkSp.Length);
         Assert.Same(ui.circleBorderSp[0].Texture, spin.circleBorderSpRend.Sprite!.Texture);
@@ -155,6 +157,26 @@ public sealed class WheelTests
         // The idle chase keeps going, now in the new theme's faces.
         wheel.Host.RunFor(0.5f);
         Assert.Contains(spin.chunkSlices, slice => slice.spRend.Sprite == ui.chunkSp[3]);
+
+        // The next visit (here a new run of the game on the same settings) wears the pick from the start.
+        var again = new WheelFixture(settings: settings);
+        Assert.Equal("Sunset", again.Host.LabelText(WheelFixture.Canvas + "/ThemePicker/Caption"));
+        Assert.Same(again.Ui.circleBorderSp[3].Texture, again.Wheel.circleBorderSpRend.Sprite!.Texture);
+        Assert.Same(again.Ui.chunkSp[3].Texture, again.Wheel.chunkSp[0]!.Texture);
+    }
+
+    [Theory]
+    [InlineData(null, 0, "Ruby")]
+    [InlineData(4, 4, "Night")]
+    [InlineData(5, 0, "Ruby")]
+    [InlineData(-1, 0, "Ruby")]
+    public void The_wheel_starts_in_the_stored_theme_or_the_setups_own_when_none_or_no_theme_is_stored(int? stored, int theme, string caption)
+    {
+        var settings = new MemorySettingsStore();
+        if (stored is { } index) settings.SetInt(SpinWheel.ThemeKey, index);
+        var wheel = new WheelFixture(settings: settings);
+        Assert.Equal(caption, wheel.Host.LabelText(WheelFixture.Canvas + "/ThemePicker/Caption"));
+        Assert.Same(wheel.Ui.arrowSp[theme].Texture, wheel.Wheel.arrowBgSpRend.Sprite!.Texture);
     }
 
     [Fact]
