@@ -71,7 +71,7 @@ public static class LobbyPanelsBuilder
         [
             ("coin", "Pick a stake and buy one to four cards."),
             ("play", "Balls roll in and are called aloud. Tap the called numbers on your cards."),
-            ("lightning", "The wild bar fills as balls are drawn, and faster with each daub. Full? Tap WILD and pick any number."),
+            ("lightning", "The wild bar fills as balls are drawn, and faster with each daub. Full? Tap WILD and pick any number on a card."),
             ("star", "A full row, column, diagonal or the four corners is a line. BINGO! claims it and ends the card."),
             ("gift", "Balls 15, 30, 45, 60 and 75 earn bonus games: tap the gift in the round to play one."),
         ];
