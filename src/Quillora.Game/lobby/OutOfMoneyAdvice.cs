@@ -11,7 +11,7 @@ public static class OutOfMoneyAdvice
 {
     public const string FewerCards = "Play fewer cards, or take some free coins.";
     public const string LowerStake = "Lower the stake, or take some free coins.";
-    public const string NothingToPlay = "Take the free coins, or win some with FREE SPIN, BONUS and the daily bonus.";
+    public const string NothingToPlay = "Take the free coins, or win some with FREE SPIN, BONUS and DAILY below.";
 
     public static string For(RoundTerms asked, float coins)
     {
