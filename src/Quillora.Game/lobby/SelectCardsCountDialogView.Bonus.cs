@@ -27,9 +27,9 @@ public sealed partial class SelectCardsCountDialogView
             stt.anim?.SetBool("BonusMiniGames", false);
             if (!stt.isInitialized) stt.Initialize();
         }
-        Pelmora.LobbyFreeSpin.Give();
+        FreeSpinGrant.Give();
         Wheel();
-        if (!userData.isWheelScene) Pelmora.LobbyFreeSpin.Withdraw();
+        if (!userData.isWheelScene) FreeSpinGrant.Withdraw();
     }
 
     public void CallBonus()
