@@ -336,4 +336,26 @@ public sealed class WheelTests
         Assert.True(lobby.Host.IsVisible(WheelFixture.Paid));
         Assert.True(lobby.Host.IsVisible(WheelFixture.FreeSpinsNote));
     }
+
+    [Fact]
+    public void A_free_spin_the_wheel_could_not_take_is_not_kept_for_the_rotations_next_wheel()
+    {
+        var lobby = new BingoSceneFixture();
+        lobby.WaitForLobby();
+        lobby.Host.AdvanceWallClock(TimeSpan.FromSeconds(75));
+        lobby.Host.Step();
+        // While the wheel's scatter spin runs the wheel is not opened.
+        lobby.Profile.scatterSpinning = true;
+        lobby.Host.Click(BingoSceneFixture.Dialog + "/Bonus/SpinButton");
+        lobby.Host.Step();
+        Assert.Equal(SceneNames.Bingo, lobby.Host.Engine.Scenes.ActiveScene.Name);
+
+        lobby.Profile.scatterSpinning = false;
+        lobby.Lobby.CallBonus();
+        lobby.Host.Step(2);
+
+        Assert.Equal(SceneNames.Wheel, lobby.Host.Engine.Scenes.ActiveScene.Name);
+        Assert.False(lobby.Host.IsVisible(WheelFixture.Free));
+        Assert.True(lobby.Host.IsVisible(WheelFixture.Paid));
+    }
 }
