@@ -26,6 +26,8 @@ public sealed partial class SelectCardsCountDialogView : GameComponent, ISleepsB
 {
     public ObjectTemplate userDataTemplate = null!;
     public GameObject isOutofMoney = null!;
+    /// <summary>The out-of-money panel's advice, written for the cards the player could not pay.</summary>
+    public Label? OutOfMoneyText;
     public Label OneCardText = null!, TwoCardText = null!, ThreeCardText = null!, FourCardText = null!;
     public GameObject Backgorund = null!;
     public Label betText = null!;
@@ -163,6 +165,7 @@ public sealed partial class SelectCardsCountDialogView : GameComponent, ISleepsB
         var terms = new RoundTerms(count, userData.Bet);
         if (!terms.AffordableWith(userData.coins))
         {
+            if (OutOfMoneyText is not null) OutOfMoneyText.Text = OutOfMoneyAdvice.For(terms, userData.coins);
             isOutofMoney.SetActive(true);
             return;
         }

@@ -9,7 +9,8 @@ namespace Quillora.Profile;
 /// <summary>
 /// The profile's coin display and its sounds: after a payment it counts up from the balance it showed,
 /// faster every frame, with the counting sound, and lands on the new balance with the landing sound; or it
-/// jumps there at once. It sits on the profile's object; the profile tells it of every payment.
+/// jumps there at once. After a charge it shows the lower balance in the next frame. It sits on the
+/// profile's object; the profile tells it of every payment.
 /// </summary>
 public sealed class CoinCounter : GameComponent
 {
@@ -54,7 +55,12 @@ public sealed class CoinCounter : GameComponent
             Show();
             if (!Audio.IsPlaying) PlayCoinCount();
         }
-        if (fluxCoins > balance) fluxCoins = balance;
+        // A charge has nothing to count up: the display drops to the new balance at once.
+        if (fluxCoins > balance)
+        {
+            fluxCoins = balance;
+            Show();
+        }
         if (fluxCoins == balance && Audio.Loop) PlayCoinLanded();
     }
 
