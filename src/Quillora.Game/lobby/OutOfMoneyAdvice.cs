@@ -13,7 +13,7 @@ public static class OutOfMoneyAdvice
     public const string LowerStake = "Lower the stake, or take some free coins.";
     public const string NothingToPlay = "Take the free coins, or win some with FREE SPIN, BONUS and DAILY below.";
 
-    public static string For(RoundTerms asked, float coins)
+    public static string For(RoundTerms asked, long coins)
     {
         if (asked.Cards > 1 && (asked with { Cards = 1 }).AffordableWith(coins)) return FewerCards;
         if (asked.Bet > PayoutTable.LowestBet && new RoundTerms(1, PayoutTable.LowestBet).AffordableWith(coins)) return LowerStake;

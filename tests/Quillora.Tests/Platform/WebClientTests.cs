@@ -6,8 +6,6 @@ using Quillora.Platform.Services;
 namespace Quillora.Tests.Platform;
 
 /// <summary>The web client against a real HTTP server on 127.0.0.1: what it fetches, and what it refuses to fetch.</summary>
-/// <remarks>Alone, because a reply's cost is read from the allocations of the whole process.</remarks>
-[Collection(AloneCollection.Name)]
 public sealed class WebClientTests : IDisposable
 {
     private readonly HttpListener _server = new();
