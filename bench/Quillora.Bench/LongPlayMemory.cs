@@ -15,13 +15,14 @@ internal static class LongPlayMemory
     public static int Run(int rounds)
     {
         rounds = Math.Max(rounds, Checkpoint * 2);
-        var host = new HeadlessHost(GameSetup.CreateCatalog(), seed: 1, recordSounds: false);
+        // With the jump over idle frames, as the game's own headless run plays: the same game, in a fraction of the time.
+        var host = new HeadlessHost(GameSetup.CreateCatalog(), seed: 1, recordSounds: false) { JumpsIdleFrames = true };
         host.Load(SceneNames.Bingo);
         var bot = AutoPlayer.Start(host.Engine, rounds, stake: 1, cards: 4, fastDraw: true);
         long atCheckpoint = 0;
         while (!bot.IsDone)
         {
-            host.Step();
+            host.StepToNextChange();
             if (atCheckpoint == 0 && bot.RoundsPlayed == Checkpoint) atCheckpoint = LiveHeap(host);
         }
         var atEnd = LiveHeap(host);

@@ -9,5 +9,7 @@ if (args is ["time", ..]) return FrameTimer.Run(args.Length > 1 ? int.Parse(args
 if (args is ["load", ..]) return await LoadBenchmark.Run(args);
 // "memory": the live heap over long play, at round 500 and at the end.
 if (args is ["memory", ..]) return LongPlayMemory.Run(args.Length > 1 ? int.Parse(args[1]) : 5000);
+// "rounds": the bot's four-card rounds headless, frame by frame and with the jump over idle frames.
+if (args is ["rounds", ..]) return HeadlessRounds.Run(args.Length > 1 ? int.Parse(args[1]) : 200);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

@@ -22,14 +22,9 @@ public static class BoardCodes
         return CryptographicOperations.FixedTimeEquals(presented, stored);
     }
 
-    /// <summary>An address path with the code after "/lb/" hidden, for logs.</summary>
-    public static string MaskPath(string path)
-    {
-        const string prefix = "/lb/";
-        var start = path.IndexOf(prefix, StringComparison.Ordinal);
-        if (start < 0) return path;
-        start += prefix.Length;
-        var end = path.IndexOf('/', start);
-        return path[..start] + "****" + (end < 0 ? "" : path[end..]);
-    }
+    /// <summary>
+    /// How logs name the board a code opens: the first 8 hex digits of the code's SHA-256, which for a
+    /// write code are the start of the hash the boards table keeps.
+    /// </summary>
+    public static string ShortHash(string code) => Hash(code)[..8];
 }

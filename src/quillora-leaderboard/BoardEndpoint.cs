@@ -8,14 +8,14 @@ namespace Quillora.LeaderboardService;
 /// code, CODE/pipe and CODE/pipe-get/NAME with the read code. The path is split and decoded from the
 /// request line as it was sent, so an escaped "/" inside a name cannot make a new segment.
 /// </summary>
-public sealed class BoardEndpoint(IBoardStore store, ServiceOptions options, ILogger<BoardEndpoint> log, TimeProvider clock)
+public sealed class BoardEndpoint(IBoardStore store, ServiceOptions options, TimeProvider clock)
 {
     public async Task Handle(HttpContext context)
     {
         var raw = context.Features.Get<IHttpRequestFeature>()?.RawTarget ?? context.Request.Path.Value ?? "";
         var query = raw.IndexOf('?');
         var path = query < 0 ? raw : raw[..query];
-        await PlainAnswer.WriteAsync(context, log, BoardCodes.MaskPath(path), await Answer(path, context.RequestAborted));
+        await PlainAnswer.WriteAsync(context, await Answer(path, context.RequestAborted));
     }
 
     private async Task<(int Status, string Body)> Answer(string path, CancellationToken cancel)

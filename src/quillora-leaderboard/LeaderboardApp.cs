@@ -1,19 +1,28 @@
 using System.Net;
 using System.Threading.RateLimiting;
+using OpenTelemetry.Metrics;
 using Quillora.LeaderboardService.Storage;
 
 namespace Quillora.LeaderboardService;
 
-/// <summary>Builds the web service: Kestrel with small request limits, a per-client rate limit, the board routes and the slot paths.</summary>
+/// <summary>
+/// Builds the web service: Kestrel with small request limits, a per-client rate limit, the access log,
+/// the board routes, the slot paths, and for the operator health, readiness and metrics.
+/// </summary>
 public static class LeaderboardApp
 {
-    public static IBoardStore OpenStore(ServiceOptions options)
-    {
-        if (options.PostgresConnection is { Length: > 0 } connection) return new PostgresBoardStore(connection);
-        var file = Path.GetFullPath(options.SqlitePath);
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        return new SqliteBoardStore(file);
-    }
+    /// <summary>The board routes; their templates name the requests in the access log and the metrics, and hold no code.</summary>
+    public static readonly string[] BoardRoutes =
+        ["/lb/{code}/pipe", "/lb/{code}/pipe-get/{name}", "/lb/{code}/delete/{name}", "/lb/{code}/add-pipe/{**fields}", "/lb/{**rest}"];
+
+    /// <summary>The framework's meters whose request counts and durations /metrics shows.</summary>
+    public static readonly string[] Meters =
+        ["Microsoft.AspNetCore.Hosting", "Microsoft.AspNetCore.Server.Kestrel", "Microsoft.AspNetCore.RateLimiting"];
+
+    public static IBoardStore OpenStore(ServiceOptions options) =>
+        options.PostgresConnection is { Length: > 0 } connection
+            ? new PostgresBoardStore(connection)
+            : new SqliteBoardStore(Path.GetFullPath(options.SqlitePath));
 
     public static string Describe(IBoardStore store) => store switch
     {
@@ -32,20 +41,30 @@ public static class LeaderboardApp
         {
             kestrel.AddServerHeader = false;
             kestrel.Limits.MaxRequestLineSize = ServiceOptions.MaxRequestLine;
-            kestrel.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
-            kestrel.Limits.MaxRequestHeaderCount = 50;
-            kestrel.Limits.MaxRequestBodySize = 1024;
+            kestrel.Limits.MaxRequestHeadersTotalSize = ServiceOptions.MaxRequestHeadersSize;
+            kestrel.Limits.MaxRequestHeaderCount = ServiceOptions.MaxRequestHeaderCount;
+            kestrel.Limits.MaxRequestBodySize = ServiceOptions.MaxRequestBody;
         });
         builder.Logging.ClearProviders();
-        builder.Logging.AddSimpleConsole(console => console.SingleLine = true);
-        // The framework's own request lines would show the write code in the path; ours mask it.
+        builder.Logging.AddSimpleConsole(console =>
+        {
+            console.SingleLine = true;
+            console.UseUtcTimestamp = true;
+            console.TimestampFormat = "yyyy-MM-dd'T'HH:mm:ss.fff'Z' ";
+        });
+        // The framework's own request lines would show the path, and with it a board's code; the access log
+        // names requests by their route. A failed start is told in one line by the command instead.
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        builder.Logging.AddFilter("Microsoft.Extensions.Hosting", LogLevel.None);
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton(store);
         builder.Services.AddSingleton(TimeProvider.System);
         builder.Services.AddSingleton(replies ?? SlotReplies.None);
         builder.Services.AddSingleton<BoardEndpoint>();
         builder.Services.AddSingleton<SlotEndpoint>();
+        builder.Services.AddOpenTelemetry().WithMetrics(metrics => metrics
+            .AddMeter(Meters)
+            .AddPrometheusExporter(exporter => exporter.ScrapeResponseCacheDurationMilliseconds = 0));
         if (options.RequestsPerMinute > 0)
             builder.Services.AddRateLimiter(limits =>
             {
@@ -60,12 +79,17 @@ public static class LeaderboardApp
             });
 
         var app = builder.Build();
+        app.UseMiddleware<AccessLog>();
         if (options.RequestsPerMinute > 0) app.UseRateLimiter();
         var endpoint = app.Services.GetRequiredService<BoardEndpoint>();
-        app.MapGet("/lb/{**rest}", endpoint.Handle);
+        foreach (var route in BoardRoutes) app.MapGet(route, endpoint.Handle);
         var slots = app.Services.GetRequiredService<SlotEndpoint>();
         app.MapGet(SlotEndpoint.CountryCodePath, slots.CountryCode);
         app.MapGet(SlotEndpoint.AdSettingsPath, slots.AdSettings);
+        // The operator's paths answer however busy the players keep the service.
+        app.MapGet("/healthz", (HttpContext context) => PlainAnswer.WriteAsync(context, (200, "OK\n"))).DisableRateLimiting();
+        app.MapGet("/readyz", (HttpContext context) => Readiness.AnswerAsync(context, store)).DisableRateLimiting();
+        app.MapPrometheusScrapingEndpoint("/metrics").DisableRateLimiting();
         return app;
     }
 

@@ -1,15 +1,18 @@
 namespace Quillora.LeaderboardService;
 
 /// <summary>
-/// How every route answers: a status and a plain UTF-8 text, never HTML. A refusal is logged under the
-/// path the route gives, which never holds a board's code or a query string.
+/// How every route answers: a status and a plain UTF-8 text, never HTML. A refusal's reason goes into
+/// the request's access-log line (<see cref="AccessLog"/>), never the path it was asked on.
 /// </summary>
 public static class PlainAnswer
 {
-    public static Task WriteAsync(HttpContext context, ILogger log, string loggedPath, (int Status, string Body) answer)
+    /// <summary>Where a refusal leaves its reason for the access log.</summary>
+    public const string ReasonKey = "quillora.refusal";
+
+    public static Task WriteAsync(HttpContext context, (int Status, string Body) answer, string? reason = null)
     {
         var (status, body) = answer;
-        if (status >= 400) log.LogInformation("{Path} answered {Status}: {Body}", loggedPath, status, body.TrimEnd());
+        if (status >= 400) context.Items[ReasonKey] = reason ?? body.TrimEnd().Replace("ERROR: ", "", StringComparison.Ordinal);
         context.Response.StatusCode = status;
         context.Response.ContentType = "text/plain; charset=utf-8";
         return context.Response.WriteAsync(body, context.RequestAborted);

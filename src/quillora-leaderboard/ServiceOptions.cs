@@ -1,6 +1,6 @@
 namespace Quillora.LeaderboardService;
 
-/// <summary>How the service runs: where it listens, where it keeps the boards, what the slot paths answer, and its limits.</summary>
+/// <summary>How the service runs: where it listens, where it keeps the boards, what the slot paths answer, and its limits (and where a backup goes).</summary>
 public sealed record ServiceOptions
 {
     public string Urls { get; init; } = "http://127.0.0.1:5080";
@@ -13,7 +13,12 @@ public sealed record ServiceOptions
     public int ListLimit { get; init; } = 1000;
     /// <summary>Requests one client address may make a minute; 0 for no limit.</summary>
     public int RequestsPerMinute { get; init; } = 600;
+    /// <summary>The file <c>backup</c> writes the copy to.</summary>
+    public string? BackupFile { get; init; }
     public const int MaxRequestLine = 4096;
+    public const int MaxRequestHeadersSize = 16 * 1024;
+    public const int MaxRequestHeaderCount = 50;
+    public const int MaxRequestBody = 1024;
 
     /// <summary>The service's data folder: $XDG_DATA_HOME/quillora-leaderboard, usually ~/.local/share/quillora-leaderboard.</summary>
     public static string DefaultDataFolder()

@@ -5,17 +5,17 @@ namespace Quillora.LeaderboardService;
 /// the player must be asked for consent, and the ad-settings reply of the bundle the game names. A reply
 /// the file does not set answers 404, and the game then takes its failure paths.
 /// </summary>
-public sealed class SlotEndpoint(SlotReplies replies, ILogger<SlotEndpoint> log)
+public sealed class SlotEndpoint(SlotReplies replies)
 {
     public const string CountryCodePath = "/slots/country-code.php";
     public const string AdSettingsPath = "/slots/tarnwick-ads.php";
 
     public Task CountryCode(HttpContext context) =>
-        PlainAnswer.WriteAsync(context, log, CountryCodePath,
+        PlainAnswer.WriteAsync(context,
             replies.CountryCode is { } reply ? (200, reply) : (404, "ERROR: no country-code reply is set\n"));
 
     public Task AdSettings(HttpContext context) =>
-        PlainAnswer.WriteAsync(context, log, AdSettingsPath, AdSettingsAnswer(context.Request.Query["bundle"]));
+        PlainAnswer.WriteAsync(context, AdSettingsAnswer(context.Request.Query["bundle"]));
 
     private (int, string) AdSettingsAnswer(Microsoft.Extensions.Primitives.StringValues bundles)
     {

@@ -31,16 +31,24 @@ public static class CommandLine
         public int Cards = 1;
         public bool Headless;
         public int MaxFps = 60;
+        public int Speed = 1;
         public bool DrawEveryFrame;
+        public int Jobs = 1;
+        public bool EveryFrame;
+        public bool KeepData;
         public string? LeaderboardUrl, LeaderboardWriteCode, LeaderboardReadCode;
         public string? Report;
         public readonly List<string> Errors = new();
         public readonly HashSet<string> Given = new(StringComparer.Ordinal);
+        /// <summary>Options whose value was refused: the checks between options leave them out.</summary>
+        public readonly HashSet<string> Refused = new(StringComparer.Ordinal);
     }
 
     /// <summary>The game time a screenshot can wait for; far beyond it the run would seem to hang.</summary>
     public const double MaxScreenshotSeconds = 3600;
     public const int MaxAutoplayRounds = 1_000_000;
+    public const int MaxSpeed = 100;
+    public const int MaxJobs = 256;
 
     private static readonly Option[] Options =
     [
@@ -56,12 +64,20 @@ public static class CommandLine
         new("--cards", "K", "The bot's cards a round, 1 to 4", (d, v) => d.Cards = Whole(d, "--cards", v, 1, 4) ?? 1),
         new("--headless", null, "With --autoplay: play without a window or sound, as fast as possible, and print the economy's summary", null,
             (d, on) => d.Headless = on),
+        new("--speed", "X", "With --autoplay in a window: the game runs X times as fast as the clock on the wall (1 to 100)",
+            (d, v) => d.Speed = Whole(d, "--speed", v, 1, MaxSpeed) ?? 1),
         new("--report", "FILE.html", "With --headless: write the economy report to this page, and its rounds to a CSV beside it", (d, v) => d.Report = v),
         new("--max-fps", "N", "Frames per second the window draws at most; 0 draws as fast as it can", (d, v) => d.MaxFps = Whole(d, "--max-fps", v, 0, 1000) ?? 60),
         new("--leaderboard-url", "URL", "The leaderboard service's base address, ending in /lb/ (instead of the deployment file's)",
             (d, v) => d.LeaderboardUrl = v),
         new("--leaderboard-write-code", "CODE", "The board's write code (instead of the deployment file's)", (d, v) => d.LeaderboardWriteCode = v),
         new("--leaderboard-read-code", "CODE", "The board's read code (instead of the deployment file's)", (d, v) => d.LeaderboardReadCode = v),
+        new("--jobs", "N", "With --headless: play N seeds at once (the seed, the next one, and so on), each in a data folder of its own",
+            (d, v) => d.Jobs = Whole(d, "--jobs", v, 1, MaxJobs) ?? 1),
+        new("--every-frame", null, "With --headless: run every frame, not jumping over those in which nothing happens (it plays the same)", null,
+            (d, on) => d.EveryFrame = on),
+        new("--keep-data", null, "With --headless and no --data-dir: keep the run's temporary folder (settings, log) instead of removing it at the end", null,
+            (d, on) => d.KeepData = on),
         new("--draw-every-frame", null, "With --screenshot: draw every frame on the way, not only the one saved, as a player's window would", null,
             (d, on) => d.DrawEveryFrame = on),
     ];
@@ -80,6 +96,8 @@ public static class CommandLine
             if (option is null)
             {
                 draft.Errors.Add($"'{args[i]}' is not an option of the game; quillora --help lists them");
+                // A misspelt option's value ("---cards 2") belongs to it; it is not a second mistake.
+                if (name.StartsWith('-') && inlineValue is null && i + 1 < args.Count && !args[i + 1].StartsWith('-')) i++;
                 continue;
             }
             if (!draft.Given.Add(name))
@@ -102,19 +120,38 @@ public static class CommandLine
             ? new Result(null, null, draft.Errors)
             : new Result(new HostOptions(draft.DataDir, draft.Scene, draft.Seed, draft.Window, draft.Screenshot, draft.At ?? 0,
                 draft.Autoplay, draft.Stake, draft.Cards, draft.Headless, draft.MaxFps, draft.DrawEveryFrame,
-                draft.LeaderboardUrl, draft.LeaderboardWriteCode, draft.LeaderboardReadCode) { ReportFile = draft.Report }, null, []);
+                draft.LeaderboardUrl, draft.LeaderboardWriteCode, draft.LeaderboardReadCode, draft.Jobs, draft.EveryFrame) { ReportFile = draft.Report, Speed = draft.Speed, KeepData = draft.KeepData }, null, []);
     }
 
     private static void Check(Draft d)
     {
         if (d.DataDir is { } dataDir && string.IsNullOrWhiteSpace(dataDir)) d.Errors.Add("--data-dir wants a folder; got an empty name");
         if (d.At is not null && d.Screenshot is null) d.Errors.Add("--at goes with --screenshot FILE");
-        if (d.Headless && d.Autoplay <= 0) d.Errors.Add("--headless goes with --autoplay N");
+        // A refused --autoplay has been said already; "goes with" would be a second line for one mistake.
+        if (d.Headless && d.Autoplay <= 0 && !d.Refused.Contains("--autoplay")) d.Errors.Add("--headless goes with --autoplay N");
         if (d.Headless && d.Screenshot is not null) d.Errors.Add("--headless draws nothing to take a screenshot of");
-        if (d.LeaderboardUrl is { } url && !Quillora.Platform.Services.UrlCheck.IsWebAddress(url))
-            d.Errors.Add("--leaderboard-url wants an http or https address, such as http://127.0.0.1:5080/lb/");
+        if (d.Given.Contains("--speed") && (d.Autoplay <= 0 || d.Headless)) d.Errors.Add("--speed goes with --autoplay N in a window");
+        if (d.LeaderboardUrl is { } url && (!Quillora.Platform.Services.UrlCheck.IsWebAddress(url) || !url.EndsWith("/lb/", StringComparison.Ordinal)))
+            d.Errors.Add("--leaderboard-url wants an http or https address ending in /lb/, such as http://127.0.0.1:5080/lb/");
+        CheckCode(d, "--leaderboard-write-code", d.LeaderboardWriteCode);
+        CheckCode(d, "--leaderboard-read-code", d.LeaderboardReadCode);
+        if (d.Screenshot is { } shot && ScreenshotTarget.Problem(shot) is { } problem) d.Errors.Add(problem);
+        if (!Scenes.Contains(d.Scene))
+            d.Errors.Add($"there is no scene called '{d.Scene}'. The game's scenes are: {string.Join(", ", Scenes.Names)}");
         if (d.Report is not null && !d.Headless) d.Errors.Add("--report goes with --headless --autoplay N");
+        if (d.Given.Contains("--jobs") && !d.Headless) d.Errors.Add("--jobs goes with --headless --autoplay N");
+        if (d.EveryFrame && !d.Headless) d.Errors.Add("--every-frame goes with --headless --autoplay N");
+        if (d.KeepData && !d.Headless) d.Errors.Add("--keep-data goes with --headless --autoplay N");
         if (d.DrawEveryFrame && d.Screenshot is null) d.Errors.Add("--draw-every-frame goes with --screenshot FILE");
+    }
+
+    private static readonly Quillora.Platform.Scenes.SceneCatalog Scenes = GameSetup.CreateCatalog();
+
+    /// <summary>A board code is one path segment of the service's address: nothing that would end or split it.</summary>
+    private static void CheckCode(Draft d, string name, string? code)
+    {
+        if (code is null || code.Length > 0 && code.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_' or '.' or '~')) return;
+        d.Errors.Add($"{name} wants the code the service gave: letters, digits, '-', '_', '.' or '~'");
     }
 
     private static bool IsOptionName(string arg)
@@ -133,6 +170,7 @@ public static class CommandLine
     {
         if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) && value >= min && value <= max)
             return value;
+        d.Refused.Add(name);
         d.Errors.Add(string.Create(CultureInfo.InvariantCulture, $"{name} wants a whole number from {min} to {max}; got '{text}'"));
         return null;
     }
@@ -160,7 +198,7 @@ public static class CommandLine
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)
             && width is >= 100 and <= 8192 && height is >= 100 and <= 8192)
             return (width, height);
-        d.Errors.Add($"--window wants WIDTHxHEIGHT in pixels (100 to 8192 each), such as 600x1024; got '{text}'");
+        d.Errors.Add($"--window wants WIDTHxHEIGHT in pixels, at most 8192 each, such as 600x1024 (a window below 450x768 opens at that size); got '{text}'");
         return null;
     }
 

@@ -11,6 +11,9 @@ public sealed record DataFolders(string ConfigFolder, string StateFolder)
     private const string AppFolder = "quillora";
 
     public string SettingsFile => Path.Combine(ConfigFolder, "settings.json");
+
+    /// <summary>Another game holds the folder: this one plays and writes nothing there.</summary>
+    public bool InUse { get; init; }
     public string LogFile => Path.Combine(StateFolder, "quillora.log");
     public string NotificationsFile => Path.Combine(StateFolder, "notifications.json");
 
@@ -50,7 +53,13 @@ public sealed record DataFolders(string ConfigFolder, string StateFolder)
     // The XDG rules: a relative path in these variables is ignored, and the default lies under the home folder.
     private static string XdgBase(Func<string, string?> environment, string variable, string? home, string underHome)
     {
-        if (environment(variable) is { Length: > 0 } value && Path.IsPathRooted(value)) return value;
+        if (environment(variable) is { Length: > 0 } value && Path.IsPathRooted(value))
+        {
+            // A file there would let the game start and then save nothing.
+            if (File.Exists(value) || File.Exists(Path.Combine(value, AppFolder)))
+                throw new UnusableDataFolderException($"{variable} names '{value}', which holds a file where the game's folder should be; give a folder, or --data-dir DIR");
+            return value;
+        }
         if (home is not null) return Path.Combine(home, underHome);
         throw new UnusableDataFolderException(
             $"there is no home folder to keep the game's files in (HOME is unset, relative or missing, and so is {variable}); " +

@@ -19,7 +19,9 @@ namespace Quillora.Desktop.Hosting;
 /// <summary>
 /// The desktop game: opens the services, the sound device and a portrait window, loads the first scene
 /// and runs the frame (input snapshot, engine step, interface pass, drawing) until the player quits.
-/// In screenshot mode it steps a fixed 1/60 s, saves the frame at the asked time and exits.
+/// In screenshot mode it steps a fixed 1/60 s, saves the frame at the asked time and exits. With the bot playing,
+/// the game runs on the fixed step (<see cref="FixedStepFrames"/>), and the window closes after the bot's last round
+/// with the same summary a headless run prints.
 /// </summary>
 public sealed class DesktopHost
 {
@@ -34,6 +36,8 @@ public sealed class DesktopHost
     private readonly Task<HostServices> _services;
     private readonly QuitSignal _quit;
     private Engine _engine = null!;
+    private Quillora.Autoplay.AutoPlayer? _bot;
+    private FixedStepFrames? _botFrames;
     private readonly GuiContext _gui = new();
 
     private DesktopHost(HostOptions options, Task<HostServices> services, QuitSignal quit)
@@ -59,6 +63,12 @@ public sealed class DesktopHost
             Console.Error.WriteLine(
                 $"quillora: there is no scene called '{options.Scene}'. The game's scenes are: {string.Join(", ", catalog.Names)}");
             return 2;
+        }
+        // Without a display the window library would take the process down; nothing is opened before this is known.
+        if (DisplayCheck.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return 1;
         }
         var quit = new QuitSignal();
         var services = Task.Run(() => HostServices.Open(options, folders, catalog, quit, Title));
@@ -100,6 +110,7 @@ public sealed class DesktopHost
         finally
         {
             _engine.Quit();
+            if (_bot is { IsDone: true } bot) HeadlessRun.WriteSummary(_engine, bot);
             renderer.Dispose();
             Raylib.CloseWindow();
             Log.Info($"{Title} closed");
@@ -112,6 +123,8 @@ public sealed class DesktopHost
         try
         {
             _engine = Services.Startup.Engine;
+            if (_options.AutoplayRounds > 0 && _engine.FindObjectOfType<Quillora.Autoplay.AutoPlayer>() is { } bot)
+                (_bot, _botFrames) = (bot, new FixedStepFrames(_engine, _gui, _options.Speed, () => bot.IsDone || _engine.QuitRequested));
             return true;
         }
 #pragma warning disable CA1031 // Whatever failed while the game got ready is told as one line, not as a stack trace.
@@ -187,10 +200,14 @@ public sealed class DesktopHost
             if (!minimised)
             {
                 var deltaTime = ScreenshotMode ? FixedFrameTime : MathF.Min(Raylib.GetFrameTime(), MaxFrameTime);
-                _engine.Step(deltaTime, FrameInput.Read(fit));
-                _engine.RunGui(_gui);
+                if (_botFrames is not null && !ScreenshotMode) _botFrames.Run(deltaTime, FrameInput.Read(fit));
+                else
+                {
+                    _engine.Step(deltaTime, FrameInput.Read(fit));
+                    _engine.RunGui(_gui);
+                }
             }
-            if (_engine.QuitRequested || _quit.Raised) return 0;
+            if (_engine.QuitRequested || _quit.Raised || _bot is { IsDone: true }) return 0;
 
             if (ScreenshotMode)
             {

@@ -29,6 +29,13 @@ internal sealed class EngineStartup : IDisposable
         _building = Task.Factory.StartNew(() => build(this), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
+    /// <summary>Another game holds the data folder: this one plays on, keeping everything in memory, and the save notice says why.</summary>
+    public static void RefuseWrites(JsonFileSettingsStore settings, FileNotificationService reminders)
+    {
+        settings.RefuseWrites(DataFolderLock.InUseReason);
+        reminders.RefuseWrites(DataFolderLock.InUseReason);
+    }
+
     /// <param name="firstLogLine">Written to the log before anything else the worker does.</param>
     /// <param name="prepare">Runs on the new engine before its first scene loads.</param>
     public static EngineStartup Begin(HostOptions options, DataFolders folders, SceneCatalog catalog, DevLog log, IWebClient web, Action quit,
@@ -39,13 +46,16 @@ internal sealed class EngineStartup : IDisposable
             log.Info(firstLogLine);
             var clips = ClipLibrary.FromAppAssets(log);
             startup._audioOpening = Task.Run(() => RaylibAudioBackend.Open(log, clips.All));
+            var (settings, reminders) = (new JsonFileSettingsStore(folders.SettingsFile, log), new FileNotificationService(folders.NotificationsFile, log));
+            if (folders.InUse) RefuseWrites(settings, reminders);
             var engine = new Engine(new EngineServices
             {
-                Settings = new JsonFileSettingsStore(folders.SettingsFile, log),
-                Clock = new SystemWallClock(),
+                Settings = settings,
+                // The bot's game lives on game time (the window moves this calendar on with every fixed step).
+                Clock = options.AutoplayRounds > 0 ? new ManualWallClock(BotCalendar.StartOf(options.Seed)) : new SystemWallClock(),
                 Log = log,
                 AudioBackend = new PendingAudioBackend(startup._audioOpening),
-                Notifications = new FileNotificationService(folders.NotificationsFile, log),
+                Notifications = reminders,
                 Shell = new DesktopShell(log, quit),
                 Web = web,
                 Clips = clips,
@@ -55,7 +65,7 @@ internal sealed class EngineStartup : IDisposable
             if (!catalog.Contains(options.Scene)) return engine;
             engine.Scenes.LoadNow(options.Scene);
             if (options.AutoplayRounds > 0)
-                Quillora.Autoplay.AutoPlayer.Start(engine, options.AutoplayRounds, options.Stake, options.Cards);
+                Quillora.Autoplay.AutoPlayer.Start(engine, options.AutoplayRounds, options.Stake, options.Cards, fastDraw: true);
             // What the scene changed while it woke is written here rather than in the first frame.
             if (engine.Settings.HasUnsavedChanges) engine.Settings.Save();
             return engine;

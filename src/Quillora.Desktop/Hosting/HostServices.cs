@@ -30,6 +30,7 @@ internal sealed class HostServices : IDisposable
     {
         var fileLog = new FileLogSink(folders.LogFile);
         var log = new DevLog(fileLog, new ConsoleLogSink(LogLevel.Warning));
+        log.MinimumLevel = DevLog.ParseLevel(Environment.GetEnvironmentVariable(DevLog.LevelVariable)) ?? LogLevel.Info;
         var web = new HttpWebClient();
         // Ctrl+C in the terminal or a polite kill leaves through the same path as the close button.
         var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, quit.RaiseFrom);

@@ -1,3 +1,5 @@
+using Quillora.Platform.Storage;
+
 namespace Quillora.Desktop.Hosting;
 
 /// <summary>What the player (or a test) asked for on the command line.</summary>
@@ -16,10 +18,18 @@ public sealed record HostOptions(
     bool DrawEveryFrame = false,
     string? LeaderboardUrl = null,
     string? LeaderboardWriteCode = null,
-    string? LeaderboardReadCode = null)
+    string? LeaderboardReadCode = null,
+    int Jobs = 1,
+    bool EveryFrame = false)
 {
     /// <summary>The economy report's page a headless run writes (its CSV beside it), if any.</summary>
     public string? ReportFile { get; init; }
+
+    /// <summary>With the bot in a window: how many times as fast as the wall clock its game runs.</summary>
+    public int Speed { get; init; } = 1;
+
+    /// <summary>A headless run without a data folder keeps its temporary one at the end.</summary>
+    public bool KeepData { get; init; }
 }
 
 /// <summary>The <c>quillora</c> executable: reads the command line and starts the desktop or the headless game.</summary>
@@ -47,6 +57,17 @@ public static class Program
         {
             Console.Error.WriteLine($"quillora: {ex.Message}");
             return UsageError;
+        }
+        if (Directory.Exists(folders.SettingsFile))
+        {
+            Console.Error.WriteLine($"quillora: the settings file {folders.SettingsFile} is a folder; move it away, or give --data-dir DIR");
+            return UsageError;
+        }
+        using var hold = DataFolderLock.TryTake(folders.ConfigFolder);
+        if (hold is null)
+        {
+            Console.Error.WriteLine($"quillora: another game is using the data folder {folders.ConfigFolder}; this one plays but saves nothing");
+            folders = folders with { InUse = true };
         }
         return options.Headless ? HeadlessRun.Run(options, folders) : DesktopHost.Run(options, folders);
     }

@@ -9,12 +9,24 @@ internal sealed class ProgressBar(int total, Func<TimeSpan>? elapsed = null)
     private const int Width = 40;
     private readonly Func<TimeSpan> _elapsed = elapsed ?? Stopwatch.StartNew() switch { var watch => () => watch.Elapsed };
     private int _shown = -1;
+    private int _done;
 
     public void Show(int done)
     {
         if (done == _shown) return;
         _shown = done;
-        Console.Error.Write("\r" + Line(done));
+        Quillora.Platform.Diagnostics.TerminalLine.Redraw(Console.Error, Line(done));
+    }
+
+    /// <summary>A round is done, in whichever game's thread.</summary>
+    public void Count() => Interlocked.Increment(ref _done);
+
+    /// <summary>Redraws the bar when the count moved on; the thread that sees the change draws it.</summary>
+    public void ShowNow()
+    {
+        var done = Volatile.Read(ref _done);
+        if (done == Volatile.Read(ref _shown) || Interlocked.Exchange(ref _shown, done) == done) return;
+        Quillora.Platform.Diagnostics.TerminalLine.Redraw(Console.Error, Line(done));
     }
 
     /// <summary>The bar, the count, rounds per second and the time left at that pace (once a round is done).</summary>
@@ -32,5 +44,10 @@ internal sealed class ProgressBar(int total, Func<TimeSpan>? elapsed = null)
     private static string Clock(TimeSpan span) =>
         span.TotalHours >= 1 ? $"{(int)span.TotalHours}:{span:mm\\:ss}" : span.ToString(@"m\:ss", CultureInfo.InvariantCulture);
 
-    public void Finish() => Console.Error.WriteLine();
+    public void Finish()
+    {
+        _shown = -1;
+        ShowNow();
+        Quillora.Platform.Diagnostics.TerminalLine.Close();
+    }
 }

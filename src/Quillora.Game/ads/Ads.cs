@@ -105,7 +105,7 @@ public sealed partial class Ads : GameComponent
     {
         yield return StartRoutine(LoadWebSetings());
         webPageLoaded = true;
-        while (!Consent.windowClosed) yield return Wait.Seconds(0.1f);
+        yield return Wait.ForState(() => Consent.windowClosed);
         Log.Info(InitializedLine);
         Initialize();
     }

@@ -10,7 +10,7 @@ namespace Quillora.Ads;
 /// the game, an interstitial over everything whose close button comes after a few seconds, and a rewarded
 /// video that counts down and closes by itself.
 /// </summary>
-public sealed class HouseAdStage : GameComponent, IAdScreen
+public sealed class HouseAdStage : GameComponent, IAdScreen, ISleepsBetweenFrames
 {
     public const float BannerHeight = 110;
     public const float CloseAfter = 3f;
@@ -94,6 +94,9 @@ public sealed class HouseAdStage : GameComponent, IAdScreen
         _closed = null;
         closed?.Invoke();
     }
+
+    /// <summary>Awake while an ad is on show.</summary>
+    public double WakeTime => InterstitialShown || VideoPlaying ? Engine.Time.Time : double.PositiveInfinity;
 
     protected override void Update()
     {

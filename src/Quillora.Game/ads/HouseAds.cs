@@ -11,7 +11,7 @@ public static class HouseAds
 {
     public static readonly IReadOnlyList<HouseAd> All =
     [
-        new("FORTUNE WHEEL", "Spin for up to 1,000 coins!", "star", Palette.Gold, Palette.GoldDeep),
+        new("FORTUNE WHEEL", "Spin for up to 100 coins!", "star", Palette.Gold, Palette.GoldDeep),
         new("HORSE RACE", "Pick a winner and take 100 coins", "trophy", Palette.Green, Palette.GreenDeep),
         new("MEMORY MATCH", "Find three of a kind to win", "question", Palette.Pink, Color.Hex("#D63384")),
         new("DICE ROLL", "Ten coins for every pip", "gift", Palette.Orange, Color.Hex("#E0592A")),

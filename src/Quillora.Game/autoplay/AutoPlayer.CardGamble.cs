@@ -9,7 +9,7 @@ public sealed partial class AutoPlayer
 
     private CardGame? _gamble;
     private int _gambleGuesses;
-    private float _gambleStake;
+    private long _gambleStake;
     private double _gambleAt = double.NaN;
 
     private void FindCardGamble()

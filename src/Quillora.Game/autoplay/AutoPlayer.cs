@@ -16,7 +16,7 @@ namespace Quillora.Autoplay;
 /// when it can) and collects; in the memory match it taps tiles until the game ends, then goes back; at the
 /// dice it throws once and goes back when they rest. It presses the same buttons a player would, and only while they take input.
 /// </summary>
-public sealed partial class AutoPlayer : GameComponent
+public sealed partial class AutoPlayer : GameComponent, ISleepsBetweenFrames
 {
     private const string Dialog = ScenePaths.LobbyDialog;
     // Room for every cell of four cards and the round's buttons, so that wanting a press makes no garbage.
@@ -44,7 +44,7 @@ public sealed partial class AutoPlayer : GameComponent
     public bool IsDone => RoundsPlayed >= RoundsToPlay;
     public event Action? Done;
     /// <summary>Raised when the bot collects a round, with the round's payout.</summary>
-    public event Action<float>? RoundCollected;
+    public event Action<long>? RoundCollected;
 
     protected override void Awake()
     {
@@ -73,8 +73,17 @@ public sealed partial class AutoPlayer : GameComponent
         FindAdStage();
     }
 
+    private double _wakeAt;
+
+    /// <summary>
+    /// In the bingo scene the bot waits only for its pauses to pass or for the game to change (a ball called, a
+    /// panel shown, in a frame in which something happened); in a bonus game or an ad it looks every frame.
+    /// </summary>
+    public double WakeTime => IsDone ? double.PositiveInfinity : _wakeAt;
+
     protected override void Update()
     {
+        _wakeAt = Engine.Time.Time;
         if (IsDone || WatchesAd()) return;
         if (PlaysStartup()) return;
         if (_wheel is { IsDestroyed: false })
@@ -87,6 +96,7 @@ public sealed partial class AutoPlayer : GameComponent
         if (PlaysCardGamble()) return;
         if (PlaysHorseRace()) return;
         if (_lobby is null || _lobby.IsDestroyed) return;
+        _wakeAt = double.PositiveInfinity;
         if (_lobby.GameObject.ActiveInHierarchy) PlayLobby(_lobby);
         else if (_lobby.GameOverPanelZeroCoins.ActiveInHierarchy) Collect(_lobby, FindButton(ScenePaths.GameOverPanelZeroCoins + "/Panel/PlayAgain"), 0);
         else if (_gameOverPanel is { ActiveInHierarchy: true }) Collect(_lobby, _lobby.Collect, _lobby.addcoin);
@@ -169,7 +179,7 @@ public sealed partial class AutoPlayer : GameComponent
         }
     }
 
-    private void Collect(SelectCardsCountDialogView lobby, Button? button, float payout)
+    private void Collect(SelectCardsCountDialogView lobby, Button? button, long payout)
     {
         if (button is null || !IsDue(button)) return;
         // Read before pressing: collecting clears the round's counters.
@@ -194,9 +204,11 @@ public sealed partial class AutoPlayer : GameComponent
         var now = Engine.Time.Time;
         if (!_pressAt.TryGetValue(button, out var due))
         {
-            _pressAt[button] = now + Engine.Random.Range(Reaction.Min, Reaction.Max);
+            _pressAt[button] = due = now + Engine.Random.Range(Reaction.Min, Reaction.Max);
+            _wakeAt = Math.Min(_wakeAt, due);
             return false;
         }
+        if (now < due) _wakeAt = Math.Min(_wakeAt, due);
         return now >= due;
     }
 

@@ -54,7 +54,7 @@ public sealed class EconomyRecorder : IDisposable
         if (BonusScenes.TryGetValue(scene.Name, out var game)) _lastBonusScene = game;
     }
 
-    private void OnRoundCollected(float payout)
+    private void OnRoundCollected(long payout)
     {
         NoteBonusGames();
         var ledger = _bot.Ledger;

@@ -10,7 +10,7 @@ namespace Quillora.Lobby;
 /// </summary>
 public static class BonusReturn
 {
-    public static void PayAndLeave(Engine engine, UserData userData, SaveMenager? sm, string ownScene, float prize, Action<float> keepForLobby)
+    public static void PayAndLeave(Engine engine, UserData userData, SaveMenager? sm, string ownScene, long prize, Action<long> keepForLobby)
     {
         if (userData.inGame)
         {

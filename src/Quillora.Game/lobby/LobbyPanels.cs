@@ -102,7 +102,7 @@ public sealed class LobbyPanels : GameComponent
         {
             if (IsDestroyed) return;
             var label = Engine.FindByPath(ScenePaths.ProfileCoins)?.GetComponent<Label>();
-            if (label is not null && float.TryParse(label.Text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var shown))
+            if (label is not null && long.TryParse(label.Text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var shown))
                 label.Text = (shown + 100).ToString(System.Globalization.CultureInfo.InvariantCulture);
             Profile.AddCoins(100, false, 1);
         });

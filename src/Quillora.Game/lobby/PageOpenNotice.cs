@@ -7,7 +7,7 @@ namespace Quillora.Lobby;
 /// Opens the lobby's web pages (the privacy policy, the store page) and, when a page cannot be opened
 /// (no browser, or none answers), says so on screen for a few seconds instead of doing nothing.
 /// </summary>
-public sealed class PageOpenNotice : GameComponent
+public sealed class PageOpenNotice : GameComponent, ISleepsBetweenFrames
 {
     public const string NoticeText = "The page could not be opened: no web browser answered.";
     public const float ShowSeconds = 4f;
@@ -25,6 +25,9 @@ public sealed class PageOpenNotice : GameComponent
         if (Engine.Shell.OpenUrl(url)) _watchUntil = Engine.Time.Time + WatchSeconds;
         else Show();
     }
+
+    /// <summary>Awake while it watches for a page that did not open; otherwise until the notice's time is up.</summary>
+    public double WakeTime => Engine.Time.Time <= _watchUntil ? Engine.Time.Time : Notice.ActiveSelf ? _hideAt : double.PositiveInfinity;
 
     protected override void Update()
     {

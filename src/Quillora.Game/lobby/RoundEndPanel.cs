@@ -20,8 +20,8 @@ public sealed class RoundEndPanel : GameComponent
     public Label CoinsText = null!;
     public GameObject GameOverPanelZeroCoins = null!;
     public Button Collect = null!, Collect2x = null!;
-    public float addcoin, addcoin2x;
-    public float totalOne, totalTwo, totalThree, totalFour;
+    public long addcoin, addcoin2x;
+    public long totalOne, totalTwo, totalThree, totalFour;
     /// <summary>The round is being abandoned; the draw loop then shows no end panel.</summary>
     public bool ResetButtonBool;
     public BingoCardView[] bcv = [];
@@ -34,7 +34,7 @@ public sealed class RoundEndPanel : GameComponent
     private UserData Profile => Dialog.userData;
 
     /// <summary>A card's line on the end panel: what it won, in coins.</summary>
-    public static string SlotResult(int slot, float coins) =>
+    public static string SlotResult(int slot, long coins) =>
         SlotPrefixes[slot] + coins.ToString(CultureInfo.InvariantCulture) + " coins";
 
     /// <summary>The panel lists only the cards of this round; the lines of slots without a card are not shown.</summary>
@@ -75,7 +75,7 @@ public sealed class RoundEndPanel : GameComponent
     }
 
     /// <summary>One slot's payout by its number of complete patterns; a slot with none keeps what it showed.</summary>
-    private float SlotPayout(int slot, int patterns, Label line, float previous)
+    private long SlotPayout(int slot, int patterns, Label line, long previous)
     {
         if (patterns <= 0) return previous;
         var payout = Profile.Payouts.PayoutFor(patterns);

@@ -13,7 +13,10 @@ public sealed partial class SelectCardsCountDialogView
     public Label? BonusText;
     public SpinTurnTimer? stt;
 
-    /// <summary>The lobby's own bonus button, next to its countdown.</summary>
+    /// <summary>
+    /// The lobby's FREE SPIN button, next to its countdown: restarts the countdown and opens the wheel with its
+    /// free spin ready. It is the wheel every time, out of the bonus rotation's turn, which it leaves as it was.
+    /// </summary>
     public void Bonus()
     {
         BonusText?.GameObject.SetActive(true);
@@ -24,7 +27,9 @@ public sealed partial class SelectCardsCountDialogView
             stt.anim?.SetBool("BonusMiniGames", false);
             if (!stt.isInitialized) stt.Initialize();
         }
-        CallBonus();
+        FreeSpinGrant.Give();
+        Wheel();
+        if (!userData.isWheelScene) FreeSpinGrant.Withdraw();
     }
 
     public void CallBonus()

@@ -28,17 +28,17 @@ public sealed partial class SelectCardsCountDialogView
     public GameObject GameOverPanelZeroCoins { get => EndPanel.GameOverPanelZeroCoins; set => EndPanel.GameOverPanelZeroCoins = value; }
     public Button Collect { get => EndPanel.Collect; set => EndPanel.Collect = value; }
     public Button Collect2x { get => EndPanel.Collect2x; set => EndPanel.Collect2x = value; }
-    public float addcoin { get => EndPanel.addcoin; set => EndPanel.addcoin = value; }
-    public float addcoin2x { get => EndPanel.addcoin2x; set => EndPanel.addcoin2x = value; }
-    public float totalOne { get => EndPanel.totalOne; set => EndPanel.totalOne = value; }
-    public float totalTwo { get => EndPanel.totalTwo; set => EndPanel.totalTwo = value; }
-    public float totalThree { get => EndPanel.totalThree; set => EndPanel.totalThree = value; }
-    public float totalFour { get => EndPanel.totalFour; set => EndPanel.totalFour = value; }
+    public long addcoin { get => EndPanel.addcoin; set => EndPanel.addcoin = value; }
+    public long addcoin2x { get => EndPanel.addcoin2x; set => EndPanel.addcoin2x = value; }
+    public long totalOne { get => EndPanel.totalOne; set => EndPanel.totalOne = value; }
+    public long totalTwo { get => EndPanel.totalTwo; set => EndPanel.totalTwo = value; }
+    public long totalThree { get => EndPanel.totalThree; set => EndPanel.totalThree = value; }
+    public long totalFour { get => EndPanel.totalFour; set => EndPanel.totalFour = value; }
     public bool ResetButtonBool { get => EndPanel.ResetButtonBool; set => EndPanel.ResetButtonBool = value; }
     public BingoCardView[] bcv { get => EndPanel.bcv; set => EndPanel.bcv = value; }
     public int bcvbr { get => EndPanel.bcvbr; set => EndPanel.bcvbr = value; }
     public static string[] SlotPrefixes => RoundEndPanel.SlotPrefixes;
-    public static string SlotResult(int slot, float coins) => RoundEndPanel.SlotResult(slot, coins);
+    public static string SlotResult(int slot, long coins) => RoundEndPanel.SlotResult(slot, coins);
     public void coinsandxp() => EndPanel.coinsandxp();
     public void Colect(string Level) => EndPanel.Colect(Level);
     public void Colect2x(string Level) => EndPanel.Colect2x(Level);

@@ -22,10 +22,12 @@ namespace Quillora.Code.Infrastructure.Views;
 /// the round (<see cref="RoundEndPanel"/>) and the lobby's panels (<see cref="LobbyPanels"/>); the members
 /// that other components call on the dialog pass through to those.
 /// </summary>
-public sealed partial class SelectCardsCountDialogView : GameComponent
+public sealed partial class SelectCardsCountDialogView : GameComponent, ISleepsBetweenFrames
 {
     public ObjectTemplate userDataTemplate = null!;
     public GameObject isOutofMoney = null!;
+    /// <summary>The out-of-money panel's advice, written for the cards the player could not pay.</summary>
+    public Label? OutOfMoneyText;
     public Label OneCardText = null!, TwoCardText = null!, ThreeCardText = null!, FourCardText = null!;
     public GameObject Backgorund = null!;
     public Label betText = null!;
@@ -88,6 +90,9 @@ public sealed partial class SelectCardsCountDialogView : GameComponent
         if (userData.review) Panels.ShowRateUs();
     }
 
+    /// <summary>Awake while the loading bar fills; after that only the back key (input) gives it work.</summary>
+    public double WakeTime => LoadingBoost ? double.PositiveInfinity : Engine.Time.Time;
+
     protected override void Update()
     {
         LodingScreen();
@@ -105,7 +110,7 @@ public sealed partial class SelectCardsCountDialogView : GameComponent
         userData.isHorceRace = false;
     }
 
-    public void AddCoinss(float amount, bool increment) => userData?.AddCoins(amount, increment, userData.currentBet);
+    public void AddCoinss(long amount, bool increment) => userData?.AddCoins(amount, increment, userData.currentBet);
 
     public void Initialize()
     {
@@ -160,6 +165,7 @@ public sealed partial class SelectCardsCountDialogView : GameComponent
         var terms = new RoundTerms(count, userData.Bet);
         if (!terms.AffordableWith(userData.coins))
         {
+            if (OutOfMoneyText is not null) OutOfMoneyText.Text = OutOfMoneyAdvice.For(terms, userData.coins);
             isOutofMoney.SetActive(true);
             return;
         }
@@ -172,7 +178,7 @@ public sealed partial class SelectCardsCountDialogView : GameComponent
         Backgorund.SetActive(false);
         userData.coins -= terms.Price;
         // Stored at once: quitting or crashing in the middle of the round must not give the stake back.
-        Engine.Settings.SetFloat("Coins", userData.coins);
+        Engine.Settings.SetDouble("Coins", userData.coins);
         NewUpdateText();
         OneCardBoolforWild = count == 1;
         TwoCardBoolforWild = count == 2;

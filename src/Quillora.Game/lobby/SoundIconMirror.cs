@@ -5,7 +5,7 @@ using Quillora.Platform.Hosting;
 namespace Quillora.Lobby;
 
 /// <summary>Keeps a further sound icon showing the same picture as the lobby's own.</summary>
-public sealed class SoundIconMirror : GameComponent
+public sealed class SoundIconMirror : GameComponent, ISleepsBetweenFrames
 {
     private Image _source = null!, _copy = null!;
 
@@ -14,6 +14,9 @@ public sealed class SoundIconMirror : GameComponent
         _source = source;
         _copy = copy;
     }
+
+    /// <summary>A copy changes only when the source does, in a frame in which something happened.</summary>
+    public double WakeTime => double.PositiveInfinity;
 
     protected override void LateUpdate() => _copy.Sprite = _source.Sprite;
 }

@@ -9,15 +9,16 @@ namespace Quillora.Profile;
 /// <summary>
 /// The profile's coin display and its sounds: after a payment it counts up from the balance it showed,
 /// faster every frame, with the counting sound, and lands on the new balance with the landing sound; or it
-/// jumps there at once. It sits on the profile's object; the profile tells it of every payment.
+/// jumps there at once. After a charge it shows the lower balance in the next frame. It sits on the
+/// profile's object; the profile tells it of every payment.
 /// </summary>
 public sealed class CoinCounter : GameComponent
 {
     public Label coinText = null!;
     /// <summary>[0] the counting sound, [1] the landing sound.</summary>
     public AudioInfo[] audioInfo = [];
-    /// <summary>The balance on show.</summary>
-    public float fluxCoins;
+    /// <summary>The balance on show; between two whole numbers while it counts up.</summary>
+    public double fluxCoins;
     /// <summary>Coins a second the count-up runs at now.</summary>
     public int incrementMuliplier;
     /// <summary>What the count-up speeds up by every frame.</summary>
@@ -30,10 +31,10 @@ public sealed class CoinCounter : GameComponent
     /// A payment of <paramref name="amount"/> came in. Counting up starts at <paramref name="speed"/> × 10
     /// coins a second; without <paramref name="increment"/> a payment jumps to <paramref name="balance"/>.
     /// </summary>
-    public void Paid(float amount, bool increment, int speed, float balance)
+    public void Paid(long amount, bool increment, int speed, long balance)
     {
         incrementMuliplier = speed * 10;
-        fluxInc = amount / 500 + 4;
+        fluxInc = amount / 500f + 4;
         if (amount >= 0 && !increment)
         {
             fluxCoins = balance;
@@ -42,7 +43,10 @@ public sealed class CoinCounter : GameComponent
     }
 
     /// <summary>One frame of the count-up towards <paramref name="balance"/>.</summary>
-    public void Run(float balance)
+    /// <summary>Whether the count-up has landed on the balance, so that its frames change nothing.</summary>
+    public bool IsSettled(long balance) => fluxCoins == balance && !Audio.Loop;
+
+    public void Run(long balance)
     {
         if (fluxCoins < balance)
         {
@@ -51,7 +55,12 @@ public sealed class CoinCounter : GameComponent
             Show();
             if (!Audio.IsPlaying) PlayCoinCount();
         }
-        if (fluxCoins > balance) fluxCoins = balance;
+        // A charge has nothing to count up: the display drops to the new balance at once.
+        if (fluxCoins > balance)
+        {
+            fluxCoins = balance;
+            Show();
+        }
         if (fluxCoins == balance && Audio.Loop) PlayCoinLanded();
     }
 

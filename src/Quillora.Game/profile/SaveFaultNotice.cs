@@ -8,13 +8,16 @@ namespace Quillora.Profile;
 /// One line across the top of every screen while the disk refuses to take the player's progress
 /// ("Progress can't be saved: the disk is full"); it goes away by itself once a save succeeds again.
 /// </summary>
-public sealed class SaveFaultNotice : GameComponent
+public sealed class SaveFaultNotice : GameComponent, ISleepsBetweenFrames
 {
     public const string Prefix = "Progress can't be saved: ";
 
     public GameObject panel = null!;
     public Label line = null!;
     private string? _shown;
+
+    /// <summary>The fault changes only with a write, in a frame in which something happened.</summary>
+    public double WakeTime => double.PositiveInfinity;
 
     protected override void Update()
     {

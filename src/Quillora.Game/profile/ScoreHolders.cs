@@ -10,12 +10,12 @@ public abstract class CarriedCoins<THolder> where THolder : CarriedCoins<THolder
 {
     private sealed class Slot
     {
-        public float coins;
+        public long coins;
     }
 
     private static Slot Shared => Engine.Current.Globals.Get<Slot>();
 
-    public static float coins
+    public static long coins
     {
         get => Shared.coins;
         set => Shared.coins = value;
@@ -25,17 +25,17 @@ public abstract class CarriedCoins<THolder> where THolder : CarriedCoins<THolder
 /// <summary>The fortune wheel's winnings when it ran on its own.</summary>
 public sealed class WheelScore : CarriedCoins<WheelScore>
 {
-    public float tempCoins;
-    public float getCoins() => tempCoins = coins;
-    public void setCoins(float coin) => coins = coin;
+    public long tempCoins;
+    public long getCoins() => tempCoins = coins;
+    public void setCoins(long coin) => coins = coin;
 }
 
 /// <summary>The memory match's and the dice roll's winnings when they ran on their own.</summary>
 public sealed class MemoryScore : CarriedCoins<MemoryScore>
 {
-    public float tempCoins;
-    public float getCoins() => tempCoins = coins;
-    public void setCoins(float coin) => coins = coin;
+    public long tempCoins;
+    public long getCoins() => tempCoins = coins;
+    public void setCoins(long coin) => coins = coin;
 }
 
 /// <summary>The horse race's and the card gamble's winnings.</summary>
@@ -53,14 +53,17 @@ public sealed class BetScore : CarriedCoins<BetScore>
         set => Engine.Current.Globals.Get<Flag>().isBetGame = value;
     }
 
-    public float tempCoins;
-    public float getCoins() => tempCoins = coins;
-    public void setCoins(float coin) => coins = coin;
+    public long tempCoins;
+    public long getCoins() => tempCoins = coins;
+    public void setCoins(long coin) => coins = coin;
 }
 
-/// <summary>The coin balance handed to the leaderboard screen.</summary>
+/// <summary>
+/// The coin balance handed to the leaderboard screen. The board keeps 32-bit scores: a balance beyond them (only
+/// reachable past the cap, in play) counts as the largest.
+/// </summary>
 public sealed class Score : CarriedCoins<Score>
 {
     public int tempCoins;
-    public int getCoins() => tempCoins = (int)coins;
+    public int getCoins() => tempCoins = (int)Math.Clamp(coins, int.MinValue, int.MaxValue);
 }

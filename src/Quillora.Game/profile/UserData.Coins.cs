@@ -11,7 +11,7 @@ public sealed partial class UserData
 
     public Label coinText { get => Counter.coinText; set => Counter.coinText = value; }
     public AudioInfo[] audioInfo { get => Counter.audioInfo; set => Counter.audioInfo = value; }
-    public float fluxCoins { get => Counter.fluxCoins; set => Counter.fluxCoins = value; }
+    public double fluxCoins { get => Counter.fluxCoins; set => Counter.fluxCoins = value; }
     public int incrementMuliplier { get => Counter.incrementMuliplier; set => Counter.incrementMuliplier = value; }
     public float fluxInc { get => Counter.fluxInc; set => Counter.fluxInc = value; }
     internal AudioSource CoinAudio => Counter.Audio;
@@ -21,16 +21,16 @@ public sealed partial class UserData
     /// balance, starting at <paramref name="speed"/> × 10 coins a second and speeding up every frame;
     /// otherwise it jumps to the new balance with the coin sound.
     /// </summary>
-    public void AddCoins(float amount, bool increment, int speed)
+    public void AddCoins(long amount, bool increment, int speed)
     {
         coins += amount;
-        Prefs.SetFloat("Coins", coins);
+        Prefs.SetDouble("Coins", coins);
         Counter.Paid(amount, increment, speed, coins);
         UpdateUserInfo();
     }
 
     /// <summary>The daily rewards pay through this name.</summary>
-    public void AddDailyBonus(float bonus)
+    public void AddDailyBonus(long bonus)
     {
         Log.Info("receive bonus " + bonus.ToString(System.Globalization.CultureInfo.InvariantCulture));
         AddCoins(bonus, true, currentBet);

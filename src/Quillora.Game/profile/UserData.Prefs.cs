@@ -7,22 +7,24 @@ namespace Quillora.Profile;
 /// <summary>The profile's values in the settings store.</summary>
 public sealed partial class UserData
 {
-    private enum Kind { Int, Float, Bool }
+    /// <summary>How a value is kept: <see cref="Kind.Whole"/> is a whole number in a float entry with all its digits.</summary>
+    private enum Kind { Int, Float, Bool, Whole }
 
     /// <summary>
-    /// More coins than any player wins; a stored balance beyond it (or below zero, or not a number) was not
-    /// written by the game, and taking it into play would make every stake free or the game unplayable.
+    /// More coins than any player wins; a stored balance beyond it (or below zero, with a fraction, or not a number) was
+    /// not written by the game, and taking it into play would make every stake free or the game unplayable.
     /// </summary>
-    public const float MaxCoins = 1_000_000_000f;
+    public const long MaxCoins = 1_000_000_000;
 
     /// <summary>
     /// A profile field that is saved and loaded under a fixed key. A stored value outside
-    /// <paramref name="Min"/>..<paramref name="Max"/> (or not a number) is rejected and <paramref name="Default"/> is used.
+    /// <paramref name="Min"/>..<paramref name="Max"/> (or not a number, or with a fraction where a whole number belongs)
+    /// is rejected and <paramref name="Default"/> is used.
     /// </summary>
-    private sealed record Carried(string Key, Kind Kind, Func<UserData, float> Read, Action<UserData, float> Write,
+    private sealed record Carried(string Key, Kind Kind, Func<UserData, double> Read, Action<UserData, double> Write,
         float Min = float.MinValue, float Max = float.MaxValue, float Default = 0)
     {
-        public bool Allows(float value) => value >= Min && value <= Max;
+        public bool Allows(double value) => value >= Min && value <= Max && (Kind != Kind.Whole || double.IsInteger(value));
     }
 
     private static Carried Int(string key, Func<UserData, int> read, Action<UserData, int> write) =>
@@ -30,7 +32,7 @@ public sealed partial class UserData
 
     /// <summary>A countdown in seconds: finite and never below zero.</summary>
     private static Carried Timer(string key, Func<UserData, float> read, Action<UserData, float> write) =>
-        new(key, Kind.Float, read, write, Min: 0);
+        new(key, Kind.Float, p => read(p), (p, v) => write(p, (float)v), Min: 0);
 
     private static Carried Bool(string key, Func<UserData, bool> read, Action<UserData, bool> write) =>
         new(key, Kind.Bool, p => read(p) ? 1 : 0, (p, v) => write(p, v == 1));
@@ -38,7 +40,7 @@ public sealed partial class UserData
     /// <summary>The carried values, in the order they are written.</summary>
     private static readonly Carried[] CarriedValues =
     [
-        new("Coins", Kind.Float, p => p.coins, (p, v) => p.coins = v, Min: 0, Max: MaxCoins, Default: FirstRunCoins),
+        new("Coins", Kind.Whole, p => p.coins, (p, v) => p.coins = (long)v, Min: 0, Max: MaxCoins, Default: FirstRunCoins),
         Int("CurrentBet", p => p.currentBet, (p, v) => p.currentBet = v),
         Int("Bet", p => p.Bet, (p, v) => p.Bet = v),
         Int("One", p => p.OneCard, (p, v) => p.OneCard = v),
@@ -47,7 +49,8 @@ public sealed partial class UserData
         Int("Four", p => p.FourCard, (p, v) => p.FourCard = v),
         Int("BrforInfo", p => p.brforinfo, (p, v) => p.brforinfo = v),
         Int("BrforOptions", p => p.brforoptions, (p, v) => p.brforoptions = v),
-        Int("BonusGame", p => p.bonusGame, (p, v) => p.bonusGame = v),
+        // The last game of the rotation played, 1 to 4 (0 before the first): anything else would open none.
+        new("BonusGame", Kind.Int, p => p.bonusGame, (p, v) => p.bonusGame = (int)v, Min: 0, Max: 4),
         Int("BonusCounter", p => p.counterBonus, (p, v) => p.counterBonus = v),
         Int("InterstitialCounter", p => p.interstitialCounter, (p, v) => p.interstitialCounter = v),
         Int("interstitialBonusCounter", p => p.interstitialBonusCounter, (p, v) => p.interstitialBonusCounter = v),
@@ -65,21 +68,17 @@ public sealed partial class UserData
     /// <summary>Writes the carried values and asks the store to write everything to disk.</summary>
     public void SavePrefs()
     {
-        foreach (var value in CarriedValues)
-        {
-            if (value.Kind == Kind.Float) Prefs.SetFloat(value.Key, value.Read(this));
-            else Prefs.SetInt(value.Key, (int)value.Read(this));
-        }
+        foreach (var value in CarriedValues) Store(value, value.Read(this));
         Prefs.Save();
         Log.Info("User prefs saved");
     }
 
     /// <summary>The balance the profile keeps in the store, read by the profile's rules, for a scene opened without the profile.</summary>
-    public static float StoredCoins(ISettingsStore store)
+    public static long StoredCoins(ISettingsStore store)
     {
         var coins = CarriedValues[0];
-        var stored = store.GetFloat(coins.Key, coins.Default);
-        return coins.Allows(stored) ? stored : coins.Default;
+        var stored = store.GetDouble(coins.Key, coins.Default);
+        return (long)(coins.Allows(stored) ? stored : coins.Default);
     }
 
     public void LoadPrefs()
@@ -89,23 +88,35 @@ public sealed partial class UserData
     }
 
     /// <summary>The stored value, or the default when the store rejects its kind or it lies outside the field's range.</summary>
-    private float LoadChecked(Carried value)
+    private double LoadChecked(Carried value)
     {
         var had = Prefs.HasKey(value.Key);
-        var stored = value.Kind == Kind.Float ? Prefs.GetFloat(value.Key, value.Default) : Prefs.GetInt(value.Key, (int)value.Default);
+        double stored = value.Kind switch
+        {
+            Kind.Float => Prefs.GetFloat(value.Key, value.Default),
+            Kind.Whole => Prefs.GetDouble(value.Key, value.Default),
+            _ => Prefs.GetInt(value.Key, (int)value.Default),
+        };
         if (!value.Allows(stored))
         {
+            var outside = value.Kind == Kind.Whole ? "is not a whole number from" : "is outside";
             Prefs.Reject(value.Key, string.Create(CultureInfo.InvariantCulture,
-                $"{stored} is outside {value.Min} to {value.Max}, which the game never writes; {value.Default} is used"));
+                $"{SettingValue.Of(stored).NumberText} {outside} {value.Min} to {value.Max}, which the game never writes; {value.Default} is used"));
             stored = value.Default;
         }
         // A rejected value is written back as its default at once: a missing balance would read as a first run and reset the level too.
-        if (had && !Prefs.HasKey(value.Key))
-        {
-            if (value.Kind == Kind.Float) Prefs.SetFloat(value.Key, stored);
-            else Prefs.SetInt(value.Key, (int)stored);
-        }
+        if (had && !Prefs.HasKey(value.Key)) Store(value, stored);
         return stored;
+    }
+
+    private void Store(Carried value, double number)
+    {
+        switch (value.Kind)
+        {
+            case Kind.Float: Prefs.SetFloat(value.Key, (float)number); break;
+            case Kind.Whole: Prefs.SetDouble(value.Key, number); break;
+            default: Prefs.SetInt(value.Key, (int)number); break;
+        }
     }
 
     public void SetBoolPrefs(string prefs, bool value) => Prefs.SetInt(prefs, value ? 1 : 0);

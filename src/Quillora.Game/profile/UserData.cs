@@ -13,7 +13,7 @@ namespace Quillora.Profile;
 /// experience in a small display of its own (the coins through its <see cref="CoinCounter"/>) and keeps its
 /// values in the settings store.
 /// </summary>
-public sealed partial class UserData : GameComponent
+public sealed partial class UserData : GameComponent, ISleepsBetweenFrames
 {
     public const string ObjectName = ScenePaths.Profile;
     public const string PlayerTag = Tags.PlayerTag;
@@ -26,7 +26,8 @@ public sealed partial class UserData : GameComponent
     public bool inGame;
     public int brBonus;
     public int brForCardIndex;
-    public float coins;
+    /// <summary>The balance; whole coins, exact up to the cap (a float is not, past 16,777,216).</summary>
+    public long coins;
     public int br;
     public int Bet;
     public int OneCard;
@@ -96,21 +97,23 @@ public sealed partial class UserData : GameComponent
         intervalTimer = 4.6f;
         lastFreeBonusDate = GetTimePrefs("LastFreeBonus");
         CountAppStartForRateUs();
-        level = Prefs.GetInt("Level");
-        experience = Prefs.GetFloat("Experience");
-        lastLevelExperience = Prefs.GetFloat("LastLevelExperience");
-        experienceToLevel = Prefs.GetFloat("ExperienceToLevel");
+        // A value missing from a hand-edited file takes what the level implies, not 0 ("0 / 0").
+        level = Prefs.GetInt("Level", Experience.FirstRun.Level);
+        var implied = Rules.Experience.AtLevel(level);
+        experience = Prefs.GetFloat("Experience", implied.Points);
+        lastLevelExperience = Prefs.GetFloat("LastLevelExperience", implied.LastLevelPoints);
+        experienceToLevel = Prefs.GetFloat("ExperienceToLevel", implied.PointsToLevel);
         fluxCoins = coins;
         UpdateExpBar();
         UpdateUserInfo();
         SetNotification();
     }
 
-    private const float FirstRunCoins = 100;
+    private const long FirstRunCoins = 100;
 
     private void WriteFirstRunValues()
     {
-        Prefs.SetFloat("Coins", FirstRunCoins);
+        Prefs.SetDouble("Coins", FirstRunCoins);
         var first = Experience.FirstRun;
         Prefs.SetInt("Level", first.Level);
         Prefs.SetFloat("Experience", first.Points);
@@ -127,6 +130,21 @@ public sealed partial class UserData : GameComponent
     {
         Counter.Run(coins);
         RunTimers();
+    }
+
+    /// <summary>
+    /// Awake while the coins count up or the double payout runs; otherwise a little before the free bonus's
+    /// five-second look at the clock.
+    /// </summary>
+    public double WakeTime =>
+        !Counter.IsSettled(coins) || doubleWinPayout ? Engine.Time.Time
+        : freeBonusActive ? double.PositiveInfinity
+        : Engine.Time.Time + (5f - intervalTimer) - 0.001;
+
+    public void Slept(int frames, float deltaTime)
+    {
+        if (freeBonusActive) return;
+        for (var i = 0; i < frames; i++) intervalTimer += deltaTime;
     }
 
     private void RunTimers()

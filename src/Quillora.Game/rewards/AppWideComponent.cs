@@ -51,7 +51,7 @@ public abstract class AppWideComponent<T> : GameComponent where T : AppWideCompo
 /// and otherwise run on frame time in whole seconds (standing still while the app is in the background).
 /// Claims are stored as round-trip date-time texts.
 /// </summary>
-public abstract class RewardClock<T> : AppWideComponent<T> where T : RewardClock<T>, new()
+public abstract class RewardClock<T> : AppWideComponent<T>, ISleepsBetweenFrames where T : RewardClock<T>, new()
 {
     public const string FMT = "O";
 
@@ -73,10 +73,27 @@ public abstract class RewardClock<T> : AppWideComponent<T> where T : RewardClock
     protected override void Update()
     {
         if (Engine.IsPaused) return;
-        t += Engine.Time.DeltaTime;
+        Count(Engine.Time.DeltaTime);
+    }
+
+    private void Count(float deltaTime)
+    {
+        t += deltaTime;
         if (t < 1) return;
         timer = timer.AddSeconds(1);
         t = 0;
+    }
+
+    /// <summary>
+    /// Wakes a little before its next whole second, and in the frame after one, when the countdowns that read it
+    /// show the new second.
+    /// </summary>
+    public double WakeTime => Engine.IsPaused ? double.PositiveInfinity : t == 0 ? Engine.Time.Time : Engine.Time.Time + (1 - t) - 0.001;
+
+    public void Slept(int frames, float deltaTime)
+    {
+        if (Engine.IsPaused) return;
+        for (var i = 0; i < frames; i++) Count(deltaTime);
     }
 
     protected override void OnApplicationPause(bool paused)

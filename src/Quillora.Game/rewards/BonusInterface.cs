@@ -15,7 +15,7 @@ namespace Quillora.Rewards;
 /// The bonus buttons of the bingo scene: the three-hour bonus with its countdown, and the bonus games
 /// earned by bonus balls during a round, which put the round to sleep while the game runs.
 /// </summary>
-public sealed class BonusInterface : GameComponent
+public sealed class BonusInterface : GameComponent, ISleepsBetweenFrames
 {
     public static readonly TimeSpan Period = TimeSpan.FromHours(3);
 
@@ -58,6 +58,9 @@ public sealed class BonusInterface : GameComponent
         bonus.onClaimPrize -= OnClaimPrize;
         bonus.onPrizeAlreadyClaimed -= OnPrizeAlreadyClaimed;
     }
+
+    /// <summary>Its countdown follows the bonus clock, which wakes the frame after each of its seconds.</summary>
+    public double WakeTime => double.PositiveInfinity;
 
     protected override void Update()
     {

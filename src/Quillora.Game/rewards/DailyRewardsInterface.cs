@@ -17,7 +17,7 @@ namespace Quillora.Rewards;
 /// only while a day can be claimed. A claim shows the reward pop-up and the coin shower, pays the
 /// profile, and closes the panel two seconds later.
 /// </summary>
-public sealed class DailyRewardsInterface : GameComponent
+public sealed class DailyRewardsInterface : GameComponent, ISleepsBetweenFrames
 {
     public static readonly TimeSpan Period = TimeSpan.FromHours(24);
     public const float CloseDelay = 2f;
@@ -89,6 +89,9 @@ public sealed class DailyRewardsInterface : GameComponent
     }
 
     /// <summary>The countdown to the next day, and the daily button's state. Makes no garbage while the second on show stays.</summary>
+    /// <summary>Its countdown follows the daily clock, which wakes the frame after each of its seconds.</summary>
+    public double WakeTime => double.PositiveInfinity;
+
     protected override void Update()
     {
         if (txtTimeDue.GameObject.ActiveSelf)
@@ -145,9 +148,9 @@ public sealed class DailyRewardsInterface : GameComponent
         txtReward.Text = "You got " + reward.ToString(CultureInfo.InvariantCulture) + " coins!";
         panelReward.SetActive(true);
         var coins = Engine.FindByPath(ScenePaths.ProfileCoins)?.GetComponent<Label>();
-        if (coins is not null && float.TryParse(coins.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out var shown))
+        if (coins is not null && long.TryParse(coins.Text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var shown))
             coins.Text = (shown + reward).ToString(CultureInfo.InvariantCulture);
-        Engine.FindByName(UserData.ObjectName)?.SendMessage("AddDailyBonus", (float)reward);
+        Engine.FindByName(UserData.ObjectName)?.SendMessage("AddDailyBonus", (long)reward);
     }
 
     public void OnPrizeAlreadyClaimed(int day) { }

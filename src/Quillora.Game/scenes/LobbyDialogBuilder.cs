@@ -223,7 +223,9 @@ public static class LobbyDialogBuilder
         card.Paint(Palette.Panel, Palette.Card());
         card.Box("Coin", 280, 80, 110, 110).Paint(Color.White, Sprite.Symbol("coin"), raycastTarget: false);
         card.Box("Title", 280, 175, 500, 60).Text("Not enough coins!", 42, Palette.PanelInk);
-        card.Box("Text", 280, 222, 500, 44).Text("Lower the stake, or take some free coins.", 26, Palette.PanelInk.WithAlpha(0.7f));
+        var advice = card.Box("Text", 280, 230, 500, 64).Text(OutOfMoneyAdvice.LowerStake, 24, Palette.PanelInk.WithAlpha(0.7f));
+        advice.WordWrap = true;
+        dialog.OutOfMoneyText = advice;
         var free = RoundScreenBuilder.PanelButton(card, "FreeCoins", 280, 300, "+100 FREE COINS", Palette.Green, Palette.GreenDeep, withVideoIcon: true);
         free.Clicked += dialog.Panels.GetCoin;
         var close = card.Box("CloseButton", 530, 30, 56, 56);

@@ -71,9 +71,9 @@ public static class LobbyPanelsBuilder
         [
             ("coin", "Pick a stake and buy one to four cards."),
             ("play", "Balls roll in and are called aloud. Tap the called numbers on your cards."),
-            ("lightning", "Daubs fill the wild bar. When it is full, tap WILD and pick any number on a card."),
-            ("star", "A full row, column, diagonal or the four corners is a line. Press BINGO! to claim."),
-            ("gift", "Balls 15, 30, 45, 60 and 75 earn bonus games."),
+            ("lightning", "The wild bar fills as balls are drawn, and faster with each daub. Full? Tap WILD and pick any number on a card."),
+            ("star", "A full row, column, diagonal or the four corners is a line. BINGO! claims it and ends the card."),
+            ("gift", "Balls 15, 30, 45, 60 and 75 earn bonus games: tap the gift in the round to play one."),
         ];
         for (var i = 0; i < steps.Length; i++)
         {
@@ -83,7 +83,7 @@ public static class LobbyPanelsBuilder
             var text = row.Box("Text", 305, 50, 430, 90).Text(steps[i].Text, 24, Palette.PanelInk, TextAlign.Left, bold: false);
             text.WordWrap = true;
         }
-        card.Box("Payouts", 300, 700, 540, 40).Text("More lines on one card pay more: up to 100 × the stake.", 22, Palette.PanelInk.WithAlpha(0.7f));
+        card.Box("Payouts", 300, 700, 540, 40).Text("The more lines a card claims, the more it pays: up to 100 × the stake.", 22, Palette.PanelInk.WithAlpha(0.7f));
         return panel;
     }
 

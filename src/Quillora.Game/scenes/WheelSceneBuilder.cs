@@ -22,7 +22,7 @@ namespace Quillora.Scenes;
 /// WheelCanvas
 ///   ThemePicker/Caption, WheelCoins/CoinsText, StartText, ScoreImage/ScoreText,
 ///   CoinChange/ChangeText, SpinTimer/NextFreeSpinText, SpinBtnFree, SpinBtnPaid/Cost, CollectButton
-///   UIManager
+///   UIManager, LobbyFreeSpin (the free spin of the lobby's FREE SPIN button)
 /// </code>
 /// A wheel opened without a profile (the game started in this scene) makes the profile first and plays as
 /// a player who came from the lobby: its prize goes to the lobby.
@@ -188,6 +188,7 @@ public static class WheelSceneBuilder
         ui._animCost = change;
         ui.spinBtnFree = free;
         ui.spinBtnPaid = paid;
+        canvasObject.AddComponent<LobbyFreeSpin>().ui = ui;
     }
 
     private static Button SpinButton(GameObject canvas, string name, float y, Color top, Color bottom, string text)

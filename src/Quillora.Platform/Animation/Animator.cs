@@ -61,7 +61,7 @@ public sealed class AnimatorController
 /// its events call the object's methods, and transitions follow the parameters. Re-activating the
 /// object starts again from the default state with default parameters.
 /// </summary>
-public sealed partial class Animator : Component
+public sealed partial class Animator : Component, ISleepsBetweenFrames
 {
     private readonly Dictionary<string, int> _ints = new();
     private readonly Dictionary<string, bool> _bools = new();
@@ -130,6 +130,53 @@ public sealed partial class Animator : Component
         if (Controller.States.GetValueOrDefault(Controller.DefaultState) is { } start) Enter(start);
     }
 
+    /// <summary>
+    /// Asleep without a state, at rest at the end of a clip that does not loop, or in a loop that calls nothing;
+    /// while a clip plays, until a little before its next event or its end. Between those its frames only pose
+    /// (what is drawn), and no transition is taken until a parameter changes.
+    /// </summary>
+    double ISleepsBetweenFrames.WakeTime
+    {
+        get
+        {
+            var now = GetSystem<GameTime>().Time;
+            if (_state is null) return double.PositiveInfinity;
+            if (_enteredThisFrame) return now;
+            var rate = (double)_state.Speed * Speed;
+            if (IsAtRest || LoopsOnItsOwn || rate <= 0) return double.PositiveInfinity;
+            return now + (NextMark() - Tolerance - _time) / rate - 0.001;
+        }
+    }
+
+    private bool IsAtRest => !_state!.Clip.Loop && _time >= _state.Clip.Duration;
+
+    /// <summary>A loop that calls nothing and that no transition waits on to end: only its pose moves.</summary>
+    private bool LoopsOnItsOwn => _state!.Clip is { Loop: true, Events.Count: 0 } && Controller is { } controller
+        && !controller.Transitions.Exists(static t => t.AfterClipEnd);
+
+    /// <summary>The clip's time of its next event, or of its end (where a loop starts again).</summary>
+    private double NextMark()
+    {
+        var clip = _state!.Clip;
+        double next = clip.Duration;
+        foreach (var evt in clip.Events)
+            if (evt.Time > _time + Tolerance && evt.Time < next) next = evt.Time;
+        return next;
+    }
+
+    /// <summary>A clip that slept moves its clock on as its frames would have; the next frame poses it there.</summary>
+    void ISleepsBetweenFrames.Slept(int frames, float deltaTime)
+    {
+        if (_state is null) return;
+        var clip = _state.Clip;
+        for (var i = 0; i < frames; i++)
+        {
+            _time += (double)deltaTime * _state.Speed * Speed;
+            if (clip.Loop && clip.Duration > 0 && _time > clip.Duration) _time %= clip.Duration;
+            else if (!clip.Loop && _time + Tolerance >= clip.Duration) _time = clip.Duration;
+        }
+    }
+
     protected internal override void LateUpdate()
     {
         if (_state is null) return;
@@ -168,6 +215,7 @@ public sealed partial class Animator : Component
 
     private void Enter(AnimatorState state)
     {
+        GameObject.Core.NoteActivity();
         _state = state;
         _time = 0;
         _targets.Clear();
@@ -224,6 +272,7 @@ public sealed partial class Animator : Component
         foreach (var evt in state.Clip.Events)
         {
             if (evt.Time <= from + Tolerance || evt.Time > to + Tolerance) continue;
+            GameObject.Core.NoteActivity();
             GameObject.SendMessage(evt.Method);
             // An event may deactivate the object or switch the state; the rest of this clip's events then lapse.
             if (_state != state || !IsActiveAndEnabled) return;

@@ -45,16 +45,28 @@ public abstract class EngineCore
         public static readonly int Index = Interlocked.Increment(ref _slotsGiven) - 1;
     }
 
+    /// <summary>
+    /// Changes so far that a component may react to in a later frame: objects made, activated or deactivated, a
+    /// component added or enabled, an animation's event or state. A frame that makes none is still. (Moves are
+    /// left out: what moves by itself, an animation's pose, is redrawn, not reacted to.)
+    /// </summary>
+    internal long Changes { get; private set; }
+
+    /// <summary>Counts a change that a component may react to in a later frame (see <see cref="Changes"/>).</summary>
+    internal void NoteActivity() => Changes++;
+
     /// <summary>Lets a system hear of the objects' changes, after those that watch already.</summary>
     internal void Watch(ISceneObserver observer) => _observers = [.. _observers, observer];
 
     internal void NoteStructureChanged()
     {
+        Changes++;
         foreach (var observer in _observers) observer.OnStructureChanged();
     }
 
     internal void NoteComponentChanged(Component component)
     {
+        Changes++;
         foreach (var observer in _observers) observer.OnComponentChanged(component);
     }
 

@@ -167,6 +167,53 @@ internal sealed class Lifecycle(EngineCore engine)
         return pass;
     }
 
+    /// <summary>
+    /// The earliest wake time of the running components with per-frame callbacks (those of <paramref name="extra"/> too):
+    /// <paramref name="now"/> when one of them cannot sleep or a start is pending.
+    /// </summary>
+    public double EarliestWake(double now, ComponentPass extra)
+    {
+        if (_startPending.Count > 0) return now;
+        var wake = double.PositiveInfinity;
+        if (!Sleeps(_updaters, now, ref wake) || !Sleeps(_lateUpdaters, now, ref wake) || !Sleeps(_fixedSteppers, now, ref wake)
+            || !Sleeps(extra, now, ref wake)) return now;
+        return wake;
+    }
+
+    /// <summary>Whether every running member of the pass sleeps past <paramref name="now"/>; lowers <paramref name="wake"/> to the earliest.</summary>
+    private static bool Sleeps(ComponentPass pass, double now, ref double wake)
+    {
+        var members = pass.Members;
+        for (var i = 0; i < members.Count; i++)
+        {
+            var component = members[i];
+            if (!component.IsStarted || !component.IsActiveAndEnabled) continue;
+            if (component is not ISleepsBetweenFrames sleeper) return false;
+            wake = Math.Min(wake, sleeper.WakeTime);
+            if (wake <= now) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Hands the frames jumped over to every running component that slept through them, once each.</summary>
+    public void Slept(int frames, float deltaTime, ComponentPass extra)
+    {
+        _slept.Clear();
+        HandSleep(_updaters, frames, deltaTime);
+        HandSleep(_lateUpdaters, frames, deltaTime);
+        HandSleep(_fixedSteppers, frames, deltaTime);
+        HandSleep(extra, frames, deltaTime);
+    }
+
+    private void HandSleep(ComponentPass pass, int frames, float deltaTime)
+    {
+        foreach (var component in pass.Members)
+            if (component.IsStarted && component.IsActiveAndEnabled && component is ISleepsBetweenFrames sleeper && _slept.Add(component))
+                sleeper.Slept(frames, deltaTime);
+    }
+
+    private readonly HashSet<Component> _slept = new();
+
     public void RunUpdates() => Run(_updaters, static (c, _) => c.Update(), 0);
 
     public void RunFixedUpdates() => Run(_fixedSteppers, static (c, _) => c.OnFixedStep(), 0);

@@ -1,8 +1,9 @@
 namespace Quillora.Platform.Diagnostics;
 
-public enum LogLevel { Info, Warning, Error }
+/// <summary>How much a line matters; <see cref="Debug"/> lines are written only when asked for.</summary>
+public enum LogLevel { Debug, Info, Warning, Error }
 
-public readonly record struct LogEntry(DateTime Time, LogLevel Level, string Message);
+public readonly record struct LogEntry(DateTimeOffset Time, LogLevel Level, string Message);
 
 public interface ILogSink
 {
@@ -24,13 +25,26 @@ public sealed class DevLog
         lock (_sinks) _sinks.Add(sink);
     }
 
+    /// <summary>The least a line must matter to be written; <see cref="LogLevel.Info"/> unless a host asks for more.</summary>
+    public LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+
+    /// <summary>The environment variable a player's host reads the log's level from ("debug" writes the diagnostics too).</summary>
+    public const string LevelVariable = "QUILLORA_LOG_LEVEL";
+
+    /// <summary>The level a host was asked for by name ("debug", "info", "warning", "error"), or null.</summary>
+    public static LogLevel? ParseLevel(string? name) =>
+        Enum.TryParse<LogLevel>(name, ignoreCase: true, out var level) && Enum.IsDefined(level) && !int.TryParse(name, out _) ? level : null;
+
+    /// <summary>A diagnostic line for developers chasing a fault; off by default, for it comes often.</summary>
+    public void Debug(string message) => Write(LogLevel.Debug, message);
     public void Info(string message) => Write(LogLevel.Info, message);
     public void Warning(string message) => Write(LogLevel.Warning, message);
     public void Error(string message) => Write(LogLevel.Error, message);
 
     public void Write(LogLevel level, string message)
     {
-        var entry = new LogEntry(DateTime.Now, level, message);
+        if (level < MinimumLevel) return;
+        var entry = new LogEntry(DateTimeOffset.Now, level, message);
         lock (_sinks)
         {
             foreach (var sink in _sinks) sink.Write(entry);
@@ -63,81 +77,13 @@ public sealed class ConsoleLogSink(LogLevel minimum = LogLevel.Info) : ILogSink
     {
         if (entry.Level < minimum) return;
         var writer = entry.Level == LogLevel.Error ? Console.Error : Console.Out;
-        writer.WriteLine(LogFormat.Line(entry));
-    }
-}
-
-/// <summary>
-/// Appends lines to a file (for the player alone), flushing each, so a crash keeps everything written before it.
-/// A log that cannot be opened or written never stops the game: the reason goes to standard error, once, and
-/// the lines are dropped until a write succeeds again.
-/// </summary>
-public sealed class FileLogSink : ILogSink, IDisposable
-{
-    private readonly string _path;
-    private readonly TextWriter _complaints;
-    private StreamWriter? _writer;
-    private string? _fault;
-
-    public FileLogSink(string path, TextWriter? complaints = null)
-    {
-        _path = Path.GetFullPath(path);
-        _complaints = complaints ?? Console.Error;
-        try
-        {
-            Storage.DataFiles.CreateFolder(Path.GetDirectoryName(_path)!);
-            var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.ReadWrite };
-            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = Storage.DataFiles.PrivateFile;
-            _writer = new StreamWriter(new FileStream(_path, options)) { AutoFlush = true };
-            // A log from an older version may still be readable by anyone.
-            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(_path, Storage.DataFiles.PrivateFile);
-        }
-        catch (Exception ex) when (Storage.DataFiles.IsStorageFault(ex))
-        {
-            Complain(ex);
-        }
-    }
-
-    /// <summary>Why the log could not be written last, or null.</summary>
-    public string? Fault => _fault;
-
-    public void Write(in LogEntry entry)
-    {
-        if (_writer is null) return;
-        try
-        {
-            _writer.WriteLine(LogFormat.Line(entry));
-            _fault = null;
-        }
-        catch (Exception ex) when (Storage.DataFiles.IsStorageFault(ex))
-        {
-            Complain(ex);
-        }
-    }
-
-    private void Complain(Exception ex)
-    {
-        var reason = Storage.DataFiles.Reason(ex);
-        if (reason == _fault) return;
-        _fault = reason;
-        _complaints.WriteLine($"quillora: the log {_path} cannot be written: {reason} ({ex.Message})");
-    }
-
-    public void Dispose()
-    {
-        try
-        {
-            _writer?.Dispose();
-        }
-        catch (Exception ex) when (Storage.DataFiles.IsStorageFault(ex))
-        {
-            // The last lines did not fit; they were said on standard error if they were errors.
-        }
+        TerminalLine.WriteLine(writer, LogFormat.Line(entry));
     }
 }
 
 internal static class LogFormat
 {
+    // Every line carries its offset from UTC, so that lines from before and after a change of clock or zone compare.
     public static string Line(in LogEntry entry) =>
-        $"{entry.Time:yyyy-MM-dd HH:mm:ss.fff} {entry.Level.ToString().ToUpperInvariant(),-7} {entry.Message}";
+        $"{entry.Time:yyyy-MM-dd HH:mm:ss.fff zzz} {entry.Level.ToString().ToUpperInvariant(),-7} {entry.Message}";
 }

@@ -108,6 +108,9 @@ public sealed class DiceService
     }
 
     /// <summary>Once a frame, after the physics: whether any die still moves.</summary>
+    /// <summary>Whether a step can do anything: dice are on the table, or the last ones just came to rest.</summary>
+    internal bool HasWork => _dice.Count > 0 || IsRolling;
+
     internal void Step(float seconds)
     {
         if (_dice.Count > 0)

@@ -22,7 +22,7 @@ namespace Quillora.Platform.Hosting;
 /// and the frame that runs them in their order (<see cref="Frame"/>), then the immediate-mode interface pass.
 /// One engine per process (or per test); <see cref="Current"/> is the engine of the running thread.
 /// </summary>
-public sealed class Engine : EngineCore
+public sealed partial class Engine : EngineCore
 {
     [ThreadStatic] private static Engine? _current;
     private readonly ComponentPass _guiPass;
@@ -127,6 +127,21 @@ public sealed class Engine : EngineCore
     /// </summary>
     internal void RunFixedSteps(float deltaTime)
     {
+        var steps = TakeFixedSteps(deltaTime);
+        var fixedSteps = Frame.FixedSteps;
+        for (var step = 0; step < steps; step++)
+        {
+            Time.FixedStepCount++;
+            for (var i = 0; i < fixedSteps.Length; i++) fixedSteps[i].Run(GameTime.FixedStep);
+        }
+    }
+
+    /// <summary>A frame in which nothing can happen still counts its fixed steps, so that the backlog stays as it would.</summary>
+    private void CountFixedSteps(float deltaTime) => Time.FixedStepCount += TakeFixedSteps(deltaTime);
+
+    /// <summary>Adds the frame's time to the backlog and takes from it the fixed steps that the frame runs.</summary>
+    private int TakeFixedSteps(float deltaTime)
+    {
         _fixedBacklog += deltaTime;
         var steps = 0;
         // A frame of exactly one step must run one, whatever the rounding of the sum.
@@ -136,13 +151,12 @@ public sealed class Engine : EngineCore
             if (++steps > GameTime.MaxFixedStepsPerFrame)
             {
                 _fixedBacklog = 0;
+                steps--;
                 break;
             }
-            Time.FixedStepCount++;
-            var fixedSteps = Frame.FixedSteps;
-            for (var i = 0; i < fixedSteps.Length; i++) fixedSteps[i].Run(GameTime.FixedStep);
         }
         if (_fixedBacklog < 0) _fixedBacklog = 0;
+        return steps;
     }
 
     /// <summary>The immediate-mode interface pass; hosts call it once a frame after <see cref="Step"/>.</summary>
@@ -196,6 +210,7 @@ public sealed class Engine : EngineCore
         // A payment must survive a crash, so every frame that changed a value ends with a write.
         if (!Settings.HasUnsavedChanges) return;
         if (Settings.SaveFault is not null && Time.Time < _nextSaveTry) return;
+        _settingsWrites++;
         Settings.Save();
         if (Settings.SaveFault is not null) _nextSaveTry = Time.Time + SaveRetrySeconds;
     }

@@ -72,8 +72,55 @@ public sealed class HeadlessHost
         {
             Engine.Step(FrameTime, _input);
             Engine.RunGui(Gui);
-            if (WallClockFollowsFrames) Clock.Advance(TimeSpan.FromSeconds(FrameTime));
+            if (WallClockFollowsFrames) Clock.Advance(FrameSpan);
         }
+    }
+
+    /// <summary>
+    /// When set, <see cref="StepToNextChange"/> jumps over the frames in which nothing can happen (see
+    /// <see cref="Engine.IdleUntil"/>); the game plays exactly as it would frame by frame.
+    /// </summary>
+    public bool JumpsIdleFrames { get; init; }
+
+    /// <summary>
+    /// Runs the next frame that can change anything, at most <paramref name="maxFrames"/> frames on; the frames
+    /// before it are jumped over when <see cref="JumpsIdleFrames"/> is set, and only while no input is held.
+    /// Returns the frames that passed, the one run included.
+    /// </summary>
+    public long StepToNextChange(long maxFrames = long.MaxValue)
+    {
+        long jumped = 0;
+        if (JumpsIdleFrames && _input == InputSnapshot.None)
+        {
+            jumped = FramesBefore(Engine.IdleUntil(), maxFrames - 1);
+            if (jumped > 0)
+            {
+                Engine.JumpFrames((int)jumped, FrameTime);
+                if (WallClockFollowsFrames) Clock.Advance(TimeSpan.FromTicks(FrameSpan.Ticks * jumped));
+            }
+        }
+        Step();
+        return jumped + 1;
+    }
+
+    private static readonly TimeSpan FrameSpan = TimeSpan.FromSeconds(FrameTime);
+    // A jump of more frames than this is made in several, so that a sleeping component's count stays small.
+    private const long MaxJump = 60 * 60 * 10;
+
+    /// <summary>The frames that start before <paramref name="time"/>, counted with the same sums of frame times as the frames would make.</summary>
+    private long FramesBefore(double time, long max)
+    {
+        var at = Engine.Time.Time;
+        long frames = 0;
+        max = Math.Min(max, MaxJump);
+        // A hair early rather than late: a frame run that could have been jumped changes nothing.
+        while (frames < max)
+        {
+            at += FrameTime;
+            if (at >= time - 1e-9) break;
+            frames++;
+        }
+        return frames;
     }
 
     /// <summary>Runs frames until the given seconds of game time have passed.</summary>

@@ -142,6 +142,9 @@ public sealed partial class PhysicsWorld2D
     }
 
     /// <summary>One fixed step of <paramref name="seconds"/>.</summary>
+    /// <summary>Whether a step can move or touch anything: while there are no bodies and no colliders it does nothing.</summary>
+    internal bool HasBodies => _bodies.Count > 0 || _colliders.Count > 0;
+
     internal void Step(float seconds)
     {
         if (_bodies.Count > 0 || _colliders.Count > 0) StepBodies(seconds);

@@ -35,9 +35,17 @@ public sealed partial class PhysicsWorld3D
 
     /// <summary>
     /// The physics library's world, made with the first body or collider: a scene without 3D physics (most of
-    /// them) does not load the library at all, which spared start-up time and memory.
+    /// them) does not load the library at all, which spared start-up time and memory. Its contacts are solved in
+    /// the order of their shapes' ids: the library finds them in the order of a hash table whose hashes are
+    /// seeded anew in every process, and solved in that order the same throw came to rest on another face now
+    /// and then, so a seed did not replay its dice.
     /// </summary>
-    private Jitter2.World World => _made ??= new Jitter2.World { Gravity = To(_gravity), SubstepCount = _subSteps };
+    private Jitter2.World World => _made ??= new Jitter2.World
+    {
+        Gravity = To(_gravity),
+        SubstepCount = _subSteps,
+        SolveMode = Jitter2.SolveMode.Deterministic,
+    };
 
     private Dictionary<Shape, Collider3D> Owners => _ownersMade ??= new();
 
@@ -148,6 +156,9 @@ public sealed partial class PhysicsWorld3D
     }
 
     /// <summary>One fixed step of <paramref name="seconds"/>.</summary>
+    /// <summary>Whether a step can move or touch anything: while there are no bodies and no colliders it does nothing.</summary>
+    internal bool HasBodies => _bodies.Count > 0 || _colliders.Count > 0;
+
     internal void Step(float seconds)
     {
         if (_bodies.Count > 0 || _colliders.Count > 0) StepBodies(seconds);

@@ -94,6 +94,9 @@ public sealed class SceneManager
         return operation.Succeeded;
     }
 
+    /// <summary>Whether a load waits for the next frame.</summary>
+    internal bool HasPending => _pending.Count > 0;
+
     internal void ProcessPending()
     {
         while (_pending.Count > 0)

@@ -83,8 +83,18 @@ public sealed class FileNotificationService(string path, DevLog log, DataFiles? 
         Write();
     }
 
+    private string? _refusal;
+
+    /// <summary>From now on the records stay in memory: the file belongs to another game.</summary>
+    public void RefuseWrites(string reason)
+    {
+        _refusal = reason;
+        _fault = reason;
+    }
+
     private void Write()
     {
+        if (_refusal is not null) return;
         var json = new JsonText().StartArray();
         foreach (var n in Scheduled)
         {

@@ -68,6 +68,9 @@ public interface IWebClient
 
     /// <summary>Hands finished requests to the game's thread; the engine calls it at the start of every frame.</summary>
     void Poll();
+
+    /// <summary>Whether no request waits for an answer, so that frames can pass without a poll; a client that cannot tell says no.</summary>
+    bool IsIdle => false;
 }
 
 public static class WebClientExtensions
@@ -86,6 +89,7 @@ public sealed class OfflineWebClient : IWebClient
 
     public WebRequest Get(string url, TimeSpan timeout) => _answers.Get(url, timeout);
     public void Poll() => _answers.Poll();
+    public bool IsIdle => _answers.IsIdle;
 }
 
 /// <summary>
@@ -179,6 +183,8 @@ public sealed class AnsweringWebClient(Func<string, (int Status, string Text, st
         _pending.Add(request);
         return request;
     }
+
+    public bool IsIdle => _pending.Count == 0;
 
     public void Poll()
     {

@@ -14,10 +14,18 @@ public class DataFiles
 
     public static DataFiles Disk { get; } = new();
 
-    /// <summary>Opens a new file for writing, replacing one that is there.</summary>
+    /// <summary>
+    /// Whether a whole-file replace waits for the disk before it renames. The bot's long unattended runs switch it
+    /// off: a crash there loses only the bot's progress, and waiting for the disk after every paying frame would
+    /// cost more than the game itself.
+    /// </summary>
+    public bool FlushesToDisk { get; init; } = true;
+
+    /// <summary>Opens a file for writing that did not exist.</summary>
     protected virtual Stream OpenNew(string path)
     {
-        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
+        // A new file or none: whatever is there already (a link planted at the name, say) is never followed.
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
         if (!OperatingSystem.IsWindows()) options.UnixCreateMode = PrivateFile;
         return new FileStream(path, options);
     }
@@ -46,14 +54,15 @@ public class DataFiles
     public void ReplaceWhole(string path, ReadOnlySpan<byte> bytes, Action? beforeReplace = null)
     {
         CreateFolder(Path.GetDirectoryName(path)!);
-        var temporary = path + ".tmp";
+        // A name of its own for every write: two games on one folder, or a link left at a fixed name, cannot collide.
+        var temporary = $"{path}.{Environment.ProcessId}-{Guid.NewGuid():N}.tmp";
         try
         {
             using (var stream = OpenNew(temporary))
             {
                 stream.Write(bytes);
                 stream.Flush();
-                if (stream is FileStream file) file.Flush(flushToDisk: true);
+                if (stream is FileStream file) file.Flush(flushToDisk: FlushesToDisk);
             }
             beforeReplace?.Invoke();
             Rename(temporary, path);

@@ -1,7 +1,8 @@
 namespace Quillora.Platform.Storage;
 
 /// <summary>
-/// The key-value settings store: integers, floats and texts under case-sensitive keys. An absent key reads
+/// The key-value settings store: integers, floats and texts under case-sensitive keys. A float kept as a double
+/// (<see cref="SetDouble"/>) is a float entry like any other, with all of the double's digits. An absent key reads
 /// as the default. A value of another kind is read when that loses nothing (an integer as a float, a number
 /// as a text); otherwise it is rejected (see <see cref="Reject"/>) and reads as the default. Writes are
 /// visible at once; <see cref="Save"/> writes everything to storage.
@@ -10,9 +11,11 @@ public interface ISettingsStore
 {
     int GetInt(string key, int defaultValue = 0);
     float GetFloat(string key, float defaultValue = 0f);
+    double GetDouble(string key, double defaultValue = 0d);
     string GetString(string key, string defaultValue = "");
     void SetInt(string key, int value);
     void SetFloat(string key, float value);
+    void SetDouble(string key, double value);
     void SetString(string key, string value);
     bool HasKey(string key);
     void DeleteKey(string key);
@@ -34,12 +37,20 @@ public interface ISettingsStore
     void Save();
 }
 
-/// <summary>One stored value with its type.</summary>
-public readonly record struct SettingValue(SettingKind Kind, int Int, float Float, string? Text)
+/// <summary>One stored value with its type. A float entry keeps its number as a double: a float widens to it exactly.</summary>
+public readonly record struct SettingValue(SettingKind Kind, int Int, double Number, string? Text)
 {
     public static SettingValue Of(int value) => new(SettingKind.Int, value, 0, null);
-    public static SettingValue Of(float value) => new(SettingKind.Float, 0, value, null);
+    public static SettingValue Of(double value) => new(SettingKind.Float, 0, value, null);
     public static SettingValue Of(string value) => new(SettingKind.Text, 0, 0, value);
+
+    /// <summary>Whether the number is a float's own (every value set as a float is), rather than one with more digits.</summary>
+    public bool IsSingle => !double.IsFinite(Number) || (float)Number == Number;
+
+    /// <summary>The number as the shortest text that reads back as it: a float's digits for a float, a double's otherwise.</summary>
+    public string NumberText => IsSingle
+        ? ((float)Number).ToString("R", System.Globalization.CultureInfo.InvariantCulture)
+        : Number.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
 }
 
 public enum SettingKind { Int, Float, Text }
@@ -57,16 +68,24 @@ public abstract class SettingsStoreBase : ISettingsStore
     {
         if (!Values.TryGetValue(key, out var v)) return defaultValue;
         if (v.Kind == SettingKind.Int) return v.Int;
-        if (v.Kind == SettingKind.Float && float.IsInteger(v.Float) && v.Float is >= int.MinValue and < -(float)int.MinValue)
-            return (int)v.Float;
+        if (v.Kind == SettingKind.Float && double.IsInteger(v.Number) && v.Number is >= int.MinValue and <= int.MaxValue)
+            return (int)v.Number;
         return Rejected(key, v, "a whole number", defaultValue);
     }
 
     public float GetFloat(string key, float defaultValue = 0f)
     {
         if (!Values.TryGetValue(key, out var v)) return defaultValue;
-        if (v.Kind == SettingKind.Float) return v.Float;
+        if (v.Kind == SettingKind.Float) return (float)v.Number;
         if (v.Kind == SettingKind.Int && (long)(float)v.Int == v.Int) return v.Int;
+        return Rejected(key, v, "a number", defaultValue);
+    }
+
+    public double GetDouble(string key, double defaultValue = 0d)
+    {
+        if (!Values.TryGetValue(key, out var v)) return defaultValue;
+        if (v.Kind == SettingKind.Float) return v.Number;
+        if (v.Kind == SettingKind.Int) return v.Int;
         return Rejected(key, v, "a number", defaultValue);
     }
 
@@ -77,7 +96,7 @@ public abstract class SettingsStoreBase : ISettingsStore
         {
             SettingKind.Text => v.Text!,
             SettingKind.Int => v.Int.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            _ => v.Float.ToString("R", System.Globalization.CultureInfo.InvariantCulture),
+            _ => v.NumberText,
         };
     }
 
@@ -90,7 +109,7 @@ public abstract class SettingsStoreBase : ISettingsStore
     private static string Describe(SettingValue value) => value.Kind switch
     {
         SettingKind.Int => $"the whole number {value.Int}",
-        SettingKind.Float => $"the number {value.Float.ToString("R", System.Globalization.CultureInfo.InvariantCulture)}",
+        SettingKind.Float => $"the number {value.NumberText}",
         _ => $"the text '{value.Text}'",
     };
 
@@ -106,6 +125,7 @@ public abstract class SettingsStoreBase : ISettingsStore
 
     public void SetInt(string key, int value) => Put(key, SettingValue.Of(value));
     public void SetFloat(string key, float value) => Put(key, SettingValue.Of(value));
+    public void SetDouble(string key, double value) => Put(key, SettingValue.Of(value));
     public void SetString(string key, string value) => Put(key, SettingValue.Of(value ?? ""));
 
     public bool HasKey(string key) => Values.ContainsKey(key);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Quillora.Platform.Diagnostics;
 
@@ -21,6 +22,15 @@ public sealed class JsonFileSettingsStore : SettingsStoreBase
     public const long MaxFileBytes = 256 * 1024;
 
     private static readonly JsonReadOptions ReadOptions = new(MaxDepth: 8);
+
+    /// <summary>
+    /// The top-level list of the float entries whose numbers have a double's digits (a balance past a float's whole
+    /// numbers). An entry off the list was written from a float and reads as that float, as it always did: its text is
+    /// the float's shortest, which read as a double can be another number ("123456790" for the float 123456792). A file
+    /// of an earlier version has no list and only such entries; an earlier version ignores the list and reads every
+    /// number as a float (a balance rounded to a float, but loaded).
+    /// </summary>
+    private const string DoublesList = "doubles";
 
     // A float that is not a number (or is infinite) is kept as "NaN", "Infinity" or "-Infinity" (see JsonText):
     // plain JSON has no such numbers, and one of them would make every later save fail.
@@ -51,13 +61,21 @@ public sealed class JsonFileSettingsStore : SettingsStoreBase
         try
         {
             if (!File.Exists(_path)) return;
+            // Nothing to read, or something that is not a plain file (a pipe would never end the read): not opened.
+            if (new FileInfo(_path).Length == 0)
+            {
+                Unreadable("empty", "it is empty, or not a plain file");
+                return;
+            }
             var bytes = DataFiles.ReadAtMost(_path, MaxFileBytes);
             if (bytes is null)
             {
                 Unreadable("too-large", $"it is larger than the {MaxFileBytes / 1024} KB the game ever writes");
                 return;
             }
-            var root = JsonReader.Parse(bytes, ReadOptions);
+            // A byte-order mark, as some editors save one, is no part of the text.
+            var text = bytes.AsSpan().StartsWith("\uFEFF"u8) ? bytes.AsSpan(3).ToArray() : bytes;
+            var root = JsonReader.Parse(text, ReadOptions);
             if (root.Kind != JsonKind.Object) throw new FormatException("the top level is not an object");
             var version = ReadVersion(root);
             if (version > FormatVersion)
@@ -67,8 +85,20 @@ public sealed class JsonFileSettingsStore : SettingsStoreBase
             }
             if (root["entries"] is not { Kind: JsonKind.Object } entries)
                 throw new FormatException("no \"entries\" object");
+            var doubles = ReadDoubles(root);
             foreach (var entry in entries.Members)
-                Values[entry.Key] = ReadValue(entry.Key, entry.Value);
+            {
+                // One value that cannot be read (a slip of a hand edit) is put aside alone; every other value stays.
+                try
+                {
+                    Values[entry.Key] = ReadValue(entry.Key, entry.Value, Array.IndexOf(doubles, entry.Key) >= 0);
+                }
+                catch (FormatException ex)
+                {
+                    HasUnsavedChanges = true;
+                    OnRejected(entry.Key, ex.Message);
+                }
+            }
         }
         catch (FormatException ex)
         {
@@ -122,8 +152,18 @@ public sealed class JsonFileSettingsStore : SettingsStoreBase
         }
     }
 
+    private static string[] ReadDoubles(JsonItem root)
+    {
+        if (root[DoublesList] is not { } list) return [];
+        if (list.Kind != JsonKind.Array) throw new FormatException($"\"{DoublesList}\" is not a list of keys");
+        var keys = new string[list.Items.Count];
+        for (var i = 0; i < keys.Length; i++)
+            keys[i] = list.Items[i].String ?? throw new FormatException($"\"{DoublesList}\" holds {list.Items[i]}, which is not a key");
+        return keys;
+    }
+
     // Read by hand (and written with JsonText): the serializer's reflection set-up alone cost more start-up time than the whole file.
-    private static SettingValue ReadValue(string key, JsonItem item)
+    private static SettingValue ReadValue(string key, JsonItem item, bool isDouble)
     {
         if (item.Kind != JsonKind.Object || item.Members.Count != 1)
             throw new FormatException($"entry '{key}' is not {{\"int\"|\"float\"|\"text\": value}}");
@@ -131,25 +171,44 @@ public sealed class JsonFileSettingsStore : SettingsStoreBase
         return type switch
         {
             "int" when value.TryGetInt32(out var number) => SettingValue.Of(number),
-            "float" => SettingValue.Of(ReadFloat(key, value)),
+            // A number written in quotes by hand is still the number.
+            "int" when value.String is { } quoted && int.TryParse(quoted, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number) =>
+                SettingValue.Of(number),
+            "float" => SettingValue.Of(ReadFloat(key, value, isDouble)),
             "text" when value.String is { } text => SettingValue.Of(text),
             "int" or "text" => throw new FormatException($"entry '{key}' holds {value.Kind} {value}, not an {type}"),
             _ => throw new FormatException($"entry '{key}' has unknown type '{type}'"),
         };
     }
 
-    private static float ReadFloat(string key, JsonItem value)
+    private static double ReadFloat(string key, JsonItem value, bool isDouble)
     {
         // A number beyond a float's range would read as infinity; it was not written by the game.
-        if (value.TryGetSingle(out var number) && float.IsFinite(number)) return number;
+        if (isDouble)
+        {
+            if (value.TryGetDouble(out var full) && double.IsFinite(full)) return full;
+        }
+        else if (value.TryGetSingle(out var number) && float.IsFinite(number)) return number;
         var text = value.String;
+        if (text is not null && double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var quoted) && double.IsFinite(quoted))
+            return isDouble ? quoted : (float)quoted;
         foreach (var named in (ReadOnlySpan<float>)[float.NaN, float.PositiveInfinity, float.NegativeInfinity])
             if (text == JsonText.NamedFloat(named)) return named;
         throw new FormatException($"entry '{key}' holds {(text is null ? value.ToString() : $"'{text}'")}, which is not a float");
     }
 
+    /// <summary>From now on nothing is written: the file belongs to another game. <see cref="ISettingsStore.SaveFault"/> says why.</summary>
+    public void RefuseWrites(string reason)
+    {
+        _refusal = reason;
+        SaveFault = reason;
+    }
+
+    private string? _refusal;
+
     public override void Save()
     {
+        if (_refusal is not null) return;
         // Nothing new to write: the file already holds what it should.
         if (!HasUnsavedChanges && SaveFault is null && File.Exists(_path)) return;
         var (pending, faultBefore) = (_keepAside, SaveFault);
@@ -183,6 +242,7 @@ public sealed class JsonFileSettingsStore : SettingsStoreBase
         // Sorted as plain strings: a sort over the key-value pairs had to be compiled at run time, in the first frame.
         var keys = Values.Keys.ToArray();
         Array.Sort(keys, StringComparer.Ordinal);
+        var doubles = 0;
         foreach (var key in keys)
         {
             var value = Values[key];
@@ -190,11 +250,20 @@ public sealed class JsonFileSettingsStore : SettingsStoreBase
             switch (value.Kind)
             {
                 case SettingKind.Int: json.Write("int", value.Int); break;
-                case SettingKind.Float: json.Write("float", value.Float); break;
+                case SettingKind.Float when value.IsSingle: json.Write("float", (float)value.Number); break;
+                case SettingKind.Float: json.Write("float", value.Number); doubles++; break;
                 default: json.Write("text", value.Text!); break;
             }
             json.EndObject();
         }
-        return json.EndObject().EndObject().ToString();
+        json.EndObject();
+        if (doubles > 0)
+        {
+            json.StartArray(DoublesList);
+            foreach (var key in keys)
+                if (Values[key] is { Kind: SettingKind.Float, IsSingle: false }) json.Write(key);
+            json.EndArray();
+        }
+        return json.EndObject().ToString();
     }
 }

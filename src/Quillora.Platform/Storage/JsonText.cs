@@ -25,6 +25,8 @@ internal sealed class JsonText
     public JsonText Write(string name, double value) => Raw(name, value.ToString("R", CultureInfo.InvariantCulture));
     public JsonText Write(string name, bool value) => Raw(name, value ? "true" : "false");
     public JsonText Write(string name, string value) => Raw(name, Quoted(value));
+    /// <summary>A text as an item of the open array.</summary>
+    public JsonText Write(string value) => Raw(null, Quoted(value));
 
     /// <summary>A float; one that is not a number or is infinite is written as the text "NaN", "Infinity" or "-Infinity".</summary>
     public JsonText Write(string name, float value) =>
@@ -49,7 +51,7 @@ internal sealed class JsonText
         return this;
     }
 
-    private JsonText Raw(string name, string value)
+    private JsonText Raw(string? name, string value)
     {
         Item(name);
         _text.Append(value);

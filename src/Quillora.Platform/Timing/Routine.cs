@@ -18,16 +18,30 @@ public static class Wait
     public static IWait Until(Func<bool> condition) => new WaitUntil(condition);
     public static IWait While(Func<bool> condition) => new WaitUntil(() => !condition());
 
+    /// <summary>
+    /// Waits until a condition on the game's state holds (a window closed, a flag set), not on time. Like
+    /// <see cref="Until"/> it is looked at in every frame that runs; unlike it, it lets a headless run jump over
+    /// the frames in which nothing happens, since nothing it looks at can change in them.
+    /// </summary>
+    public static IWait ForState(Func<bool> condition) => new WaitForState(condition);
+
     private sealed class WaitSeconds(float seconds) : IWait, IStartsAt
     {
         private double _due = double.NaN;
         public void StartAt(double time) => _due = time + seconds;
         public bool IsReady(GameTime time) => time.Time + 1e-6 >= _due;
+        public double Due => _due - 1e-6;
     }
 
     private sealed class WaitUntil(Func<bool> condition) : IWait
     {
         public bool IsReady(GameTime time) => condition();
+    }
+
+    internal sealed class WaitForState(Func<bool> condition) : IWait
+    {
+        public bool IsReady(GameTime time) => condition();
+        public bool Holds => condition();
     }
 }
 
@@ -35,6 +49,9 @@ public static class Wait
 internal interface IStartsAt
 {
     void StartAt(double time);
+
+    /// <summary>The game time from which it is ready.</summary>
+    double Due { get; }
 }
 
 /// <summary>A running resumable routine. It ends when its steps end, when stopped, or with its component.</summary>
@@ -65,6 +82,22 @@ public sealed class Routine : IWait
 
     bool IWait.IsReady(GameTime time) => !IsRunning;
 
+    /// <summary>Steps run so far: a frame that runs none changed nothing through this routine.</summary>
+    internal long StepsRun { get; private set; }
+
+    /// <summary>
+    /// When the routine can next move on, as things stand: <paramref name="now"/> when it waits for a frame, for a
+    /// routine that has ended or for a condition it must poll; +∞ while it waits for a routine still running.
+    /// </summary>
+    internal double NextStep(double now) => _waitingFor switch
+    {
+        _ when _waitsForFrame => now,
+        IStartsAt timed => timed.Due,
+        Routine { IsRunning: true } => double.PositiveInfinity,
+        Wait.WaitForState { Holds: false } => double.PositiveInfinity,
+        _ => now,
+    };
+
     /// <summary>Runs steps until the routine waits or ends.</summary>
     internal void Resume(GameTime time)
     {
@@ -77,6 +110,7 @@ public sealed class Routine : IWait
                 _waitsForFrame = false;
             }
             var top = _stack.Peek();
+            StepsRun++;
             bool moved;
             try
             {
@@ -163,6 +197,27 @@ internal sealed class RoutineRunner(GameTime time, Diagnostics.DevLog log) : ISc
             if (routine.Owner == owner) routine.Stop();
     }
 
+    /// <summary>Steps run by the routines so far, those that have ended included.</summary>
+    public long StepsRun => _endedSteps + SumOfRunning();
+
+    private long _endedSteps;
+
+    private long SumOfRunning()
+    {
+        long sum = 0;
+        foreach (var routine in _routines) sum += routine.StepsRun;
+        return sum;
+    }
+
+    /// <summary>When the next routine can move on; +∞ when none runs.</summary>
+    public double NextStep(double now)
+    {
+        var next = double.PositiveInfinity;
+        foreach (var routine in _routines)
+            if (routine.IsRunning) next = Math.Min(next, routine.NextStep(now));
+        return next;
+    }
+
     public void Run()
     {
         var count = _routines.Count;
@@ -171,6 +226,8 @@ internal sealed class RoutineRunner(GameTime time, Diagnostics.DevLog log) : ISc
             var routine = _routines[i];
             if (routine.IsRunning) routine.Resume(time);
         }
+        foreach (var routine in _routines)
+            if (!routine.IsRunning) _endedSteps += routine.StepsRun;
         _routines.RemoveAll(static r => !r.IsRunning);
     }
 }

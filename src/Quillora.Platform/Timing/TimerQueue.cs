@@ -54,6 +54,18 @@ internal sealed class TimerQueue(GameTime time) : ISceneObserver
         return false;
     }
 
+    /// <summary>Calls made so far: a frame that makes none changed nothing through them.</summary>
+    public long Fired { get; private set; }
+
+    /// <summary>When the next call is due; +∞ when none is waiting.</summary>
+    public double NextDue()
+    {
+        var due = double.PositiveInfinity;
+        foreach (var entry in _entries)
+            if (!entry.Cancelled) due = Math.Min(due, entry.Due - Tolerance);
+        return due;
+    }
+
     public void Run()
     {
         var now = time.Time + Tolerance;
@@ -74,6 +86,7 @@ internal sealed class TimerQueue(GameTime time) : ISceneObserver
                 _cancelledCount++;
             }
             if (entry.Owner.IsDestroyed) continue;
+            Fired++;
             Messaging.Invoke(entry.Owner, entry.Target, null);
         }
         if (_cancelledCount > 0)

@@ -36,6 +36,9 @@ public sealed class UiSystem : ISceneObserver
     /// <summary>The button that took the last click, for tests and diagnostics.</summary>
     public Button? LastClicked { get; private set; }
 
+    /// <summary>Presses made through <see cref="Press"/> so far.</summary>
+    internal long Presses { get; private set; }
+
     /// <summary>
     /// Presses a button the way a finger would, without a pointer: it takes effect only while the button
     /// is shown and accepts input. Returns whether it did. (The game's own bot player uses it.)
@@ -43,6 +46,7 @@ public sealed class UiSystem : ISceneObserver
     public bool Press(Button button)
     {
         if (!button.AcceptsInput) return false;
+        Presses++;
         LastClicked = button;
         button.Click();
         return true;

@@ -9,6 +9,9 @@ public interface IBoardStore : IAsyncDisposable
     /// <summary>Makes the tables and indexes when they are missing.</summary>
     Task InitializeAsync(CancellationToken cancel = default);
 
+    /// <summary>Asks the database something small; throws when it does not answer.</summary>
+    Task PingAsync(CancellationToken cancel = default);
+
     /// <summary>A new board; answers its write code and read code. The write code is not kept.</summary>
     Task<(string WriteCode, string ReadCode)> CreateBoardAsync(CancellationToken cancel = default);
 

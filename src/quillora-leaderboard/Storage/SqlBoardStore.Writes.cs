@@ -24,17 +24,27 @@ public abstract partial class SqlBoardStore
     /// <summary>A statement run on the connection before a write transaction, or null.</summary>
     protected virtual string? BeforeWrite => null;
 
+    /// <summary>Runs on the write's connection once its transaction has ended, while the write still holds its turn.</summary>
+    protected virtual Task AfterWriteAsync(DbConnection connection) => Task.CompletedTask;
+
     /// <summary>One write: its connection and transaction, and its turn in the writers' queue, given back at the end.</summary>
-    private sealed class Write(DbConnection connection, DbTransaction transaction, SemaphoreSlim? queue) : IAsyncDisposable
+    private sealed class Write(SqlBoardStore store, DbConnection connection, DbTransaction transaction, SemaphoreSlim? queue) : IAsyncDisposable
     {
         public DbConnection Connection => connection;
         public DbTransaction Transaction => transaction;
 
         public async ValueTask DisposeAsync()
         {
-            await transaction.DisposeAsync().ConfigureAwait(false);
-            await connection.DisposeAsync().ConfigureAwait(false);
-            queue?.Release();
+            try
+            {
+                await transaction.DisposeAsync().ConfigureAwait(false);
+                await store.AfterWriteAsync(connection).ConfigureAwait(false);
+            }
+            finally
+            {
+                await connection.DisposeAsync().ConfigureAwait(false);
+                queue?.Release();
+            }
         }
     }
 
@@ -51,7 +61,7 @@ public abstract partial class SqlBoardStore
                 await using var command = Command(connection, statement);
                 await command.ExecuteNonQueryAsync(cancel).ConfigureAwait(false);
             }
-            return new Write(connection, await connection.BeginTransactionAsync(cancel).ConfigureAwait(false), queue);
+            return new Write(this, connection, await connection.BeginTransactionAsync(cancel).ConfigureAwait(false), queue);
         }
         catch
         {

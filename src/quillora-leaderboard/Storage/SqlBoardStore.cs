@@ -39,7 +39,7 @@ public abstract partial class SqlBoardStore : IBoardStore
         return command;
     }
 
-    public async Task InitializeAsync(CancellationToken cancel = default)
+    public virtual async Task InitializeAsync(CancellationToken cancel = default)
     {
         await using var connection = await OpenAsync(cancel).ConfigureAwait(false);
         foreach (var statement in Schema)
@@ -47,6 +47,13 @@ public abstract partial class SqlBoardStore : IBoardStore
             await using var command = Command(connection, statement);
             await command.ExecuteNonQueryAsync(cancel).ConfigureAwait(false);
         }
+    }
+
+    public async Task PingAsync(CancellationToken cancel = default)
+    {
+        await using var connection = await OpenAsync(cancel).ConfigureAwait(false);
+        await using var command = Command(connection, "SELECT 1 FROM boards LIMIT 1");
+        await command.ExecuteScalarAsync(cancel).ConfigureAwait(false);
     }
 
     public async Task<(string WriteCode, string ReadCode)> CreateBoardAsync(CancellationToken cancel = default)

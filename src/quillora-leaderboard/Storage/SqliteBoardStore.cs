@@ -25,11 +25,64 @@ public sealed class SqliteBoardStore(string file) : SqlBoardStore
 
     public string File => file;
 
+    /// <summary>The size past which a write empties the write-ahead log into the database and cuts it back.</summary>
+    public const long LogLimit = 4 << 20;
+
     private readonly SemaphoreSlim _writers = new(1, 1);
     protected override SemaphoreSlim? WriterQueue => _writers;
     // Under WAL, NORMAL loses no committed entry when the service dies, only on a power cut, and spares
-    // each write a wait for the disk.
-    protected override string? BeforeWrite => "PRAGMA synchronous = NORMAL";
+    // each write a wait for the disk. The size limit cuts the log back whenever SQLite starts it over.
+    protected override string? BeforeWrite => $"PRAGMA synchronous = NORMAL; PRAGMA journal_size_limit = {LogLimit}";
+
+    /// <summary>
+    /// SQLite's own checkpoints after a commit never wait for readers, so while players keep reading, the
+    /// log is seldom started over, and its file keeps the largest size it ever reached. Past the limit, the writer (still holding the
+    /// writers' queue) waits briefly for the readers of older pages to finish, copies the log into the
+    /// database and cuts it to nothing.
+    /// </summary>
+    protected override async Task AfterWriteAsync(DbConnection connection)
+    {
+        var log = new FileInfo(file + "-wal");
+        if (!log.Exists || log.Length <= LogLimit) return;
+        try
+        {
+            await using var checkpoint = Command(connection, "PRAGMA busy_timeout = 5000; PRAGMA wal_checkpoint(TRUNCATE)");
+            await checkpoint.ExecuteNonQueryAsync().ConfigureAwait(false);
+        }
+        catch (SqliteException)
+        {
+            // The write itself is committed; a later write tries again.
+        }
+    }
+
+    /// <summary>The database file, made 0600 in a 0700 folder when it is new; SQLite gives its side files the same mode.</summary>
+    public override Task InitializeAsync(CancellationToken cancel = default)
+    {
+        if (Directory.Exists(file)) throw new IOException($"the SQLite path {file} is a folder, not a file");
+        try
+        {
+            CreatePrivateFile(file, mustBeNew: false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"cannot make the SQLite file {file}: {e.Message}", e);
+        }
+        return base.InitializeAsync(cancel);
+    }
+
+    /// <summary>An empty file only its owner may read and write (an empty file is an empty SQLite database), and its folder, 0700, when missing.</summary>
+    public static void CreatePrivateFile(string path, bool mustBeNew)
+    {
+        if (!mustBeNew && System.IO.File.Exists(path)) return;
+        if (Path.GetDirectoryName(Path.GetFullPath(path)) is { } folder && !Directory.Exists(folder))
+        {
+            if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
+            else Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+        var created = new FileStreamOptions { Mode = mustBeNew ? FileMode.CreateNew : FileMode.OpenOrCreate, Access = FileAccess.Write };
+        if (!OperatingSystem.IsWindows()) created.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        using var _ = new FileStream(path, created);
+    }
 
     protected override DbConnection NewConnection() => new SqliteConnection(_connection);
 

@@ -10,7 +10,9 @@ namespace Quillora.Tests.Desktop;
 public class CommandLineParserTests
 {
     private const string SeedRange = "--seed wants a whole number from -2147483648 to 2147483647";
-    private const string WindowForm = "--window wants WIDTHxHEIGHT in pixels (100 to 8192 each), such as 600x1024";
+    private const string WindowForm = "--window wants WIDTHxHEIGHT in pixels, at most 8192 each, such as 600x1024 (a window below 450x768 opens at that size)";
+    private const string UrlForm = "--leaderboard-url wants an http or https address ending in /lb/, such as http://127.0.0.1:5080/lb/";
+    private const string Scenes = "Loading, GDPR, AppodealDemo, Marrowdene, QuilloraScene, LeaderBoardSample, demo, memorygame_zq, demoDice, CardGamble, HorseRaceGame";
     private const string AtRange = "--at wants a number of seconds from 0 to 3600, such as 2.5";
 
     [Theory]
@@ -54,8 +56,21 @@ public class CommandLineParserTests
     [InlineData(new[] { "--screenshot", "x.png", "--at", "NaN" }, AtRange + "; got 'NaN'")]
     [InlineData(new[] { "--screenshot", "x.png", "--at", "Infinity" }, AtRange + "; got 'Infinity'")]
     [InlineData(new[] { "--screenshot", "x.png", "--at", "2,5" }, AtRange + "; got '2,5'")]
-    [InlineData(new[] { "--leaderboard-url", "ftp://127.0.0.1/lb/" }, "--leaderboard-url wants an http or https address, such as http://127.0.0.1:5080/lb/")]
-    [InlineData(new[] { "--leaderboard-url", "lb/" }, "--leaderboard-url wants an http or https address, such as http://127.0.0.1:5080/lb/")]
+    [InlineData(new[] { "--leaderboard-url", "ftp://127.0.0.1/lb/" }, UrlForm)]
+    [InlineData(new[] { "--leaderboard-url", "lb/" }, UrlForm)]
+    [InlineData(new[] { "--leaderboard-url", "http://127.0.0.1:5080/" }, UrlForm)]
+    [InlineData(new[] { "--leaderboard-url", "http://127.0.0.1:5080/lb" }, UrlForm)]
+    [InlineData(new[] { "--leaderboard-write-code", "a/b" }, "--leaderboard-write-code wants the code the service gave: letters, digits, '-', '_', '.' or '~'")]
+    [InlineData(new[] { "--leaderboard-write-code", "a?b" }, "--leaderboard-write-code wants the code the service gave: letters, digits, '-', '_', '.' or '~'")]
+    [InlineData(new[] { "--leaderboard-read-code", "a#b" }, "--leaderboard-read-code wants the code the service gave: letters, digits, '-', '_', '.' or '~'")]
+    [InlineData(new[] { "--leaderboard-read-code", "a b" }, "--leaderboard-read-code wants the code the service gave: letters, digits, '-', '_', '.' or '~'")]
+    [InlineData(new[] { "--leaderboard-read-code", "ab\n" }, "--leaderboard-read-code wants the code the service gave: letters, digits, '-', '_', '.' or '~'")]
+    [InlineData(new[] { "--leaderboard-read-code=" }, "--leaderboard-read-code wants the code the service gave: letters, digits, '-', '_', '.' or '~'")]
+    [InlineData(new[] { "--screenshot", "" }, "--screenshot wants a file name, such as shot.png")]
+    [InlineData(new[] { "--scene", "lobby" }, "there is no scene called 'lobby'. The game's scenes are: " + Scenes)]
+    [InlineData(new[] { "--scene=" }, "there is no scene called ''. The game's scenes are: " + Scenes)]
+    [InlineData(new[] { "---cards", "2" }, "'---cards' is not an option of the game; quillora --help lists them")]
+    [InlineData(new[] { "--headless", "--autoplay", "1000001" }, "--autoplay wants a whole number from 0 to 1000000; got '1000001'")]
     [InlineData(new[] { "--at", "2" }, "--at goes with --screenshot FILE")]
     [InlineData(new[] { "--headless" }, "--headless goes with --autoplay N")]
     [InlineData(new[] { "--headless", "--autoplay", "0" }, "--headless goes with --autoplay N")]
@@ -63,9 +78,15 @@ public class CommandLineParserTests
     // A switch given a value it cannot read stays off, so nothing else is asked of it.
     [InlineData(new[] { "--headless=maybe" }, "--headless is a switch: give it alone, or as --headless=true or --headless=false; got 'maybe'")]
     [InlineData(new[] { "--headless", "--autoplay", "1", "--screenshot", "x.png" }, "--headless draws nothing to take a screenshot of")]
+    [InlineData(new[] { "--speed", "2" }, "--speed goes with --autoplay N in a window")]
+    [InlineData(new[] { "--speed", "2", "--autoplay", "1", "--headless" }, "--speed goes with --autoplay N in a window")]
+    [InlineData(new[] { "--speed", "0", "--autoplay", "1" }, "--speed wants a whole number from 1 to 100; got '0'")]
     [InlineData(new[] { "--draw-every-frame" }, "--draw-every-frame goes with --screenshot FILE")]
     [InlineData(new[] { "--autoplay", "1", "--report", "economy.html" }, "--report goes with --headless --autoplay N")]
     [InlineData(new[] { "--headless", "--autoplay", "1", "--report" }, "--report wants a value: --report <FILE.html>")]
+    [InlineData(new[] { "--autoplay", "5", "--jobs", "4" }, "--jobs goes with --headless --autoplay N")]
+    [InlineData(new[] { "--headless", "--autoplay", "5", "--jobs", "0" }, "--jobs wants a whole number from 1 to 256; got '0'")]
+    [InlineData(new[] { "--autoplay", "5", "--every-frame" }, "--every-frame goes with --headless --autoplay N")]
     [InlineData(new[] { "--draw-every-frame=yes", "--screenshot", "x.png" },
         "--draw-every-frame is a switch: give it alone, or as --draw-every-frame=true or --draw-every-frame=false; got 'yes'")]
     public void A_wrong_command_line_is_refused_with_one_line_naming_the_option_and_what_it_takes(string[] arguments, string reason)
@@ -82,10 +103,10 @@ public class CommandLineParserTests
     {
         (string Name, string Value)[] options =
         [
-            ("--data-dir", "/tmp/a"), ("--scene", "lobby"), ("--seed", "1"), ("--window", "600x1024"), ("--screenshot", "x.png"),
+            ("--data-dir", "/tmp/a"), ("--scene", "demo"), ("--seed", "1"), ("--window", "600x1024"), ("--screenshot", "x.png"),
             ("--at", "1"), ("--autoplay", "1"), ("--stake", "2"), ("--cards", "2"), ("--max-fps", "30"),
-            ("--leaderboard-url", "http://127.0.0.1:5080/lb/"), ("--leaderboard-write-code", "w"), ("--leaderboard-read-code", "r"),
-            ("--headless", ""), ("--draw-every-frame", ""), ("--report", "economy.html"),
+            ("--speed", "2"), ("--leaderboard-url", "http://127.0.0.1:5080/lb/"), ("--leaderboard-write-code", "w"), ("--leaderboard-read-code", "r"),
+            ("--headless", ""), ("--draw-every-frame", ""), ("--report", "economy.html"), ("--jobs", "2"), ("--every-frame", ""),
         ];
         var rows = new TheoryData<string[], string>();
         foreach (var (name, value) in options)
@@ -94,8 +115,8 @@ public class CommandLineParserTests
             string[] rest = name switch
             {
                 "--at" or "--draw-every-frame" => ["--screenshot", "x.png"],
-                "--headless" => ["--autoplay", "1"],
-                "--report" => ["--headless", "--autoplay", "1"],
+                "--headless" or "--speed" => ["--autoplay", "1"],
+                "--report" or "--jobs" or "--every-frame" => ["--headless", "--autoplay", "1"],
                 _ => [],
             };
             string[] once = value.Length == 0 ? [name] : [name, value];
@@ -126,7 +147,7 @@ public class CommandLineParserTests
         new[] { "--seed is given more than once; give it once", "'3' is not an option of the game; quillora --help lists them" })]
     [InlineData(new[] { "--autoplay", "1", "--headless", "--headless", "x" },
         new[] { "--headless is given more than once; give it once", "'x' is not an option of the game; quillora --help lists them" })]
-    [InlineData(new[] { "--scene=lobby", "stray" }, new[] { "'stray' is not an option of the game; quillora --help lists them" })]
+    [InlineData(new[] { "--scene=demo", "stray" }, new[] { "'stray' is not an option of the game; quillora --help lists them" })]
     public void Every_fault_of_a_command_line_is_told_in_the_order_given(string[] arguments, string[] faults)
     {
         var result = CommandLine.Parse(arguments);
@@ -147,6 +168,7 @@ public class CommandLineParserTests
     [InlineData(new[] { "--max-fps", "0" }, "MaxFps", "0")]
     [InlineData(new[] { "--max-fps", "1000" }, "MaxFps", "1000")]
     [InlineData(new[] { "--autoplay", "1000000" }, "AutoplayRounds", "1000000")]
+    [InlineData(new[] { "--autoplay", "1", "--speed", "100" }, "Speed", "100")]
     [InlineData(new[] { "--screenshot", "x.png", "--at", "3600" }, "ScreenshotAt", "3600")]
     [InlineData(new[] { "--screenshot", "x.png", "--at", "0" }, "ScreenshotAt", "0")]
     [InlineData(new[] { "--screenshot", "x.png", "--at=2.5" }, "ScreenshotAt", "2.5")]
@@ -196,7 +218,7 @@ public class CommandLineParserTests
         Assert.StartsWith($"Description:{Environment.NewLine}  Quillora Bingo{Environment.NewLine}{Environment.NewLine}" +
             $"Usage:{Environment.NewLine}  quillora [options]{Environment.NewLine}{Environment.NewLine}Options:{Environment.NewLine}", help);
         string[] options = ["--data-dir <DIR>", "--scene <NAME>", "--seed <N>", "--window <WxH>", "--screenshot <FILE>", "--at <SECONDS>",
-            "--autoplay <N>", "--stake <B>", "--cards <K>", "--headless", "--max-fps <N>", "--leaderboard-url <URL>",
+            "--autoplay <N>", "--stake <B>", "--cards <K>", "--headless", "--speed <X>", "--max-fps <N>", "--leaderboard-url <URL>",
             "--leaderboard-write-code <CODE>", "--leaderboard-read-code <CODE>", "--draw-every-frame", "-?, -h, --help", "--version"];
         var lines = help.Split(Environment.NewLine);
         foreach (var option in options)

@@ -105,7 +105,7 @@ public class CommandLineTests
 
         Assert.Equal(0, exitCode);
         string[] options = ["--data-dir <DIR>", "--scene <NAME>", "--seed <N>", "--window <WxH>", "--screenshot <FILE>", "--at <SECONDS>",
-            "--autoplay <N>", "--stake <B>", "--cards <K>", "--headless", "--report <FILE.html>", "--max-fps <N>", "--help", "--version"];
+            "--autoplay <N>", "--stake <B>", "--cards <K>", "--headless", "--speed <X>", "--report <FILE.html>", "--max-fps <N>", "--help", "--version"];
         foreach (var option in options) Assert.Contains(option, output);
     }
 
@@ -120,4 +120,30 @@ public class CommandLineTests
         Assert.Contains($"data folder         {dataDir}", output);
         Assert.Contains("rounds", output);
     }
+
+    [Theory]
+    [InlineData(null, "quillora: no display found (DISPLAY is not set); ")]
+    [InlineData(":77", "quillora: the display ':77' does not answer; ")]
+    public void Without_a_display_the_game_says_how_to_run_anyway_in_one_line_and_exits_1(string? display, string start)
+    {
+        var dataDir = Directory.CreateTempSubdirectory("quillora-cli-").FullName;
+        var (exitCode, output) = GameProcess.Run(["--data-dir", dataDir, "--scene", "QuilloraScene"],
+            new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
+
+        Assert.Equal(1, exitCode);
+        Assert.Equal(start + Quillora.Desktop.Hosting.DisplayCheck.HowToRunAnyway, output.Trim());
+    }
+
+    [Fact]
+    public void A_settings_file_that_is_a_folder_is_refused_in_one_line()
+    {
+        var dataDir = Directory.CreateTempSubdirectory("quillora-cli-").FullName;
+        Directory.CreateDirectory(Path.Combine(dataDir, "settings.json"));
+
+        var (exitCode, output) = GameProcess.Run("--data-dir", dataDir, "--headless", "--autoplay", "1");
+
+        Assert.Equal(2, exitCode);
+        Assert.Equal($"quillora: the settings file {Path.Combine(dataDir, "settings.json")} is a folder; move it away, or give --data-dir DIR", output.Trim());
+    }
 }
+

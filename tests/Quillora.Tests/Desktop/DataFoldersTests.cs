@@ -31,6 +31,24 @@ public sealed class DataFoldersTests : IDisposable
     }
 
     [Theory]
+    [InlineData("XDG_CONFIG_HOME", "")]
+    [InlineData("XDG_STATE_HOME", "")]
+    [InlineData("XDG_CONFIG_HOME", "quillora")]
+    public void An_XDG_folder_that_names_a_file_is_refused_before_anything_is_saved(string variable, string below)
+    {
+        var file = Path.Combine(_folder, "a-file");
+        Directory.CreateDirectory(file);
+        var planted = below.Length > 0 ? Path.Combine(file, below) : file;
+        if (below.Length == 0) Directory.Delete(file);
+        File.WriteAllText(planted, "not a folder");
+        var variables = new Dictionary<string, string?> { ["HOME"] = _folder, [variable] = file };
+
+        var refusal = Assert.Throws<UnusableDataFolderException>(() => DataFolders.Resolve(null, name => variables.GetValueOrDefault(name)));
+
+        Assert.Equal($"{variable} names '{file}', which holds a file where the game's folder should be; give a folder, or --data-dir DIR", refusal.Message);
+    }
+
+    [Theory]
     [InlineData("-", "-", "-", "XDG_CONFIG_HOME")]
     [InlineData("-", "/etc/xdg-config", "-", "XDG_STATE_HOME")]
     [InlineData("relative/home", "-", "/var/xdg-state", "XDG_CONFIG_HOME")]

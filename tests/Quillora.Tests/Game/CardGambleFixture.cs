@@ -12,7 +12,7 @@ internal sealed class CardGambleFixture
 {
     public const string Root = "CardGamble";
 
-    public CardGambleFixture(float stake, int seed = 5, string? levelLoaded = null)
+    public CardGambleFixture(long stake, int seed = 5, string? levelLoaded = null)
     {
         Host = new HeadlessHost(GameSetup.CreateCatalog(), seed);
         if (levelLoaded is not null) Host.Settings.SetString(CardGame.LevelLoadedKey, levelLoaded);

@@ -8,7 +8,7 @@ namespace Quillora.Tests.Game;
 public class CardGambleTests
 {
     /// <summary>Guesses, each right or wrong and of a colour or a suit; the first is made knowing the seed's first card.</summary>
-    public static TheoryData<float, (bool Right, bool Suit)[], float> Guesses => new()
+    public static TheoryData<long, (bool Right, bool Suit)[], long> Guesses => new()
     {
         { 10, [(true, false), (true, false), (true, false)], 80 },
         { 10, [(true, true)], 40 },
@@ -18,11 +18,14 @@ public class CardGambleTests
         { 10, [(true, true), (true, true), (false, false)], 0 },
         { 0, [(true, false), (true, true), (true, false)], 0 },
         { 25, [], 25 },
+        // Stakes a float cannot hold whole: the count stays exact.
+        { 16_777_217, [(true, false)], 33_554_434 },
+        { 249_999_999, [(true, true)], 999_999_996 },
     };
 
     [Theory]
     [MemberData(nameof(Guesses))]
-    public void The_stake_doubles_for_a_right_colour_quadruples_for_a_right_suit_and_is_lost_on_a_miss(float stake, (bool Right, bool Suit)[] guesses, float expected)
+    public void The_stake_doubles_for_a_right_colour_quadruples_for_a_right_suit_and_is_lost_on_a_miss(long stake, (bool Right, bool Suit)[] guesses, long expected)
     {
         const int seed = 11;
         var first = CardGambleFixture.FirstCardOf(seed);

@@ -116,6 +116,30 @@ public partial class DailyRewardsTests
         }
     }
 
+    [Theory]
+    // hours the clock is set back the day after a claim
+    [InlineData(24 * 3)]
+    [InlineData(30)]
+    [InlineData(2)]
+    public void A_clock_set_back_offers_nothing_until_it_has_passed_the_latest_claim_by_a_day(int hoursBack)
+    {
+        var scene = new DailyPanelFixture(ThreeDays);
+        scene.ClaimOfferedDay();
+        scene.ComeBackAfter(TimeSpan.FromHours(26));
+        scene.ClaimOfferedDay();
+        var coins = scene.Profile.coins;
+
+        scene.ComeBackAfter(TimeSpan.FromHours(-hoursBack));
+
+        Assert.Equal(0, scene.Rewards.availableReward);
+        Assert.False(scene.DailyButton.Interactable);
+        Assert.Equal(coins, scene.Profile.coins);
+        Assert.Equal(2, scene.Host.Settings.GetInt(DailyRewards.LAST_REWARD));
+        // Once the clock is a day past the latest claim again, the streak goes on where it was.
+        scene.ComeBackAfter(TimeSpan.FromHours(hoursBack + 25));
+        Assert.Equal(3, scene.Rewards.availableReward);
+    }
+
     [Fact]
     public void The_last_day_pays_again_the_day_after_it_was_claimed()
     {

@@ -56,6 +56,26 @@ public class LobbyTests
         Assert.Equal(!bought, scene.Host.IsVisible(Dialog));
     }
 
+    [Theory]
+    [InlineData(0f, 0, 1, OutOfMoneyAdvice.NothingToPlay)]  // stake 1: there is no lower stake to offer
+    [InlineData(2f, 0, 4, OutOfMoneyAdvice.FewerCards)]
+    [InlineData(2f, 2, 1, OutOfMoneyAdvice.LowerStake)]
+    [InlineData(5f, 2, 4, OutOfMoneyAdvice.FewerCards)]
+    [InlineData(0f, 3, 2, OutOfMoneyAdvice.NothingToPlay)]
+    public void Out_of_money_the_panel_names_a_way_on_that_the_player_has(float coins, int stakeUps, int cards, string advice)
+    {
+        var store = new MemorySettingsStore();
+        store.SetFloat("Coins", coins);
+        var scene = new BingoSceneFixture(store);
+        scene.WaitForLobby();
+        for (var i = 0; i < stakeUps; i++) scene.Host.Click(Dialog + "/Stake/BetUp");
+
+        scene.Host.Click(BingoSceneFixture.CardButtons[cards - 1]);
+
+        Assert.True(scene.Host.IsVisible(Dialog + "/OutOfMoney"));
+        Assert.Equal(advice, scene.Host.LabelText(Dialog + "/OutOfMoney/Panel/Text"));
+    }
+
     [Fact]
     public void Out_of_money_the_player_can_take_100_free_coins()
     {
@@ -221,7 +241,7 @@ public class LobbyTests
     {
         var host = new HeadlessHost(WithBonusScenes());
         host.Load(SceneNames.Bingo);
-        (string Scene, Func<UserData, bool> Flag, Action<float> Win)[] turns =
+        (string Scene, Func<UserData, bool> Flag, Action<long> Win)[] turns =
         [
             (SceneNames.Wheel, p => p.isWheelScene, c => WheelScore.coins = c),
             (SceneNames.Memory, p => p.isMemoryScene, c => MemoryScore.coins = c),

@@ -132,7 +132,7 @@ public class ProfileTests
         Assert.Equal(1100f, scene.Host.Settings.GetFloat("Coins"));
 
         // 30 coins a second at first, 6 more every frame (1000 / 500 + 4).
-        var shown = new List<float>();
+        var shown = new List<double>();
         for (var frame = 0; frame < 3; frame++)
         {
             scene.Host.Step();
@@ -295,4 +295,37 @@ public class ProfileTests
         Assert.False(store.HasUnsavedChanges);
         Assert.Equal(2, store.GetInt("Bet"));
     }
+
+    [Theory]
+    // What a hand-edited file holds besides its coins → the experience line shown
+    [InlineData(null, null, "0 / 30")]
+    [InlineData(3, null, "120 / 210")]
+    [InlineData(3, 150f, "150 / 210")]
+    public void Experience_values_missing_from_the_file_take_what_the_level_implies(int? level, float? experience, string shown)
+    {
+        var store = new MemorySettingsStore();
+        store.SetFloat("Coins", 500);
+        if (level is { } l) store.SetInt("Level", l);
+        if (experience is { } e) store.SetFloat("Experience", e);
+        var scene = new BingoSceneFixture(store);
+
+        Assert.Equal(shown, scene.Host.LabelText(BingoSceneFixture.ExpText));
+        Assert.Equal(500, scene.Profile.coins);
+    }
+
+    [Theory]
+    [InlineData(-3, 0)]
+    [InlineData(5, 0)]
+    [InlineData(2, 2)]
+    public void A_bonus_turn_the_rotation_does_not_have_is_refused_and_the_next_bonus_still_opens_a_game(int stored, int used)
+    {
+        var store = new MemorySettingsStore();
+        store.SetFloat("Coins", 500);
+        store.SetInt("BonusGame", stored);
+        var scene = new BingoSceneFixture(store);
+
+        Assert.Equal(used, scene.Profile.bonusGame);
+        Assert.Equal(500, scene.Profile.coins);
+    }
 }
+

@@ -1,5 +1,6 @@
 using Pelmora;
 using Quillora.Platform.Hosting;
+using Quillora.Platform.Storage;
 using Quillora.Platform.UI;
 using Quillora.Profile;
 
@@ -10,11 +11,12 @@ internal sealed class WheelFixture
 {
     public const string Canvas = "WheelCanvas";
     public const string Free = Canvas + "/SpinBtnFree", Paid = Canvas + "/SpinBtnPaid", Collect = Canvas + "/CollectButton";
+    public const string FreeSpinsNote = Canvas + "/SpinTimer";
 
     /// <summary>Opens the wheel alone; <paramref name="tune"/> changes the setup before the scene is built.</summary>
-    public WheelFixture(Action<SpinWheelSetup>? tune = null, int seed = 3)
+    public WheelFixture(Action<SpinWheelSetup>? tune = null, int seed = 3, ISettingsStore? settings = null)
     {
-        Host = new HeadlessHost(GameSetup.CreateCatalog(), seed);
+        Host = new HeadlessHost(GameSetup.CreateCatalog(), seed, settings);
         tune?.Invoke(SpinWheelSetup.Instance);
         Host.Load(SceneNames.Wheel);
         Host.Step();
@@ -28,6 +30,18 @@ internal sealed class WheelFixture
         round.Scene.Profile.brBonus = 1;
         Host.Find("UICanvas/BonusButton").SetActive(true);
         Host.Click("UICanvas/BonusButton");
+        Host.RunUntil(() => Host.Engine.Scenes.GetSceneByName(SceneNames.Wheel) is not null, 10, "the wheel");
+        Host.Step();
+    }
+
+    /// <summary>The wheel opened from the lobby of <paramref name="lobby"/> through its FREE SPIN button, once its countdown is over.</summary>
+    public WheelFixture(BingoSceneFixture lobby)
+    {
+        Host = lobby.Host;
+        BingoSceneFixture.WaitForLobby(Host);
+        Host.AdvanceWallClock(TimeSpan.FromSeconds(75));
+        Host.Step();
+        Host.Click(BingoSceneFixture.Dialog + "/Bonus/SpinButton");
         Host.RunUntil(() => Host.Engine.Scenes.GetSceneByName(SceneNames.Wheel) is not null, 10, "the wheel");
         Host.Step();
     }

@@ -2,6 +2,7 @@ using Pelmora;
 using Quillora.Minigames.Wheel;
 using Quillora.Platform.Services;
 using Quillora.Platform.Hosting;
+using Quillora.Platform.Storage;
 using Quillora.Platform.World;
 
 namespace Quillora.Tests.Game;
@@ -98,13 +99,13 @@ public sealed class WheelTests
         Assert.Equal(kept, WheelRules.ClampSlice(asked, 16));
 
     [Theory]
-    [InlineData(100f, 30, 30f)]
-    [InlineData(100f, -50, -50f)]
-    [InlineData(20f, -50, -20f)]
-    [InlineData(0f, -50, 0f)]
-    [InlineData(-5f, -50, 0f)]
-    [InlineData(0f, 0, 0f)]
-    public void Collect_pays_a_win_whole_and_a_charge_only_down_to_an_empty_balance(float balance, int change, float paid) =>
+    [InlineData(100, 30, 30)]
+    [InlineData(100, -50, -50)]
+    [InlineData(20, -50, -20)]
+    [InlineData(0, -50, 0)]
+    [InlineData(-5, -50, 0)]
+    [InlineData(0, 0, 0)]
+    public void Collect_pays_a_win_whole_and_a_charge_only_down_to_an_empty_balance(long balance, int change, long paid) =>
         Assert.Equal(paid, WheelRules.Payout(balance, change));
 
     [Fact]
@@ -139,7 +140,8 @@ public sealed class WheelTests
     [Fact]
     public void The_theme_picker_dresses_the_rim_and_the_pointer_at_once_and_the_slices_and_pins_at_their_next_change()
     {
-        var wheel = new WheelFixture();
+        var settings = new MemorySettingsStore();
+        var wheel = new WheelFixture(settings: settings);
         var (spin, ui) = (wheel.Wheel, wheel.Ui);
         Assert.Equal(5, ui.chunkSp.Length);
         Assert.Same(ui.circleBorderSp[0].Texture, spin.circleBorderSpRend.Sprite!.Texture);
@@ -155,6 +157,26 @@ public sealed class WheelTests
         // The idle chase keeps going, now in the new theme's faces.
         wheel.Host.RunFor(0.5f);
         Assert.Contains(spin.chunkSlices, slice => slice.spRend.Sprite == ui.chunkSp[3]);
+
+        // The next visit (here a new run of the game on the same settings) wears the pick from the start.
+        var again = new WheelFixture(settings: settings);
+        Assert.Equal("Sunset", again.Host.LabelText(WheelFixture.Canvas + "/ThemePicker/Caption"));
+        Assert.Same(again.Ui.circleBorderSp[3].Texture, again.Wheel.circleBorderSpRend.Sprite!.Texture);
+        Assert.Same(again.Ui.chunkSp[3].Texture, again.Wheel.chunkSp[0]!.Texture);
+    }
+
+    [Theory]
+    [InlineData(null, 0, "Ruby")]
+    [InlineData(4, 4, "Night")]
+    [InlineData(5, 0, "Ruby")]
+    [InlineData(-1, 0, "Ruby")]
+    public void The_wheel_starts_in_the_stored_theme_or_the_setups_own_when_none_or_no_theme_is_stored(int? stored, int theme, string caption)
+    {
+        var settings = new MemorySettingsStore();
+        if (stored is { } index) settings.SetInt(SpinWheel.ThemeKey, index);
+        var wheel = new WheelFixture(settings: settings);
+        Assert.Equal(caption, wheel.Host.LabelText(WheelFixture.Canvas + "/ThemePicker/Caption"));
+        Assert.Same(wheel.Ui.arrowSp[theme].Texture, wheel.Wheel.arrowBgSpRend.Sprite!.Texture);
     }
 
     [Fact]
@@ -237,13 +259,7 @@ public sealed class WheelTests
     {
         var round = new RoundFixture(cards: 1);
         round.WaitForBall(1);
-        var wheel = new WheelFixture(round, s =>
-        {
-            for (var i = 0; i < s.rewarItem.Length; i++) s.rewarItem[i] = new RewardItem { rewardType = RewardType.Diamond, rewardQuantity = 1 };
-            s.freeTurn = false;
-            s.paidTurn = true;
-            s.spinTurnCost = 50;
-        });
+        var wheel = new WheelFixture(round, ChargesOnly);
         var profile = round.Scene.Profile;
         profile.coins = 20;
 
@@ -252,5 +268,94 @@ public sealed class WheelTests
         wheel.Host.Click(WheelFixture.Collect);
 
         Assert.Equal(0, profile.coins);
+    }
+
+    /// <summary>Every prize a diamond, paid spins only at 50 coins: a spin always ends in a charge.</summary>
+    private static void ChargesOnly(SpinWheelSetup setup)
+    {
+        for (var i = 0; i < setup.rewarItem.Length; i++) setup.rewarItem[i] = new RewardItem { rewardType = RewardType.Diamond, rewardQuantity = 1 };
+        setup.freeTurn = false;
+        setup.paidTurn = true;
+        setup.spinTurnCost = 50;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_charge_at_collect_shows_on_the_profiles_coins_at_once(bool overARound)
+    {
+        var wheel = overARound ? new WheelFixture(new RoundFixture(cards: 1), ChargesOnly) : new WheelFixture(ChargesOnly);
+        var host = wheel.Host;
+        var profile = wheel.Profile;
+        var before = profile.coins;
+        Assert.True(before > 50);
+
+        wheel.Spin(WheelFixture.Paid);
+        host.Click(WheelFixture.Collect);
+        if (overARound) host.RunUntil(() => host.Engine.Scenes.GetSceneByName(SceneNames.Wheel) is null, 10, "the wheel's unload");
+        else BingoSceneFixture.WaitForLobby(host);
+        host.Step(2);
+
+        Assert.Equal(before - 50, profile.coins);
+        Assert.Equal((before - 50).ToString(System.Globalization.CultureInfo.InvariantCulture), host.LabelText(Quillora.Code.Infrastructure.ScenePaths.ProfileCoins));
+    }
+
+    [Fact]
+    public void The_lobbys_free_spin_button_opens_the_wheel_with_its_free_spin_every_time_and_leaves_the_rotation_be()
+    {
+        var lobby = new BingoSceneFixture();
+        var profile = lobby.Profile;
+        var turn = profile.bonusGame;
+        for (var visit = 1; visit <= 2; visit++)
+        {
+            // The first press waits for the countdown; a later one finds it over at once.
+            var wheel = new WheelFixture(lobby);
+            Assert.True(wheel.Usable(WheelFixture.Free), $"visit {visit}");
+            Assert.False(wheel.Host.IsVisible(WheelFixture.Paid));
+            Assert.False(wheel.Host.IsVisible(WheelFixture.FreeSpinsNote));
+
+            var before = wheel.Ui.Coins;
+            wheel.Spin(WheelFixture.Free);
+            // The free spin cost nothing; the paid spins and the note come back after it.
+            Assert.Equal(before + System.Math.Max(0, wheel.Ui.score), wheel.Ui.Coins);
+            Assert.False(wheel.Host.IsVisible(WheelFixture.Free));
+            Assert.True(wheel.Usable(WheelFixture.Paid));
+            Assert.True(wheel.Host.IsVisible(WheelFixture.FreeSpinsNote));
+
+            wheel.Host.Click(WheelFixture.Collect);
+            BingoSceneFixture.WaitForLobby(wheel.Host);
+            Assert.Equal(turn, profile.bonusGame);
+        }
+
+        // The rotation's own visit to the wheel (the turn after 4 is the wheel) brings no free spin.
+        Assert.Equal(4, turn);
+        lobby.Lobby.CallBonus();
+        lobby.Host.Step(2);
+        Assert.Equal(SceneNames.Wheel, lobby.Host.Engine.Scenes.ActiveScene.Name);
+        Assert.False(lobby.Host.IsVisible(WheelFixture.Free));
+        Assert.True(lobby.Host.IsVisible(WheelFixture.Paid));
+        Assert.True(lobby.Host.IsVisible(WheelFixture.FreeSpinsNote));
+    }
+
+    [Fact]
+    public void A_free_spin_the_wheel_could_not_take_is_not_kept_for_the_rotations_next_wheel()
+    {
+        var lobby = new BingoSceneFixture();
+        lobby.WaitForLobby();
+        lobby.Host.AdvanceWallClock(TimeSpan.FromSeconds(75));
+        lobby.Host.Step();
+        // While the wheel's scatter spin runs the wheel is not opened.
+        lobby.Profile.scatterSpinning = true;
+        lobby.Host.Click(BingoSceneFixture.Dialog + "/Bonus/SpinButton");
+        lobby.Host.Step();
+        Assert.Equal(SceneNames.Bingo, lobby.Host.Engine.Scenes.ActiveScene.Name);
+
+        lobby.Profile.scatterSpinning = false;
+        lobby.Lobby.CallBonus();
+        lobby.Host.Step(2);
+
+        Assert.Equal(SceneNames.Wheel, lobby.Host.Engine.Scenes.ActiveScene.Name);
+        Assert.False(lobby.Host.IsVisible(WheelFixture.Free));
+        Assert.True(lobby.Host.IsVisible(WheelFixture.Paid));
     }
 }

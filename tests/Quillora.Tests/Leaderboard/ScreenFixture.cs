@@ -30,9 +30,9 @@ internal sealed class ScreenFixture : IDisposable
     public scorvelLeaderBoard Client => Host.Find(scorvelLeaderBoard.ObjectName).GetComponent<scorvelLeaderBoard>()!;
 
     /// <summary>Opens the leaderboard scene straight away, with this balance kept in the stored profile.</summary>
-    public void Open(float coins)
+    public void Open(long coins)
     {
-        Host.Engine.Settings.SetFloat("Coins", coins);
+        Host.Engine.Settings.SetDouble("Coins", coins);
         Host.Load(SceneNames.LeaderBoard);
     }
 

@@ -21,14 +21,14 @@ public sealed class ScreenTests
         await Http.GetStringAsync($"{server.BaseUrl}{server.ReadCode}/pipe-get/{Uri.EscapeDataString(name)}");
 
     [Fact]
-    public async Task A_first_visit_shows_the_truncated_balance_and_the_board_once_it_has_loaded()
+    public async Task A_first_visit_shows_the_balance_and_the_board_once_it_has_loaded()
     {
         await using var server = await LeaderboardServer.StartAsync(Storage.Sqlite);
         await Add(server, "Ann", 900);
         await Add(server, "Bo", 120);
         using var game = new ScreenFixture(server);
 
-        game.Open(250.9f);
+        game.Open(250);
 
         Assert.True(game.Shows(TotalScoreLabel + "250"), string.Join(" / ", game.Shown));
         Assert.True(game.Shows(Loading));
@@ -96,7 +96,7 @@ public sealed class ScreenTests
         var settings = new MemorySettingsStore();
         using (var game = new ScreenFixture(server, settings))
         {
-            game.Open(250.9f);
+            game.Open(250);
             game.RunUntil(() => game.Shows("RANK"), "board");
             game.EnterName("Zoë Ann");
             Assert.Equal("Zoë Ann", game.Host.FindGui(GuiCommandKind.TextField).Text);
@@ -112,7 +112,7 @@ public sealed class ScreenTests
 
         // The next visit goes straight to the board and replaces the entry with the new balance, even a lower one.
         using var again = new ScreenFixture(server, settings);
-        again.Open(120f);
+        again.Open(120);
         Assert.Equal(gameState.leaderboard, again.Screen.gs);
         Assert.False(again.Shows(SaveScore));
         again.RunUntil(() => again.OwnRow() is not null, "own position");
@@ -289,6 +289,51 @@ public sealed class ScreenTests
         foreach (var socket in accepted) socket.Dispose();
     }
 
+    [Theory]
+    [InlineData(16_777_217)]
+    [InlineData(999_999_999)]
+    [InlineData(Profile.UserData.MaxCoins)]
+    public async Task The_lobbys_balance_is_the_total_score_shown_and_sent_to_the_coin(long coins)
+    {
+        await using var server = await LeaderboardServer.StartAsync(Storage.Sqlite);
+        var settings = new MemorySettingsStore();
+        settings.SetDouble("Coins", coins);
+        using var game = new ScreenFixture(server, settings);
+        OpenLobby(game.Host);
+        game.Host.Click(Dialog + "/Footer/LeaderboardButton");
+        var text = coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+        game.RunUntil(() => game.Shows("RANK"), "board");
+        Assert.True(game.Shows(TotalScoreLabel + text), string.Join(" / ", game.Shown));
+        game.EnterName("Ann");
+        game.Host.ClickGui(GuiCommandKind.Button, SaveScore);
+        game.RunUntil(() => game.OwnRow() is not null, "own position");
+
+        Assert.Equal(("1", "Ann", text, LeaderboardLook.Own), game.OwnRow());
+        Assert.StartsWith($"Ann|{text}|", await Entry(server, "Ann"));
+    }
+
+    [Fact]
+    public async Task A_balance_past_the_boards_32_bit_scores_is_sent_as_the_largest_of_them()
+    {
+        await using var server = await LeaderboardServer.StartAsync(Storage.Sqlite);
+        using var game = new ScreenFixture(server, Remembering("Ann"));
+
+        game.Open(3_000_000_000);
+        game.RunUntil(() => game.OwnRow() is not null, "own position");
+
+        Assert.Equal(("1", "Ann", "2147483647", LeaderboardLook.Own), game.OwnRow());
+        Assert.StartsWith("Ann|2147483647|", await Entry(server, "Ann"));
+    }
+
+    /// <summary>Settings in which a visit to the board has already taken this player name.</summary>
+    private static MemorySettingsStore Remembering(string name)
+    {
+        var settings = new MemorySettingsStore();
+        settings.SetString(PlayerNameKey, name);
+        return settings;
+    }
+
     private static Profile.UserData OpenLobby(Quillora.Platform.Hosting.HeadlessHost host)
     {
         host.Load(SceneNames.Bingo);
@@ -303,9 +348,7 @@ public sealed class ScreenTests
     public async Task The_ranking_button_opens_the_board_and_only_the_close_button_asks_for_an_interstitial()
     {
         await using var server = await LeaderboardServer.StartAsync(Storage.Sqlite);
-        var settings = new MemorySettingsStore();
-        settings.SetString(PlayerNameKey, "Ann");
-        using var game = new ScreenFixture(server, settings);
+        using var game = new ScreenFixture(server, Remembering("Ann"));
         var profile = OpenLobby(game.Host);
         var coins = (int)profile.coins;
         game.Host.Click(Dialog + "/Footer/LeaderboardButton");

@@ -5,13 +5,15 @@ namespace Quillora.Tests.Leaderboard;
 /// <summary>The service's command line read in process: what it refuses, its help, and what a line that runs sets.</summary>
 public class ServiceCommandLineTests
 {
-    private static string Refusal(string problem) => $"quillora-leaderboard: {problem}\n{ServiceCommandLine.Usage}\n";
+    private static string Refusal(string problem) => $"quillora-leaderboard: {problem} (see --help)\n";
 
     private static async Task<(int ExitCode, string Output, string Errors)> Run(params string[] args)
     {
         var (output, errors) = (new StringWriter { NewLine = "\n" }, new StringWriter { NewLine = "\n" });
-        var exitCode = await ServiceCommand.RunAsync(args, output, errors);
-        return (exitCode, output.ToString(), errors.ToString());
+        var running = ServiceCommand.RunAsync(args, output, errors);
+        // A line that is taken for one that runs serves until it is stopped; fail then instead of waiting for ever.
+        Assert.True(await Task.WhenAny(running, Task.Delay(TimeSpan.FromSeconds(60))) == running, $"{string.Join(' ', args)} served instead of ending");
+        return (await running, output.ToString(), errors.ToString());
     }
 
     [Theory]
@@ -21,8 +23,6 @@ public class ServiceCommandLineTests
     [InlineData(new[] { "serve", "--urls", "http://127.0.0.1:1", "--replies" }, "--replies wants a value")]
     [InlineData(new[] { "serve", "8080" }, "8080 wants a value")]
     [InlineData(new[] { "serve", "--urls", "http://127.0.0.1:1", "extra" }, "extra wants a value")]
-    // Every option takes a value, so a help flag after the command reads as an option without one.
-    [InlineData(new[] { "serve", "--help" }, "--help wants a value")]
     [InlineData(new[] { "serve", "--sqlite", "a.db", "--postgres", "Host=db" }, "give --sqlite FILE or --postgres CONNECTION, not both")]
     [InlineData(new[] { "create-board", "--postgres", "Host=db", "--sqlite", "a.db" }, "give --sqlite FILE or --postgres CONNECTION, not both")]
     [InlineData(new[] { "serve", "--sqlite", "", "--postgres", "" }, "give --sqlite FILE or --postgres CONNECTION, not both")]
@@ -41,9 +41,36 @@ public class ServiceCommandLineTests
     [InlineData(new[] { "start" }, "unknown command 'start'")]
     [InlineData(new[] { "Serve", "--urls", "http://127.0.0.1:1" }, "unknown command 'Serve'")]
     [InlineData(new[] { "" }, "unknown command ''")]
-    // The options are read before the command is looked at, and the command comes first.
-    [InlineData(new[] { "start", "--list-limit", "0" }, "unknown option or bad value: --list-limit 0")]
-    [InlineData(new[] { "--sqlite", "a.db", "serve" }, "unknown option or bad value: a.db serve")]
+    // The command comes first, and decides which options there are.
+    [InlineData(new[] { "start", "--list-limit", "0" }, "unknown command 'start'")]
+    [InlineData(new[] { "--sqlite", "a.db", "serve" }, "the command comes first, before --sqlite")]
+    [InlineData(new[] { "create-board", "--urls", "http://127.0.0.1:1" }, "create-board does not take --urls")]
+    [InlineData(new[] { "create-board", "--postgres", "Host=db", "--list-limit", "3", "--replies", "r.json" }, "create-board does not take --list-limit")]
+    [InlineData(new[] { "create-board", "--requests-per-minute", "0" }, "create-board does not take --requests-per-minute")]
+    [InlineData(new[] { "backup", "copy.db", "--postgres", "Host=db" }, "backup does not take --postgres")]
+    [InlineData(new[] { "backup", "copy.db", "--urls", "http://127.0.0.1:1" }, "backup does not take --urls")]
+    [InlineData(new[] { "backup" }, "backup wants the FILE to write")]
+    [InlineData(new[] { "backup", "--sqlite", "a.db" }, "backup wants the FILE to write")]
+    [InlineData(new[] { "backup", "copy.db", "more.db" }, "more.db wants a value")]
+    [InlineData(new[] { "--version", "serve" }, "--version takes nothing more")]
+    // An option given twice is refused, whichever values it has.
+    [InlineData(new[] { "serve", "--urls", "http://127.0.0.1:1", "--urls", "http://127.0.0.1:2" }, "--urls is given twice")]
+    [InlineData(new[] { "serve", "--list-limit", "5", "--sqlite", "a.db", "--list-limit", "5" }, "--list-limit is given twice")]
+    [InlineData(new[] { "create-board", "--sqlite", "a.db", "--sqlite", "b.db" }, "--sqlite is given twice")]
+    [InlineData(new[] { "serve", "--sqlite", "" }, "--sqlite wants a file name")]
+    // Addresses that Kestrel could not listen on, refused before anything is opened.
+    [InlineData(new[] { "serve", "--urls", "127.0.0.1:5080" }, "--urls 127.0.0.1:5080 is not an address such as http://127.0.0.1:5080")]
+    [InlineData(new[] { "serve", "--urls", "http://127.0.0.1:99999" }, "--urls http://127.0.0.1:99999: the port is not between 0 and 65535")]
+    [InlineData(new[] { "serve", "--urls", "http://127.0.0.1:port" }, "--urls http://127.0.0.1:port is not an address such as http://127.0.0.1:5080")]
+    [InlineData(new[] { "serve", "--urls", "https://127.0.0.1:5443" }, "--urls https://127.0.0.1:5443: the service listens on plain http only (TLS belongs in a proxy in front of it)")]
+    [InlineData(new[] { "serve", "--urls", "http://127.0.0.1:5080/boards" }, "--urls http://127.0.0.1:5080/boards: an address to listen on has no path")]
+    [InlineData(new[] { "serve", "--urls", "http://127.0.0.1:1;ftp://127.0.0.1:2" }, "--urls ftp://127.0.0.1:2: the service listens on plain http only (TLS belongs in a proxy in front of it)")]
+    [InlineData(new[] { "serve", "--urls", "http://local host:5080" }, "--urls http://local host:5080 is not an address such as http://127.0.0.1:5080")]
+    [InlineData(new[] { "serve", "--urls", " ; " }, "--urls wants an address such as http://127.0.0.1:5080")]
+    // Connection strings that Npgsql cannot use.
+    [InlineData(new[] { "serve", "--postgres", "Hots=db" }, "the --postgres connection string is not usable: Couldn't set hots (Parameter 'hots')")]
+    [InlineData(new[] { "create-board", "--postgres", "Host=db;Port=five" }, "the --postgres connection string is not usable: Couldn't set port (Parameter 'port')")]
+    [InlineData(new[] { "serve", "--postgres", "Username=lb;Database=lb" }, "the --postgres connection string names no Host")]
     public async Task A_line_that_cannot_run_exits_2_with_its_reason_and_the_usage_on_the_error_stream(string[] args, string problem)
     {
         Assert.Equal((2, "", Refusal(problem)), await Run(args));
@@ -59,10 +86,33 @@ public class ServiceCommandLineTests
     [InlineData("--help")]
     [InlineData("-h")]
     [InlineData("--help", "serve", "--list-limit", "0")]
-    public async Task Help_exits_0_with_the_usage_on_the_output(params string[] args)
+    [InlineData("serve", "--help")]
+    [InlineData("serve", "--sqlite", "a.db", "-h")]
+    [InlineData("create-board", "--help")]
+    [InlineData("backup", "--help")]
+    public async Task Help_exits_0_with_the_help_on_the_output(params string[] args)
     {
-        Assert.Equal((0, ServiceCommandLine.Usage + "\n", ""), await Run(args));
+        Assert.Equal((0, ServiceCommandLine.Help + "\n", ""), await Run(args));
         Assert.Equal(0, ServiceCommandLine.Read(args).ExitCode);
+    }
+
+    [Fact]
+    public void The_help_gives_every_default_and_limit()
+    {
+        var defaults = new ServiceOptions();
+        foreach (var value in new[] { defaults.Urls, defaults.SqlitePath, $"default {defaults.RequestsPerMinute})", $"default {defaults.ListLimit})",
+                     $"{ServiceOptions.MaxRequestLine} bytes", $"{ServiceOptions.MaxRequestHeaderCount} headers", $"{ServiceOptions.MaxRequestBody} bytes",
+                     "/healthz", "/readyz", "/metrics", "pg_dump" })
+            Assert.Contains(value, ServiceCommandLine.Help);
+        Assert.StartsWith(ServiceCommandLine.Usage, ServiceCommandLine.Help);
+    }
+
+    [Fact]
+    public async Task The_version_is_the_assembly_s_with_its_commit()
+    {
+        var (exitCode, output, errors) = await Run("--version");
+        Assert.Equal((0, ""), (exitCode, errors));
+        Assert.Matches(@"^quillora-leaderboard [0-9]+\.[0-9]+\.[0-9]+\S*\n$", output);
     }
 
     [Theory]
@@ -131,9 +181,9 @@ public class ServiceCommandLineTests
     }
 
     [Fact]
-    public void The_usage_names_both_commands_and_every_option()
+    public void The_usage_names_every_command_and_option()
     {
-        foreach (var word in new[] { "serve", "create-board", "--urls", "--sqlite", "--postgres", "--replies", "--requests-per-minute", "--list-limit" })
+        foreach (var word in new[] { "serve", "create-board", "backup", "--urls", "--sqlite", "--postgres", "--replies", "--requests-per-minute", "--list-limit", "--help", "--version" })
             Assert.Contains(word, ServiceCommandLine.Usage);
     }
 
@@ -148,13 +198,8 @@ public class ServiceCommandLineTests
         new[] { "serve", "--postgres", "Host=db;Database=lb", "--requests-per-minute", "2147483647", "--list-limit", "0010" })]
     [InlineData(CommandKind.CreateBoard, DefaultUrls, null, null, null, 600, 1000, new[] { "create-board" })]
     [InlineData(CommandKind.CreateBoard, DefaultUrls, "boards.db", null, null, 600, 1000, new[] { "create-board", "--sqlite", "boards.db" })]
-    // create-board reads serve's options too; it has no use for them.
-    [InlineData(CommandKind.CreateBoard, DefaultUrls, null, "Host=db", "r.json", 600, 3,
-        new[] { "create-board", "--postgres", "Host=db", "--list-limit", "3", "--replies", "r.json" })]
-    // A repeated option: the last one counts.
-    [InlineData(CommandKind.Serve, "http://127.0.0.1:2", "b.db", null, "b.json", 7, 9,
-        new[] { "serve", "--urls", "http://127.0.0.1:1", "--sqlite", "a.db", "--list-limit", "5", "--requests-per-minute", "8", "--replies", "a.json",
-            "--urls", "http://127.0.0.1:2", "--sqlite", "b.db", "--list-limit", "9", "--requests-per-minute", "7", "--replies", "b.json" })]
+    [InlineData(CommandKind.CreateBoard, DefaultUrls, null, "Host=db", null, 600, 1000, new[] { "create-board", "--postgres", "Host=db" })]
+    [InlineData(CommandKind.Serve, "http://127.0.0.1:1;http://[::1]:2", null, null, null, 600, 1000, new[] { "serve", "--urls", "http://127.0.0.1:1;http://[::1]:2" })]
     public void A_line_that_runs_reads_into_its_command_and_options(CommandKind kind, string urls, string? sqlite, string? postgres,
         string? replies, int requestsPerMinute, int listLimit, string[] args)
     {
@@ -165,4 +210,10 @@ public class ServiceCommandLineTests
         };
         Assert.Equal(new ServiceCommandLine(kind, expected, ""), ServiceCommandLine.Read(args));
     }
+
+    [Theory]
+    [InlineData(null, new[] { "backup", "copy.db" })]
+    [InlineData("/srv/lb.db", new[] { "backup", "copy.db", "--sqlite", "/srv/lb.db" })]
+    public void A_backup_line_reads_into_the_copy_and_the_file_it_copies(string? sqlite, string[] args) =>
+        Assert.Equal(new ServiceCommandLine(CommandKind.Backup, new ServiceOptions { BackupFile = "copy.db", SqliteFile = sqlite }, ""), ServiceCommandLine.Read(args));
 }

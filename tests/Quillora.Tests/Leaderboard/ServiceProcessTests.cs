@@ -58,15 +58,17 @@ public sealed partial class ServiceProcessTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, true, "--help")]
-    [InlineData(2, false, "serve", "--list-limit", "0")]
-    public async Task Help_goes_to_the_output_and_a_refusal_to_the_error_stream(int expectedExitCode, bool toOutput, params string[] args)
+    [InlineData(0, true, "usage: quillora-leaderboard serve", "--help")]
+    [InlineData(0, true, "usage: quillora-leaderboard serve", "serve", "--help")]
+    [InlineData(0, true, "quillora-leaderboard 1.", "--version")]
+    [InlineData(2, false, "quillora-leaderboard: unknown option or bad value: --list-limit 0", "serve", "--list-limit", "0")]
+    public async Task Help_and_the_version_go_to_the_output_and_a_refusal_to_the_error_stream(int expectedExitCode, bool toOutput, string expected, params string[] args)
     {
         var (exitCode, output, errors) = await ServiceProcess.RunAsync(_folder, args);
 
         Assert.Equal(expectedExitCode, exitCode);
         var (shown, silent) = toOutput ? (output, errors) : (errors, output);
-        Assert.Contains("usage: quillora-leaderboard serve", shown);
+        Assert.StartsWith(expected, shown);
         Assert.Equal("", silent);
     }
 

@@ -251,10 +251,4 @@ public sealed partial class ServiceTests : IClassFixture<PostgresRun>
         await using var sqlite = new LeaderboardService.Storage.SqliteBoardStore("/tmp/x.db");
         Assert.Equal("SQLite file /tmp/x.db", LeaderboardApp.Describe(sqlite));
     }
-
-    [Theory]
-    [InlineData("/lb/0123456789abcdef/add-pipe/x/1", "/lb/****/add-pipe/x/1")]
-    [InlineData("/lb/secret", "/lb/****")]
-    [InlineData("/health", "/health")]
-    public void Logged_paths_hide_the_code(string path, string logged) => Assert.Equal(logged, BoardCodes.MaskPath(path));
 }

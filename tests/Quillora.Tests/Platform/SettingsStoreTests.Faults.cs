@@ -39,25 +39,65 @@ public partial class SettingsStoreTests
 
     [Theory]
     [InlineData("{\"version\":1,\"entries\":{\"coins\":{\"int\":12")]
-    [InlineData("")]
     [InlineData("null")]
     [InlineData("[1,2,3]")]
     [InlineData("{\"version\":1}")]
-    [InlineData("{\"version\":1,\"entries\":{\"coins\":12}}")]
-    [InlineData("{\"version\":1,\"entries\":{\"coins\":{\"gold\":12}}}")]
-    [InlineData("{\"version\":1,\"entries\":{\"coins\":{\"int\":12},\"gems\":{\"gold\":1}}}")] // nothing of it is kept
-    [InlineData("{\"version\":1,\"entries\":{\"coins\":{\"int\":\"twelve\"}}}")]
-    [InlineData("{\"version\":1,\"entries\":{\"coins\":{\"int\":1.5}}}")]
-    [InlineData("{\"version\":1,\"entries\":{\"name\":{\"text\":null}}}")]
-    [InlineData("{\"version\":1,\"entries\":{\"volume\":{\"float\":\"loud\"}}}")]
     [InlineData("{\"version\":1,\"entries\":{\"Coins\":{\"float\":5},\"Coins\":{\"float\":7}}}")]
     [InlineData("{\"version\":1,\"version\":1,\"entries\":{}}")]
-    [InlineData("{\"version\":1,\"entries\":{\"coins\":{\"float\":1e39}}}")]
     [InlineData("{\"entries\":{\"coins\":{\"int\":12}}}")]
     [InlineData("{\"version\":\"1\",\"entries\":{}}")]
     [InlineData("{\"version\":0,\"entries\":{}}")]
+    [InlineData("{\"version\":1,\"entries\":{\"coins\":{\"float\":5}},\"doubles\":\"coins\"}")]
+    [InlineData("{\"version\":1,\"entries\":{\"coins\":{\"float\":5}},\"doubles\":[5]}")]
     public void A_file_that_does_not_parse_is_moved_aside_and_the_store_starts_empty(string content) =>
         AssertMovedAsideAndStartedEmpty(content, "corrupt");
+
+    [Theory]
+    [InlineData("\"v\":12", "entry 'v' is not")]
+    [InlineData("\"v\":{\"gold\":12}", "entry 'v' has unknown type 'gold'")]
+    [InlineData("\"v\":{\"int\":\"twelve\"}", "entry 'v' holds")]
+    [InlineData("\"v\":{\"int\":1.5}", "entry 'v' holds")]
+    [InlineData("\"v\":{\"int\":null}", "entry 'v' holds")]
+    [InlineData("\"v\":{\"text\":null}", "entry 'v' holds")]
+    [InlineData("\"v\":{\"float\":\"loud\"}", "which is not a float")]
+    [InlineData("\"v\":{\"float\":null}", "which is not a float")]
+    [InlineData("\"v\":{\"float\":1e39}", "which is not a float")]
+    public void A_value_that_cannot_be_read_is_put_aside_alone_and_every_other_value_stays(string entry, string reason)
+    {
+        var content = $"{{\"version\":1,\"entries\":{{\"Coins\":{{\"float\":22304}},{entry},\"Level\":{{\"int\":7}}}}}}";
+        File.WriteAllText(FilePath, content);
+
+        var store = Open();
+
+        Assert.Equal((22304f, 7), (store.GetFloat("Coins"), store.GetInt("Level")));
+        Assert.False(store.HasKey("v"));
+        Assert.Contains(_log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("Setting 'v'") && e.Message.Contains(reason));
+        store.Save();
+        Assert.Equal(content, File.ReadAllText(FilePath + ".rejected-20261201-123005"));
+        Assert.Equal(22304f, Open().GetFloat("Coins"));
+    }
+
+    [Theory]
+    [InlineData("{\"int\":\"5\"}", 5)]
+    [InlineData("{\"float\":\"5\"}", 5)]
+    [InlineData("{\"float\":\"100.5\"}", 100.5)]
+    public void A_number_written_in_quotes_is_read_as_the_number(string entry, double value)
+    {
+        File.WriteAllText(FilePath, $"{{\"version\":1,\"entries\":{{\"v\":{entry}}}}}");
+        Assert.Equal(value, Open().GetDouble("v", -1));
+        Assert.Empty(_log.Entries);
+    }
+
+    [Fact]
+    public void A_file_that_starts_with_a_byte_order_mark_is_read()
+    {
+        File.WriteAllBytes(FilePath, [0xEF, 0xBB, 0xBF, .. "{\"version\":1,\"entries\":{\"Coins\":{\"float\":250}}}"u8]);
+        Assert.Equal(250f, Open().GetFloat("Coins"));
+        Assert.Empty(_log.Entries);
+    }
+
+    [Fact]
+    public void An_empty_file_is_moved_aside_unopened() => AssertMovedAsideAndStartedEmpty("", "empty");
 
     [Fact]
     public void A_file_from_a_newer_version_is_moved_aside_and_never_written_over() =>

@@ -80,6 +80,8 @@ public sealed partial class SettingsStoreTests : IDisposable
         { "{\"float\":-2147483648}", "int", "-2147483648" },
         { "{\"int\":42}", "text", "42" },
         { "{\"float\":0.25}", "text", "0.25" },
+        { "{\"int\":16777217}", "double", "16777217" },
+        { "{\"float\":0.25}", "double", "0.25" },
     };
 
     [Theory]
@@ -93,6 +95,7 @@ public sealed partial class SettingsStoreTests : IDisposable
         {
             "int" => store.GetInt("v", -1).ToString(System.Globalization.CultureInfo.InvariantCulture),
             "float" => store.GetFloat("v", -1).ToString("R", System.Globalization.CultureInfo.InvariantCulture),
+            "double" => store.GetDouble("v", -1).ToString("R", System.Globalization.CultureInfo.InvariantCulture),
             _ => store.GetString("v", "default"),
         };
 
@@ -110,6 +113,7 @@ public sealed partial class SettingsStoreTests : IDisposable
         { "{\"float\":7.5}", "int", "it holds the number 7.5 where a whole number belongs" },
         { "{\"float\":2147483648}", "int", "it holds the number 2.1474836E+09 where a whole number belongs" },
         { "{\"float\":\"NaN\"}", "int", "it holds the number NaN where a whole number belongs" },
+        { "{\"text\":\"100\"}", "double", "it holds the text '100' where a number belongs" },
     };
 
     [Theory]
@@ -121,7 +125,12 @@ public sealed partial class SettingsStoreTests : IDisposable
         File.WriteAllText(FilePath, content);
         var store = Open();
 
-        var isDefault = readAs == "int" ? store.GetInt("v", -1) == -1 : store.GetFloat("v", -1) == -1;
+        var isDefault = readAs switch
+        {
+            "int" => store.GetInt("v", -1) == -1,
+            "double" => store.GetDouble("v", -1) == -1,
+            _ => store.GetFloat("v", -1) == -1,
+        };
 
         Assert.True(isDefault);
         Assert.False(store.HasKey("v"));

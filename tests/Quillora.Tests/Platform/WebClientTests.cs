@@ -14,6 +14,8 @@ public sealed class WebClientTests : IDisposable
     private readonly HttpWebClient _client = new();
     private readonly string _root;
     private int _requests;
+    private Task _streaming = Task.CompletedTask;
+    private long _sent;
 
     public WebClientTests()
     {
@@ -43,7 +45,7 @@ public sealed class WebClientTests : IDisposable
             Interlocked.Increment(ref _requests);
             if (context.Request.Url!.AbsolutePath.StartsWith("/bytes/", StringComparison.Ordinal))
             {
-                _ = Stream(context);
+                _streaming = Stream(context);
                 continue;
             }
             var found = context.Request.Url!.AbsolutePath == "/scores";
@@ -55,7 +57,7 @@ public sealed class WebClientTests : IDisposable
     }
 
     /// <summary>"/bytes/N" answers N bytes of "7|" pairs, "/bytes/endless" never stops; "?length" states the length first.</summary>
-    private static async Task Stream(HttpListenerContext context)
+    private async Task Stream(HttpListenerContext context)
     {
         var what = context.Request.Url!.AbsolutePath["/bytes/".Length..];
         var total = what == "endless" ? long.MaxValue : long.Parse(what, System.Globalization.CultureInfo.InvariantCulture);
@@ -65,7 +67,11 @@ public sealed class WebClientTests : IDisposable
         try
         {
             for (long sent = 0; sent < total; sent += chunk.Length)
-                await context.Response.OutputStream.WriteAsync(chunk.AsMemory(0, (int)Math.Min(chunk.Length, total - sent)));
+            {
+                var length = (int)Math.Min(chunk.Length, total - sent);
+                await context.Response.OutputStream.WriteAsync(chunk.AsMemory(0, length));
+                Interlocked.Add(ref _sent, length);
+            }
             context.Response.Close();
         }
         catch (Exception ex) when (ex is HttpListenerException or IOException or ObjectDisposedException)
@@ -139,16 +145,16 @@ public sealed class WebClientTests : IDisposable
     [InlineData("bytes/1048577", false)]
     [InlineData("bytes/5000000?length", false)]
     [InlineData("bytes/endless", false)]
-    public void A_reply_is_read_up_to_1_MB_and_a_longer_one_is_given_up(string path, bool read)
+    public async Task A_reply_is_read_up_to_1_MB_and_a_longer_one_is_given_up(string path, bool read)
     {
-        var allocated = GC.GetTotalAllocatedBytes(precise: true);
         var request = Fetch(_root + path);
-        var cost = GC.GetTotalAllocatedBytes(precise: true) - allocated;
 
         Assert.Equal(read ? "" : Quillora.Platform.Services.WebRequest.TooLargeError, request.Error);
         Assert.Equal(read ? Quillora.Platform.Services.WebRequest.MaxReplyBytes : 0, request.Text.Length);
-        // A reply's cost is bounded by the cap, whatever the server sends (the server's own writes count here too).
-        Assert.True(cost < 50L << 20, $"{cost >> 20} MB allocated for {path}");
+        // The client stops reading at the cap: the server gets rid of little more than that before the connection
+        // closes (the sockets' buffers), where an unbounded read took all it sent until the timeout.
+        await _streaming.WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.True(Interlocked.Read(ref _sent) < 50L << 20, $"{Interlocked.Read(ref _sent) >> 20} MB sent for {path}");
     }
 }
 

@@ -13,7 +13,7 @@ namespace Quillora.Code.Scripts;
 /// The spine of one round: asks for the card count a second after the scene starts, deals the cards,
 /// runs the count-in, starts the draw, and stops it when every card has claimed.
 /// </summary>
-public sealed class GameController : GameComponent
+public sealed class GameController : GameComponent, ISleepsBetweenFrames
 {
     /// <summary>Seconds between two balls; the lobby sets it for the card count just before the round.</summary>
     public float _ballGenerationFrequency;
@@ -48,6 +48,9 @@ public sealed class GameController : GameComponent
         _readySteadyGoView.Go -= OnGo;
         Locator.CardsCollection.AllCardsFinishToPlay -= OnAllCardsFinishToPlay;
     }
+
+    /// <summary>The sound icons follow the pause, which changes only in a frame in which something happened.</summary>
+    public double WakeTime => double.PositiveInfinity;
 
     protected override void Update()
     {

@@ -21,7 +21,7 @@ namespace Quillora.Code.Infrastructure.Generators;
 /// aloud; it counts down the supply of 30 balls, offers five more for a video, runs the offer's
 /// countdown, makes every card claim when the balls are over, and stops the round.
 /// </summary>
-public sealed partial class BingoBallsSource : GameComponent, IBingoBallsSource
+public sealed partial class BingoBallsSource : GameComponent, IBingoBallsSource, ISleepsBetweenFrames
 {
     public BingoBallGenerator _bingoBallGenerator = null!;
     /// <summary>A scheduled draw takes a ball only while this is set; a moment missed is lost, not postponed.</summary>
@@ -131,6 +131,29 @@ public sealed partial class BingoBallsSource : GameComponent, IBingoBallsSource
             TimeleftText.GameObject.SetActive(false);
             StartRoutine(nameof(waittime));
         }
+    }
+
+    /// <summary>
+    /// Asleep while the draw runs on timed calls; while the extra-balls offer counts down, until a little before
+    /// the seconds on show change or the offer runs out.
+    /// </summary>
+    public double WakeTime
+    {
+        get
+        {
+            var now = Engine.Time.Time;
+            if (Supply.OfferTimedOut) return now;
+            if (!stoptimer || Supply.BallsLeft != 0) return double.PositiveInfinity;
+            var shown = MathF.Round(timeleft, MidpointRounding.AwayFromZero);
+            var untilChange = Math.Min(timeleft - (shown - 0.5f), timeleft);
+            return untilChange <= 0 ? now : now + untilChange - 0.001;
+        }
+    }
+
+    public void Slept(int frames, float deltaTime)
+    {
+        if (!stoptimer) return;
+        for (var i = 0; i < frames; i++) Supply.RunCountdown(deltaTime);
     }
 
     protected override void Update()

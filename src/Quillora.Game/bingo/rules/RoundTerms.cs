@@ -14,5 +14,5 @@ public readonly record struct RoundTerms(int Cards, int Bet)
     /// <summary>Seconds between two balls at the normal speed.</summary>
     public float BallFrequency => Cards <= 2 ? 4.5f : 6f;
 
-    public bool AffordableWith(float coins) => coins >= Price;
+    public bool AffordableWith(long coins) => coins >= Price;
 }

@@ -17,7 +17,7 @@ namespace Quillora.Code.Infrastructure.Views;
 /// One number cell of a card. A tap daubs it when its number has been called (or when the wild pick
 /// is armed); after a wild pick, every called number marks itself until the next ball.
 /// </summary>
-public sealed class CardNumberView : GameComponent
+public sealed class CardNumberView : GameComponent, ISleepsBetweenFrames
 {
     public event CardNumberMarkedEventHandler? Marked;
     public event CardNumberUnmarkedEventHandler? Unmarked;
@@ -103,6 +103,13 @@ public sealed class CardNumberView : GameComponent
     }
 
     private void ChargeWildBar() => wildBar.currentAmount += WildCharge.PerDaub(gc.Terms.Cards);
+
+    /// <summary>Awake only while the wild power has a called number of this cell to mark, or the bar to set going.</summary>
+    public double WakeTime =>
+        wildBar.addnumberoncard && gnmg.CheckIfNumberWasGenerated(_number)
+        && !(_marked && wildBar.WildStart && !wildBar.anim.GetBool("Wild"))
+            ? Engine.Time.Time
+            : double.PositiveInfinity;
 
     protected override void Update()
     {

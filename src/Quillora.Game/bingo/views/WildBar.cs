@@ -10,7 +10,7 @@ namespace Quillora.Code.Infrastructure.Views;
 /// The wild bar: it fills while the round draws and with every correct daub; when full it unlocks
 /// the wild-power button, which pulses.
 /// </summary>
-public sealed class WildBar : GameComponent
+public sealed class WildBar : GameComponent, ISleepsBetweenFrames
 {
     public Image LoadingBar = null!;
     public Label TextIndicator = null!;
@@ -53,6 +53,18 @@ public sealed class WildBar : GameComponent
             TextIndicator.GameObject.SetActive(currentAmount < 100);
             TextIndicator.Text = Percent((int)Math.Clamp(currentAmount, 0, 100));
         }
+    }
+
+    /// <summary>Asleep while empty or full; while it fills, awake for each new percentage on show.</summary>
+    public double WakeTime =>
+        !WildStart || currentAmount >= 100 ? double.PositiveInfinity
+        // A little before the percentage on show goes up by one.
+        : Engine.Time.Time + (MathF.Floor(currentAmount) + 1 - currentAmount) / speed - 0.001;
+
+    public void Slept(int frames, float deltaTime)
+    {
+        if (!WildStart) return;
+        for (var i = 0; i < frames && currentAmount < 100; i++) currentAmount += speed * deltaTime;
     }
 
     protected override void Update()

@@ -41,7 +41,7 @@ public sealed class CardGame : GameComponent
     public GameState m_state;
     public bool lose;
     public BetScore betScore = new();
-    public float coins;
+    public long coins;
     public string winsText = "";
 
     private GameObject _table = null!;

@@ -43,8 +43,8 @@ public sealed partial class Game : GameComponent
 
     // State.
     /// <summary>The stake; 10 from the start of the scene.</summary>
-    public float PlayerCredits;
-    public float PlayerWins;
+    public long PlayerCredits;
+    public long PlayerWins;
     public bool IsStarted, IsEnded;
     public Horse? playerHorse;
     public int tmp = 1;

@@ -5,7 +5,7 @@ namespace Quillora.Minigames.HorseRace;
 /// <summary>The horse race's rules: the stake and the prize by place, the speeds and their timing, progress and the following camera.</summary>
 public static class HorseRaceRules
 {
-    public const float Stake = 10f;
+    public const long Stake = 10;
     public const float MinSpeed = 1.75f, MaxSpeed = 4.0f;
     public const float MinSpeedInterval = 1.15f, MaxSpeedInterval = 3.25f;
     /// <summary>The share of the way to its target speed a horse closes in one second.</summary>
@@ -22,7 +22,7 @@ public static class HorseRaceRules
         _ => 1,
     };
 
-    public static float Prize(int place) => Stake * CheckMiltiplier(place);
+    public static long Prize(int place) => Stake * CheckMiltiplier(place);
 
     /// <summary>"st", "nd", "rd" or "th" for a number written in decimals; the teens take "th".</summary>
     public static string getOrdinalSuffix(int num)

@@ -19,7 +19,7 @@ public sealed class Logic : GameComponent
     public int nroftries;
     public int cardsOpen;
     public int numMatchedCards;
-    public float winScore;
+    public long winScore;
     public MemoryScore memoryScore = new();
     public UserData userData = null!;
 
@@ -48,7 +48,7 @@ public sealed class Logic : GameComponent
         cards[cardsOpen] = mc;
         CountCards(mc);
         cardsOpen++;
-        Log.Info("Broj karata koje se poklapaju: " + numMatchedCards);
+        Log.Debug("Broj karata koje se poklapaju: " + numMatchedCards);
         nroftries++;
         if (numMatchedCards != MemoryRules.OfAKind) return;
         SetWinners(mc);

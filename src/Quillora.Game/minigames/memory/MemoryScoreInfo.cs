@@ -23,6 +23,6 @@ public sealed class MemoryScoreInfo : GameComponent
         _sound?.Play();
         logic = Engine.FindByPath(Logic.MainCameraName)?.GetComponent<Logic>();
         endtexton.SetActive(true);
-        youWinText.Text = (logic?.winScore ?? 0f).ToString(CultureInfo.InvariantCulture) + " COINS";
+        youWinText.Text = (logic?.winScore ?? 0).ToString(CultureInfo.InvariantCulture) + " COINS";
     }
 }

@@ -18,6 +18,8 @@ namespace Pelmora;
 public sealed partial class SpinWheel : GameComponent
 {
     public const int AudioPlayers = 5;
+    /// <summary>The setting that keeps the theme the player picked last, as its index.</summary>
+    public const string ThemeKey = "WHEEL_THEME";
 
     // Wired in the scene.
     public DropDown? dropDown;
@@ -77,11 +79,12 @@ public sealed partial class SpinWheel : GameComponent
     protected override void Start()
     {
         if (Engine.Scenes.GetSceneByName(Quillora.SceneNames.Wheel) is { } scene) Engine.Scenes.SetActiveScene(scene);
-        TakeTheme((int)_setup.theme);
+        var theme = ChosenTheme();
+        TakeTheme(theme);
         SetupWheel();
         if (dropDown is not null)
         {
-            dropDown.SetValueQuietly((int)_setup.theme);
+            dropDown.SetValueQuietly(theme);
             dropDown.ValueChanged += OnThemeChanged;
         }
     }
@@ -178,7 +181,19 @@ public sealed partial class SpinWheel : GameComponent
         }
     }
 
-    public void OnThemeChanged(int themeID) => SetWheelTheme(themeID);
+    /// <summary>The player picked a theme: the wheel wears it now and on every later visit.</summary>
+    public void OnThemeChanged(int themeID)
+    {
+        SetWheelTheme(themeID);
+        Engine.Settings.SetInt(ThemeKey, themeID);
+    }
+
+    /// <summary>The theme the player picked last; the setup's own until the first pick, or when the stored one is no theme.</summary>
+    private int ChosenTheme()
+    {
+        var stored = Engine.Settings.GetInt(ThemeKey, (int)_setup.theme);
+        return stored >= 0 && stored < UIManager.Instance.chunkSp.Length ? stored : (int)_setup.theme;
+    }
 
     public void SetWheelTheme(int index)
     {

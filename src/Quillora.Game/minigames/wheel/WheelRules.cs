@@ -42,5 +42,5 @@ public static class WheelRules
     /// What collect moves into a balance: the change itself, except that a charge (a paid spin that won no coins)
     /// takes the balance down to zero at most.
     /// </summary>
-    public static float Payout(float balance, int change) => change >= 0 ? change : -MathF.Min(-change, MathF.Max(0, balance));
+    public static long Payout(long balance, int change) => change >= 0 ? change : -Math.Min(-change, Math.Max(0, balance));
 }

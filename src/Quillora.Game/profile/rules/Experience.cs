@@ -12,6 +12,14 @@ public readonly record struct Experience(int Level, float Points, float LastLeve
 
     public static readonly Experience FirstRun = new(1, 0, 0, FirstThreshold);
 
+    /// <summary>The thresholds of a level, for a profile that lacks some of its stored values.</summary>
+    public static Experience AtLevel(int level)
+    {
+        level = Math.Max(1, level);
+        var last = level == 1 ? 0 : FirstThreshold + ThresholdStep * (level - 2);
+        return new Experience(level, last, last, FirstThreshold + ThresholdStep * (level - 1));
+    }
+
     public Experience Gain(float amount)
     {
         var points = Points + amount;

@@ -8,8 +8,11 @@ namespace Quillora.Rewards.Rules;
 /// </summary>
 public static class Streak
 {
-    /// <summary>Whole days between the claim and now, either way round (a clock set back counts as forward).</summary>
-    public static int WholeDaysBetween(DateTime claimed, DateTime now) => (int)(Math.Abs((now - claimed).TotalHours) / 24);
+    /// <summary>
+    /// Whole days from the claim to now. A clock set back before the claim counts as no day at all: nothing is
+    /// offered again until the clock has passed the latest claim by a day.
+    /// </summary>
+    public static int WholeDaysBetween(DateTime claimed, DateTime now) => now <= claimed ? 0 : (int)((now - claimed).TotalHours / 24);
 
     /// <summary>The day on offer and the last day claimed after a check; 0 on offer means nothing yet.</summary>
     public static (int Available, int Last) After(int? daysSinceClaim, int lastClaimed) => daysSinceClaim switch

@@ -23,11 +23,16 @@ public class RoundTermsTests
 
     [Theory]
     // cards, bet, coins, affordable
-    [InlineData(4, 3, 12f, true)]
-    [InlineData(4, 3, 11.99f, false)]
-    [InlineData(1, 1, 1f, true)]
-    [InlineData(1, 1, 0f, false)]
-    [InlineData(2, 5, 1000f, true)]
-    public void A_round_is_sold_only_for_its_whole_price(int cards, int bet, float coins, bool affordable) =>
+    [InlineData(4, 3, 12, true)]
+    [InlineData(4, 3, 11, false)]
+    [InlineData(1, 1, 1, true)]
+    [InlineData(1, 1, 0, false)]
+    [InlineData(2, 5, 1000, true)]
+    // Past a float's whole numbers one coin short is still short (as floats, both read 16,777,220 and 1,000,000,000).
+    [InlineData(4, 4_194_305, 16_777_219, false)]
+    [InlineData(4, 4_194_305, 16_777_220, true)]
+    [InlineData(4, 250_000_000, 999_999_999, false)]
+    [InlineData(4, 250_000_000, 1_000_000_000, true)]
+    public void A_round_is_sold_only_for_its_whole_price(int cards, int bet, long coins, bool affordable) =>
         Assert.Equal(affordable, new RoundTerms(cards, bet).AffordableWith(coins));
 }

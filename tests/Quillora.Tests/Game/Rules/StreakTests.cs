@@ -16,7 +16,8 @@ public class StreakTests
     [InlineData(47.99, 1)]
     [InlineData(48, 2)]
     [InlineData(24 * 30, 30)]
-    [InlineData(-25, 1)]        // a clock set back counts the same way
+    [InlineData(-25, 0)]        // a clock set back offers nothing until it has passed the claim by a day again
+    [InlineData(-72, 0)]
     public void Days_are_whole_days_since_the_claim(double hours, int days) =>
         Assert.Equal(days, Streak.WholeDaysBetween(Claimed, Claimed.AddHours(hours)));
 
