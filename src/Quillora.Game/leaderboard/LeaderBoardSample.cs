@@ -57,7 +57,7 @@ public sealed class LeaderBoardSample : GameComponent
         var settings = Engine.Settings;
         userData = Engine.FindWithTag(UserData.PlayerTag)?.GetComponent<UserData>();
         // Opened straight from the command line, no lobby handed the balance over: the stored profile has it.
-        if (userData is null) Score.coins = UserData.StoredCoins(settings);
+        if (userData is null && Score.coins == 0) Score.coins = UserData.StoredCoins(settings);
         if (settings.HasKey(PlayerNameKey))
         {
             playerName = settings.GetString(PlayerNameKey);

@@ -80,6 +80,17 @@ public sealed class SavingTests
         Assert.False(settings.HasKey(PendingScore.NameKey));
     }
 
+    [Fact]
+    public async Task The_screen_opened_on_its_own_posts_the_stored_balance()
+    {
+        await using var server = await LeaderboardServer.StartAsync(Storage.Sqlite);
+        var settings = Remembering("Ann");
+        using var game = new ScreenFixture(server, settings);
+        game.OpenAlone(4123);
+        game.RunUntil(() => game.OwnRow() is not null, "own position");
+        Assert.StartsWith("Ann|4123|", await Entry(server, "Ann"));
+    }
+
     public static TheoryData<int, string, string> Refusals => new()
     {
         { 404, "", LeaderboardFailure.NoBoard },

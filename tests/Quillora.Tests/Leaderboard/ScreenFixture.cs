@@ -29,10 +29,17 @@ internal sealed class ScreenFixture : IDisposable
     public LeaderBoardSample Screen => Host.Find("LeaderBoard").GetComponent<LeaderBoardSample>()!;
     public scorvelLeaderBoard Client => Host.Find(scorvelLeaderBoard.ObjectName).GetComponent<scorvelLeaderBoard>()!;
 
-    /// <summary>Opens the leaderboard scene straight away, with this balance kept in the stored profile.</summary>
+    /// <summary>Opens the leaderboard scene with this balance handed over, as the lobby does.</summary>
     public void Open(long coins)
     {
-        Host.Engine.Settings.SetDouble("Coins", coins);
+        Score.coins = coins;
+        Host.Load(SceneNames.LeaderBoard);
+    }
+
+    /// <summary>Opens the leaderboard scene on its own, as the command line does: nothing is handed over, the stored profile has the balance.</summary>
+    public void OpenAlone(long storedCoins)
+    {
+        Host.Engine.Settings.SetDouble("Coins", storedCoins);
         Host.Load(SceneNames.LeaderBoard);
     }
 
