@@ -6,8 +6,6 @@ using Quillora.Platform.Services;
 namespace Quillora.Tests.Platform;
 
 /// <summary>The web client against a real HTTP server on 127.0.0.1: what it fetches, and what it refuses to fetch.</summary>
-// The cost of a reply is read from the whole process's allocations, which the tests beside it would swell.
-[Collection(nameof(WebClientTests))]
 public sealed class WebClientTests : IDisposable
 {
     private readonly HttpListener _server = new();
@@ -157,7 +155,3 @@ public sealed class WebClientTests : IDisposable
         Assert.True(Interlocked.Read(ref _sent) < 50L << 20, $"{Interlocked.Read(ref _sent) >> 20} MB sent for {path}");
     }
 }
-
-/// <summary>The web client's tests run with no other test beside them.</summary>
-[CollectionDefinition(nameof(WebClientTests), DisableParallelization = true)]
-public sealed class WebClientTestsAlone;
