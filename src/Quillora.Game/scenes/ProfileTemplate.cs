@@ -73,6 +73,7 @@ public static class ProfileTemplate
         ];
         audio.Clip = counter.audioInfo[1].audioClip;
 
+        root.AddComponent<Quillora.Leaderboard.PendingScoreResend>();
         var profile = root.AddComponent<UserData>();
         profile.levelText = level;
         profile.expText = expText;

@@ -81,6 +81,29 @@ public sealed class SavingTests
     }
 
     [Fact]
+    public async Task An_add_still_pending_is_sent_as_the_game_starts_without_the_screen()
+    {
+        await using var server = await LeaderboardServer.StartAsync(Storage.Sqlite);
+        var settings = Remembering("Ann");
+        settings.SetString(PendingScore.NameKey, "Ann");
+        settings.SetInt(PendingScore.ScoreKey, 300);
+        using var web = new Quillora.Platform.Services.HttpWebClient();
+        var host = new Quillora.Platform.Hosting.HeadlessHost(GameSetup.CreateCatalog(), settings: settings, web: web);
+        host.Engine.Globals.Set(new LeaderboardSettings(server.BaseUrl, server.WriteCode, server.ReadCode));
+
+        host.Load(SceneNames.Bingo);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (settings.HasKey(PendingScore.NameKey) && clock.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            host.Step();
+            Thread.Sleep(1);
+        }
+
+        Assert.False(settings.HasKey(PendingScore.NameKey));
+        Assert.StartsWith("Ann|300|", await Entry(server, "Ann"));
+    }
+
+    [Fact]
     public async Task The_screen_opened_on_its_own_posts_the_stored_balance()
     {
         await using var server = await LeaderboardServer.StartAsync(Storage.Sqlite);
