@@ -29,6 +29,13 @@ internal sealed class EngineStartup : IDisposable
         _building = Task.Factory.StartNew(() => build(this), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
+    /// <summary>The temporary files of saves a stopped game left half done; only the folder's holder removes them.</summary>
+    public static void RemoveLeftovers(DataFolders folders)
+    {
+        DataFiles.RemoveLeftoverTemporaries(folders.SettingsFile);
+        DataFiles.RemoveLeftoverTemporaries(folders.NotificationsFile);
+    }
+
     /// <summary>Another game holds the data folder: this one plays on, keeping everything in memory, and the save notice says why.</summary>
     public static void RefuseWrites(JsonFileSettingsStore settings, FileNotificationService reminders)
     {
@@ -48,6 +55,7 @@ internal sealed class EngineStartup : IDisposable
             startup._audioOpening = Task.Run(() => RaylibAudioBackend.Open(log, clips.All));
             var (settings, reminders) = (new JsonFileSettingsStore(folders.SettingsFile, log), new FileNotificationService(folders.NotificationsFile, log));
             if (folders.InUse) RefuseWrites(settings, reminders);
+            else RemoveLeftovers(folders);
             var engine = new Engine(new EngineServices
             {
                 Settings = settings,

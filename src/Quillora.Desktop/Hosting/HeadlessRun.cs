@@ -153,6 +153,7 @@ public static class HeadlessRun
         var (settings, reminders) = (new JsonFileSettingsStore(folders.SettingsFile, log, files: UnsyncedFiles),
             new FileNotificationService(folders.NotificationsFile, log));
         if (folders.InUse) EngineStartup.RefuseWrites(settings, reminders);
+        else EngineStartup.RemoveLeftovers(folders);
         var host = new HeadlessHost(GameSetup.CreateCatalog(), seed, settings, BotCalendar.StartOf(options.Seed is null ? null : seed),
             ClipLibrary.FromAppAssets(log), recordSounds: false, log: log, notifications: reminders)
         {

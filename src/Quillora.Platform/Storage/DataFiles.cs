@@ -74,6 +74,17 @@ public class DataFiles
         }
     }
 
+    /// <summary>
+    /// Removes the temporary files a save of <paramref name="path"/> left when the game was stopped in the middle of
+    /// it. Only the game that holds the data folder may: another one's save could be under way.
+    /// </summary>
+    public static void RemoveLeftoverTemporaries(string path)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        if (!Directory.Exists(folder)) return;
+        foreach (var leftover in Directory.EnumerateFiles(folder, Path.GetFileName(path) + ".*.tmp")) TryDelete(leftover);
+    }
+
     /// <summary>The whole file, or null when it is larger than <paramref name="limit"/> bytes.</summary>
     public static byte[]? ReadAtMost(string path, long limit)
     {

@@ -80,5 +80,18 @@ public sealed class DataFolderShareTests : IDisposable
         Assert.True(File.Exists(path + ".empty-20261201-123005"));
         Assert.Equal(2, new JsonFileSettingsStore(path, new DevLog()).GetInt("Level"));
     }
+
+    [Fact]
+    public void The_temporary_files_of_a_stopped_save_are_removed_and_nothing_else()
+    {
+        var path = Path.Combine(_folder, "settings.json");
+        string[] leftovers = ["settings.json.4242-0123abcd.tmp", "settings.json.7-ff.tmp"];
+        string[] kept = ["settings.json", "settings.json.rejected-20261201-123005", "notes.tmp", "settings.json.tmp.keep"];
+        foreach (var name in leftovers.Concat(kept)) File.WriteAllText(Path.Combine(_folder, name), "x");
+
+        DataFiles.RemoveLeftoverTemporaries(path);
+
+        Assert.Equal(kept.Order(), Directory.GetFiles(_folder).Select(Path.GetFileName).Order());
+    }
 }
 
