@@ -108,6 +108,7 @@ public static class BoardPageHtml
         input { flex: 1; min-width: 0; padding: 10px 16px; border: 2px solid #EEE9FF; border-radius: 999px; background: #EEE9FF; color: #3B2A7A; font: inherit; }
         input:focus { outline: none; border-color: #7B4DFF; }
         button { padding: 10px 20px; border: 0; border-radius: 999px; background: linear-gradient(180deg, #FFC83D, #F39C12); color: #3B2A7A; font: inherit; font-weight: 700; cursor: pointer; }
+        #found a { color: #7B4DFF; font-weight: 700; }
         #found { margin: 0 0 12px; padding: 10px 16px; border-radius: 16px; background: #EEE9FF; }
         table { width: 100%; border-collapse: collapse; font-variant-numeric: tabular-nums; }
         th { padding: 6px 8px; text-align: left; font-size: 14px; font-weight: 700; opacity: 0.7; }
