@@ -7,7 +7,7 @@ namespace Quillora.LeaderboardService;
 
 /// <summary>
 /// Builds the web service: Kestrel with small request limits, a per-client rate limit, the access log,
-/// the board routes, the slot paths, and for the operator health, readiness and metrics.
+/// the board routes and the board's web page, the slot paths, and for the operator health, readiness and metrics.
 /// </summary>
 public static class LeaderboardApp
 {
@@ -62,6 +62,8 @@ public static class LeaderboardApp
         builder.Services.AddSingleton(replies ?? SlotReplies.None);
         builder.Services.AddSingleton<BoardEndpoint>();
         builder.Services.AddSingleton<SlotEndpoint>();
+        builder.Services.AddSingleton<BoardPage>();
+        builder.Services.AddSingleton<PageFonts>();
         builder.Services.AddOpenTelemetry().WithMetrics(metrics => metrics
             .AddMeter(Meters)
             .AddPrometheusExporter(exporter => exporter.ScrapeResponseCacheDurationMilliseconds = 0));
@@ -83,6 +85,8 @@ public static class LeaderboardApp
         if (options.RequestsPerMinute > 0) app.UseRateLimiter();
         var endpoint = app.Services.GetRequiredService<BoardEndpoint>();
         foreach (var route in BoardRoutes) app.MapGet(route, endpoint.Handle);
+        app.MapGet(BoardPage.Route, app.Services.GetRequiredService<BoardPage>().Handle);
+        app.MapGet(PageFonts.Route, app.Services.GetRequiredService<PageFonts>().Handle);
         var slots = app.Services.GetRequiredService<SlotEndpoint>();
         app.MapGet(SlotEndpoint.CountryCodePath, slots.CountryCode);
         app.MapGet(SlotEndpoint.AdSettingsPath, slots.AdSettings);

@@ -1,7 +1,8 @@
 namespace Quillora.LeaderboardService;
 
 /// <summary>
-/// How every route answers: a status and a plain UTF-8 text, never HTML. A refusal's reason goes into
+/// How the board's routes and the operator's paths answer: a status and a plain UTF-8 text, never HTML
+/// (the board's web page, <see cref="BoardPage"/>, is the one route that writes HTML). A refusal's reason goes into
 /// the request's access-log line (<see cref="AccessLog"/>), never the path it was asked on.
 /// </summary>
 public static class PlainAnswer

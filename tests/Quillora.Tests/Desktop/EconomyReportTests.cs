@@ -38,7 +38,7 @@ public sealed class EconomyReportTests
 
         // The page, in a real browser.
         using var playwright = await Playwright.CreateAsync();
-        await using var browser = await playwright.Chromium.LaunchAsync(new() { ExecutablePath = Chromium(), Headless = true, Args = ["--no-sandbox"] });
+        await using var browser = await SystemChromium.LaunchAsync(playwright);
         var view = await browser.NewPageAsync();
         await view.GotoAsync(new Uri(page).AbsoluteUri);
         async Task<string> Cell(string row, int column = -1)
@@ -89,15 +89,6 @@ public sealed class EconomyReportTests
         }
         Assert.Equal(0, await view.Locator("script").CountAsync());
         Directory.Delete(folder, recursive: true);
-    }
-
-    /// <summary>The system's Chromium (Debian's <c>chromium</c> package); Playwright's own browsers are never downloaded.</summary>
-    private static string Chromium()
-    {
-        var found = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':')
-            .Select(dir => Path.Combine(dir, "chromium")).FirstOrDefault(File.Exists);
-        Assert.True(found is not null, "chromium is not installed: apt-get install chromium");
-        return found!;
     }
 
     /// <summary>The summary's "name   value" lines.</summary>
