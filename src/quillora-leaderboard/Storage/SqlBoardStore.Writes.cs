@@ -154,17 +154,22 @@ public abstract partial class SqlBoardStore
         return Convert.ToInt64(await command.ExecuteScalarAsync(cancel).ConfigureAwait(false), CultureInfo.InvariantCulture);
     }
 
+    // All of a write's count changes in one statement: one trip to the database instead of one a bucket.
+    // The changes are merged, so no row is named twice.
     private static async Task MoveCounts(DbConnection connection, DbTransaction transaction, long board, int? left, int? joined, CancellationToken cancel)
     {
-        foreach (var (level, bucket, change) in RankCounts.Changes(left, joined))
-        {
-            await using var count = Command(connection, """
-                INSERT INTO score_counts (board_id, level, bucket, n) VALUES (@board, @level, @bucket, @change)
-                ON CONFLICT (board_id, level, bucket) DO UPDATE SET n = score_counts.n + excluded.n
-                """, ("@board", board), ("@level", level), ("@bucket", bucket), ("@change", (long)change));
-            count.Transaction = transaction;
-            await count.ExecuteNonQueryAsync(cancel).ConfigureAwait(false);
-        }
+        var changes = RankCounts.Changes(left, joined);
+        if (changes.Count == 0) return;
+        var rows = string.Join(", ", changes.Select((_, i) => $"(@board, @level{i}, @bucket{i}, @change{i})"));
+        var values = new List<(string, object)> { ("@board", board) };
+        for (var i = 0; i < changes.Count; i++)
+            values.AddRange([($"@level{i}", changes[i].Level), ($"@bucket{i}", changes[i].Bucket), ($"@change{i}", (long)changes[i].Change)]);
+        await using var count = Command(connection, $"""
+            INSERT INTO score_counts (board_id, level, bucket, n) VALUES {rows}
+            ON CONFLICT (board_id, level, bucket) DO UPDATE SET n = score_counts.n + excluded.n
+            """, [.. values]);
+        count.Transaction = transaction;
+        await count.ExecuteNonQueryAsync(cancel).ConfigureAwait(false);
     }
 
     /// <summary>Fills a new, empty board with many entries in one transaction, as a benchmark does.</summary>
