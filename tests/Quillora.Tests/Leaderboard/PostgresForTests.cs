@@ -88,10 +88,18 @@ public static class PostgresForTests
     }
 }
 
-/// <summary>Ends the PostgreSQL side of the run after the last test of the class that uses it.</summary>
+/// <summary>Ends the PostgreSQL side of the run after the last test of the classes that use it.</summary>
 public sealed class PostgresRun : IDisposable
 {
-    public void Dispose() => PostgresForTests.EndRun();
+    // Test classes that share the database run side by side: it goes only when the last of them is done.
+    private static int _classes;
+
+    public PostgresRun() => Interlocked.Increment(ref _classes);
+
+    public void Dispose()
+    {
+        if (Interlocked.Decrement(ref _classes) == 0) PostgresForTests.EndRun();
+    }
 }
 
 /// <summary>
