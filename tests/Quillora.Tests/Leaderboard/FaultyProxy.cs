@@ -23,6 +23,8 @@ internal sealed class FaultyProxy : IAsyncDisposable
     /// <summary>Which requests fail: those whose path holds this text ("" for all).</summary>
     public string Failing { get; set; } = "/add-pipe/";
     public int Requests;
+    /// <summary>How many requests reached the proxy and were failed.</summary>
+    public int Failed;
 
     private FaultyProxy(WebApplication app, string target)
     {
@@ -53,6 +55,7 @@ internal sealed class FaultyProxy : IAsyncDisposable
         var raw = context.Features.Get<IHttpRequestFeature>()!.RawTarget;
         if (raw.Contains(Failing, StringComparison.Ordinal) && Interlocked.Decrement(ref _failuresLeft) >= 0)
         {
+            Interlocked.Increment(ref Failed);
             if (FailWith == 0)
             {
                 try { await Task.Delay(Timeout.Infinite, context.RequestAborted); }

@@ -41,7 +41,9 @@ public sealed class SavingTests
 
         game.Open(300);
         game.Client.retryDelay = 0.2f;
-        game.RunUntil(() => game.Shows(StillSaving) && game.Client.problem.Length > 0, "the saving line after the failed add");
+        // The failed add itself, not another request that a loaded machine let time out first.
+        game.RunUntil(() => Volatile.Read(ref proxy.Failed) >= 1 && game.Shows(StillSaving) && game.Client.problem.Length > 0,
+            "the saving line after the failed add");
         Assert.Equal(failWith == 500 ? LeaderboardFailure.ServerError : LeaderboardFailure.NoConnection, game.Client.problem);
         Assert.True(game.Client.TryGetPending(out var name, out var score));
         Assert.Equal(("Ann", 300), (name, score));
