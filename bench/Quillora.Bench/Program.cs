@@ -7,6 +7,8 @@ if (args is ["probe", ..]) return AllocationProbe.Run(args.Length > 1 ? int.Pars
 if (args is ["time", ..]) return FrameTimer.Run(args.Length > 1 ? int.Parse(args[1]) : 9);
 // "load": the leaderboard service under load on 127.0.0.1.
 if (args is ["load", ..]) return await LoadBenchmark.Run(args);
+// "constant-endpoint PORT": the smallest ASP.NET Core service, answering 1 KB, that "load" measures the service against.
+if (args is ["constant-endpoint", _]) return await ConstantEndpoint.Run(args);
 // "memory": the live heap over long play, at round 500 and at the end.
 if (args is ["memory", ..]) return LongPlayMemory.Run(args.Length > 1 ? int.Parse(args[1]) : 5000);
 // "rounds": the bot's four-card rounds headless, frame by frame and with the jump over idle frames.

@@ -10,6 +10,8 @@ namespace Quillora.LeaderboardService;
 /// </summary>
 public sealed class BoardEndpoint(IBoardStore store, ServiceOptions options, TimeProvider clock)
 {
+    private readonly TopListCache _lists = new(store, options.ListLimit);
+
     public async Task Handle(HttpContext context)
     {
         var raw = context.Features.Get<IHttpRequestFeature>()?.RawTarget ?? context.Request.Path.Value ?? "";
@@ -44,7 +46,7 @@ public sealed class BoardEndpoint(IBoardStore store, ServiceOptions options, Tim
     private async Task<(int, string)> List(string readCode, CancellationToken cancel)
     {
         if (await store.BoardForReadAsync(readCode, cancel) is not { } board) return UnknownBoard;
-        return (200, BoardAnswers.List(await store.TopAsync(board, options.ListLimit, cancel)));
+        return (200, await _lists.ListAsync(board, cancel));
     }
 
     private async Task<(int, string)> Single(string readCode, string encodedName, CancellationToken cancel)
@@ -66,7 +68,7 @@ public sealed class BoardEndpoint(IBoardStore store, ServiceOptions options, Tim
         if (!WireText.TryDecode(encodedName, out var decoded)) return Bad("the name is not escaped UTF-8");
         if (!EntryRules.TryName(decoded, out var name, out var problem)) return Bad(problem);
         if (await store.BoardForWriteAsync(writeCode, cancel) is not { } board) return WrongWriteCode;
-        await store.DeleteAsync(board, name, cancel);
+        await store.DeleteAsync(board, name, options.ListLimit, cancel);
         return (200, "OK\n");
     }
 
@@ -84,7 +86,7 @@ public sealed class BoardEndpoint(IBoardStore store, ServiceOptions options, Tim
             if (!EntryRules.TryText(decodedText, out text, out problem)) return Bad(problem);
         }
         if (await store.BoardForWriteAsync(writeCode, cancel) is not { } board) return WrongWriteCode;
-        await store.AddAsync(board, name, score, seconds, text, clock.GetUtcNow().UtcDateTime, cancel);
-        return (200, BoardAnswers.List(await store.TopAsync(board, options.ListLimit, cancel)));
+        var version = await store.AddAsync(board, name, score, seconds, text, clock.GetUtcNow().UtcDateTime, options.ListLimit, cancel);
+        return (200, await _lists.ListAsync(board, version, cancel));
     }
 }

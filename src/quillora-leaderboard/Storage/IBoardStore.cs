@@ -18,10 +18,21 @@ public interface IBoardStore : IAsyncDisposable
     Task<long?> BoardForWriteAsync(string writeCode, CancellationToken cancel = default);
     Task<long?> BoardForReadAsync(string readCode, CancellationToken cancel = default);
 
-    /// <summary>Adds an entry; a name already on the board keeps the higher of its two scores.</summary>
-    Task AddAsync(long board, string name, int score, int seconds, string text, DateTime at, CancellationToken cancel = default);
+    /// <summary>
+    /// Adds an entry; a name already on the board keeps the higher of its two scores. Answers the board's top
+    /// version as the add left it: raised when the add changed the first <paramref name="watchedTop"/> entries.
+    /// </summary>
+    Task<long> AddAsync(long board, string name, int score, int seconds, string text, DateTime at,
+        int watchedTop = int.MaxValue, CancellationToken cancel = default);
 
-    Task<bool> DeleteAsync(long board, string name, CancellationToken cancel = default);
+    /// <summary>Removes an entry; raises the board's top version when it was among the first <paramref name="watchedTop"/>.</summary>
+    Task<bool> DeleteAsync(long board, string name, int watchedTop = int.MaxValue, CancellationToken cancel = default);
+
+    /// <summary>
+    /// A number that grows whenever the first entries of the board change, kept in the database, so that every
+    /// service process on it can tell a list it remembers from the board as it stands.
+    /// </summary>
+    Task<long> TopVersionAsync(long board, CancellationToken cancel = default);
 
     /// <summary>The best entries, highest score first; equal scores in the order they were reached.</summary>
     Task<IReadOnlyList<BoardEntry>> TopAsync(long board, int limit, CancellationToken cancel = default);

@@ -22,6 +22,9 @@ public sealed class PostgresBoardStore(string connectionString) : SqlBoardStore
 
     protected override string LockRow => " FOR UPDATE";
 
+    protected override string? HoldBoard(bool exclusive) =>
+        exclusive ? "SELECT pg_advisory_xact_lock(@board)" : "SELECT pg_advisory_xact_lock_shared(@board)";
+
     protected override string[] Schema =>
     [
         """
@@ -51,6 +54,11 @@ public sealed class PostgresBoardStore(string connectionString) : SqlBoardStore
             bucket BIGINT NOT NULL,
             n BIGINT NOT NULL,
             PRIMARY KEY (board_id, level, bucket))
+        """,
+        """
+        CREATE TABLE IF NOT EXISTS top_versions (
+            board_id BIGINT NOT NULL PRIMARY KEY,
+            version BIGINT NOT NULL)
         """,
     ];
 

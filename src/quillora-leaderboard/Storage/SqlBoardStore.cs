@@ -118,6 +118,25 @@ public abstract partial class SqlBoardStore : IBoardStore
         + " + (SELECT COUNT(*) FROM entries t WHERE t.board_id = e.board_id AND t.score = e.score AND (t.at < e.at OR (t.at = e.at AND t.name < e.name)))"
         + " FROM entries e WHERE e.board_id = @board AND e.name = @name";
 
+    private const string TopVersionSql = "SELECT COALESCE((SELECT version FROM top_versions WHERE board_id = @board), 0)";
+
+    public async Task<long> TopVersionAsync(long board, CancellationToken cancel = default)
+    {
+        await using var connection = await OpenAsync(cancel).ConfigureAwait(false);
+        await using var command = Command(connection, TopVersionSql, ("@board", board));
+        return Convert.ToInt64(await command.ExecuteScalarAsync(cancel).ConfigureAwait(false), CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The entry's index, read inside a write's transaction.</summary>
+    private static async Task<long?> IndexAsync(DbConnection connection, DbTransaction transaction, long board, string name, CancellationToken cancel)
+    {
+        await using var command = Command(connection, EntrySql, ("@board", board), ("@name", name));
+        command.Transaction = transaction;
+        await using var reader = await command.ExecuteReaderAsync(cancel).ConfigureAwait(false);
+        if (!await reader.ReadAsync(cancel).ConfigureAwait(false)) return null;
+        return Convert.ToInt64(reader.GetValue(5), CultureInfo.InvariantCulture);
+    }
+
     public async Task<(BoardEntry Entry, long Index)?> EntryAsync(long board, string name, CancellationToken cancel = default)
     {
         await using var connection = await OpenAsync(cancel).ConfigureAwait(false);

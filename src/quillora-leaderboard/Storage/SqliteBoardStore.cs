@@ -118,5 +118,10 @@ public sealed class SqliteBoardStore(string file) : SqlBoardStore
             n INTEGER NOT NULL,
             PRIMARY KEY (board_id, level, bucket))
         """,
+        """
+        CREATE TABLE IF NOT EXISTS top_versions (
+            board_id INTEGER NOT NULL PRIMARY KEY,
+            version INTEGER NOT NULL)
+        """,
     ];
 }

@@ -49,6 +49,15 @@ public sealed class LeaderboardServer : IAsyncDisposable
         return server;
     }
 
+    /// <summary>A second service process on the same PostgreSQL database, serving the same board.</summary>
+    public static async Task<LeaderboardServer> StartBesideAsync(LeaderboardServer first)
+    {
+        var server = new LeaderboardServer(new PostgresBoardStore(await PostgresForTests.DatabaseAsync()), null, first.Options, null);
+        await server.RunAsync();
+        (server.WriteCode, server.ReadCode) = (first.WriteCode, first.ReadCode);
+        return server;
+    }
+
     private async Task RunAsync()
     {
         _app = await LeaderboardApp.BuildAsync(Options, Store, _replies);
