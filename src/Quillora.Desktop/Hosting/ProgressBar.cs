@@ -11,13 +11,6 @@ internal sealed class ProgressBar(int total, Func<TimeSpan>? elapsed = null)
     private int _shown = -1;
     private int _done;
 
-    public void Show(int done)
-    {
-        if (done == _shown) return;
-        _shown = done;
-        Quillora.Platform.Diagnostics.TerminalLine.Redraw(Console.Error, Line(done));
-    }
-
     /// <summary>A round is done, in whichever game's thread.</summary>
     public void Count() => Interlocked.Increment(ref _done);
 

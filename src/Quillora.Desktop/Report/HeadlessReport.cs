@@ -1,36 +1,13 @@
 using Quillora.Autoplay;
-using Quillora.Platform.Hosting;
 
 namespace Quillora.Desktop.Report;
 
 /// <summary>
-/// The economy report of a headless run: it keeps the record while the bot plays and writes the page and the CSV
-/// at the end. The plotting library loads only here, when the page is written.
+/// The economy report of a headless run: the page and the CSV of the record the run's games kept (one seed's, or
+/// several seeds' combined). The plotting library loads only here, when the page is written.
 /// </summary>
-public sealed class HeadlessReport : IDisposable
+public static class HeadlessReport
 {
-    private readonly string _path;
-    private readonly EconomyRecorder _recorder;
-
-    private HeadlessReport(string path, Engine engine, AutoPlayer bot, int seed)
-    {
-        _path = path;
-        _recorder = new EconomyRecorder(engine, bot, seed);
-    }
-
-    /// <summary>Starts recording when a report is asked for; null (and nothing recorded) when not.</summary>
-    public static HeadlessReport? Start(string? path, Engine engine, AutoPlayer bot, int seed) =>
-        path is null ? null : new HeadlessReport(path, engine, bot, seed);
-
-    public EconomyRecord Record => _recorder.Record;
-
-    /// <summary>Writes this run's page and CSV and returns the summary's lines that name them.</summary>
-    public string Finish()
-    {
-        _recorder.Dispose();
-        return Write(_path, Record);
-    }
-
     /// <summary>Writes the page and the CSV of a record (one run's, or several seeds' combined) and returns the summary's lines that name them.</summary>
     public static string Write(string path, EconomyRecord record)
     {
@@ -49,6 +26,4 @@ public sealed class HeadlessReport : IDisposable
         return string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"return 95 % range   {rounds.Low:P1} to {rounds.High:P1}\nreport              {Path.GetFullPath(path)}\nreport rounds       {Path.GetFullPath(csv)}\n");
     }
-
-    public void Dispose() => _recorder.Dispose();
 }
