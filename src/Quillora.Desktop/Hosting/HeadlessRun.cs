@@ -161,6 +161,7 @@ public static class HeadlessRun
             JumpsIdleFrames = !options.EveryFrame,
         };
         var engine = host.Engine;
+        engine.DefersSettingsWrites = true;
         if (!engine.Scenes.LoadNow(options.Scene))
             return new JobResult(seed, null, 0, 0, default, dataDir, $"there is no scene called '{options.Scene}'", 2);
 
@@ -173,7 +174,10 @@ public static class HeadlessRun
             frames += host.StepToNextChange(MaxFramesPerRound * rounds + 1 - frames);
             progress.ShowNow();
             if (frames > MaxFramesPerRound * rounds)
+            {
+                engine.Settings.Save();
                 return new JobResult(seed, null, 0, frames, default, dataDir, $"the bot got stuck after {bot.RoundsPlayed} rounds; see {folders.LogFile}", 1);
+            }
         }
         engine.Quit();
         var balance = engine.FindWithTag(UserData.PlayerTag)?.GetComponent<UserData>()?.coins ?? 0;

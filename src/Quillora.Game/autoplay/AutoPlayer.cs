@@ -61,6 +61,9 @@ public sealed partial class AutoPlayer : GameComponent, ISleepsBetweenFrames
     {
         _lobby = Engine.FindByPath(Dialog)?.GetComponent<SelectCardsCountDialogView>();
         _gameOverPanel = Engine.FindByPath(ScenePaths.GameOverPanel);
+        _speedButton = FindButton(ScenePaths.SpeedButton);
+        _bonusButton = FindButton(ScenePaths.BonusButton);
+        _drawLoop = Engine.FindByPath(ScenePaths.DrawLoop)?.GetComponent<BingoBallsSource>();
         _cards = [];
         _pressAt.Clear();
         _wheel = Engine.FindObjectOfType<Pelmora.SpinWheel>();
@@ -74,6 +77,10 @@ public sealed partial class AutoPlayer : GameComponent, ISleepsBetweenFrames
     }
 
     private double _wakeAt;
+    // The bingo scene's parts the bot watches in a round, found when the scene loads.
+    private Button? _speedButton;
+    private Button? _bonusButton;
+    private BingoBallsSource? _drawLoop;
 
     /// <summary>
     /// In the bingo scene the bot waits only for its pauses to pass or for the game to change (a ball called, a
@@ -156,12 +163,12 @@ public sealed partial class AutoPlayer : GameComponent, ISleepsBetweenFrames
             _cards = BingoCardView.AllInScene(Engine);
             if (_cards.Length == 0) return;
         }
-        if (FastDraw && FindButton(ScenePaths.SpeedButton) is { } speed
-            && Engine.FindByPath(ScenePaths.DrawLoop)?.GetComponent<BingoBallsSource>() is { noWait: false, IsActiveAndEnabled: true } source
+        if (FastDraw && _speedButton is { IsDestroyed: false } speed
+            && _drawLoop is { IsDestroyed: false, noWait: false, IsActiveAndEnabled: true } source
             && source.IsInvoking(nameof(BingoBallsSource.RequestNextBingoBall)))
             PressWhenReady(speed);
         // A bonus game the round gave is spent at once.
-        if (FindButton(ScenePaths.BonusButton) is { AcceptsInput: true } bonus) PressWhenReady(bonus);
+        if (_bonusButton is { IsDestroyed: false, AcceptsInput: true } bonus) PressWhenReady(bonus);
         var board = Code.Infrastructure.Core.CoreObjectsLocator.Default.GeneratedNumbersManager;
         foreach (var card in _cards)
         {

@@ -10,11 +10,13 @@ internal sealed class ComponentPass(Func<Type, bool> joins)
 
     public List<Component> Members { get; } = new();
 
-    public void Offer(Component component)
+    /// <summary>Adds the component when the pass is for its type; says whether it did.</summary>
+    public bool Offer(Component component)
     {
         var type = component.GetType();
         if (!_accepted.TryGetValue(type, out var joined)) _accepted[type] = joined = joins(type);
         if (joined) Members.Add(component);
+        return joined;
     }
 
     public void Compact() => Members.RemoveAll(static c => c.IsDestroyed);

@@ -21,6 +21,10 @@ public abstract class EngineCore
 
     public ProcessGlobals Globals { get; } = new();
 
+    internal TagIndex Tags { get; } = new();
+
+    internal ComponentIndex ComponentsByType { get; } = new();
+
     /// <summary>Writes a fault of the game's own making (a message nobody receives) where the developer reads it.</summary>
     protected internal abstract void LogError(string message);
 
@@ -85,12 +89,14 @@ public abstract class EngineCore
     /// <summary>The first active object with the tag, or null.</summary>
     public GameObject? FindWithTag(string tag)
     {
+        if (Tags.TryFindOnly(tag, SceneSet, out var only)) return only;
         var test = new TagTest(tag);
         return SceneSearch.First(SceneSet, ref test);
     }
 
     public List<GameObject> FindAllWithTag(string tag)
     {
+        if (Tags.TryFindOnly(tag, SceneSet, out var only)) return only is null ? [] : [only];
         var found = new List<GameObject>();
         var gatherer = new TagGatherer(tag, found);
         SceneSearch.Each(SceneSet, ref gatherer);
@@ -123,6 +129,7 @@ public abstract class EngineCore
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
+        if (ComponentsByType.TryFindOnly<T>(SceneSet, includeInactive, out var only)) return only;
         var test = new ComponentTest<T>(includeInactive);
         return SceneSearch.First(SceneSet, ref test) is null ? null : test.Found;
     }

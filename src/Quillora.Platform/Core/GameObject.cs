@@ -37,7 +37,18 @@ public sealed class GameObject
     /// </summary>
     internal int PoseChanges;
     public string Name { get; set; }
-    public string Tag { get; set; } = Untagged;
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            if (_tag == value) return;
+            if (!_isDestroyed) Core.Tags.Retag(this, _tag, value);
+            _tag = value;
+        }
+    }
+
+    private string _tag = Untagged;
     public Transform Transform { get; }
 
     /// <summary>The scene the object belongs to; children share their root's scene.</summary>

@@ -51,12 +51,12 @@ internal sealed class Lifecycle(EngineCore engine)
     public void OnComponentAdded(Component component)
     {
         _live.Add(component);
+        engine.ComponentsByType.Add(component);
         component.GameObject.PoseChanges++;
         engine.NoteComponentChanged(component);
-        _updaters.Offer(component);
-        _lateUpdaters.Offer(component);
-        _fixedSteppers.Offer(component);
-        foreach (var pass in _passes) pass.Offer(component);
+        var perFrame = _updaters.Offer(component) | _lateUpdaters.Offer(component) | _fixedSteppers.Offer(component);
+        foreach (var pass in _passes) perFrame |= pass.Offer(component);
+        if (perFrame && component is ISleepsBetweenFrames) _sleepers.Add(component);
         if (_batchDepth > 0) _waking.Add(component);
         else if (component.GameObject.ActiveInHierarchy) Wake(component);
     }
@@ -195,24 +195,18 @@ internal sealed class Lifecycle(EngineCore engine)
         return true;
     }
 
-    /// <summary>Hands the frames jumped over to every running component that slept through them, once each.</summary>
-    public void Slept(int frames, float deltaTime, ComponentPass extra)
+    /// <summary>Hands the frames jumped over to every running component with per-frame callbacks that slept through them.</summary>
+    public void Slept(int frames, float deltaTime)
     {
-        _slept.Clear();
-        HandSleep(_updaters, frames, deltaTime);
-        HandSleep(_lateUpdaters, frames, deltaTime);
-        HandSleep(_fixedSteppers, frames, deltaTime);
-        HandSleep(extra, frames, deltaTime);
+        for (var i = 0; i < _sleepers.Count; i++)
+        {
+            var component = _sleepers[i];
+            if (component.IsStarted && component.IsActiveAndEnabled) ((ISleepsBetweenFrames)component).Slept(frames, deltaTime);
+        }
     }
 
-    private void HandSleep(ComponentPass pass, int frames, float deltaTime)
-    {
-        foreach (var component in pass.Members)
-            if (component.IsStarted && component.IsActiveAndEnabled && component is ISleepsBetweenFrames sleeper && _slept.Add(component))
-                sleeper.Slept(frames, deltaTime);
-    }
-
-    private readonly HashSet<Component> _slept = new();
+    // The members of any per-frame pass that can sleep, in the order they were made.
+    private readonly List<Component> _sleepers = new();
 
     public void RunUpdates() => Run(_updaters, static (c, _) => c.Update(), 0);
 
@@ -254,6 +248,7 @@ internal sealed class Lifecycle(EngineCore engine)
         // Children first, so that a parent's OnDestroy still sees a consistent object.
         foreach (var child in go.Children.ToArray()) DestroyObject(child);
         foreach (var component in go.Components.ToArray()) DestroyComponent(component);
+        engine.Tags.Forget(go);
         go.IsDestroyed = true;
         go.DetachFromParent();
     }
@@ -264,6 +259,7 @@ internal sealed class Lifecycle(EngineCore engine)
         Sleep(component);
         var wasAwake = component.IsAwake;
         component.IsDestroyed = true;
+        engine.ComponentsByType.Remove(component);
         _hasDestroyed = true;
         engine.NoteComponentStopped(component);
         if (wasAwake) component.OnDestroy();
@@ -289,6 +285,7 @@ internal sealed class Lifecycle(EngineCore engine)
         _lateUpdaters.Compact();
         _fixedSteppers.Compact();
         foreach (var pass in _passes) pass.Compact();
+        _sleepers.RemoveAll(static c => c.IsDestroyed);
         _startPending.RemoveAll(c => c.IsDestroyed);
     }
 }

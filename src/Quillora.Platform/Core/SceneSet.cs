@@ -28,6 +28,15 @@ public sealed class SceneSet
     /// <summary>The loaded scenes without the persistent one, in load order.</summary>
     internal IReadOnlyList<Scene> Loaded => _scenes;
 
+    /// <summary>Whether the scene is one of those <see cref="SceneAt"/> offers.</summary>
+    internal bool IsLoaded(Scene scene)
+    {
+        if (scene == _persistent) return true;
+        for (var i = 0; i < _scenes.Count; i++)
+            if (_scenes[i] == scene) return true;
+        return false;
+    }
+
     internal Scene Persistent => _persistent;
 
     /// <summary>The active scene as it was set, without making one.</summary>

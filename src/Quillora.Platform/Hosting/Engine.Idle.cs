@@ -26,7 +26,7 @@ public sealed partial class Engine
         var still = activity == _activitySeen;
         _activitySeen = activity;
         if (!still || Scenes.HasPending || !Web.IsIdle || Dice.HasWork || Physics2D.HasBodies || Physics3D.HasBodies
-            || Settings.HasUnsavedChanges) return now;
+            || (Settings.HasUnsavedChanges && !DefersSettingsWrites)) return now;
         var until = Math.Min(Timers.NextDue(), Routines.NextStep(now));
         if (until <= now) return now;
         return Math.Min(until, Lifecycle.EarliestWake(now, _guiPass));
@@ -47,6 +47,6 @@ public sealed partial class Engine
             CountFixedSteps(deltaTime);
             Audio.Update();
         }
-        Lifecycle.Slept(frames, deltaTime, _guiPass);
+        Lifecycle.Slept(frames, deltaTime);
     }
 }

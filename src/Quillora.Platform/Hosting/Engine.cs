@@ -205,10 +205,17 @@ public sealed partial class Engine : EngineCore
     public const double SaveRetrySeconds = 2;
     private double _nextSaveTry;
 
+    /// <summary>
+    /// When set, the values changed in a frame are written when the game quits, not at the frame's end. For the
+    /// headless simulator only: it has no player's progress to keep through a crash, and a write after every
+    /// payment costs it more than a bingo frame does.
+    /// </summary>
+    public bool DefersSettingsWrites { get; set; }
+
     internal void FlushSettingsIfChanged()
     {
         // A payment must survive a crash, so every frame that changed a value ends with a write.
-        if (!Settings.HasUnsavedChanges) return;
+        if (!Settings.HasUnsavedChanges || DefersSettingsWrites) return;
         if (Settings.SaveFault is not null && Time.Time < _nextSaveTry) return;
         _settingsWrites++;
         Settings.Save();
