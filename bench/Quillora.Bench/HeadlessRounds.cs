@@ -34,6 +34,7 @@ internal static class HeadlessRounds
             WallClockFollowsFrames = true,
             JumpsIdleFrames = jump,
         };
+        host.Engine.PlaysUnseen = true;
         host.Load(SceneNames.Bingo);
         var bot = AutoPlayer.Start(host.Engine, rounds, stake: 1, cards: 4, fastDraw: true);
         var scenes = new Dictionary<string, (long Frames, long Run, TimeSpan Time)>();

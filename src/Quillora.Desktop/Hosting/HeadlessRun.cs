@@ -162,6 +162,7 @@ public static class HeadlessRun
         };
         var engine = host.Engine;
         engine.DefersSettingsWrites = true;
+        engine.PlaysUnseen = true;
         if (!engine.Scenes.LoadNow(options.Scene))
             return new JobResult(seed, null, 0, 0, default, dataDir, $"there is no scene called '{options.Scene}'", 2);
 

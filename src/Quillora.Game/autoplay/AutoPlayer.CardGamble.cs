@@ -34,8 +34,7 @@ public sealed partial class AutoPlayer
     {
         if (game.HasLeft || game.lastCard is { IsFlying: true }) return;
         if (_gambleGuesses == 0 && double.IsNaN(_gambleAt)) _gambleStake = game.coins;
-        if (double.IsNaN(_gambleAt)) _gambleAt = Engine.Time.Time + Engine.Random.Range(Reaction.Min, Reaction.Max);
-        if (Engine.Time.Time < _gambleAt) return;
+        if (!PauseOver(ref _gambleAt)) return;
         _gambleAt = double.NaN;
         if (game.lose || _gambleGuesses >= GambleColourGuesses)
         {

@@ -27,8 +27,7 @@ public sealed partial class AutoPlayer
         Ledger.NoteStartingBalance(game.userData.coins);
         if (!game.diceRolledFlag)
         {
-            if (double.IsNaN(_throwAt)) _throwAt = Engine.Time.Time + Engine.Random.Range(Reaction.Min, Reaction.Max);
-            if (Engine.Time.Time >= _throwAt) game.TapAt(game.GameAreaRect.Center);
+            if (PauseOver(ref _throwAt)) game.TapAt(game.GameAreaRect.Center);
             return;
         }
         if (!game.HasResult || game.backButton is not { } back || !IsDue(back)) return;

@@ -51,9 +51,7 @@ public sealed partial class AutoPlayer
     /// <summary>Taps the middle of a closed tile on the screen, through the same ray a player's tap casts.</summary>
     private void TapATile(Shuffle board, Camera camera, ClickController taps)
     {
-        var now = Engine.Time.Time;
-        if (double.IsNaN(_memoryTapAt)) _memoryTapAt = now + Engine.Random.Range(Reaction.Min, Reaction.Max);
-        if (now < _memoryTapAt) return;
+        if (!PauseOver(ref _memoryTapAt)) return;
         _memoryTapAt = double.NaN;
         var tiles = board.allMemoryCard;
         var closed = 0;

@@ -83,14 +83,15 @@ public sealed partial class AutoPlayer : GameComponent, ISleepsBetweenFrames
     private BingoBallsSource? _drawLoop;
 
     /// <summary>
-    /// In the bingo scene the bot waits only for its pauses to pass or for the game to change (a ball called, a
-    /// panel shown, in a frame in which something happened); in a bonus game or an ad it looks every frame.
+    /// The bot waits only for its pauses to pass or for the game to change (a ball called, a panel shown, a tile
+    /// turned: a frame in which something happened); what moves by itself (a wheel, the dice, the horses) needs
+    /// every frame anyway.
     /// </summary>
     public double WakeTime => IsDone ? double.PositiveInfinity : _wakeAt;
 
     protected override void Update()
     {
-        _wakeAt = Engine.Time.Time;
+        _wakeAt = double.PositiveInfinity;
         if (IsDone || WatchesAd()) return;
         if (PlaysStartup()) return;
         if (_wheel is { IsDestroyed: false })
@@ -103,7 +104,6 @@ public sealed partial class AutoPlayer : GameComponent, ISleepsBetweenFrames
         if (PlaysCardGamble()) return;
         if (PlaysHorseRace()) return;
         if (_lobby is null || _lobby.IsDestroyed) return;
-        _wakeAt = double.PositiveInfinity;
         if (_lobby.GameObject.ActiveInHierarchy) PlayLobby(_lobby);
         else if (_lobby.GameOverPanelZeroCoins.ActiveInHierarchy) Collect(_lobby, FindButton(ScenePaths.GameOverPanelZeroCoins + "/Panel/PlayAgain"), 0);
         else if (_gameOverPanel is { ActiveInHierarchy: true }) Collect(_lobby, _lobby.Collect, _lobby.addcoin);
@@ -200,6 +200,19 @@ public sealed partial class AutoPlayer : GameComponent, ISleepsBetweenFrames
         RoundsPlayed++;
         RoundCollected?.Invoke(payout);
         if (IsDone) Done?.Invoke();
+    }
+
+    /// <summary>
+    /// Whether a pause, drawn the first time it is asked about (<paramref name="at"/> NaN until then), has passed;
+    /// until it has, the bot sleeps to its end.
+    /// </summary>
+    private bool PauseOver(ref double at)
+    {
+        var now = Engine.Time.Time;
+        if (double.IsNaN(at)) at = now + Engine.Random.Range(Reaction.Min, Reaction.Max);
+        if (now >= at) return true;
+        _wakeAt = Math.Min(_wakeAt, at);
+        return false;
     }
 
     /// <summary>Presses the button once its pause has passed; the pause starts the first time the bot wants it.</summary>

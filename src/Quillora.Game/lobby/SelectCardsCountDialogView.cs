@@ -90,8 +90,22 @@ public sealed partial class SelectCardsCountDialogView : GameComponent, ISleepsB
         if (userData.review) Panels.ShowRateUs();
     }
 
-    /// <summary>Awake while the loading bar fills; after that only the back key (input) gives it work.</summary>
-    public double WakeTime => LoadingBoost ? double.PositiveInfinity : Engine.Time.Time;
+    /// <summary>
+    /// Awake while the loading bar fills (where nobody sees it, only for its last steps); after that only the back
+    /// key (input) gives it work.
+    /// </summary>
+    public double WakeTime => LoadingBoost ? double.PositiveInfinity
+        : Engine.PlaysUnseen && currentLS < FullSoonAt ? Engine.Time.Time + (FullSoonAt - currentLS) / 100 : Engine.Time.Time;
+
+    // The bar's last tenth of a second runs frame by frame, so that it ends in the frame it would have.
+    private const float FullSoonAt = 90;
+
+    /// <summary>The bar's steps in the frames it slept through, as those frames would have made them.</summary>
+    public void Slept(int frames, float deltaTime)
+    {
+        if (LoadingBoost) return;
+        for (var i = 0; i < frames && currentLS < 100; i++) currentLS = Math.Min(100, currentLS + 100 * deltaTime);
+    }
 
     protected override void Update()
     {

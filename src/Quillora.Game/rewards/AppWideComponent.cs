@@ -86,9 +86,10 @@ public abstract class RewardClock<T> : AppWideComponent<T>, ISleepsBetweenFrames
 
     /// <summary>
     /// Wakes a little before its next whole second, and in the frame after one, when the countdowns that read it
-    /// show the new second.
+    /// show the new second. Where nobody sees them it only counts: the countdowns wake for their own ends.
     /// </summary>
-    public double WakeTime => Engine.IsPaused ? double.PositiveInfinity : t == 0 ? Engine.Time.Time : Engine.Time.Time + (1 - t) - 0.001;
+    public double WakeTime => Engine.IsPaused || Engine.PlaysUnseen ? double.PositiveInfinity
+        : t == 0 ? Engine.Time.Time : Engine.Time.Time + (1 - t) - 0.001;
 
     public void Slept(int frames, float deltaTime)
     {

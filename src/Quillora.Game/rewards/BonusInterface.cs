@@ -59,8 +59,13 @@ public sealed class BonusInterface : GameComponent, ISleepsBetweenFrames
         bonus.onPrizeAlreadyClaimed -= OnPrizeAlreadyClaimed;
     }
 
-    /// <summary>Its countdown follows the bonus clock, which wakes the frame after each of its seconds.</summary>
-    public double WakeTime => double.PositiveInfinity;
+    /// <summary>
+    /// Its countdown follows the bonus clock, which wakes the frame after each of its seconds; where nobody sees
+    /// it, the clock only counts, and this wakes for the countdown's end.
+    /// </summary>
+    public double WakeTime => Engine.PlaysUnseen && txtTimeDue.GameObject.ActiveSelf
+        ? CountdownWake.Before(Engine.Time.Time, Rewards.Bonus.instance.lastRewardTime + Period - Rewards.Bonus.instance.timer)
+        : double.PositiveInfinity;
 
     protected override void Update()
     {

@@ -89,8 +89,13 @@ public sealed class DailyRewardsInterface : GameComponent, ISleepsBetweenFrames
     }
 
     /// <summary>The countdown to the next day, and the daily button's state. Makes no garbage while the second on show stays.</summary>
-    /// <summary>Its countdown follows the daily clock, which wakes the frame after each of its seconds.</summary>
-    public double WakeTime => double.PositiveInfinity;
+    /// <summary>
+    /// Its countdown follows the daily clock, which wakes the frame after each of its seconds; where nobody sees
+    /// it, the clock only counts, and this wakes for the countdown's end.
+    /// </summary>
+    public double WakeTime => Engine.PlaysUnseen && txtTimeDue.GameObject.ActiveSelf
+        ? CountdownWake.Before(Engine.Time.Time, DailyRewards.instance.lastRewardTime + Period - DailyRewards.instance.timer)
+        : double.PositiveInfinity;
 
     protected override void Update()
     {

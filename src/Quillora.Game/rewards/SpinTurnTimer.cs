@@ -10,7 +10,7 @@ namespace Quillora.Rewards;
 /// A short countdown label in front of a bonus button: 1 minute 15 seconds once per app run; after the
 /// first countdown of the run has ended, every later one ends at once.
 /// </summary>
-public sealed class SpinTurnTimer : GameComponent
+public sealed class SpinTurnTimer : GameComponent, ISleepsBetweenFrames
 {
     public const string TIMER_KEY = "TIMER_KEY";
 
@@ -67,6 +67,20 @@ public sealed class SpinTurnTimer : GameComponent
             }
         }
         if (!timerText.GameObject.ActiveSelf) anim?.SetBool("BonusMiniGames", true);
+    }
+
+    /// <summary>
+    /// Awake while its countdown shows, and until the bonus button's highlight is back after it; asleep after
+    /// that. Where nobody sees the countdown, it wakes only for its end.
+    /// </summary>
+    public double WakeTime
+    {
+        get
+        {
+            var now = Engine.Time.Time;
+            if (!timerText.GameObject.ActiveSelf) return anim is { } a && !a.GetBool("BonusMiniGames") ? now : double.PositiveInfinity;
+            return Engine.PlaysUnseen ? CountdownWake.Before(now, nextFreeTurn - (Engine.Clock.Now - timeStamp)) : now;
+        }
     }
 
     protected override void OnApplicationPause(bool paused)

@@ -22,10 +22,19 @@ internal sealed class ComponentIndex
         list.Add(component);
     }
 
+    /// <summary>
+    /// Notes a destroyed component. It stays listed until many have gone: a scene that closes destroys hundreds of
+    /// one type at once, and taking each out of its list on its own would cost the square of their number.
+    /// </summary>
     public void Remove(Component component)
     {
-        if (_byType.TryGetValue(component.GetType(), out var list)) list.Remove(component);
+        if (++_destroyedListed < CompactAfter) return;
+        _destroyedListed = 0;
+        foreach (var list in _byType.Values) list.RemoveAll(static c => c.IsDestroyed);
     }
+
+    private const int CompactAfter = 4096;
+    private int _destroyedListed;
 
     /// <summary>
     /// Whether at most one component of the kind lies on an object of a loaded scene (an active one unless
@@ -39,7 +48,7 @@ internal sealed class ComponentIndex
             foreach (var component in list)
             {
                 var go = component.GameObject;
-                if (go.IsDestroyed || (!includeInactive && !go.ActiveInHierarchy) || !scenes.IsLoaded(go.Scene)) continue;
+                if (component.IsDestroyed || go.IsDestroyed || (!includeInactive && !go.ActiveInHierarchy) || !scenes.IsLoaded(go.Scene)) continue;
                 if (only is not null) return false;
                 only = (T)(object)component;
             }

@@ -248,8 +248,8 @@ internal sealed class Lifecycle(EngineCore engine)
         // Children first, so that a parent's OnDestroy still sees a consistent object.
         foreach (var child in go.Children.ToArray()) DestroyObject(child);
         foreach (var component in go.Components.ToArray()) DestroyComponent(component);
-        engine.Tags.Forget(go);
         go.IsDestroyed = true;
+        engine.Tags.Forget(go);
         go.DetachFromParent();
     }
 

@@ -17,10 +17,16 @@ internal sealed class TagIndex
         list.Add(go);
     }
 
+    /// <summary>Notes a destroyed object; like <see cref="ComponentIndex.Remove"/>, it stays listed until many have gone.</summary>
     public void Forget(GameObject go)
     {
-        if (go.Tag != GameObject.Untagged && _objects.TryGetValue(go.Tag, out var list)) list.Remove(go);
+        if (go.Tag == GameObject.Untagged || ++_destroyedListed < CompactAfter) return;
+        _destroyedListed = 0;
+        foreach (var list in _objects.Values) list.RemoveAll(static o => o.IsDestroyed);
     }
+
+    private const int CompactAfter = 4096;
+    private int _destroyedListed;
 
     /// <summary>
     /// Whether at most one active object of a loaded scene carries the tag; <paramref name="only"/> is that one, or

@@ -8,9 +8,12 @@ namespace Quillora.Platform.Hosting;
 /// within <see cref="Reach"/> whose object carries a <typeparamref name="T"/> is tapped. A tap outside the
 /// camera's view, or on the interface over it, casts nothing.
 /// </summary>
-public abstract class CameraTaps<T> : GameComponent where T : class
+public abstract class CameraTaps<T> : GameComponent, ISleepsBetweenFrames where T : class
 {
     public const float Reach = 100f;
+
+    /// <summary>Asleep: it acts only on taps, and no frame with input in it is jumped over.</summary>
+    public double WakeTime => double.PositiveInfinity;
 
     private Camera _camera = null!;
 

@@ -25,7 +25,7 @@ public sealed partial class Engine
         var activity = Changes + Timers.Fired + Routines.StepsRun + Ui.Presses + _settingsWrites;
         var still = activity == _activitySeen;
         _activitySeen = activity;
-        if (!still || Scenes.HasPending || !Web.IsIdle || Dice.HasWork || Physics2D.HasBodies || Physics3D.HasBodies
+        if (!still || Scenes.HasPending || !Web.IsIdle || Dice.HasWork || Physics2D.HasBodies || Physics3D.NeedsFrames
             || (Settings.HasUnsavedChanges && !DefersSettingsWrites)) return now;
         var until = Math.Min(Timers.NextDue(), Routines.NextStep(now));
         if (until <= now) return now;

@@ -155,9 +155,14 @@ public sealed partial class PhysicsWorld3D
         Detach(collider);
     }
 
-    /// <summary>One fixed step of <paramref name="seconds"/>.</summary>
     /// <summary>Whether a step can move or touch anything: while there are no bodies and no colliders it does nothing.</summary>
     internal bool HasBodies => _bodies.Count > 0 || _colliders.Count > 0;
+
+    /// <summary>
+    /// Whether the coming frames need their steps: only where there are bodies. Colliders alone (the memory match's
+    /// tiles) stand still, and a ray cast brings them to their objects first.
+    /// </summary>
+    internal bool NeedsFrames => _bodies.Count > 0;
 
     internal void Step(float seconds)
     {

@@ -12,7 +12,7 @@ public class IdleJumpTests
     /// <summary>What a seeded bot run leaves behind: its summary, its settings file, the frames and game time it took.</summary>
     private sealed record Outcome(string Summary, string SettingsFile, long Frames, double GameTime, long FramesRun);
 
-    private static Outcome Play(int seed, int rounds, int cards, bool jump)
+    private static Outcome Play(int seed, int rounds, int cards, bool jump, bool asTheSimulator = false)
     {
         var root = Directory.Exists("/dev/shm") ? "/dev/shm" : Path.GetTempPath();
         var folder = Directory.CreateDirectory(Path.Combine(root, "quillora-jump-" + Guid.NewGuid().ToString("N"))).FullName;
@@ -25,6 +25,9 @@ public class IdleJumpTests
                 WallClockFollowsFrames = true,
                 JumpsIdleFrames = jump,
             };
+            // The simulator's ways: nobody sees its frames, and it writes its settings when it quits.
+            host.Engine.PlaysUnseen = asTheSimulator;
+            host.Engine.DefersSettingsWrites = asTheSimulator;
             host.Load(SceneNames.Bingo);
             var bot = AutoPlayer.Start(host.Engine, rounds, stake: 2, cards, fastDraw: true);
             long frames = 0, run = 0;
@@ -44,22 +47,24 @@ public class IdleJumpTests
         }
     }
 
-    // Six rounds pass through every bonus game of the rotation, the dice too. Both runs of a case share one
-    // process and one wall-clock start, and there the dice have replayed alike; should the dice's throw ever
-    // differ between two such runs, keep to the first round (the wheel and the memory match) until it follows
-    // the seed. Add seeds, card counts and longer runs here.
-    public static TheoryData<int, int, int> Runs => new()
+    // Six rounds pass through every bonus game of the rotation, the dice too, and the lobby's bonus countdown
+    // runs out in them; a hundred run the game's clocks for hours. The simulator's runs let the countdowns and the
+    // loading bar sleep to their ends, and write the settings only at the end: they must still end as frame by
+    // frame with every frame's writes. Add seeds, card counts and longer runs here.
+    public static TheoryData<int, int, int, bool> Runs => new()
     {
-        { 11, 6, 4 },
-        { 3, 6, 1 },
+        { 11, 6, 4, false },
+        { 11, 6, 4, true },
+        { 3, 6, 1, true },
+        { 5, 100, 1, true },
     };
 
     [Theory]
     [MemberData(nameof(Runs))]
-    public void A_seeded_bot_run_ends_the_same_with_and_without_the_jump(int seed, int rounds, int cards)
+    public void A_seeded_bot_run_ends_the_same_with_and_without_the_jump(int seed, int rounds, int cards, bool asTheSimulator)
     {
         var everyFrame = Play(seed, rounds, cards, jump: false);
-        var jumping = Play(seed, rounds, cards, jump: true);
+        var jumping = Play(seed, rounds, cards, jump: true, asTheSimulator);
 
         Assert.Equal(everyFrame.Summary, jumping.Summary);
         Assert.Equal(everyFrame.SettingsFile, jumping.SettingsFile);
