@@ -43,9 +43,12 @@ internal static class HeadlessRounds
         while (!bot.IsDone)
         {
             var scene = host.Engine.SceneSet.ActiveScene.Name;
+            var loads = host.Engine.Scenes.Version;
             var start = Stopwatch.GetTimestamp();
             var passed = host.StepToNextChange();
             var spent = Stopwatch.GetElapsedTime(start);
+            // A frame that loads a scene is counted apart: the load costs more than any scene's frames.
+            if (host.Engine.Scenes.Version != loads) scene = "(frames with a load)";
             var (sceneFrames, sceneRun, sceneTime) = scenes.GetValueOrDefault(scene);
             scenes[scene] = (sceneFrames + passed, sceneRun + 1, sceneTime + spent);
             frames += passed;

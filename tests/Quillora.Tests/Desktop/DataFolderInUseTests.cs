@@ -23,8 +23,9 @@ public sealed partial class DataFolderInUseTests
         var firstOutput = first.StandardOutput.ReadToEndAsync();
         _ = first.StandardError.ReadToEndAsync();
         var settings = Path.Combine(dataDir, "settings.json");
+        // The first game holds the folder from its start; a headless run writes its settings only when it ends.
         var clock = Stopwatch.StartNew();
-        while (!File.Exists(settings) && clock.Elapsed < TimeSpan.FromSeconds(30)) await Task.Delay(20);
+        while (!File.Exists(Path.Combine(dataDir, "quillora.lock")) && clock.Elapsed < TimeSpan.FromSeconds(30)) await Task.Delay(20);
 
         var (exitCode, output) = GameProcess.Run("--data-dir", dataDir, "--headless", "--autoplay", "3", "--seed", "9", "--scene", "QuilloraScene");
 
