@@ -48,6 +48,7 @@ public static class Program
             foreach (var error in parsed.Errors) Console.Error.WriteLine($"quillora: {error}");
             return UsageError;
         }
+        if (ServerCollector.ShouldRestart(options)) return ServerCollector.RunAgain(args);
         DataFolders folders;
         try
         {

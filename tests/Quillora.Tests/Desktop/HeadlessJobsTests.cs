@@ -39,7 +39,7 @@ public partial class HeadlessJobsTests
     [Fact]
     public void Two_jobs_sum_to_their_seeds_played_one_by_one()
     {
-        // Two rounds a seed stay clear of the dice, whose throw does not follow the seed yet.
+        // With several jobs the run starts itself again under the server collector: its summary must still add up.
         var five = Play("--seed", "5");
         var six = Play("--seed", "6");
         var both = Play("--seed", "5", "--jobs", "2");
