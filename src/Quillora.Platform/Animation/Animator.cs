@@ -201,7 +201,8 @@ public sealed partial class Animator : Component, ISleepsBetweenFrames
             if (_time + Tolerance >= clip.Duration) _time = clip.Duration;
         }
         var state = _state;
-        ApplyPose();
+        // A loop on its own only moves the picture; unseen, the state it gives way to poses its targets again.
+        if (!(LoopsOnItsOwn && GameObject.Core.PlaysUnseen)) ApplyPose();
         FireEvents(previous, _time);
         if (_state == state && IsActiveAndEnabled) CheckTransitions();
         // A state entered just now (a transition, or an event that plays one) was posed for this frame:

@@ -23,6 +23,13 @@ public abstract class EngineCore
 
     internal TagIndex Tags { get; } = new();
 
+    /// <summary>
+    /// When set, nobody sees the frames (the headless simulator): what wakes only to keep the picture fresh, such
+    /// as a countdown's every second or a loading bar's every step, may sleep through to where it acts, and a
+    /// loop that only moves the picture need not pose.
+    /// </summary>
+    public bool PlaysUnseen { get; set; }
+
     internal ComponentIndex ComponentsByType { get; } = new();
 
     /// <summary>Writes a fault of the game's own making (a message nobody receives) where the developer reads it.</summary>

@@ -206,12 +206,6 @@ public sealed partial class Engine : EngineCore
     private double _nextSaveTry;
 
     /// <summary>
-    /// When set, nobody sees the frames (the headless simulator): what wakes only to keep the picture fresh, such
-    /// as a countdown's every second or a loading bar's every step, may sleep through to where it acts.
-    /// </summary>
-    public bool PlaysUnseen { get; set; }
-
-    /// <summary>
     /// When set, the values changed in a frame are written when the game quits, not at the frame's end. For the
     /// headless simulator only: it has no player's progress to keep through a crash, and a write after every
     /// payment costs it more than a bingo frame does.

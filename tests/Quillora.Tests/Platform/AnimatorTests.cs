@@ -184,4 +184,30 @@ public sealed class AnimatorTests
         Assert.Equal("Win", animator.CurrentState);
         Assert.Equal("Bingo!", host.LabelText(Path));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_pulse_nobody_sees_stands_still_and_the_state_after_it_poses_as_it_would_have(bool unseen)
+    {
+        var pulsing = new AnimatorController()
+            .Bool("pulse")
+            .State("Idle", new AnimationClip("idle", 0.1f).Curve("Caption", AnimatedProperty.Scale, (0f, 1f)))
+            .State("Pulse", new AnimationClip("pulse", 0.8f) { Loop = true }.Curve("Caption", AnimatedProperty.Scale, (0f, 1f), (0.4f, 2f), (0.8f, 1f)))
+            .Go("Idle", "Pulse", new Condition("pulse", ConditionOp.IsTrue))
+            .Go("Pulse", "Idle", new Condition("pulse", ConditionOp.IsFalse));
+        var (host, animator, _) = Banner(pulsing);
+        host.Engine.PlaysUnseen = unseen;
+        var caption = host.Find(Path);
+
+        animator.SetBool("pulse", true);
+        host.Step(24); // about 0.4 s into the pulse: near its widest where it is seen
+        if (unseen) Assert.Equal(1f, caption.Transform.LocalScale.X);
+        else Assert.InRange(caption.Transform.LocalScale.X, 1.9f, 2f);
+
+        animator.SetBool("pulse", false);
+        host.Step();
+        Assert.Equal("Idle", animator.CurrentState);
+        Assert.Equal(1f, caption.Transform.LocalScale.X);
+    }
 }
