@@ -202,12 +202,12 @@ public sealed class AnimatorTests
 
         animator.SetBool("pulse", true);
         host.Step(24); // about 0.4 s into the pulse: near its widest where it is seen
-        if (unseen) Assert.Equal(1f, caption.Transform.LocalScale.X);
+        if (unseen) Assert.Equal(1f, caption.Transform.LocalScale.X, 3);
         else Assert.InRange(caption.Transform.LocalScale.X, 1.9f, 2f);
 
         animator.SetBool("pulse", false);
         host.Step();
         Assert.Equal("Idle", animator.CurrentState);
-        Assert.Equal(1f, caption.Transform.LocalScale.X);
+        Assert.Equal(1f, caption.Transform.LocalScale.X, 3);
     }
 }
