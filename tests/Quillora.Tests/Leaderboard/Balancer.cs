@@ -83,15 +83,16 @@ internal sealed class Balancer : IDisposable
         var port = FreePort();
         var file = Path.Combine(folder, "haproxy.cfg");
         await File.WriteAllTextAsync(file, Configuration(port, nodes));
-        var start = new ProcessStartInfo(program)
+        var start = new ProcessStartInfo("timeout")
         {
             WorkingDirectory = folder,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        // -db: in the foreground, as this process's child, so that disposing it ends it.
-        foreach (var argument in new[] { "-db", "-f", file }) start.ArgumentList.Add(argument);
+        // -db: in the foreground, as a child, so that disposing the tree ends it. Should the test run itself be
+        // killed before it can, timeout ends HAProxy a few minutes later all the same.
+        foreach (var argument in new[] { "--signal=KILL", "300", program, "-db", "-f", file }) start.ArgumentList.Add(argument);
         var balancer = new Balancer(Process.Start(start)!, folder, $"http://127.0.0.1:{port.ToString(CultureInfo.InvariantCulture)}");
         try
         {
