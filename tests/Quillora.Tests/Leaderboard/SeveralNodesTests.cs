@@ -42,6 +42,8 @@ public sealed class SeveralNodesTests(ITestOutputHelper output) : IClassFixture<
     private const int ListLimit = 10;
     private const int Writers = 8, NamesPerWriter = 8, StepsPerWriter = 50;
     private const int Killed = 1;
+    /// <summary>A name that goes to the top once the others are in.</summary>
+    private const string Leader = "node player leader";
 
     /// <summary>
     /// Each writer's steps, on names of its own, in the order it sends them: mostly adds, and now and then a
@@ -126,7 +128,12 @@ public sealed class SeveralNodesTests(ITestOutputHelper output) : IClassFixture<
 
             nodes[Killed]!.Dispose();
             nodes[Killed] = await ServiceProcess.ServeOnAsync(folder, killedAddress, Arguments(Killed));
-            var fresh = await FreshAnswers(store, board, read, expected.Keys.Concat(["node player absent"]));
+            // Every node keeps a list, and then one write through the balancer, which lands on one of them, changes
+            // the top: the others' lists are old from then on.
+            foreach (var node in nodes) await Http.GetStringAsync($"{node!.Address}/lb/{read}/pipe");
+            await SendUntilAnswered($"{balancer.Address}/lb/{write}/add-pipe/{Uri.EscapeDataString(Leader)}/1000", lost);
+            var fresh = await FreshAnswers(store, board, read, expected.Keys.Concat([Leader, "node player absent"]));
+            Assert.StartsWith($"{Leader}|1000|", fresh[0].Answer);
             for (var i = 0; i < nodes.Length; i++)
                 foreach (var (path, answer) in fresh)
                 {
@@ -188,7 +195,8 @@ public sealed class SeveralNodesTests(ITestOutputHelper output) : IClassFixture<
 
     /// <summary>
     /// Sends a write through the balancer until a node answers it. A request that met the killed node gets no
-    /// answer (a 502 from the balancer, or a broken connection): its write may or may not be in, and sending it
+    /// answer (a 503 while the balancer still sends to it, a 502 for one it had taken, or a broken connection):
+    /// its write may or may not be in, and sending it
     /// again is safe, since a name keeps its best score and a delete of a missing name is no error. Any other
     /// refusal is a fault.
     /// </summary>
