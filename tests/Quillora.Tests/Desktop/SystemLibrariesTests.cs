@@ -66,6 +66,21 @@ public sealed class SystemLibrariesTests
         foreach (var part in expected) Assert.Contains(part, line.Message);
     }
 
+    [Theory]
+    [InlineData(DesktopSystem.Linux, null, "quillora: no display found (DISPLAY is not set); ")]
+    [InlineData(DesktopSystem.Linux, ":7", "quillora: the display ':7' does not answer; ")]
+    [InlineData(DesktopSystem.Windows, null, null)]
+    [InlineData(DesktopSystem.MacOS, ":7", null)]
+    public void Only_Linux_asks_the_X_display_before_the_window_opens(DesktopSystem system, string? display, string? problem)
+    {
+        var asked = 0;
+
+        var said = DisplayCheck.Problem(system, name => name == "DISPLAY" ? display : null, _ => asked++ < 0);
+
+        Assert.Equal(problem is null ? null : problem + DisplayCheck.HowToRunAnyway, said);
+        Assert.Equal(system == DesktopSystem.Linux && display is not null ? 1 : 0, asked);
+    }
+
     [Fact]
     public void Without_its_libraries_every_concern_falls_back_instead_of_calling()
     {
