@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Writes the players' archives into dist/, each self-contained (the .NET runtime inside: players install nothing
 # else), with the assets, the fonts' licence and a short README for players:
-#   linux-x64   quillora-bingo-linux-x64.tar.gz   one executable file beside its native libraries and assets,
+#   linux-x64   quillora-bingo-linux-x64.tar.gz   one executable compiled ahead of time, beside its native libraries and assets,
 #                                                 a menu entry (.desktop), its icon and the script that installs both
 #   win-x64     quillora-bingo-win-x64.zip        the folder build: the single-file one does not start under Wine
 #   osx-x64     quillora-bingo-osx-x64.tar.gz     "Quillora Bingo.app", with its Info.plist and icon
@@ -26,7 +26,7 @@ publish() {
     shift 2
     dotnet publish src/Quillora.Desktop -c Release -r "$rid" --self-contained -o "$folder" -nologo -v quiet "$@"
     # Symbols are for developers; a player's crash is told by the log.
-    find "$folder" -name '*.pdb' -delete
+    find "$folder" \( -name '*.pdb' -o -name '*.dbg' \) -delete
 }
 
 players_papers() {
@@ -40,7 +40,9 @@ for rid in "${rids[@]}"; do
     case $rid in
         linux-x64)
             game=$stage/quillora-bingo
-            publish "$rid" "$game" -p:PublishSingleFile=true
+            # Compiled ahead of time: measured against the single-file build, it starts sooner and holds less memory,
+            # and draws the same pictures (tools/README.md has the figures). Needs clang.
+            publish "$rid" "$game" -p:QuilloraAheadOfTime=true
             players_papers "$game"
             cp packaging/quillora-bingo.desktop packaging/install-menu-entry.sh "$game/"
             cp assets/Icon/quillora.png "$game/quillora-bingo.png"
