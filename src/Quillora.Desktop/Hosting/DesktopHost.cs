@@ -158,6 +158,7 @@ public sealed class DesktopHost
         // A screenshot may be larger than the screen; a window the player sees must fit on it.
         var minimum = ScreenshotMode ? MinimumWindow : FitToMonitor(width, height);
         Raylib.SetWindowMinSize(minimum.Width, minimum.Height);
+        SystemLibraries.Current.WarnAboutMissing(Log);
         PointerEventTap.Install(Log, raylibCode.GetAwaiter().GetResult());
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
