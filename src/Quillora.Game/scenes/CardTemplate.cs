@@ -75,10 +75,13 @@ public static class CardTemplate
         var button = go.AddComponent<Button>();
         button.TargetGraphic = face;
         button.Colors = new ColorBlock(CellFace, Color.Hex("#E2D9FF"), Daub, Color.Hex("#E4E0F2"));
+        var ring = go.Fill("DaubMark", 6, 6, 6, 6).Hidden();
+        ring.Paint(Color.White.WithAlpha(0), Sprite.Circle("daub-ring") with { BorderWidth = 4, BorderColor = Color.White }, raycastTarget: false);
         go.Fill("Text").Text("", 38, Palette.PanelInk);
         go.Sound(null, 0.9f);
         var cell = go.AddComponent<CardNumberView>();
         cell.clips = [tap, daub];
+        cell.daubMark = ring;
         return cell;
     }
 

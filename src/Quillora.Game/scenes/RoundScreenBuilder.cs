@@ -175,7 +175,10 @@ public static class RoundScreenBuilder
         var button = cell.AddComponent<Button>();
         button.Colors = new ColorBlock(Color.White, Color.White, Color.White, Color.White);
         var label = cell.Fill("Text").Text("", 23, Color.White.WithAlpha(0.72f));
+        var underline = cell.Box("CalledMark", 16, 48, 20, 4).Hidden();
+        underline.Paint(Color.White, Sprite.Rounded("called-bar", 2), raycastTarget: false);
         var view = cell.AddComponent<GeneratedNumberView>();
+        view.calledMark = underline;
         view._text = label;
         view._button = button;
         view.face = face;
