@@ -104,8 +104,9 @@ public sealed class DesktopHost
             Raylib.CloseWindow();
             return 1;
         }
-        // A screenshot is taken in a window of the size asked for, wherever it is, and keeps no place for the next run.
-        if (!ScreenshotMode)
+        // A screenshot is taken in a window of the size asked for, wherever it is; neither it nor the bot's run (whose
+        // settings file a seed replays exactly) keeps a place for the next run.
+        if (!ScreenshotMode && _options.AutoplayRounds == 0)
         {
             _placement = new WindowPlacement(_engine);
             _placement.Restore(MinimumWindow, sizeGiven: _options.Window is not null);

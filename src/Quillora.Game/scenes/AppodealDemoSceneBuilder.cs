@@ -59,7 +59,7 @@ public static class AppodealDemoSceneBuilder
         var bar = track.Fill("LoadingBar", 4, 4, 4, 4).Paint(Palette.Green, Sprite.Rounded("loading-bar", 20) with { GradientBottom = Palette.GreenDeep }, raycastTarget: false);
         bar.FillMethod = FillMethod.Horizontal;
         bar.FillAmount = 0;
-        card.Box("Hint", 310, 225, 560, 44).Text("Your cards are being shuffled", 26, Palette.PanelInk.WithAlpha(0.6f), bold: false);
+        card.Box("Hint", 310, 225, 560, 44).Text("Your cards are being shuffled", 26, Palette.PanelInk.WithAlpha(0.8f), bold: false);
         return bar;
     }
 

@@ -28,7 +28,8 @@ public static class CardTemplate
     ];
 
     private static readonly Color CellFace = Color.Hex("#F1EDFF");
-    private static readonly Color Daub = Color.Hex("#FF4F9A");
+    // Dark enough for the white number on it to read at the smallest window.
+    private static readonly Color Daub = Color.Hex("#CC3F7B");
 
     private static void Build(GameObject card)
     {
@@ -75,8 +76,8 @@ public static class CardTemplate
         var button = go.AddComponent<Button>();
         button.TargetGraphic = face;
         button.Colors = new ColorBlock(CellFace, Color.Hex("#E2D9FF"), Daub, Color.Hex("#E4E0F2"));
-        var ring = go.Fill("DaubMark", 6, 6, 6, 6).Hidden();
-        ring.Paint(Color.White.WithAlpha(0), Sprite.Circle("daub-ring") with { BorderWidth = 4, BorderColor = Color.White }, raycastTarget: false);
+        var ring = go.Fill("DaubMark", 5, 5, 5, 5).Hidden();
+        ring.Paint(Color.White, Sprite.Symbol("daub-ring"), raycastTarget: false);
         go.Fill("Text").Text("", 38, Palette.PanelInk);
         go.Sound(null, 0.9f);
         var cell = go.AddComponent<CardNumberView>();
@@ -90,9 +91,10 @@ public static class CardTemplate
         var panel = card.Box(name, DesignSize.X / 2, GridTop + 5 * Pitch / 2, 5 * Pitch, 5 * Pitch);
         panel.Paint(top, Sprite.Rounded("result", 26) with { GradientBottom = bottom }, raycastTarget: false);
         panel.Box("Icon", 5 * Pitch / 2, 120, 150, 150).Paint(Color.White, Sprite.Symbol(icon), raycastTarget: false);
+        var rim = Color.Lerp(bottom, Color.Black, 0.45f).WithAlpha(1);
         var titleLabel = panel.Box("Title", 5 * Pitch / 2, 260, 400, 90).Text(title, 64, Color.White);
-        titleLabel.Outline = bottom;
-        panel.Box("Subtitle", 5 * Pitch / 2, 334, 410, 58).Text(subtitle, 37, Color.White).Outline = bottom;
+        titleLabel.Outline = rim;
+        panel.Box("Subtitle", 5 * Pitch / 2, 334, 410, 58).Text(subtitle, 37, Color.White).Outline = rim;
         return panel;
     }
 }

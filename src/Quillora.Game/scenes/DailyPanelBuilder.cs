@@ -71,7 +71,7 @@ public static class DailyPanelBuilder
         ui.txtTimeDue = BuildCountdown(card);
         ui.btnClaim = BuildClaimButton(card, ui);
         card.Box("Hint", CardWidth / 2, 850, 600, 36)
-            .Text("Miss a day and the streak starts again at day 1.", 22, Palette.PanelInk.WithAlpha(0.55f), bold: false);
+            .Text("Miss a day and the streak starts again at day 1.", 22, Palette.PanelInk.WithAlpha(0.8f), bold: false);
 
         var close = card.Box("CloseButton", CardWidth - 44, 44, 58, 58);
         close.Paint(Color.Hex("#B9B4C9"), Sprite.Circle("close-button"));

@@ -38,7 +38,7 @@ public static class GameOverPanelBuilder
         endPanel.TwoFinishText = lines[1];
         endPanel.ThreeFinishText = lines[2];
         endPanel.FourFinishText = lines[3];
-        var total = card.Box("Total", 310, 510, 560, 64).Text("Total Coins : 0", 42, Palette.GoldDeep);
+        var total = card.Box("Total", 310, 510, 560, 64).Text("Total Coins : 0", 42, Color.Hex("#A35F00"));
         total.Outline = Color.Hex("#FFF3D6");
         endPanel.CoinsText = total;
 

@@ -65,7 +65,7 @@ public static class HorseRaceCanvas
         panel.Paint(Color.White, Palette.Card(36) with { GradientBottom = Palette.PanelSoft }, raycastTarget: false);
         var title = panel.Box("Title", 320, 70, 600, 80).Text("PICK YOUR HORSE", 50, Palette.PanelInk);
         title.ShadowOffset = new Vector2(0, 3);
-        panel.Box("Prizes", 320, 130, 600, 44).Text("1st 100 · 2nd 50 · 3rd 20 · others 10", 28, Palette.GoldDeep);
+        panel.Box("Prizes", 320, 130, 600, 44).Text("1st 100 · 2nd 50 · 3rd 20 · others 10", 28, Color.Hex("#A35F00"));
         Action[] choose = [game.ButtonHorseBlue, game.ButtonHorseCyan, game.ButtonHorseGreen, game.ButtonHorsePink, game.ButtonHorseRed, game.ButtonHorseYellow];
         for (var lane = 0; lane < 6; lane++)
         {

@@ -67,7 +67,7 @@ public static class LobbyDialogBuilder
     {
         var table = dialogObject.Box("Payouts", PanelWidth / 2, 255, 610, 170);
         table.Paint(Palette.PanelSoft, Sprite.Rounded("payouts", 24), raycastTarget: false);
-        table.Box("Caption", 305, 24, 400, 36).Text("PAYOUT PER CARD", 24, Palette.PanelInk.WithAlpha(0.7f));
+        table.Box("Caption", 305, 24, 400, 36).Text("PAYOUT PER CARD", 24, Palette.PanelInk.WithAlpha(0.8f));
         Label Line(string name, float x, float y, string text) =>
             table.Box(name, x, y, 280, 50).Text(text, 32, Palette.PanelInk);
         dialog.OneCardText = Line("Single", 155, 75, "Single : 2");

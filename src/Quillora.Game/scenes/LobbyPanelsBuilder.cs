@@ -41,7 +41,8 @@ public static class LobbyPanelsBuilder
         card.Paint(Palette.Panel, Palette.Card());
         var header = card.Box("Header", 300, 0, 440, 88);
         header.Paint(ribbon, Palette.Pill(ribbonBottom, 44), raycastTarget: false);
-        header.Fill("Title", top: 4).Text(title, 40, Color.White).Outline = ribbonBottom;
+        // The rim is the ribbon's foot a shade darker, so that white reads on the light ribbons (gold, grey) too.
+        header.Fill("Title", top: 4).Text(title, 40, Color.White).Outline = Color.Lerp(ribbonBottom, Color.Black, 0.3f).WithAlpha(1);
         return panel;
     }
 
@@ -57,7 +58,7 @@ public static class LobbyPanelsBuilder
     {
         var panel = Panel(canvas, "QuitPanel", 420, "LEAVING?", Palette.Red, Color.Hex("#C0392B"), out var card);
         card.Box("Text", 300, 130, 520, 60).Text("Do you really want to quit?", 34, Palette.PanelInk);
-        card.Box("Hint", 300, 180, 520, 40).Text("Your coins are saved.", 26, Palette.PanelInk.WithAlpha(0.65f));
+        card.Box("Hint", 300, 180, 520, 40).Text("Your coins are saved.", 26, Palette.PanelInk.WithAlpha(0.8f));
         var yes = RoundScreenBuilder.PanelButton(card, "Yes", 300, 270, "QUIT", Palette.Red, Color.Hex("#C0392B"));
         yes.Clicked += panels.Yes;
         var no = RoundScreenBuilder.PanelButton(card, "No", 300, 360, "KEEP PLAYING", Palette.Green, Palette.GreenDeep);

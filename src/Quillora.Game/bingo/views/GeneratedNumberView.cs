@@ -30,6 +30,8 @@ public sealed class GeneratedNumberView : GameComponent
     public void MarkAsGenerated()
     {
         _text.Color = Color.White;
+        // The column's colour a good deal darker rims the white number, which then reads on the light columns too.
+        _text.Outline = Color.Lerp(_calledColor, Color.Black, 0.5f).WithAlpha(1);
         if (face is not null) face.Color = _calledColor;
         calledMark?.SetActive(true);
         _generated = true;
