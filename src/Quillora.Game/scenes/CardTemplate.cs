@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillora.Art;
 using Quillora.Code.Infrastructure.Generators;
 using Quillora.Code.Infrastructure.Views;
+using Quillora.Options;
 using Quillora.Platform;
 using Quillora.Platform.Audio;
 using Quillora.Platform.UI;
@@ -54,11 +55,13 @@ public static class CardTemplate
         var win = BuildResult(card, "WinBingoPanel", Palette.Gold, Palette.GoldDeep, "star", "BINGO!", "What a card!");
         var bad = BuildResult(card, "BadBingoPanel", Color.Hex("#B9B4C9"), Color.Hex("#8A84A0"), "close", "BAD BINGO", "No line on this card");
 
-        var claim = card.Box("BingoButton", DesignSize.X / 2, 580, 380, 80);
+        // Narrow enough to grow a quarter with the larger text and stay on the card.
+        var claim = card.Box("BingoButton", DesignSize.X / 2, 580, 360, 80);
         claim.Paint(Palette.Gold, Palette.Pill(Palette.GoldDeep, 40));
         var button = claim.Clickable(() => { });
         claim.Fill("Label", top: 4).Text("BINGO!", 46, Color.White).Outline = Color.Hex("#A35F00");
 
+        card.AddComponent(new LargeText { Buttons = [claim] });
         var view = card.AddComponent<BingoCardView>();
         view.SetCells(cells);
         view._numbersPanel = numbers;

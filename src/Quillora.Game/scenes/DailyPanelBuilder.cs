@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillora.Art;
+using Quillora.Options;
 using Quillora.Platform;
 using Quillora.Platform.Animation;
 using Quillora.Platform.UI;
@@ -55,6 +56,7 @@ public static class DailyPanelBuilder
         panel.Paint(Palette.Shade);
         ui.DailyPanel = panel;
         var card = panel.Box("Card", 375, 590, CardWidth, CardHeight);
+        panel.AddComponent(new LargeText { Card = card, RoomTop = ProfileTemplate.BarHeight });
         card.Paint(Palette.Panel, Palette.Card(34));
 
         var header = card.Box("Header", CardWidth / 2, 0, 500, 92);

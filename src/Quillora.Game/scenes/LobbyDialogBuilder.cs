@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillora.Art;
 using Quillora.Code.Infrastructure.Views;
 using Quillora.Lobby;
+using Quillora.Options;
 using Quillora.Platform;
 using Quillora.Platform.UI;
 
@@ -220,6 +221,7 @@ public static class LobbyDialogBuilder
         var panel = dialogObject.Fill("OutOfMoney").Hidden();
         panel.Paint(Palette.Shade, Sprite.Rounded("shade", 34));
         var card = panel.Box("Panel", PanelWidth / 2, PanelHeight / 2, 560, 380);
+        panel.AddComponent(new LargeText { Card = card, RoomTop = ProfileTemplate.BarHeight });
         card.Paint(Palette.Panel, Palette.Card());
         card.Box("Coin", 280, 80, 110, 110).Paint(Color.White, Sprite.Symbol("coin"), raycastTarget: false);
         card.Box("Title", 280, 175, 500, 60).Text("Not enough coins!", 42, Palette.PanelInk);

@@ -41,6 +41,7 @@ public static class LobbyPanelsBuilder
         card.Paint(Palette.Panel, Palette.Card());
         var header = card.Box("Header", 300, 0, 440, 88);
         header.Paint(ribbon, Palette.Pill(ribbonBottom, 44), raycastTarget: false);
+        panel.AddComponent(new LargeText { Card = card, RoomTop = ProfileTemplate.BarHeight });
         // The rim is the ribbon's foot a shade darker, so that white reads on the light ribbons (gold, grey) too.
         header.Fill("Title", top: 4).Text(title, 40, Color.White).Outline = Color.Lerp(ribbonBottom, Color.Black, 0.3f).WithAlpha(1);
         return panel;
@@ -112,7 +113,7 @@ public static class LobbyPanelsBuilder
         return panel;
     }
 
-    private const float OptionsHeight = 960, OptionRowHeight = 76, OptionRowPitch = 86, FirstOptionRow = 125;
+    private const float OptionsHeight = 920, OptionRowHeight = 76, OptionRowPitch = 86, FirstOptionRow = 125;
 
     private static GameObject OptionRow(GameObject card, string name, int index, string caption)
     {

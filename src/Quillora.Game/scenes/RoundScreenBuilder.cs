@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillora.Art;
 using Quillora.Code.Infrastructure.Core;
 using Quillora.Code.Infrastructure.Views;
+using Quillora.Options;
 using Quillora.Platform;
 using Quillora.Platform.Animation;
 using Quillora.Platform.UI;
@@ -207,6 +208,7 @@ public static class RoundScreenBuilder
         var panel = canvas.Fill("PausePanel", top: ProfileTemplate.BarHeight).Hidden();
         panel.Paint(Palette.Shade);
         var card = panel.Box("Panel", 375, 580, 520, 470);
+        panel.AddComponent(new LargeText { Card = card, RoomTop = ProfileTemplate.BarHeight });
         card.Paint(Palette.Panel, Palette.Card());
         card.Box("Icon", 260, 90, 100, 100).Paint(Palette.PanelInk, Sprite.Symbol("pause"), raycastTarget: false);
         card.Box("Title", 260, 190, 460, 70).Text("PAUSED", 56, Palette.PanelInk);
@@ -221,6 +223,7 @@ public static class RoundScreenBuilder
         var panel = canvas.Fill("VideoPanel", top: ProfileTemplate.BarHeight).Hidden();
         panel.Paint(Palette.Shade);
         var card = panel.Box("Panel", 375, 600, 580, 520);
+        panel.AddComponent(new LargeText { Card = card, RoomTop = ProfileTemplate.BarHeight });
         card.Paint(Palette.Panel, Palette.Card());
         card.Box("Icon", 290, 100, 120, 120).Paint(Palette.Green, Sprite.Symbol("play"), raycastTarget: false);
         card.Box("Title", 290, 210, 520, 64).Text("5 MORE BALLS?", 50, Palette.PanelInk);
