@@ -15,6 +15,8 @@ public static class HorseRaceCanvas
 {
     public const string Name = "RaceCanvas";
     private static readonly Color Ink = Color.Hex("#FFFFFF");
+    /// <summary>The colour the player's own result line is written in.</summary>
+    private static readonly Color PlayerLineInk = ColourMarkup.Parse("<color=" + Game.PlayerLineColour + "></color>").Colour ?? Ink;
 
     public static void Build(SceneBuildContext scene, Game game)
     {
@@ -38,6 +40,12 @@ public static class HorseRaceCanvas
             var row = panel.Box("Line" + (place + 1), 310, 140 + place * 62, 520, 56);
             row.Paint(new Color(1, 1, 1, place % 2 == 0 ? 0.10f : 0.05f), Sprite.Rounded("result-row", 14), raycastTarget: false);
             game.FinishText[place] = row.Fill("Text", left: 24, right: 16).Text("", 32, Ink, TextAlign.Left);
+            // The player's own line says so in a shape and a word too, not in its colour alone.
+            var yours = row.Box("YourHorse", 440, 28, 140, 44).Hidden();
+            var lime = PlayerLineInk;
+            yours.Box("Star", 22, 22, 36, 36).Paint(lime, Sprite.Symbol("star"), raycastTarget: false);
+            yours.Box("Word", 90, 24, 90, 40).Text("YOU", 28, lime);
+            game.FinishMarks[place] = yours;
         }
         panel.Box("YouWon", 310, 536, 500, 44).Text("YOU WON", 32, Palette.PanelSoft);
         var prize = panel.Box("Prize", 310, 596, 500, 76).Text("0", 72, Palette.Gold);

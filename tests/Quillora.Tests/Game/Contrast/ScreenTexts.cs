@@ -42,7 +42,7 @@ internal static class ScreenTexts
             var alpha = ink.A * item.Alpha;
             if (alpha < 0.05f || item.Rect.Width <= 0 || item.Rect.Height <= 0) continue;
             var centre = new Vector2(item.Rect.X + item.Rect.Width / 2, item.Rect.Y + item.Rect.Height / 2);
-            var behind = BehindAt(items, i, centre, background);
+            var behind = BehindAt(items, i, item.Rect, background);
             var against = label.Outline is { } outline ? Over(outline.WithAlpha(outline.A * item.Alpha), behind) : behind;
             var shown = Over(ink.WithAlpha(alpha), behind);
             var ratio = Ratio(shown, against);
@@ -78,7 +78,7 @@ internal static class ScreenTexts
             var command = commands[i];
             if (string.IsNullOrWhiteSpace(command.Text) || (command.Style.TextColor * command.InkTint).A < 0.05f) continue;
             var centre = new Vector2(command.Rect.X + command.Rect.Width / 2, command.Rect.Y + command.Rect.Height / 2);
-            var behind = BehindAt(items, items.Count, centre, background);
+            var behind = BehindAt(items, items.Count, command.Rect, background);
             for (var j = 0; j <= i; j++)
             {
                 var fill = commands[j];
@@ -102,19 +102,20 @@ internal static class ScreenTexts
         return pixels >= (label.Bold ? 18.66f : 24f) ? 3.0 : 4.5;
     }
 
-    private static Color BehindAt(IReadOnlyList<UiDrawItem> items, int labelIndex, Vector2 point, Color background)
+    private static Color BehindAt(IReadOnlyList<UiDrawItem> items, int labelIndex, RectF box, Color background)
     {
+        var point = new Vector2(box.X + box.Width / 2, box.Y + box.Height / 2);
         var colour = background.WithAlpha(1);
         for (var j = 0; j < labelIndex; j++)
         {
             if (items[j].Graphic is not Image image) continue;
-            if (ColourAt(image, items[j], point) is { } painted) colour = Over(painted, colour);
+            if (ColourAt(image, items[j], point, box) is { } painted) colour = Over(painted, colour);
         }
         return colour;
     }
 
     /// <summary>The colour an image paints at the point, or null where it paints nothing there (outside its shape, a symbol).</summary>
-    private static Color? ColourAt(Image image, in UiDrawItem item, Vector2 point)
+    private static Color? ColourAt(Image image, in UiDrawItem item, Vector2 point, RectF box)
     {
         var rect = item.Rect;
         if (item.Rotation != 0 || !Inside(rect, point)) return null;
@@ -142,7 +143,9 @@ internal static class ScreenTexts
                     : top;
                 break;
             case SpriteShape.Icon:
-                // A text on a symbol (the level on its star) sits on the symbol's solid middle.
+                // A symbol that holds the whole text (the level on its star) is its badge, and the text sits on its solid
+                // middle; a smaller one is a mark beside or round the text (the ring of a daub), not behind it.
+                if (!Holds(rect, box)) return null;
                 fill = top;
                 break;
             default:
@@ -150,6 +153,9 @@ internal static class ScreenTexts
         }
         return fill.WithAlpha(fill.A * faded);
     }
+
+    private static bool Holds(RectF outer, RectF inner) =>
+        inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f && inner.Right <= outer.Right + 0.5f && inner.Bottom <= outer.Bottom + 0.5f;
 
     private static Vector2 Centre(RectF r) => new(r.X + r.Width / 2, r.Y + r.Height / 2);
     private static bool Inside(RectF r, Vector2 p) => p.X >= r.X && p.Y >= r.Y && p.X <= r.X + r.Width && p.Y <= r.Y + r.Height;
