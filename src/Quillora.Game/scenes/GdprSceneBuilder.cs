@@ -1,5 +1,6 @@
 using Quillora.Ads;
 using Quillora.Art;
+using Quillora.Options;
 using Quillora.Platform;
 using Quillora.Platform.Scenes;
 using Quillora.Platform.UI;
@@ -33,6 +34,8 @@ public static class GdprSceneBuilder
 
         var card = canvas.Box("ConsentCard", 375, 684, Width, Height);
         card.Paint(Palette.Panel, Palette.Card(34));
+        // It grows no higher than the foot of the logo above it.
+        card.AddComponent(new LargeText { Card = card, RoomTop = 158 + LargeText.Margin });
         var header = card.Box("Header", Width / 2, 0, 440, 88);
         header.Paint(Palette.Orange, Palette.Pill(Color.Hex("#E8590C"), 44), raycastTarget: false);
         header.Fill("Title", top: 4).Text("YOUR PRIVACY", 42, Color.White).Outline = Color.Hex("#9C3A08");
