@@ -74,7 +74,8 @@ public static class DiceSceneBuilder
             {
                 ["startBtn"] = new GuiStyle
                 {
-                    FixedHeight = 64, Background = Palette.Green, GradientBottom = tap.GradientBottom, CornerRadius = tap.CornerRadius / 2f,
+                    // A deeper green than the round's buttons: the caption has no rim, so the green alone must carry the white.
+                    FixedHeight = 64, Background = Palette.GreenDeep, GradientBottom = Color.Hex("#167A43"), CornerRadius = tap.CornerRadius / 2f,
                     Shadow = tap.Shadow, BorderWidth = 2, BorderColor = Color.Hex("#FFFFFF88"),
                     Caption = "TAP TO ROLL", FontSize = 30, TextColor = Color.White,
                 },

@@ -8,6 +8,7 @@ using Quillora.Code.Infrastructure.Views;
 using Quillora.Code.Scripts;
 using Quillora.Lobby;
 using Quillora.Platform;
+using Quillora.Platform.Audio;
 using Quillora.Platform.Animation;
 using Quillora.Platform.Scenes;
 using Quillora.Platform.UI;
@@ -69,7 +70,7 @@ public static class QuilloraSceneBuilder
         var core = scene.CreateRoot("CoreObjects");
         var controllerObject = core.CreateChild("GameController");
         controllerObject.Tag = Tags.GameControllerTag;
-        controllerObject.Sound(engine.Audio.Clip("music-lobby"), 0.45f, loop: true, playOnAwake: true);
+        controllerObject.Sound(engine.Audio.Clip("music-lobby"), 0.45f, loop: true, playOnAwake: true, kind: SoundKind.Music);
         var controller = controllerObject.AddComponent<GameController>();
         controller._readySteadyGoView = countIn;
         controller.sp = [Sprite.Symbol("sound-on"), Sprite.Symbol("sound-off")];
@@ -155,7 +156,7 @@ public static class QuilloraSceneBuilder
     {
         var sourceObject = core.CreateChild("BingoBallsSource");
         sourceObject.Tag = Tags.BingoBallsSourceTag;
-        sourceObject.Sound(null, 1f);
+        sourceObject.Sound(null, 1f, kind: SoundKind.Call);
         var source = sourceObject.AddComponent<BingoBallsSource>();
         for (var number = BingoNumbersRanges.FromB; number <= BingoNumbersRanges.ToO; number++)
             source.clip[number] = engine.Audio.Clip($"call-{number}");

@@ -89,6 +89,8 @@ public sealed partial class Engine : EngineCore
     public DiceService Dice { get; }
     public AssetLibrary Assets { get; }
     public InputState Input { get; } = new();
+    /// <summary>The window: the game asks for fullscreen here, the desktop host carries it out.</summary>
+    public GameWindow Window { get; } = new();
 
     /// <summary>The systems of a frame and of a fixed step, in the order they run.</summary>
     public FrameOrder Frame { get; }
