@@ -116,6 +116,7 @@ public static class CardGambleSceneBuilder
         go.Transform.LocalPosition = new Vector3(at, 0.5f);
         go.AddComponent<GameButton>().Message = message;
         go.AddComponent<BoxCollider3D>().Size = new Vector3(width, height, 0.2f);
+        go.AddComponent<Keys.GambleButtonKey>();
         var (top, bottom) = message switch
         {
             "red" => (Color.Hex("#FF5A64"), Color.Hex("#C0182A")),

@@ -54,6 +54,7 @@ public static class DiceSceneBuilder
 
         var manager = scene.CreateRoot("GameManager");
         var game = manager.AddComponent<AppDemo>();
+        manager.AddComponent<Keys.DiceTableKey>();
         game.mainCamera = camera;
         game.RollAudio = manager.Sound(engine.Audio.Clip("ball-roll"));
         game.WinAudio = manager.Sound(engine.Audio.Clip("coin-land"));

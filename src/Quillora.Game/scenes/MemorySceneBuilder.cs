@@ -117,6 +117,7 @@ public static class MemorySceneBuilder
             root.AddComponent<Animator>().Controller = controller;
             root.Sound(tap, 0.7f);
             root.AddComponent<MemoryCard>();
+            root.AddComponent<Keys.MemoryTileKey>();
         });
     }
 

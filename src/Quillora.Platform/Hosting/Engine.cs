@@ -173,7 +173,7 @@ public sealed partial class Engine : EngineCore
     public void RunGui(GuiContext gui)
     {
         _current = this;
-        gui.BeginFrame(Input);
+        gui.BeginFrame(Input, Actions);
         Lifecycle.Run(_guiPass, static (component, g) => ((GameComponent)component).OnGui(g), gui);
         FlushSettingsIfChanged();
     }

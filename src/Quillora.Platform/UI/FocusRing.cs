@@ -6,7 +6,7 @@ namespace Quillora.Platform.UI;
 /// The keyboard's highlight as the player sees it: a gold rounded outline around what it rests on, on a canvas
 /// above every scene's. It is made the first time the keyboard is used and kept across scene loads.
 /// </summary>
-internal sealed class FocusRing
+public sealed class FocusRing
 {
     public static readonly Color Gold = Color.Hex("#FFC83D");
     public const float Margin = 6f, Width = 5f, Radius = 16f;
@@ -15,7 +15,7 @@ internal sealed class FocusRing
     private readonly GameObject _ring;
     private RectF _shown;
 
-    public FocusRing(EngineCore core)
+    internal FocusRing(EngineCore core)
     {
         var root = core.CreateObject(ObjectName);
         core.DontDestroyOnLoad(root);
@@ -32,9 +32,9 @@ internal sealed class FocusRing
     }
 
     /// <summary>The outline, or null when the highlight rests nowhere.</summary>
-    public RectF? Shown => _ring.ActiveSelf ? _shown : null;
+    internal RectF? Shown => _ring.ActiveSelf ? _shown : null;
 
-    public void Show(RectF around)
+    internal void Show(RectF around)
     {
         var rect = new RectF(around.X - Margin, around.Y - Margin, around.Width + 2 * Margin, around.Height + 2 * Margin);
         if (!_ring.ActiveSelf) _ring.SetActive(true);
@@ -44,7 +44,7 @@ internal sealed class FocusRing
         _ring.Transform.AnchoredPosition = rect.Center;
     }
 
-    public void Hide()
+    internal void Hide()
     {
         if (_ring.ActiveSelf) _ring.SetActive(false);
     }
