@@ -67,6 +67,7 @@ public static class CardGambleSceneBuilder
 
         var root = scene.CreateRoot("CardGamble");
         var game = root.AddComponent<CardGame>();
+        root.AddComponent<Keys.GambleBackKey>();
         root.Sound(engine.Audio.Clip("coin-count"), 0.6f);
         var stock = new CardStock { Paper = CardArt.Paper, Back = CardArt.Back, Size = CardSize, CornerSize = 0.13f, Smooth = 3, Border = new Vector2(0.32f, 0.36f) };
         game.Deck = new DeckStandard { Atlas = atlas, Stock = stock };

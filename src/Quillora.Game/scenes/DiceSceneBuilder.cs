@@ -161,6 +161,7 @@ public static class DiceSceneBuilder
         back.Paint(Palette.Pink, Palette.Pill(Color.Hex("#C2185B"), 52));
         back.Caption("Text", "BACK", 40, Color.White).Outline = Color.Hex("#00000055");
         game.backButton = back.Clickable(game.Back);
+        back.AddComponent<Keys.BackKeyButton>();
 
         game.startText = title;
         game.endText = end;

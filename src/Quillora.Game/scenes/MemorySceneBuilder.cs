@@ -155,5 +155,6 @@ public static class MemorySceneBuilder
         backButton.Caption("Text", "BACK", 42, Color.White).Outline = Color.Hex("#00000055");
         var leave = backButton.AddComponent<LoadLevelButton>();
         backButton.Clickable(leave.Back);
+        backButton.AddComponent<Keys.BackKeyButton>();
     }
 }

@@ -9,6 +9,7 @@ public sealed class ActionInput
 {
     private readonly InputState _input;
     private readonly HashSet<InputAction> _taken = new();
+    private bool _backTaken;
 
     internal ActionInput(InputState input, KeyBindings bindings)
     {
@@ -27,6 +28,18 @@ public sealed class ActionInput
     internal void Begin()
     {
         if (_taken.Count > 0) _taken.Clear();
+        _backTaken = false;
+    }
+
+    /// <summary>
+    /// The back key went down in this frame and nothing took it yet; it is spent for the rest of the frame, so that
+    /// one press closes one thing.
+    /// </summary>
+    public bool TakeBack()
+    {
+        if (!_input.BackPressed || _backTaken) return false;
+        _backTaken = true;
+        return true;
     }
 
     /// <summary>A key of the action went down in this frame and nothing took the action yet.</summary>

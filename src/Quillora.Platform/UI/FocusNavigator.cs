@@ -68,6 +68,10 @@ public sealed class FocusNavigator
         button.AcceptsInput && button.GameObject.ActiveInHierarchy
         && UiSystem.ButtonOf(_ui.Raycast(_ui.ScreenRectOf(button.GameObject).Center)) == button;
 
+    /// <summary>The button is on screen and nothing covers its centre, whether or not it takes a press now.</summary>
+    private bool IsShown(Button button) =>
+        button.IsActiveAndEnabled && UiSystem.ButtonOf(_ui.Raycast(_ui.ScreenRectOf(button.GameObject).Center)) == button;
+
     /// <summary>Runs once a frame after the updates, which may have taken the keys they act on.</summary>
     internal void Step()
     {
@@ -165,8 +169,11 @@ public sealed class FocusNavigator
         for (var i = 0; i < items.Count; i++)
         {
             if (!items[i].Graphic.RaycastTarget || UiSystem.ButtonOf(items[i].Graphic) is not { } button || !_seen.Add(button)) continue;
-            if (!IsReachable(button)) continue;
-            _stops.Add(new FocusStop(button, null, _ui.ScreenRectOf(button.GameObject), FocusGroup.Of(button.GameObject)));
+            // In a group (the cells of the cards) a button that takes no press now (a daubed cell) is still a place
+            // to pass over, so that the arrows keep to the grid.
+            var group = FocusGroup.Of(button.GameObject);
+            if (group is null ? !IsReachable(button) : !IsShown(button)) continue;
+            _stops.Add(new FocusStop(button, null, _ui.ScreenRectOf(button.GameObject), group));
         }
         foreach (var target in _targets)
             if (target.CanFocus) _stops.Add(new FocusStop(null, target, target.FocusRect, target.FocusGroupName));

@@ -30,16 +30,17 @@ public static class FocusOrder
     /// </summary>
     public static int Next(IReadOnlyList<FocusStop> sorted, int current, bool back)
     {
-        if (sorted.Count == 0) return -1;
-        if (current < 0) return back ? FirstOfGroup(sorted, sorted.Count - 1) : 0;
-        var group = sorted[current].Group;
+        var count = sorted.Count;
+        if (count == 0) return -1;
+        // A group stands where its first stop is; its other stops are passed over.
+        var from = current < 0 ? (back ? count : -1) : FirstOfGroup(sorted, current);
         var step = back ? -1 : 1;
-        for (var i = 1; i <= sorted.Count; i++)
+        for (var i = 1; i <= count; i++)
         {
-            var index = ((current + step * i) % sorted.Count + sorted.Count) % sorted.Count;
-            var stop = sorted[index];
-            if (group is not null && stop.Group == group) continue;
-            return stop.Group is null ? index : FirstOfGroup(sorted, index);
+            var index = ((from + step * i) % count + count) % count;
+            if (index == from) continue;
+            if (sorted[index].Group is not null && FirstOfGroup(sorted, index) != index) continue;
+            return index;
         }
         return current;
     }
