@@ -149,18 +149,21 @@ public sealed class GuiContext
         CornerRadius = UI.FocusRing.Radius, BorderWidth = UI.FocusRing.Width, BorderColor = UI.FocusRing.Gold, Padding = 0,
     };
 
-    /// <summary>Counts a button or field; true when the keyboard's highlight is on it, whose outline then follows it.</summary>
-    private bool KeyFocused(RectF screen, bool tapped)
+    /// <summary>Counts a button or field; true when the keyboard's highlight is on it (a tap on it brings it there).</summary>
+    private bool KeyFocused(bool tapped)
     {
         var id = _controlCounter++;
         if (tapped) _keyFocus = id;
-        if (id != _keyFocus) return false;
-        // Drawn once the keyboard has been used, as the interface's own highlight is.
-        if (!_keysUsed) return true;
+        return id == _keyFocus;
+    }
+
+    /// <summary>The highlight's outline, right after the element it goes round; drawn once the keyboard has been used, as the interface's own is.</summary>
+    private void Ring(RectF screen)
+    {
+        if (!_keysUsed) return;
         var m = UI.FocusRing.Margin;
         _commands.Add(new GuiCommand(GuiCommandKind.Box, new RectF(screen.X - m, screen.Y - m, screen.Width + 2 * m, screen.Height + 2 * m),
             "", RingStyle, Color.White, 1f, false));
-        return true;
     }
 
     /// <summary>The height of one line of an area's layout, and the gap below it, in the unscaled units.</summary>
@@ -210,7 +213,9 @@ public sealed class GuiContext
         var clicked = false;
         foreach (var (down, up) in _taps)
             clicked |= screen.Contains(down) && screen.Contains(up);
-        return KeyFocused(screen, clicked) && _keyPress || clicked;
+        if (!KeyFocused(clicked)) return clicked;
+        Ring(screen);
+        return clicked || _keyPress;
     }
 
     /// <summary>
@@ -230,7 +235,8 @@ public sealed class GuiContext
                     _focusedField = screen.Contains(pointerEvent.Position) ? id : _focusedField == id ? -1 : _focusedField;
                 }
         // The keyboard's highlight on a field gives it the typing, as a click does.
-        if (KeyFocused(screen, tapped) && _keyMoved) _focusedField = id;
+        var keyFocused = KeyFocused(tapped);
+        if (keyFocused && _keyMoved) _focusedField = id;
         var focused = _focusedField == id;
         if (focused && _input is not null)
         {
@@ -240,6 +246,7 @@ public sealed class GuiContext
                 if (!char.IsControl(ch) && text.Length < maxLength) text += ch;
         }
         Add(GuiCommandKind.TextField, rect, text, style ?? Skin.TextField, focused);
+        if (keyFocused) Ring(screen);
         return text;
     }
 

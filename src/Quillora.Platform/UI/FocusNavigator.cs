@@ -196,6 +196,8 @@ public sealed class FocusNavigator
     /// </summary>
     private void Settle()
     {
+        // Brought up to date here: without a window nothing else asks for the draw list.
+        _ui.CollectDrawList();
         if (_settledAt == _ui.ChangeCounter) return;
         _settledAt = _ui.ChangeCounter;
         if (FocusedButton is not { } button)
