@@ -1,3 +1,4 @@
+using Quillora.Platform;
 using Quillora.Platform.Hosting;
 using Quillora.Platform.UI;
 
@@ -7,8 +8,11 @@ namespace Quillora.Keys;
 /// The back key (Escape) presses the button on this object, while a click could reach it: a bonus game's way back
 /// to the lobby (back, collect), which is there only once the game lets the player leave.
 /// </summary>
-public sealed class BackKeyButton : GameComponent
+public sealed class BackKeyButton : GameComponent, ISleepsBetweenFrames
 {
+    /// <summary>Asleep between frames: it acts only on a key press, and a frame with input is never jumped over.</summary>
+    public double WakeTime => double.PositiveInfinity;
+
     private Button? _button;
 
     protected override void Awake() => _button = GetComponent<Button>();
@@ -20,8 +24,11 @@ public sealed class BackKeyButton : GameComponent
 }
 
 /// <summary>The back key at the card gamble: it collects, as the world's COLLECT button does.</summary>
-public sealed class GambleBackKey : GameComponent
+public sealed class GambleBackKey : GameComponent, ISleepsBetweenFrames
 {
+    /// <summary>Asleep between frames: it acts only on a key press, and a frame with input is never jumped over.</summary>
+    public double WakeTime => double.PositiveInfinity;
+
     private Minigames.CardGamble.CardGame? _game;
 
     protected override void Awake() => _game = GetComponent<Minigames.CardGamble.CardGame>();

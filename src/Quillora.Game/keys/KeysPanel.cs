@@ -10,8 +10,11 @@ namespace Quillora.Keys;
 /// the new key (the back key gives up); a key that does another action already is refused, and the panel says why.
 /// DEFAULTS sets every key back. The back key, while nothing is awaited, closes the panel.
 /// </summary>
-public sealed class KeysPanel : GameComponent
+public sealed class KeysPanel : GameComponent, ISleepsBetweenFrames
 {
+    /// <summary>Asleep between frames: it acts only on a key press, and a frame with input is never jumped over.</summary>
+    public double WakeTime => double.PositiveInfinity;
+
     public const string PressANewKey = "press a key";
 
     public InputAction[] Actions = [];

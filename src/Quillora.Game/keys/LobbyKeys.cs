@@ -1,3 +1,4 @@
+using Quillora.Platform;
 using Quillora.Code.Infrastructure;
 using Quillora.Code.Infrastructure.Views;
 using Quillora.Platform.Hosting;
@@ -10,8 +11,11 @@ namespace Quillora.Keys;
 /// The lobby's keys: the left and right arrows lower and raise the stake, the digits buy that many cards. Each
 /// presses the lobby's own button, and only while a click could reach it (no panel over the lobby).
 /// </summary>
-public sealed class LobbyKeys : GameComponent
+public sealed class LobbyKeys : GameComponent, ISleepsBetweenFrames
 {
+    /// <summary>Asleep between frames: it acts only on a key press, and a frame with input is never jumped over.</summary>
+    public double WakeTime => double.PositiveInfinity;
+
     private Button? _stakeDown, _stakeUp;
     private Button[] _buy = [];
 

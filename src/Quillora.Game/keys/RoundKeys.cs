@@ -1,3 +1,4 @@
+using Quillora.Platform;
 using Quillora.Code.Infrastructure.Views;
 using Quillora.Platform.Hosting;
 using Quillora.Platform.Input;
@@ -11,8 +12,11 @@ namespace Quillora.Keys;
 /// the highlighted card, the wild key uses the wild power, the pause key pauses and continues. Each presses
 /// the round's own button, and only while a click could reach it.
 /// </summary>
-public sealed class RoundKeys : GameComponent
+public sealed class RoundKeys : GameComponent, ISleepsBetweenFrames
 {
+    /// <summary>Asleep between frames: it acts only on a key press, and a frame with input is never jumped over.</summary>
+    public double WakeTime => double.PositiveInfinity;
+
     /// <summary>The group the cards' cells share for the arrows.</summary>
     public const string CellGroup = "cells";
 

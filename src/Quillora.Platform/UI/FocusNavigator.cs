@@ -233,14 +233,17 @@ public sealed class FocusNavigator
         else MoveTo(0);
     }
 
+    private static bool IsRound(Button button) =>
+        button.TargetGraphic is Image { Sprite.Shape: SpriteShape.Ellipse or SpriteShape.ShadedDisc };
+
     private void DrawRing()
     {
         _ring ??= new FocusRing(_core);
         Settle();
         // A button that stops taking presses keeps the outline while it is shown: the player still sees where the highlight is.
         if (FocusedButton is { IsDestroyed: false } button && button.GameObject.ActiveInHierarchy)
-            _ring.Show(_ui.ScreenRectOf(button.GameObject));
-        else if (FocusedTarget is { CanFocus: true } target) _ring.Show(target.FocusRect);
+            _ring.Show(_ui.ScreenRectOf(button.GameObject), IsRound(button));
+        else if (FocusedTarget is { CanFocus: true } target) _ring.Show(target.FocusRect, round: false);
         else _ring.Hide();
     }
 }
