@@ -19,10 +19,10 @@ public static class KeysPanelBuilder
     public static GameObject Build(GameObject canvas, GameObject optionsCard)
     {
         var actions = GameKeys.All.ToArray();
-        var height = FirstRowY + actions.Length * RowHeight + 260;
+        var height = FirstRowY + actions.Length * RowHeight + 210;
         var panel = canvas.Fill("KeysPanel", top: ProfileTemplate.BarHeight).Hidden();
         panel.Paint(Palette.Shade);
-        var card = panel.Box("Panel", 375, 610, 640, height);
+        var card = panel.Box("Panel", 375, 620, 640, height);
         card.Paint(Palette.Panel, Palette.Card());
         var header = card.Box("Header", 320, 0, 440, 88);
         header.Paint(Color.Hex("#7F8C9A"), Palette.Pill(Color.Hex("#5D6D7E"), 44), raycastTarget: false);

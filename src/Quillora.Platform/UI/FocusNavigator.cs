@@ -211,26 +211,45 @@ public sealed class FocusNavigator
             else FocusFirst();
             _beneath = null;
         }
-        else if (IsCovered(button))
+        else if (CoveredBy(button) is { } cover)
         {
             _beneath = button;
-            FocusFirst();
+            FocusFirst(cover);
         }
     }
 
-    private bool IsCovered(Button button)
+    /// <summary>What lies over the button's centre instead of it (a panel's shade, say), or null when nothing does.</summary>
+    private GameObject? CoveredBy(Button button)
     {
         var hit = _ui.Raycast(_ui.ScreenRectOf(button.GameObject).Center);
         for (var go = hit?.GameObject; go is not null; go = go.Parent)
-            if (go == button.GameObject) return false;
-        return true;
+            if (go == button.GameObject) return null;
+        return hit?.GameObject ?? button.GameObject;
     }
 
-    private void FocusFirst()
+    /// <summary>The first stop in reading order; the first of the covering panel's own when there is one.</summary>
+    private void FocusFirst(GameObject? within = null)
     {
         CollectStops();
-        if (_stops.Count == 0) Focus((Button?)null);
-        else MoveTo(0);
+        if (_stops.Count == 0)
+        {
+            Focus((Button?)null);
+            return;
+        }
+        for (var i = 0; within is not null && i < _stops.Count; i++)
+            if (_stops[i].Button is { } inside && IsUnder(inside.GameObject, within))
+            {
+                MoveTo(i);
+                return;
+            }
+        MoveTo(0);
+    }
+
+    private static bool IsUnder(GameObject go, GameObject ancestor)
+    {
+        for (var p = go; p is not null; p = p.Parent)
+            if (p == ancestor) return true;
+        return false;
     }
 
     private static bool IsRound(Button button) =>
