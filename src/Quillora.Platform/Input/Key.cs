@@ -29,5 +29,6 @@ public static class KeyText
 
     /// <summary>A key by its name in the enumeration (as the settings keep it), or <see cref="Key.None"/>.</summary>
     public static Key Parse(string name) =>
-        Enum.TryParse<Key>(name, ignoreCase: false, out var key) && Enum.IsDefined(key) ? key : Key.None;
+        // A bare number would parse as the key of that place in the list: only names count.
+        name.Length > 0 && char.IsLetter(name[0]) && Enum.TryParse<Key>(name, ignoreCase: false, out var key) && Enum.IsDefined(key) ? key : Key.None;
 }

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Quillora.Platform.UI;
 
 /// <summary>
-/// The keyboard's highlight as the player sees it: a gold outline on a dark rim round what it rests on (round
-/// round a round button, with round corners otherwise), on a canvas above every scene's, so that it shows on
+/// The keyboard's highlight as the player sees it: a gold outline on a dark rim round what it rests on (a circle
+/// round a round button, round corners otherwise), on a canvas above every scene's; the rim lets it show on
 /// light panels and dark screens alike. It is made the first time the keyboard is used and kept across scene loads.
 /// </summary>
 public sealed class FocusRing

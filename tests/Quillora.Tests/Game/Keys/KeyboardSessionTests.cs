@@ -93,9 +93,13 @@ public class KeyboardSessionTests
         keys.Choose("UICanvas/GameOverPanel/Panel/Collect", "UICanvas/GameOverPanel/Collect");
         BingoSceneFixture.WaitForLobby(host);
 
-        // The daily calendar: opened and closed with the keys.
+        // The daily calendar: opened, the day's reward claimed and the calendar closed with the keys.
         keys.Choose(Footer + "/DailyButton");
         Assert.True(host.IsVisible(DailyPanelFixture.Panel));
+        var coins = Profile().coins;
+        keys.Choose(DailyPanelFixture.ClaimButton);
+        Assert.True(host.IsVisible(DailyPanelFixture.PopUp));
+        Assert.True(Profile().coins > coins, "the day's coins were paid");
         keys.Press(Key.Escape);
         Assert.False(host.IsVisible(DailyPanelFixture.Panel));
 

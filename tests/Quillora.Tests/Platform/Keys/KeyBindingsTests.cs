@@ -89,6 +89,7 @@ public sealed class KeyBindingsTests
     [InlineData("Q,Z", new[] { Key.Q, Key.Z })]
     [InlineData("Escape", new Key[0])]
     [InlineData("NoSuchKey", new Key[0])]
+    [InlineData("5", new Key[0])]      // a number is no key's name
     [InlineData("P", new Key[0])]      // Pause, added with it, has P: a key does one action only
     public void What_the_store_holds_is_read_with_care(string stored, Key[] expected)
     {
