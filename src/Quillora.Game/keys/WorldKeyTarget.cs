@@ -17,6 +17,7 @@ public abstract class WorldKeyTarget : GameComponent, IFocusTarget
     protected override void Awake() => _box = GetComponent<BoxCollider3D>();
     protected override void OnEnable() => Engine.Focus.Add(this);
     protected override void OnDisable() => Engine.Focus.Remove(this);
+    protected override void OnDestroy() => Engine.Focus.Remove(this);
 
     public bool CanFocus => IsActiveAndEnabled && Ready && Engine.Cameras.Count > 0;
 
@@ -79,6 +80,7 @@ public sealed class DiceTableKey : GameComponent, IFocusTarget
     protected override void Awake() => _game = GetComponent<Minigames.Dice.AppDemo>()!;
     protected override void OnEnable() => Engine.Focus.Add(this);
     protected override void OnDisable() => Engine.Focus.Remove(this);
+    protected override void OnDestroy() => Engine.Focus.Remove(this);
 
     public bool CanFocus => IsActiveAndEnabled && !_game.diceRolledFlag && !Engine.Dice.IsRolling;
     public RectF FocusRect => _game.GameAreaRect;

@@ -43,7 +43,10 @@ public sealed partial class FocusNavigator
     /// <summary>The outline on screen, or null.</summary>
     public RectF? RingRect => _ring?.Shown;
 
-    public void Add(IFocusTarget target) => _targets.Add(target);
+    public void Add(IFocusTarget target)
+    {
+        if (!_targets.Contains(target)) _targets.Add(target);
+    }
 
     public void Remove(IFocusTarget target)
     {
