@@ -47,6 +47,7 @@ public static class CardTemplate
         }
 
         var numbers = card.Box("NumbersPanel", DesignSize.X / 2, GridTop + 5 * Pitch / 2, 5 * Pitch, 5 * Pitch);
+        numbers.AddComponent(new FocusGroup { GroupName = Keys.RoundKeys.CellGroup });
         var cells = new List<CardNumberView>(25);
         for (var row = 0; row < 5; row++)
         for (var column = 0; column < 5; column++)

@@ -54,6 +54,7 @@ public static class DiceSceneBuilder
 
         var manager = scene.CreateRoot("GameManager");
         var game = manager.AddComponent<AppDemo>();
+        manager.AddComponent<Keys.DiceTableKey>();
         game.mainCamera = camera;
         game.RollAudio = manager.Sound(engine.Audio.Clip("ball-roll"));
         game.WinAudio = manager.Sound(engine.Audio.Clip("coin-land"));
@@ -161,6 +162,7 @@ public static class DiceSceneBuilder
         back.Paint(Palette.Pink, Palette.Pill(Color.Hex("#C2185B"), 52));
         back.Caption("Text", "BACK", 40, Color.White).Outline = Color.Hex("#00000055");
         game.backButton = back.Clickable(game.Back);
+        back.AddComponent<Keys.BackKeyButton>();
 
         game.startText = title;
         game.endText = end;

@@ -58,6 +58,7 @@ public static class HorseRaceCanvas
         collect.Paint(Palette.Green, Palette.Pill(Palette.GreenDeep, 46));
         collect.Caption("Text", "COLLECT", 38, Color.White).Outline = Color.Hex("#00000055");
         collect.Clickable(game.Back);
+        collect.AddComponent<Keys.BackKeyButton>();
         game.buttoncollect = collect;
 
         var gamble = panel.Box("DoubleOrNothing", 460, 730, 250, 92).Hidden();

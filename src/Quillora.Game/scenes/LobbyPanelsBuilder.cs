@@ -17,6 +17,7 @@ public static class LobbyPanelsBuilder
         panels.OptionsPanel = BuildOptions(canvas, panels, out optionsSoundIcon, out optionsSound);
         panels.RateUs = BuildRateUs(canvas, panels);
         panels.PageNotice = BuildPageNotice(canvas);
+        panels.KeysPanel = KeysPanelBuilder.Build(canvas, panels.OptionsPanel.Find("Panel")!);
     }
 
     /// <summary>A dark strip near the foot of the screen, above every panel, that says a page could not be opened.</summary>
@@ -69,7 +70,7 @@ public static class LobbyPanelsBuilder
 
     private static GameObject BuildInfo(GameObject canvas, LobbyPanels panels)
     {
-        var panel = Panel(canvas, "InfoPanel", 760, "HOW TO PLAY", Palette.Blue, Color.Hex("#1B5FC1"), out var card);
+        var panel = Panel(canvas, "InfoPanel", 880, "HOW TO PLAY", Palette.Blue, Color.Hex("#1B5FC1"), out var card);
         CloseButton(card, panels.CloseInfoPanel);
         (string Icon, string Text)[] steps =
         [
@@ -88,6 +89,10 @@ public static class LobbyPanelsBuilder
             text.WordWrap = true;
         }
         card.Box("Payouts", 300, 700, 540, 40).Text("The more lines a card claims, the more it pays: up to 100 × the stake.", 22, Palette.PanelInk.WithAlpha(0.7f));
+        // The keys as they are bound, written each time the panel shows.
+        var keys = card.Box("Keys", 300, 800, 540, 130);
+        keys.Text("", 21, Palette.PanelInk, TextAlign.Left, bold: false).WordWrap = true;
+        keys.AddComponent<Keys.KeyGuideLabel>();
         return panel;
     }
 

@@ -117,6 +117,7 @@ public static class MemorySceneBuilder
             root.AddComponent<Animator>().Controller = controller;
             root.Sound(tap, 0.7f);
             root.AddComponent<MemoryCard>();
+            root.AddComponent<Keys.MemoryTileKey>();
         });
     }
 
@@ -154,5 +155,6 @@ public static class MemorySceneBuilder
         backButton.Caption("Text", "BACK", 42, Color.White).Outline = Color.Hex("#00000055");
         var leave = backButton.AddComponent<LoadLevelButton>();
         backButton.Clickable(leave.Back);
+        backButton.AddComponent<Keys.BackKeyButton>();
     }
 }

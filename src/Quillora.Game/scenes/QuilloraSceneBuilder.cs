@@ -7,6 +7,7 @@ using Quillora.Code.Infrastructure.Layout;
 using Quillora.Code.Infrastructure.Views;
 using Quillora.Code.Scripts;
 using Quillora.Lobby;
+using Quillora.Keys;
 using Quillora.Platform;
 using Quillora.Platform.Audio;
 using Quillora.Platform.Animation;
@@ -83,6 +84,13 @@ public static class QuilloraSceneBuilder
         controllerObject.AddComponent<SoundIconMirror>().Set(footer.SoundIcon, optionsSoundIcon);
 
         var source = BuildDrawLoop(core, engine, round, lobby, gameOverPanel);
+
+        var keys = core.CreateChild("Keys");
+        keys.AddComponent<LobbyKeys>();
+        var roundKeys = keys.AddComponent<RoundKeys>();
+        roundKeys.PauseButton = round.PauseButton;
+        roundKeys.ContinueButton = round.ContinueButton;
+        roundKeys.WildButton = round.WildButton;
 
         var layoutManagerObject = core.CreateChild("CardsLayoutManager");
         layoutManagerObject.Tag = Tags.CardsLayoutManagerTag;
