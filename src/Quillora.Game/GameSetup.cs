@@ -1,3 +1,4 @@
+using Quillora.Platform.Hosting;
 using Quillora.Platform.Scenes;
 
 namespace Quillora;
@@ -6,15 +7,22 @@ namespace Quillora;
 public static class GameSetup
 {
     public static SceneCatalog CreateCatalog() => new SceneCatalog()
-        .Add(SceneNames.Loading, Scenes.LoadingSceneBuilder.Build)
-        .Add(SceneNames.Gdpr, Scenes.GdprSceneBuilder.Build)
-        .Add(SceneNames.AppodealDemo, Scenes.AppodealDemoSceneBuilder.Build)
-        .Add(SceneNames.Marrowdene, Scenes.MarrowdeneSceneBuilder.Build)
-        .Add(SceneNames.Bingo, Scenes.QuilloraSceneBuilder.Build)
-        .Add(SceneNames.LeaderBoard, Scenes.LeaderboardSceneBuilder.Build)
-        .Add(SceneNames.Wheel, Scenes.WheelSceneBuilder.Build)
-        .Add(SceneNames.Memory, Scenes.MemorySceneBuilder.Build)
-        .Add(SceneNames.Dice, Scenes.DiceSceneBuilder.Build)
-        .Add(SceneNames.CardGamble, Scenes.CardGambleSceneBuilder.Build)
-        .Add(SceneNames.HorseRace, Scenes.HorseRaceSceneBuilder.Build);
+        .Add(SceneNames.Loading, WithOptions(Scenes.LoadingSceneBuilder.Build))
+        .Add(SceneNames.Gdpr, WithOptions(Scenes.GdprSceneBuilder.Build))
+        .Add(SceneNames.AppodealDemo, WithOptions(Scenes.AppodealDemoSceneBuilder.Build))
+        .Add(SceneNames.Marrowdene, WithOptions(Scenes.MarrowdeneSceneBuilder.Build))
+        .Add(SceneNames.Bingo, WithOptions(Scenes.QuilloraSceneBuilder.Build))
+        .Add(SceneNames.LeaderBoard, WithOptions(Scenes.LeaderboardSceneBuilder.Build))
+        .Add(SceneNames.Wheel, WithOptions(Scenes.WheelSceneBuilder.Build))
+        .Add(SceneNames.Memory, WithOptions(Scenes.MemorySceneBuilder.Build))
+        .Add(SceneNames.Dice, WithOptions(Scenes.DiceSceneBuilder.Build))
+        .Add(SceneNames.CardGamble, WithOptions(Scenes.CardGambleSceneBuilder.Build))
+        .Add(SceneNames.HorseRace, WithOptions(Scenes.HorseRaceSceneBuilder.Build));
+
+    /// <summary>The player's options are read (and the sound levels set) before the first scene, whichever it is, is built.</summary>
+    private static SceneBuilder WithOptions(SceneBuilder build) => scene =>
+    {
+        Options.PlayerOptions.Of(scene.Engine);
+        build(scene);
+    };
 }

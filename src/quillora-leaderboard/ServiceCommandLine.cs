@@ -37,8 +37,11 @@ public sealed record ServiceCommandLine(CommandKind Kind, ServiceOptions Options
                 --sqlite FILE              the boards' SQLite file (default {defaults.SqlitePath})
                 --postgres CONNECTION      keep the boards in PostgreSQL instead, e.g. "Host=db;Username=lb;Password=...;Database=lb"
                 --replies FILE             the slot paths' replies (default none: both answer 404)
-                --requests-per-minute N    requests one client address may make a minute, 0 for no limit (default {defaults.RequestsPerMinute})
-                --list-limit N             the most entries a list answers (default {defaults.ListLimit})
+                --requests-per-minute N    requests one client address may make a minute, 0 for no limit (default {defaults.RequestsPerMinute});
+                                           counted by each process on its own: behind a load balancer every request comes
+                                           from the balancer, so give 0 there and limit the rate per client at the balancer
+                --list-limit N             the most entries a list answers (default {defaults.ListLimit}); the same for every
+                                           process on one database
 
                 Fixed limits: a request line of at most {ServiceOptions.MaxRequestLine} bytes, {ServiceOptions.MaxRequestHeadersSize / 1024} KiB of at most {ServiceOptions.MaxRequestHeaderCount} headers, a body of at most {ServiceOptions.MaxRequestBody} bytes.
                 Also served: /healthz (the process answers), /readyz (the database answers), /metrics (Prometheus text).

@@ -11,7 +11,7 @@ public sealed record ServiceOptions
     public string? RepliesFile { get; init; }
     /// <summary>The most entries a list answer holds.</summary>
     public int ListLimit { get; init; } = 1000;
-    /// <summary>Requests one client address may make a minute; 0 for no limit.</summary>
+    /// <summary>Requests one client address may make a minute, counted by this process alone; 0 for no limit.</summary>
     public int RequestsPerMinute { get; init; } = 600;
     /// <summary>The file <c>backup</c> writes the copy to.</summary>
     public string? BackupFile { get; init; }

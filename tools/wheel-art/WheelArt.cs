@@ -1,5 +1,6 @@
 // Draws the fortune wheel's pictures into assets/ (five themes of slice, pin, rim and pointer, the lit
-// slice and pin, the hub and the prize icons). Run from the repository: dotnet run tools/wheel-art/WheelArt.cs
+// slice and pin, the hub and the prize icons) and the game's own icon, which the packages carry (PNG for the
+// Linux menus, ICO for Windows, ICNS for the macOS bundle). Run from the repository: dotnet run tools/wheel-art/WheelArt.cs
 // Every pixel is sampled 4 × 4 times, so edges come out smooth; the output is the same on every run.
 using System.Buffers.Binary;
 using System.IO.Compression;
@@ -33,7 +34,73 @@ Write("Icons/diamond.png", Draw(80, 80, Diamond));
 Write("Icons/time.png", Draw(80, 80, Clock));
 Write("Icons/magnet.png", Draw(80, 80, Magnet));
 Write("Icons/shield.png", Draw(80, 80, Shield));
-Console.WriteLine("wheel art written to " + root);
+var icon256 = Draw(256, 256, (x, y) => GameIcon(x / 256, y / 256));
+var icon512 = Draw(512, 512, (x, y) => GameIcon(x / 512, y / 512));
+Write("Icon/quillora.png", icon256);
+Write("Icon/quillora.ico", Ico(icon256));
+Write("Icon/quillora.icns", Icns(icon256, icon512));
+Console.WriteLine("wheel art and the game's icon written to " + root);
+
+// The game's icon, in units of its side: a bingo ball of the game's pink with its white face and a gold star, lying
+// on a tile of the lobby's sky.
+Px GameIcon(float u, float v)
+{
+    // The tile: a rounded square, the sky's top colour fading into its bottom one.
+    var (qx, qy) = (MathF.Max(MathF.Abs(u - 0.5f) - 0.30f, 0), MathF.Max(MathF.Abs(v - 0.5f) - 0.30f, 0));
+    if (qx * qx + qy * qy > 0.16f * 0.16f) return Px.None;
+    var colour = Rgb.Mix(Rgb.Hex("37B6F6"), Rgb.Hex("7B4DFF"), Math.Clamp((v - 0.04f) / 0.92f, 0, 1));
+    // A soft round shadow under the ball.
+    var (sx, sy) = ((u - 0.52f) / 0.34f, (v - 0.84f) / 0.07f);
+    var shadow = sx * sx + sy * sy;
+    if (shadow < 1) colour = Rgb.Mix(colour, Rgb.Hex("2A1B5C"), 0.45f * (1 - shadow));
+    var (dx, dy) = (u - 0.5f, v - 0.47f);
+    var r = MathF.Sqrt(dx * dx + dy * dy);
+    if (r > 0.35f) return new Px(colour, 1);
+    // The ball: lit from the top left, a darker rim at its edge.
+    var light = Math.Clamp(0.5f - (dx + dy) * 1.1f, 0, 1);
+    colour = Rgb.Mix(Rgb.Hex("C2185B"), Rgb.Hex("FF8FC0"), light);
+    if (r > 0.325f) colour = Rgb.Mix(colour, Rgb.Hex("8E1045"), 0.6f);
+    if (r < 0.19f) colour = r > 0.175f ? Rgb.Hex("E9E2FF") : Rgb.Hex("FFFFFF");
+    if (Star(dx * 256, dy * 256 - 2, 34, 14)) colour = Rgb.Hex("FFC83D");
+    else if (Star(dx * 256, dy * 256 - 2, 39, 17)) colour = Rgb.Hex("F39C12");
+    // The glint of a glossy ball.
+    var (gx, gy) = ((u - 0.37f) / 0.09f, (v - 0.29f) / 0.05f);
+    var glint = gx * gx + gy * gy;
+    if (glint < 1) colour = Rgb.Mix(colour, Rgb.Hex("FFFFFF"), 0.7f * (1 - glint));
+    return new Px(colour, 1);
+}
+
+// Windows' icon file: one 256-pixel picture, kept as PNG (a width and height of 0 mean 256).
+static byte[] Ico(byte[] png)
+{
+    using var ico = new MemoryStream();
+    using var w = new BinaryWriter(ico);
+    w.Write((ushort)0); w.Write((ushort)1); w.Write((ushort)1);
+    w.Write((byte)0); w.Write((byte)0); w.Write((byte)0); w.Write((byte)0);
+    w.Write((ushort)1); w.Write((ushort)32); w.Write(png.Length); w.Write(6 + 16);
+    w.Write(png);
+    w.Flush();
+    return ico.ToArray();
+}
+
+// The macOS icon file: the 256- and 512-pixel pictures as PNG ('ic08', 'ic09'), lengths big-endian and counting their headers.
+static byte[] Icns(byte[] png256, byte[] png512)
+{
+    using var icns = new MemoryStream();
+    void Block(string type, int length)
+    {
+        icns.Write(System.Text.Encoding.ASCII.GetBytes(type));
+        var size = new byte[4];
+        BinaryPrimitives.WriteInt32BigEndian(size, length);
+        icns.Write(size);
+    }
+    Block("icns", 8 + 8 + png256.Length + 8 + png512.Length);
+    Block("ic08", 8 + png256.Length);
+    icns.Write(png256);
+    Block("ic09", 8 + png512.Length);
+    icns.Write(png512);
+    return icns.ToArray();
+}
 
 // A slice face: the wedge from its tip (the hub, at the bottom middle) out to its arc, lighter towards the hub,
 // with a fine light line along its straight sides and a darker band just inside the arc.

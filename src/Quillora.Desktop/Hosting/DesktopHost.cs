@@ -38,6 +38,7 @@ public sealed class DesktopHost
     private Engine _engine = null!;
     private Quillora.Autoplay.AutoPlayer? _bot;
     private FixedStepFrames? _botFrames;
+    private WindowPlacement? _placement;
     private readonly GuiContext _gui = new();
 
     private DesktopHost(HostOptions options, Task<HostServices> services, QuitSignal quit)
@@ -103,12 +104,20 @@ public sealed class DesktopHost
             Raylib.CloseWindow();
             return 1;
         }
+        // A screenshot is taken in a window of the size asked for, wherever it is; neither it nor the bot's run (whose
+        // settings file a seed replays exactly) keeps a place for the next run.
+        if (!ScreenshotMode && _options.AutoplayRounds == 0)
+        {
+            _placement = new WindowPlacement(_engine);
+            _placement.Restore(MinimumWindow, sizeGiven: _options.Window is not null);
+        }
         try
         {
             return RunFrames(renderer);
         }
         finally
         {
+            _placement?.Save();
             _engine.Quit();
             if (_bot is { IsDone: true } bot) HeadlessRun.WriteSummary(_engine, bot);
             renderer.Dispose();
@@ -158,6 +167,8 @@ public sealed class DesktopHost
         // A screenshot may be larger than the screen; a window the player sees must fit on it.
         var minimum = ScreenshotMode ? MinimumWindow : FitToMonitor(width, height);
         Raylib.SetWindowMinSize(minimum.Width, minimum.Height);
+        SystemLibraries.Current.WarnAboutMissing(Log);
+        WindowIcon.Set();
         PointerEventTap.Install(Log, raylibCode.GetAwaiter().GetResult());
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -195,6 +206,7 @@ public sealed class DesktopHost
                 _engine.SetApplicationPaused(minimised);
             }
 
+            _placement?.Follow();
             var fit = new ScreenFit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _engine.Ui.ShownSize);
             // A minimised game is in the background: it keeps its place instead of playing on unseen.
             if (!minimised)

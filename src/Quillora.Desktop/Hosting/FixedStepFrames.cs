@@ -31,7 +31,7 @@ internal sealed class FixedStepFrames(Engine engine, GuiContext gui, int speed, 
             engine.Step(GameTime.FixedStep, input);
             engine.RunGui(gui);
             _calendar?.Advance(TimeSpan.FromSeconds(GameTime.FixedStep));
-            input = input with { PointerEvents = default, BackTapped = false, Typed = "", Erases = 0 };
+            input = input with { PointerEvents = default, BackTapped = false, Typed = "", Erases = 0, KeysPressed = default };
             stepped = true;
         }
         if (_backlog < 0) _backlog = 0;
@@ -47,5 +47,8 @@ internal sealed class FixedStepFrames(Engine engine, GuiContext gui, int speed, 
         BackTapped = earlier.BackTapped || later.BackTapped,
         Typed = earlier.Typed + later.Typed,
         Erases = earlier.Erases + later.Erases,
+        KeysPressed = earlier.KeysPressed.IsEmpty ? later.KeysPressed
+            : later.KeysPressed.IsEmpty ? earlier.KeysPressed
+            : (Key[])[.. earlier.KeysPressed.Span, .. later.KeysPressed.Span],
     };
 }

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Quillora.Desktop.Native;
 
 /// <summary>
@@ -9,49 +7,23 @@ namespace Quillora.Desktop.Native;
 /// two calls together keep the game 3 to 4 MiB smaller: at its peak, with every frame drawn to 15 s of
 /// game time for a screenshot, 159 to 160 against 162 to 164 MiB (medians of two sets of ten runs); resident
 /// after 18 s of play in the window, 148 against 151 MiB (medians of five). Each call alone saved about 1 MiB.
+/// Where the GNU C library is not there (<see cref="CLibrary.IsGnu"/>), the system's allocator keeps its own habits.
 /// </summary>
 internal static class NativeHeap
 {
-    private const string Library = "libc";
     private const int TrimThreshold = -1, MmapThreshold = -3;
     private const int Bytes = 128 * 1024;
 
     public static void ReturnFreedMemorySoon()
     {
-        if (!OperatingSystem.IsLinux()) return;
-        try
-        {
-            SetOption(TrimThreshold, Bytes);
-            SetOption(MmapThreshold, Bytes);
-        }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
-        {
-            // Another C library: its own habits stand.
-        }
+        var library = CLibrary.Shared;
+        library.SetOption(TrimThreshold, Bytes);
+        library.SetOption(MmapThreshold, Bytes);
     }
 
     /// <summary>
     /// Gives back the freed memory inside the allocator's heap too, not only at its end: a whole repaint
     /// leaves the renderer's freed work scattered there, where the threshold above cannot reach it.
     /// </summary>
-    public static void ReturnFreedMemoryNow()
-    {
-        if (!OperatingSystem.IsLinux() || _trimMissing) return;
-        try
-        {
-            Trim(0);
-        }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
-        {
-            _trimMissing = true;
-        }
-    }
-
-    private static bool _trimMissing;
-
-    [DllImport(Library, EntryPoint = "malloc_trim")]
-    private static extern int Trim(nuint keep);
-
-    [DllImport(Library, EntryPoint = "mallopt")]
-    private static extern int SetOption(int option, int value);
+    public static void ReturnFreedMemoryNow() => CLibrary.Shared.TryTrim(0);
 }

@@ -4,27 +4,25 @@ using System.Runtime.InteropServices;
 namespace Quillora.Desktop.Native;
 
 /// <summary>
-/// Keeps the system's sound library from printing its own error lines while the device is looked for: on a
-/// machine without a sound card it writes dozens of them, and the game says in one line that it runs silently.
+/// Keeps the system's sound library (ALSA, on Linux) from printing its own error lines while the device is looked
+/// for: on a machine without a sound card it writes dozens of them, and the game says in one line that it runs
+/// silently. Other systems' sound libraries print nothing of their own, and there this does nothing.
 /// </summary>
-internal static unsafe partial class SoundLibraryQuiet
+internal sealed unsafe class SoundLibraryQuiet
 {
-    private const string Library = "libasound.so.2";
+    private readonly delegate* unmanaged<nint, int> _setErrorHandler;
+
+    public SoundLibraryQuiet(INativeLoader loader, string? library)
+    {
+        if (library is not null) _setErrorHandler = (delegate* unmanaged<nint, int>)loader.Find(library, "snd_lib_error_set_handler");
+    }
 
     public static void Apply()
     {
-        try
-        {
-            _ = SetErrorHandler((nint)(delegate* unmanaged[Cdecl]<nint, int, nint, int, nint, void>)&Ignore);
-        }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
-        {
-            // Without that library there is nobody to quieten.
-        }
+        var setErrorHandler = SystemLibraries.Current.SoundLibrary._setErrorHandler;
+        // Without that library there is nobody to quieten.
+        if (setErrorHandler != null) _ = setErrorHandler((nint)(delegate* unmanaged[Cdecl]<nint, int, nint, int, nint, void>)&Ignore);
     }
-
-    [LibraryImport(Library, EntryPoint = "snd_lib_error_set_handler")]
-    private static partial int SetErrorHandler(nint handler);
 
     // The library calls with more arguments (a format's values); a function that takes none of them may ignore them.
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]

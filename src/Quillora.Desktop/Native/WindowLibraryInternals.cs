@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.InteropServices;
 using Quillora.Platform.Diagnostics;
 using Raylib_cs;
 
@@ -12,11 +11,12 @@ namespace Quillora.Desktop.Native;
 /// presses itself, would replace all of this. Until then the listener is swapped in the window record: the
 /// mouse-button slot is found by the pattern of raylib's own listeners around it, the new listener is put there
 /// and raylib's is kept to be passed every call on. Where the pattern is not found exactly once, nothing is touched
-/// and the log says so once.
+/// and the log says so once. The record is found through the system's memory map, which only Linux offers; elsewhere
+/// the tap is not tried (<see cref="SystemLibraries.PointerTapReachable"/>), and the one line of what the machine goes
+/// without names it.
 /// </summary>
 internal static unsafe class WindowLibraryInternals
 {
-    private const string Library = "libc";
     private const string RaylibFile = "libraylib.so";
     // The listener slots of the window record, in the window library's (3.4) order.
     private const int SlotCount = 17;
@@ -30,7 +30,8 @@ internal static unsafe class WindowLibraryInternals
     /// Where raylib's code lies, from the process's memory map. Reading the map takes milliseconds, so this is
     /// asked for beside the window's opening; raylib is loaded by then.
     /// </summary>
-    public static List<(nint Start, nint End)> FindRaylibCode() => RaylibCodeRanges(ReadMappings());
+    public static List<(nint Start, nint End)> FindRaylibCode() =>
+        SystemLibraries.Current.PointerTapReachable ? RaylibCodeRanges(ReadMappings()) : [];
 
     /// <summary>
     /// Puts <paramref name="listener"/> in the window's mouse-button slot, raylib's own kept for
@@ -39,6 +40,7 @@ internal static unsafe class WindowLibraryInternals
     public static bool ReplaceMouseButtonListener(DevLog log, List<(nint Start, nint End)> raylibCode,
         delegate* unmanaged[Cdecl]<nint, int, int, int, void> listener)
     {
+        if (!SystemLibraries.Current.PointerTapReachable) return false;
         var window = (nint)Raylib.GetWindowHandle();
         var readableEnd = window == 0 ? 0 : ReadableEnd(window, SearchBytes);
         if (window == 0 || raylibCode.Count == 0 || readableEnd == 0)
@@ -108,21 +110,12 @@ internal static unsafe class WindowLibraryInternals
     private static nint ReadableEnd(nint address, int bytes)
     {
         var scratch = stackalloc byte[bytes];
-        var local = new IoVector { Base = (nint)scratch, Length = (nuint)bytes };
-        var remote = new IoVector { Base = address, Length = (nuint)bytes };
-        var copied = ProcessVmReadv(Environment.ProcessId, &local, 1, &remote, 1, 0);
+        var local = new CLibrary.IoVector { Base = (nint)scratch, Length = (nuint)bytes };
+        var remote = new CLibrary.IoVector { Base = address, Length = (nuint)bytes };
+        var copied = CLibrary.Shared.ReadMemory(&local, &remote);
         if (copied > 0) return address + copied;
         return ReadableRange(ReadMappings(), address) is { } range ? Math.Min(address + bytes, range.End) : 0;
     }
-
-    private struct IoVector
-    {
-        public nint Base;
-        public nuint Length;
-    }
-
-    [DllImport(Library, EntryPoint = "process_vm_readv")]
-    private static extern nint ProcessVmReadv(int pid, IoVector* local, nuint localCount, IoVector* remote, nuint remoteCount, nuint flags);
 
     private static (nint Start, nint End)? ReadableRange(List<Mapping> mappings, nint address)
     {

@@ -15,7 +15,7 @@ namespace Quillora.Desktop.Painting;
 /// start of a frame nothing is pending, so that read is cheap; after painting it is not, so the corner is
 /// read again only in frames that repainted it.
 /// </remarks>
-public sealed unsafe class KeptFrameCheck
+public sealed class KeptFrameCheck
 {
     /// <summary>
     /// For the test of the fallback: set to 1, every frame finds its picture lost, as in a window whose driver hands
@@ -24,13 +24,21 @@ public sealed unsafe class KeptFrameCheck
     public const string ForgetFramesVariable = "QUILLORA_FORGET_KEPT_FRAMES";
 
     private static readonly bool ForgetsFrames = Environment.GetEnvironmentVariable(ForgetFramesVariable) == "1";
+    private readonly OpenGl _gl;
     private uint _written;
     private uint _readAtStart;
     private int _frame;
     private bool _marked;
 
+    /// <param name="gl">The OpenGL library to read with; the system's by default.</param>
+    internal KeptFrameCheck(OpenGl? gl = null)
+    {
+        _gl = gl ?? OpenGl.Shared;
+        Available = _gl.CanReadPixels;
+    }
+
     /// <summary>False where pixels cannot be read back this way (then the frame is never trusted to be kept).</summary>
-    public bool Available { get; private set; } = true;
+    public bool Available { get; }
 
     /// <summary>Reads the corner at the start of a frame: true when it holds the mark of the frame before.</summary>
     public bool WasKept()
@@ -73,18 +81,8 @@ public sealed unsafe class KeptFrameCheck
     private bool TryRead(out uint pixel)
     {
         pixel = 0;
-        if (!Available) return false;
-        try
-        {
-            uint value;
-            OpenGl.ReadPixels(0, 0, 1, 1, OpenGl.Rgba, OpenGl.UnsignedByte, &value);
-            pixel = value | 0xFF000000;
-            return true;
-        }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
-        {
-            Available = false;
-            return false;
-        }
+        if (!_gl.TryReadPixel(0, 0, out var value)) return false;
+        pixel = value | 0xFF000000;
+        return true;
     }
 }

@@ -170,5 +170,10 @@ public static class GameIcons
         Icon("lightning", Polygon((0.3f, -0.95f), (-0.55f, 0.14f), (-0.04f, 0.14f), (0.07f, -0.14f)),
             Polygon((0.07f, -0.14f), (0.58f, -0.14f), (-0.26f, 0.95f), (-0.04f, 0.14f))),
         Icon("heart", Heart()),
+        // The ring round a daubed number.
+        Icon("daub-ring", Ring(0, 0, 0.84f, 1f, 0, 360)),
+        Icon("minus", Box(-0.7f, -0.14f, 0.7f, 0.14f, 0.06f)),
+        // The bar, then the stem above and below it, so that no piece overlaps another.
+        Icon("plus", Box(-0.7f, -0.14f, 0.7f, 0.14f, 0.06f), Box(-0.14f, -0.7f, 0.14f, -0.14f, 0.06f), Box(-0.14f, 0.14f, 0.14f, 0.7f, 0.06f)),
     }.ToDictionary(icon => icon.Name, StringComparer.Ordinal);
 }

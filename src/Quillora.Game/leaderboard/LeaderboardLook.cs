@@ -24,7 +24,8 @@ public sealed class LeaderboardLook(Color background)
 
     public GuiStyle Background { get; } = new() { Background = Palette.SkyTop, GradientBottom = background, CornerRadius = 0, Padding = 0 };
     public GuiStyle CardStyle { get; } = new() { Background = Palette.Panel, CornerRadius = 16, Padding = 0, Shadow = 4 };
-    public GuiStyle RibbonStyle { get; } = new() { Background = Palette.Gold, GradientBottom = Palette.GoldDeep, CornerRadius = 10, Padding = 2, FontSize = 14 };
+    /// <summary>Dark letters on the gold ribbon: white on gold would not read.</summary>
+    public GuiStyle RibbonStyle { get; } = new() { Background = Palette.Gold, GradientBottom = Palette.GoldDeep, CornerRadius = 10, Padding = 2, FontSize = 14, TextColor = Color.Hex("#5A3A00") };
     public GuiStyle Text { get; } = Label(Palette.PanelInk);
     public GuiStyle Name { get; } = Label(Palette.PanelInk) with { Ellipsis = true };
     /// <summary>The header row is drawn in black: it sits on a light band.</summary>
@@ -33,7 +34,7 @@ public sealed class LeaderboardLook(Color background)
     public GuiStyle Hint { get; } = Label(Palette.PanelInk.WithAlpha(0.6f)) with { Bold = false };
     public GuiStyle Field { get; } = new() { FontSize = FontSize, Alignment = TextAlign.Left, Bold = false, Padding = 3, CornerRadius = 5, Background = Palette.PanelSoft, TextColor = Palette.PanelInk };
     public GuiStyle Button { get; } = new() { FontSize = FontSize, Bold = true, Padding = 2, CornerRadius = 10, Background = Palette.Green };
-    public GuiStyle CloseButton { get; } = new() { FontSize = FontSize, Bold = true, Padding = 1, CornerRadius = 10, Background = Color.Hex("#B9B4C9") };
+    public GuiStyle CloseButton { get; } = new() { FontSize = FontSize, Bold = true, Padding = 1, CornerRadius = 10, Background = Color.Hex("#6E6A80") };
     /// <summary>The player's own row: a dark band with a gold edge under texts tinted yellow, so it stands out without its colour too.</summary>
     public GuiStyle OwnBand { get; } = new() { Background = Palette.PanelInk, CornerRadius = 6, Padding = 0, BorderWidth = 1.5f, BorderColor = Palette.Gold };
     public GuiStyle OwnText { get; } = Label(Color.White);

@@ -17,6 +17,8 @@ public sealed class LobbyPanels : GameComponent
     public GameObject QuitPanel = null!, OptionsPanel = null!, InfoPanel = null!;
     public GameObject? RateUs;
     public GameObject? DailyPanel;
+    /// <summary>The keys panel over the options; it answers the back key itself.</summary>
+    public GameObject? KeysPanel;
     /// <summary>Opens the web pages and says on screen when one cannot be opened.</summary>
     public PageOpenNotice? PageNotice;
 
@@ -35,7 +37,7 @@ public sealed class LobbyPanels : GameComponent
     /// <summary>The back key: options first, then info, then the daily panel; otherwise it asks whether to quit.</summary>
     public void HandleBackKey()
     {
-        if (!Engine.Input.BackPressed) return;
+        if (!Engine.Input.BackPressed || KeysPanel is { ActiveSelf: true }) return;
         if (OptionsPanel.ActiveSelf) CloseOptionPanel();
         else if (InfoPanel.ActiveSelf) CloseInfoPanel();
         else if (DailyPanel is { ActiveSelf: true }) DailyPanel.SetActive(false);

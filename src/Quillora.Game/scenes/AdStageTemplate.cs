@@ -41,7 +41,7 @@ public static class AdStageTemplate
         play.Paint(Color.White, Sprite.Rounded("banner-play", 31) with { Shadow = 4 }, raycastTarget: false);
         play.Fill("Text", top: 2).Text("PLAY", 28, Palette.PanelInk);
         var tag = strip.Box("Tag", 722, 14, 48, 22);
-        tag.Paint(new Color(0, 0, 0, 0.35f), Sprite.Rounded("banner-tag", 8), raycastTarget: false);
+        tag.Paint(new Color(0, 0, 0, 0.55f), Sprite.Rounded("banner-tag", 8), raycastTarget: false);
         tag.Fill("Text").Text("AD", 14, Color.White);
         return view;
     }
@@ -56,7 +56,7 @@ public static class AdStageTemplate
         stage.interstitial.title.FontSize = 50;
 
         var ad = card.Box("AdTag", 62, 34, 70, 30);
-        ad.Paint(new Color(0, 0, 0, 0.35f), Sprite.Rounded("ad-tag", 10), raycastTarget: false);
+        ad.Paint(new Color(0, 0, 0, 0.55f), Sprite.Rounded("ad-tag", 10), raycastTarget: false);
         ad.Fill("Text").Text("AD", 18, Color.White);
         card.Box("Pitch", 310, 600, 520, 90).Text("A bonus game waits for you in the lobby of every round.", 28, Palette.PanelInk, bold: false)
             .WordWrap = true;
@@ -65,7 +65,7 @@ public static class AdStageTemplate
         play.Fill("Text", top: 4).Text("PLAY FREE", 38, Color.White).Outline = Palette.GreenDeep;
 
         var countdown = card.Box("Countdown", 575, 45, 60, 60);
-        countdown.Paint(new Color(0, 0, 0, 0.35f), Sprite.Circle("ad-countdown"), raycastTarget: false);
+        countdown.Paint(new Color(0, 0, 0, 0.55f), Sprite.Circle("ad-countdown"), raycastTarget: false);
         stage.closeCountdown = countdown.Fill("Text", top: 2).Text("3", 28, Color.White);
         var close = card.Box("Close", 575, 45, 60, 60).Hidden();
         close.Paint(Color.White, Sprite.Circle("ad-close") with { Shadow = 4 });

@@ -1,5 +1,6 @@
 using Quillora.Ads;
 using Quillora.Art;
+using Quillora.Options;
 using Quillora.Platform;
 using Quillora.Platform.Scenes;
 using Quillora.Platform.UI;
@@ -59,7 +60,7 @@ public static class AppodealDemoSceneBuilder
         var bar = track.Fill("LoadingBar", 4, 4, 4, 4).Paint(Palette.Green, Sprite.Rounded("loading-bar", 20) with { GradientBottom = Palette.GreenDeep }, raycastTarget: false);
         bar.FillMethod = FillMethod.Horizontal;
         bar.FillAmount = 0;
-        card.Box("Hint", 310, 225, 560, 44).Text("Your cards are being shuffled", 26, Palette.PanelInk.WithAlpha(0.6f), bold: false);
+        card.Box("Hint", 310, 225, 560, 44).Text("Your cards are being shuffled", 26, Palette.PanelInk.WithAlpha(0.8f), bold: false);
         return bar;
     }
 
@@ -68,6 +69,7 @@ public static class AppodealDemoSceneBuilder
         var panel = canvas.Fill("TermsOfServicePanel", top: ProfileTemplate.BarHeight).Hidden();
         panel.Paint(Palette.Shade);
         var card = panel.Box("Panel", 375, 640 - ProfileTemplate.BarHeight, PanelWidth, PanelHeight);
+        panel.AddComponent(new LargeText { Card = card, RoomTop = ProfileTemplate.BarHeight });
         card.Paint(Palette.Night, Palette.Card(34) with { BorderWidth = 5, BorderColor = Palette.Gold });
         var header = card.Box("Header", PanelWidth / 2, 0, 440, 88);
         header.Paint(Palette.Pink, Palette.Pill(Color.Hex("#D63384"), 44), raycastTarget: false);

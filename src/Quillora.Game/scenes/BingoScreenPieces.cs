@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillora.Art;
 using Quillora.Code.Infrastructure.Views;
 using Quillora.Platform;
+using Quillora.Platform.Audio;
 using Quillora.Platform.Animation;
 using Quillora.Platform.UI;
 using Quillora.Platform.Hosting;
@@ -120,7 +121,7 @@ internal static class BingoScreenPieces
         var view = countIn.AddComponent<ReadySteadyGoView>();
 
         var voice = countIn.AddComponent<CountInVoice>();
-        voice.voice = countIn.Sound(null, 1f);
+        voice.voice = countIn.Sound(null, 1f, kind: SoundKind.Call);
         voice.ready = engine.Audio.Clip("voice-ready");
         voice.steady = engine.Audio.Clip("voice-steady");
         voice.go = engine.Audio.Clip("voice-go");

@@ -67,6 +67,7 @@ public static class CardGambleSceneBuilder
 
         var root = scene.CreateRoot("CardGamble");
         var game = root.AddComponent<CardGame>();
+        root.AddComponent<Keys.GambleBackKey>();
         root.Sound(engine.Audio.Clip("coin-count"), 0.6f);
         var stock = new CardStock { Paper = CardArt.Paper, Back = CardArt.Back, Size = CardSize, CornerSize = 0.13f, Smooth = 3, Border = new Vector2(0.32f, 0.36f) };
         game.Deck = new DeckStandard { Atlas = atlas, Stock = stock };
@@ -116,6 +117,7 @@ public static class CardGambleSceneBuilder
         go.Transform.LocalPosition = new Vector3(at, 0.5f);
         go.AddComponent<GameButton>().Message = message;
         go.AddComponent<BoxCollider3D>().Size = new Vector3(width, height, 0.2f);
+        go.AddComponent<Keys.GambleButtonKey>();
         var (top, bottom) = message switch
         {
             "red" => (Color.Hex("#FF5A64"), Color.Hex("#C0182A")),

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillora.Art;
 using Quillora.Code.Infrastructure.Generators;
 using Quillora.Code.Infrastructure.Views;
+using Quillora.Options;
 using Quillora.Platform;
 using Quillora.Platform.Audio;
 using Quillora.Platform.UI;
@@ -28,7 +29,8 @@ public static class CardTemplate
     ];
 
     private static readonly Color CellFace = Color.Hex("#F1EDFF");
-    private static readonly Color Daub = Color.Hex("#FF4F9A");
+    // Dark enough for the white number on it to read at the smallest window.
+    private static readonly Color Daub = Color.Hex("#CC3F7B");
 
     private static void Build(GameObject card)
     {
@@ -45,6 +47,7 @@ public static class CardTemplate
         }
 
         var numbers = card.Box("NumbersPanel", DesignSize.X / 2, GridTop + 5 * Pitch / 2, 5 * Pitch, 5 * Pitch);
+        numbers.AddComponent(new FocusGroup { GroupName = Keys.RoundKeys.CellGroup });
         var cells = new List<CardNumberView>(25);
         for (var row = 0; row < 5; row++)
         for (var column = 0; column < 5; column++)
@@ -53,11 +56,13 @@ public static class CardTemplate
         var win = BuildResult(card, "WinBingoPanel", Palette.Gold, Palette.GoldDeep, "star", "BINGO!", "What a card!");
         var bad = BuildResult(card, "BadBingoPanel", Color.Hex("#B9B4C9"), Color.Hex("#8A84A0"), "close", "BAD BINGO", "No line on this card");
 
-        var claim = card.Box("BingoButton", DesignSize.X / 2, 580, 380, 80);
+        // Narrow enough to grow a quarter with the larger text and stay on the card.
+        var claim = card.Box("BingoButton", DesignSize.X / 2, 580, 360, 80);
         claim.Paint(Palette.Gold, Palette.Pill(Palette.GoldDeep, 40));
         var button = claim.Clickable(() => { });
         claim.Fill("Label", top: 4).Text("BINGO!", 46, Color.White).Outline = Color.Hex("#A35F00");
 
+        card.AddComponent(new LargeText { Buttons = [claim] });
         var view = card.AddComponent<BingoCardView>();
         view.SetCells(cells);
         view._numbersPanel = numbers;
@@ -75,10 +80,13 @@ public static class CardTemplate
         var button = go.AddComponent<Button>();
         button.TargetGraphic = face;
         button.Colors = new ColorBlock(CellFace, Color.Hex("#E2D9FF"), Daub, Color.Hex("#E4E0F2"));
+        var ring = go.Fill("DaubMark", 5, 5, 5, 5).Hidden();
+        ring.Paint(Color.White, Sprite.Symbol("daub-ring"), raycastTarget: false);
         go.Fill("Text").Text("", 38, Palette.PanelInk);
         go.Sound(null, 0.9f);
         var cell = go.AddComponent<CardNumberView>();
         cell.clips = [tap, daub];
+        cell.daubMark = ring;
         return cell;
     }
 
@@ -87,9 +95,10 @@ public static class CardTemplate
         var panel = card.Box(name, DesignSize.X / 2, GridTop + 5 * Pitch / 2, 5 * Pitch, 5 * Pitch);
         panel.Paint(top, Sprite.Rounded("result", 26) with { GradientBottom = bottom }, raycastTarget: false);
         panel.Box("Icon", 5 * Pitch / 2, 120, 150, 150).Paint(Color.White, Sprite.Symbol(icon), raycastTarget: false);
+        var rim = Color.Lerp(bottom, Color.Black, 0.45f).WithAlpha(1);
         var titleLabel = panel.Box("Title", 5 * Pitch / 2, 260, 400, 90).Text(title, 64, Color.White);
-        titleLabel.Outline = bottom;
-        panel.Box("Subtitle", 5 * Pitch / 2, 334, 410, 58).Text(subtitle, 37, Color.White).Outline = bottom;
+        titleLabel.Outline = rim;
+        panel.Box("Subtitle", 5 * Pitch / 2, 334, 410, 58).Text(subtitle, 37, Color.White).Outline = rim;
         return panel;
     }
 }

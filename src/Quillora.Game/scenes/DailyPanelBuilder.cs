@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillora.Art;
+using Quillora.Options;
 using Quillora.Platform;
 using Quillora.Platform.Animation;
 using Quillora.Platform.UI;
@@ -55,6 +56,7 @@ public static class DailyPanelBuilder
         panel.Paint(Palette.Shade);
         ui.DailyPanel = panel;
         var card = panel.Box("Card", 375, 590, CardWidth, CardHeight);
+        panel.AddComponent(new LargeText { Card = card, RoomTop = ProfileTemplate.BarHeight });
         card.Paint(Palette.Panel, Palette.Card(34));
 
         var header = card.Box("Header", CardWidth / 2, 0, 500, 92);
@@ -71,7 +73,7 @@ public static class DailyPanelBuilder
         ui.txtTimeDue = BuildCountdown(card);
         ui.btnClaim = BuildClaimButton(card, ui);
         card.Box("Hint", CardWidth / 2, 850, 600, 36)
-            .Text("Miss a day and the streak starts again at day 1.", 22, Palette.PanelInk.WithAlpha(0.55f), bold: false);
+            .Text("Miss a day and the streak starts again at day 1.", 22, Palette.PanelInk.WithAlpha(0.8f), bold: false);
 
         var close = card.Box("CloseButton", CardWidth - 44, 44, 58, 58);
         close.Paint(Color.Hex("#B9B4C9"), Sprite.Circle("close-button"));

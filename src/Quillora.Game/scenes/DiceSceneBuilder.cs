@@ -54,6 +54,7 @@ public static class DiceSceneBuilder
 
         var manager = scene.CreateRoot("GameManager");
         var game = manager.AddComponent<AppDemo>();
+        manager.AddComponent<Keys.DiceTableKey>();
         game.mainCamera = camera;
         game.RollAudio = manager.Sound(engine.Audio.Clip("ball-roll"));
         game.WinAudio = manager.Sound(engine.Audio.Clip("coin-land"));
@@ -74,7 +75,8 @@ public static class DiceSceneBuilder
             {
                 ["startBtn"] = new GuiStyle
                 {
-                    FixedHeight = 64, Background = Palette.Green, GradientBottom = tap.GradientBottom, CornerRadius = tap.CornerRadius / 2f,
+                    // A deeper green than the round's buttons: the caption has no rim, so the green alone must carry the white.
+                    FixedHeight = 64, Background = Palette.GreenDeep, GradientBottom = Color.Hex("#167A43"), CornerRadius = tap.CornerRadius / 2f,
                     Shadow = tap.Shadow, BorderWidth = 2, BorderColor = Color.Hex("#FFFFFF88"),
                     Caption = "TAP TO ROLL", FontSize = 30, TextColor = Color.White,
                 },
@@ -160,6 +162,7 @@ public static class DiceSceneBuilder
         back.Paint(Palette.Pink, Palette.Pill(Color.Hex("#C2185B"), 52));
         back.Caption("Text", "BACK", 40, Color.White).Outline = Color.Hex("#00000055");
         game.backButton = back.Clickable(game.Back);
+        back.AddComponent<Keys.BackKeyButton>();
 
         game.startText = title;
         game.endText = end;

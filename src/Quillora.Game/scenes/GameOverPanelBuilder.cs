@@ -1,5 +1,6 @@
 using Quillora.Art;
 using Quillora.Lobby;
+using Quillora.Options;
 using Quillora.Platform;
 using Quillora.Platform.UI;
 
@@ -17,6 +18,7 @@ public static class GameOverPanelBuilder
         panel.Paint(Palette.Shade);
         var card = panel.Box("Panel", 375, 620, 620, 780);
         card.Paint(Palette.Panel, Palette.Card());
+        panel.AddComponent(new LargeText { Card = card, RoomTop = ProfileTemplate.BarHeight });
         var ribbon = card.Box("Header", 310, 0, 460, 92);
         ribbon.Paint(Palette.Green, Palette.Pill(Palette.GreenDeep, 46), raycastTarget: false);
         ribbon.Fill("Title", top: 4).Text("ROUND OVER", 46, Color.White).Outline = Palette.GreenDeep;
@@ -38,7 +40,7 @@ public static class GameOverPanelBuilder
         endPanel.TwoFinishText = lines[1];
         endPanel.ThreeFinishText = lines[2];
         endPanel.FourFinishText = lines[3];
-        var total = card.Box("Total", 310, 510, 560, 64).Text("Total Coins : 0", 42, Palette.GoldDeep);
+        var total = card.Box("Total", 310, 510, 560, 64).Text("Total Coins : 0", 42, Color.Hex("#A35F00"));
         total.Outline = Color.Hex("#FFF3D6");
         endPanel.CoinsText = total;
 
@@ -57,6 +59,7 @@ public static class GameOverPanelBuilder
         panel.Paint(Palette.Shade);
         var card = panel.Box("Panel", 375, 600, 580, 460);
         card.Paint(Palette.Panel, Palette.Card());
+        panel.AddComponent(new LargeText { Card = card, RoomTop = ProfileTemplate.BarHeight });
         card.Box("Icon", 290, 100, 120, 120).Paint(Palette.PanelInk.WithAlpha(0.8f), Sprite.Symbol("heart"), raycastTarget: false);
         card.Box("Title", 290, 210, 520, 64).Text("NO WIN THIS TIME", 44, Palette.PanelInk);
         card.Box("Text", 290, 270, 520, 44).Text("Luck turns — try another round!", 28, Palette.PanelInk.WithAlpha(0.7f));

@@ -1,5 +1,6 @@
 using Quillora.Ads;
 using Quillora.Art;
+using Quillora.Options;
 using Quillora.Platform;
 using Quillora.Platform.Scenes;
 using Quillora.Platform.UI;
@@ -33,6 +34,8 @@ public static class GdprSceneBuilder
 
         var card = canvas.Box("ConsentCard", 375, 684, Width, Height);
         card.Paint(Palette.Panel, Palette.Card(34));
+        // It grows no higher than the foot of the logo above it.
+        card.AddComponent(new LargeText { Card = card, RoomTop = 158 + LargeText.Margin });
         var header = card.Box("Header", Width / 2, 0, 440, 88);
         header.Paint(Palette.Orange, Palette.Pill(Color.Hex("#E8590C"), 44), raycastTarget: false);
         header.Fill("Title", top: 4).Text("YOUR PRIVACY", 42, Color.White).Outline = Color.Hex("#9C3A08");
@@ -45,12 +48,12 @@ public static class GdprSceneBuilder
         title.WordWrap = true;
         var text = card.Box("Text", Width / 2, 405, 580, 170).Text(Explanation, 27, Palette.PanelInk.WithAlpha(0.8f), bold: false);
         text.WordWrap = true;
-        var note = card.Box("Note", Width / 2, 548, 560, 84).Text(Note, 23, Palette.PanelInk.WithAlpha(0.6f), bold: false);
+        var note = card.Box("Note", Width / 2, 548, 560, 84).Text(Note, 23, Palette.PanelInk.WithAlpha(0.8f), bold: false);
         note.WordWrap = true;
 
         StartupPieces.WideButton(card, "YesButton", Width / 2, 656, 520, 96, "YES, THAT'S FINE", Palette.Green, Palette.GreenDeep, screen.Yes);
         StartupPieces.WideButton(card, "NoButton", Width / 2, 764, 520, 84, "NO, THANK YOU", Color.Hex("#9A93B3"), Color.Hex("#7A7394"), screen.No);
-        StartupPieces.Link(card, "PrivacyLink", Width / 2, 840, 520, "Our ad partners' privacy policy", Palette.Blue, screen.PrivacyPolicy);
+        StartupPieces.Link(card, "PrivacyLink", Width / 2, 840, 520, "Our ad partners' privacy policy", Color.Hex("#1B5FC1"), screen.PrivacyPolicy);
         StartupPieces.CloseButton(card, Width, screen.Close);
 
         screen.PageNotice = LobbyPanelsBuilder.BuildPageNotice(canvas);

@@ -15,6 +15,8 @@ public static class HorseRaceCanvas
 {
     public const string Name = "RaceCanvas";
     private static readonly Color Ink = Color.Hex("#FFFFFF");
+    /// <summary>The colour the player's own result line is written in.</summary>
+    private static readonly Color PlayerLineInk = ColourMarkup.Parse("<color=" + Game.PlayerLineColour + "></color>").Colour ?? Ink;
 
     public static void Build(SceneBuildContext scene, Game game)
     {
@@ -38,6 +40,12 @@ public static class HorseRaceCanvas
             var row = panel.Box("Line" + (place + 1), 310, 140 + place * 62, 520, 56);
             row.Paint(new Color(1, 1, 1, place % 2 == 0 ? 0.10f : 0.05f), Sprite.Rounded("result-row", 14), raycastTarget: false);
             game.FinishText[place] = row.Fill("Text", left: 24, right: 16).Text("", 32, Ink, TextAlign.Left);
+            // The player's own line says so in a shape and a word too, not in its colour alone.
+            var yours = row.Box("YourHorse", 440, 28, 140, 44).Hidden();
+            var lime = PlayerLineInk;
+            yours.Box("Star", 22, 22, 36, 36).Paint(lime, Sprite.Symbol("star"), raycastTarget: false);
+            yours.Box("Word", 90, 24, 90, 40).Text("YOU", 28, lime);
+            game.FinishMarks[place] = yours;
         }
         panel.Box("YouWon", 310, 536, 500, 44).Text("YOU WON", 32, Palette.PanelSoft);
         var prize = panel.Box("Prize", 310, 596, 500, 76).Text("0", 72, Palette.Gold);
@@ -50,6 +58,7 @@ public static class HorseRaceCanvas
         collect.Paint(Palette.Green, Palette.Pill(Palette.GreenDeep, 46));
         collect.Caption("Text", "COLLECT", 38, Color.White).Outline = Color.Hex("#00000055");
         collect.Clickable(game.Back);
+        collect.AddComponent<Keys.BackKeyButton>();
         game.buttoncollect = collect;
 
         var gamble = panel.Box("DoubleOrNothing", 460, 730, 250, 92).Hidden();
@@ -65,7 +74,7 @@ public static class HorseRaceCanvas
         panel.Paint(Color.White, Palette.Card(36) with { GradientBottom = Palette.PanelSoft }, raycastTarget: false);
         var title = panel.Box("Title", 320, 70, 600, 80).Text("PICK YOUR HORSE", 50, Palette.PanelInk);
         title.ShadowOffset = new Vector2(0, 3);
-        panel.Box("Prizes", 320, 130, 600, 44).Text("1st 100 · 2nd 50 · 3rd 20 · others 10", 28, Palette.GoldDeep);
+        panel.Box("Prizes", 320, 130, 600, 44).Text("1st 100 · 2nd 50 · 3rd 20 · others 10", 28, Color.Hex("#A35F00"));
         Action[] choose = [game.ButtonHorseBlue, game.ButtonHorseCyan, game.ButtonHorseGreen, game.ButtonHorsePink, game.ButtonHorseRed, game.ButtonHorseYellow];
         for (var lane = 0; lane < 6; lane++)
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillora.Art;
 using Quillora.Minigames.HorseRace;
 using Quillora.Platform;
+using Quillora.Platform.Audio;
 using Quillora.Platform.Animation;
 using Quillora.Platform.Gui;
 using Quillora.Platform.Scenes;
@@ -66,7 +67,7 @@ public static class HorseRaceSceneBuilder
         var manager = scene.CreateRoot("GameManager");
         var game = manager.AddComponent<Game>();
         game.CameraFollowerScript = follower;
-        game.StartRaceAudio = manager.Sound(engine.Audio.Clip("voice-go"));
+        game.StartRaceAudio = manager.Sound(engine.Audio.Clip("voice-go"), kind: SoundKind.Call);
         game.HorsesNoiseAudio = manager.Sound(engine.Audio.Clip("ball-roll"), 0.5f, loop: true);
         game.EndRaceAudio = manager.Sound(engine.Audio.Clip("bingo-win"));
         game.MinimapBox = new GuiStyle { Background = Color.Hex("#2A1B5C"), CornerRadius = 8, BorderWidth = 1.5f, BorderColor = Color.Hex("#FFFFFF66") };

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillora.Art;
 using Quillora.Code.Infrastructure.Views;
 using Quillora.Lobby;
+using Quillora.Options;
 using Quillora.Platform;
 using Quillora.Platform.UI;
 
@@ -67,7 +68,7 @@ public static class LobbyDialogBuilder
     {
         var table = dialogObject.Box("Payouts", PanelWidth / 2, 255, 610, 170);
         table.Paint(Palette.PanelSoft, Sprite.Rounded("payouts", 24), raycastTarget: false);
-        table.Box("Caption", 305, 24, 400, 36).Text("PAYOUT PER CARD", 24, Palette.PanelInk.WithAlpha(0.7f));
+        table.Box("Caption", 305, 24, 400, 36).Text("PAYOUT PER CARD", 24, Palette.PanelInk.WithAlpha(0.8f));
         Label Line(string name, float x, float y, string text) =>
             table.Box(name, x, y, 280, 50).Text(text, 32, Palette.PanelInk);
         dialog.OneCardText = Line("Single", 155, 75, "Single : 2");
@@ -220,6 +221,7 @@ public static class LobbyDialogBuilder
         var panel = dialogObject.Fill("OutOfMoney").Hidden();
         panel.Paint(Palette.Shade, Sprite.Rounded("shade", 34));
         var card = panel.Box("Panel", PanelWidth / 2, PanelHeight / 2, 560, 380);
+        panel.AddComponent(new LargeText { Card = card, RoomTop = ProfileTemplate.BarHeight });
         card.Paint(Palette.Panel, Palette.Card());
         card.Box("Coin", 280, 80, 110, 110).Paint(Color.White, Sprite.Symbol("coin"), raycastTarget: false);
         card.Box("Title", 280, 175, 500, 60).Text("Not enough coins!", 42, Palette.PanelInk);

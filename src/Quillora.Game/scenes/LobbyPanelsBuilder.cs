@@ -1,6 +1,8 @@
 using Quillora.Art;
 using Quillora.Lobby;
+using Quillora.Options;
 using Quillora.Platform;
+using Quillora.Platform.Audio;
 using Quillora.Platform.UI;
 
 namespace Quillora.Scenes;
@@ -15,6 +17,7 @@ public static class LobbyPanelsBuilder
         panels.OptionsPanel = BuildOptions(canvas, panels, out optionsSoundIcon, out optionsSound);
         panels.RateUs = BuildRateUs(canvas, panels);
         panels.PageNotice = BuildPageNotice(canvas);
+        panels.KeysPanel = KeysPanelBuilder.Build(canvas, panels.OptionsPanel.Find("Panel")!);
     }
 
     /// <summary>A dark strip near the foot of the screen, above every panel, that says a page could not be opened.</summary>
@@ -39,7 +42,9 @@ public static class LobbyPanelsBuilder
         card.Paint(Palette.Panel, Palette.Card());
         var header = card.Box("Header", 300, 0, 440, 88);
         header.Paint(ribbon, Palette.Pill(ribbonBottom, 44), raycastTarget: false);
-        header.Fill("Title", top: 4).Text(title, 40, Color.White).Outline = ribbonBottom;
+        panel.AddComponent(new LargeText { Card = card, RoomTop = ProfileTemplate.BarHeight });
+        // The rim is the ribbon's foot a shade darker, so that white reads on the light ribbons (gold, grey) too.
+        header.Fill("Title", top: 4).Text(title, 40, Color.White).Outline = Color.Lerp(ribbonBottom, Color.Black, 0.3f).WithAlpha(1);
         return panel;
     }
 
@@ -55,7 +60,7 @@ public static class LobbyPanelsBuilder
     {
         var panel = Panel(canvas, "QuitPanel", 420, "LEAVING?", Palette.Red, Color.Hex("#C0392B"), out var card);
         card.Box("Text", 300, 130, 520, 60).Text("Do you really want to quit?", 34, Palette.PanelInk);
-        card.Box("Hint", 300, 180, 520, 40).Text("Your coins are saved.", 26, Palette.PanelInk.WithAlpha(0.65f));
+        card.Box("Hint", 300, 180, 520, 40).Text("Your coins are saved.", 26, Palette.PanelInk.WithAlpha(0.8f));
         var yes = RoundScreenBuilder.PanelButton(card, "Yes", 300, 270, "QUIT", Palette.Red, Color.Hex("#C0392B"));
         yes.Clicked += panels.Yes;
         var no = RoundScreenBuilder.PanelButton(card, "No", 300, 360, "KEEP PLAYING", Palette.Green, Palette.GreenDeep);
@@ -65,7 +70,7 @@ public static class LobbyPanelsBuilder
 
     private static GameObject BuildInfo(GameObject canvas, LobbyPanels panels)
     {
-        var panel = Panel(canvas, "InfoPanel", 760, "HOW TO PLAY", Palette.Blue, Color.Hex("#1B5FC1"), out var card);
+        var panel = Panel(canvas, "InfoPanel", 880, "HOW TO PLAY", Palette.Blue, Color.Hex("#1B5FC1"), out var card);
         CloseButton(card, panels.CloseInfoPanel);
         (string Icon, string Text)[] steps =
         [
@@ -84,25 +89,72 @@ public static class LobbyPanelsBuilder
             text.WordWrap = true;
         }
         card.Box("Payouts", 300, 700, 540, 40).Text("The more lines a card claims, the more it pays: up to 100 × the stake.", 22, Palette.PanelInk.WithAlpha(0.7f));
+        // The keys as they are bound, written each time the panel shows.
+        var keys = card.Box("Keys", 300, 800, 540, 130);
+        keys.Text("", 21, Palette.PanelInk, TextAlign.Left, bold: false).WordWrap = true;
+        keys.AddComponent<Keys.KeyGuideLabel>();
         return panel;
     }
 
     private static GameObject BuildOptions(GameObject canvas, LobbyPanels panels, out Image soundIcon, out Button sound)
     {
-        var panel = Panel(canvas, "OptionsPanel", 480, "OPTIONS", Color.Hex("#7F8C9A"), Color.Hex("#5D6D7E"), out var card);
+        var panel = Panel(canvas, "OptionsPanel", OptionsHeight, "OPTIONS", Color.Hex("#7F8C9A"), Color.Hex("#5D6D7E"), out var card);
         CloseButton(card, panels.CloseOptionPanel);
-        var soundRow = card.Box("Sound", 300, 150, 520, 90);
-        soundRow.Paint(Palette.PanelSoft, Sprite.Rounded("row", 22), raycastTarget: false);
-        soundRow.Box("Caption", 200, 45, 340, 60).Text("Sound and music", 30, Palette.PanelInk, TextAlign.Left);
-        var toggle = soundRow.Box("SoundButton", 450, 45, 70, 70);
+        var soundRow = OptionRow(card, "Sound", 0, "All sound");
+        var toggle = soundRow.Box("SoundButton", 450, OptionRowHeight / 2, 64, 64);
         toggle.Paint(Color.Hex("#5B3FB5"), Sprite.Circle("round-button") with { Shadow = 4 });
         sound = toggle.Clickable(() => { });
-        soundIcon = toggle.Fill("Icon", 15, 15, 15, 15).Paint(Color.White, Sprite.Symbol("sound-on"), raycastTarget: false);
-        var privacy = RoundScreenBuilder.PanelButton(card, "Privacy", 300, 280, "PRIVACY POLICY", Palette.Blue, Color.Hex("#1B5FC1"));
+        soundIcon = toggle.Fill("Icon", 14, 14, 14, 14).Paint(Color.White, Sprite.Symbol("sound-on"), raycastTarget: false);
+        LevelRow(card, "CallsVolume", 1, "Number calls", SoundKind.Call);
+        LevelRow(card, "EffectsVolume", 2, "Sound effects", SoundKind.Effect);
+        LevelRow(card, "MusicVolume", 3, "Music", SoundKind.Music);
+        SwitchRow<LargeTextSwitch>(card, "LargeText", 4, "Larger text");
+        SwitchRow<FullscreenSwitch>(card, "Fullscreen", 5, "Fullscreen (F11)");
+        // The place below the rows is kept for one more button of the panel.
+        var privacy = RoundScreenBuilder.PanelButton(card, "Privacy", 300, OptionsHeight - 185, "PRIVACY POLICY", Palette.Blue, Color.Hex("#1B5FC1"));
         privacy.Clicked += panels.PrivacyPolicy;
-        var back = RoundScreenBuilder.PanelButton(card, "Back", 300, 380, "BACK", Palette.Green, Palette.GreenDeep);
+        var back = RoundScreenBuilder.PanelButton(card, "Back", 300, OptionsHeight - 85, "BACK", Palette.Green, Palette.GreenDeep);
         back.Clicked += panels.CloseOptionPanel;
         return panel;
+    }
+
+    private const float OptionsHeight = 920, OptionRowHeight = 76, OptionRowPitch = 86, FirstOptionRow = 125;
+
+    private static GameObject OptionRow(GameObject card, string name, int index, string caption)
+    {
+        var row = card.Box(name, 300, FirstOptionRow + index * OptionRowPitch, 520, OptionRowHeight);
+        row.Paint(Palette.PanelSoft, Sprite.Rounded("row", 22), raycastTarget: false);
+        row.Box("Caption", 150, OptionRowHeight / 2, 260, 56).Text(caption, 28, Palette.PanelInk, TextAlign.Left);
+        return row;
+    }
+
+    private static void LevelRow(GameObject card, string name, int index, string caption, SoundKind kind)
+    {
+        var row = OptionRow(card, name, index, caption);
+        var level = row.AddComponent<SoundLevelRow>();
+        level.Kind = kind;
+        level.Lower = RoundIconButton(row, "Lower", 330, "minus");
+        level.Value = row.Box("Value", 400, OptionRowHeight / 2, 76, 50).Text("100%", 26, Palette.PanelInk);
+        level.Raise = RoundIconButton(row, "Raise", 470, "plus");
+    }
+
+    private static void SwitchRow<T>(GameObject card, string name, int index, string caption) where T : OptionSwitch, new()
+    {
+        var row = OptionRow(card, name, index, caption);
+        var pill = row.Box("Switch", 430, OptionRowHeight / 2, 130, 58);
+        pill.Paint(Color.Hex("#5B3FB5"), Palette.Pill(Color.Hex("#4A2F9E"), 29));
+        var component = row.AddComponent<T>();
+        component.Switch = pill.Clickable(() => { });
+        component.State = pill.Fill("State", top: 3).Text(OptionSwitch.OffText, 28, Color.White);
+    }
+
+    private static Button RoundIconButton(GameObject row, string name, float x, string icon)
+    {
+        var go = row.Box(name, x, OptionRowHeight / 2, 56, 56);
+        go.Paint(Color.Hex("#5B3FB5"), Sprite.Circle("round-button") with { Shadow = 3 });
+        var button = go.Clickable(() => { });
+        go.Fill("Icon", 14, 14, 14, 14).Paint(Color.White, Sprite.Symbol(icon), raycastTarget: false);
+        return button;
     }
 
     private static GameObject BuildRateUs(GameObject canvas, LobbyPanels panels)

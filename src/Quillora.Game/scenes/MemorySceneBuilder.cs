@@ -117,6 +117,7 @@ public static class MemorySceneBuilder
             root.AddComponent<Animator>().Controller = controller;
             root.Sound(tap, 0.7f);
             root.AddComponent<MemoryCard>();
+            root.AddComponent<Keys.MemoryTileKey>();
         });
     }
 
@@ -139,7 +140,7 @@ public static class MemorySceneBuilder
         var end = root.Box("EndText", 375, 1098, 520, 104).Hidden();
         end.Paint(Color.White, Palette.Pill(Palette.GoldDeep, 56), raycastTarget: false);
         end.GetComponent<Image>()!.Color = Palette.Gold;
-        end.Box("YouWin", 260, 26, 400, 32).Text("YOU WIN", 28, Color.Hex("#7A4A00"));
+        end.Box("YouWin", 260, 26, 400, 32).Text("YOU WIN", 28, Color.Hex("#6A3F00"));
         var prize = end.Box("YouWinText", 260, 68, 480, 58).Text("", 54, Color.White);
         prize.Outline = Color.Hex("#7A4A00");
         prize.ShadowOffset = new Vector2(0, 3);
@@ -154,5 +155,6 @@ public static class MemorySceneBuilder
         backButton.Caption("Text", "BACK", 42, Color.White).Outline = Color.Hex("#00000055");
         var leave = backButton.AddComponent<LoadLevelButton>();
         backButton.Clickable(leave.Back);
+        backButton.AddComponent<Keys.BackKeyButton>();
     }
 }

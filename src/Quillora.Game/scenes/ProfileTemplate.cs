@@ -56,7 +56,7 @@ public static class ProfileTemplate
         var expBar = bar.Paint(Palette.Green, Sprite.Rounded("exp-bar", 15) with { GradientBottom = Palette.GreenDeep }, raycastTarget: false);
         var expText = track.Fill("ExpText").Text("0 / 30", 22, Color.White);
         expText.Outline = new Color(0, 0, 0, 0.5f);
-        track.Box("Caption", ExpTrackWidth / 2, -17, ExpTrackWidth, 24).Text("EXPERIENCE", 19, new Color(1, 1, 1, 0.9f));
+        track.Box("Caption", ExpTrackWidth / 2, -17, ExpTrackWidth, 24).Text("EXPERIENCE", 19, Color.White).Outline = RoundScreenBuilder.CaptionRim;
 
         var saveFault = root.Box("SaveFault", UiSystem.ReferenceSize.X / 2, BarHeight + 30, 700, 46);
         saveFault.Paint(Palette.Red with { A = 0.92f }, Sprite.Rounded("save-fault", 23) with { Shadow = 6 }, raycastTarget: false);

@@ -7,7 +7,9 @@ using Quillora.Code.Infrastructure.Layout;
 using Quillora.Code.Infrastructure.Views;
 using Quillora.Code.Scripts;
 using Quillora.Lobby;
+using Quillora.Keys;
 using Quillora.Platform;
+using Quillora.Platform.Audio;
 using Quillora.Platform.Animation;
 using Quillora.Platform.Scenes;
 using Quillora.Platform.UI;
@@ -69,7 +71,7 @@ public static class QuilloraSceneBuilder
         var core = scene.CreateRoot("CoreObjects");
         var controllerObject = core.CreateChild("GameController");
         controllerObject.Tag = Tags.GameControllerTag;
-        controllerObject.Sound(engine.Audio.Clip("music-lobby"), 0.45f, loop: true, playOnAwake: true);
+        controllerObject.Sound(engine.Audio.Clip("music-lobby"), 0.45f, loop: true, playOnAwake: true, kind: SoundKind.Music);
         var controller = controllerObject.AddComponent<GameController>();
         controller._readySteadyGoView = countIn;
         controller.sp = [Sprite.Symbol("sound-on"), Sprite.Symbol("sound-off")];
@@ -82,6 +84,13 @@ public static class QuilloraSceneBuilder
         controllerObject.AddComponent<SoundIconMirror>().Set(footer.SoundIcon, optionsSoundIcon);
 
         var source = BuildDrawLoop(core, engine, round, lobby, gameOverPanel);
+
+        var keys = core.CreateChild("Keys");
+        keys.AddComponent<LobbyKeys>();
+        var roundKeys = keys.AddComponent<RoundKeys>();
+        roundKeys.PauseButton = round.PauseButton;
+        roundKeys.ContinueButton = round.ContinueButton;
+        roundKeys.WildButton = round.WildButton;
 
         var layoutManagerObject = core.CreateChild("CardsLayoutManager");
         layoutManagerObject.Tag = Tags.CardsLayoutManagerTag;
@@ -155,7 +164,7 @@ public static class QuilloraSceneBuilder
     {
         var sourceObject = core.CreateChild("BingoBallsSource");
         sourceObject.Tag = Tags.BingoBallsSourceTag;
-        sourceObject.Sound(null, 1f);
+        sourceObject.Sound(null, 1f, kind: SoundKind.Call);
         var source = sourceObject.AddComponent<BingoBallsSource>();
         for (var number = BingoNumbersRanges.FromB; number <= BingoNumbersRanges.ToO; number++)
             source.clip[number] = engine.Audio.Clip($"call-{number}");

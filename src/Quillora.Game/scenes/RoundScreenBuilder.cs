@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillora.Art;
 using Quillora.Code.Infrastructure.Core;
 using Quillora.Code.Infrastructure.Views;
+using Quillora.Options;
 using Quillora.Platform;
 using Quillora.Platform.Animation;
 using Quillora.Platform.UI;
@@ -71,11 +72,14 @@ public static class RoundScreenBuilder
         (screen.VideoPanel, screen.AcceptVideo, screen.DeclineVideo) = BuildVideoPanel(canvas);
     }
 
+    /// <summary>The dark rim of the small white captions that lie on the sky, so that they read on its light blue too.</summary>
+    public static readonly Color CaptionRim = Palette.Night.WithAlpha(0.7f);
+
     private static (Label BallsLeft, Button Speed, Label SpeedLabel, Button Pause) BuildStatusRow(GameObject canvas)
     {
         var counter = canvas.Box("BallsLeft", 78, StatusY, 140, 70);
         counter.Paint(new Color(0, 0, 0, 0.28f), Sprite.Rounded("counter", 22), raycastTarget: false);
-        counter.Box("Caption", 70, 15, 136, 26).Text("BALLS LEFT", 20, new Color(1, 1, 1, 0.9f));
+        counter.Box("Caption", 70, 15, 136, 26).Text("BALLS LEFT", 20, Color.White).Outline = CaptionRim;
         var ballsLeft = counter.Box("ThirtyBallText", 70, 47, 130, 40).Text("30", 36, Palette.Gold);
         ballsLeft.Outline = Color.Hex("#5A3A00");
 
@@ -119,7 +123,7 @@ public static class RoundScreenBuilder
         // Dark figures with a light rim stand out on the gold and orange of the fill and on the dark track alike.
         var indicator = wild.Box("Indicator", 166, 37, 190, 30).Text("0%", 24, Palette.PanelInk);
         indicator.Outline = Color.White;
-        wild.Box("Caption", 166, 6, 190, 22).Text("WILD", 20, new Color(1, 1, 1, 0.9f));
+        wild.Box("Caption", 166, 6, 190, 22).Text("WILD", 20, Color.White).Outline = CaptionRim;
 
         var buttonObject = wild.Box("WildButton", 35, 35, 66, 66);
         buttonObject.Paint(Palette.Orange, Sprite.Circle("wild-button") with { GradientBottom = Color.Hex("#E8590C"), Shadow = 4, BorderWidth = 3, BorderColor = Palette.Gold });
@@ -174,8 +178,11 @@ public static class RoundScreenBuilder
         var face = cell.Paint(Color.White.WithAlpha(0.08f), Sprite.Rounded("number", 8), raycastTarget: false);
         var button = cell.AddComponent<Button>();
         button.Colors = new ColorBlock(Color.White, Color.White, Color.White, Color.White);
-        var label = cell.Fill("Text").Text("", 23, Color.White.WithAlpha(0.72f));
+        var label = cell.Fill("Text").Text("", 23, Color.White.WithAlpha(0.85f));
+        var underline = cell.Box("CalledMark", 16, 48, 20, 4).Hidden();
+        underline.Paint(Color.White, Sprite.Rounded("called-bar", 2), raycastTarget: false);
         var view = cell.AddComponent<GeneratedNumberView>();
+        view.calledMark = underline;
         view._text = label;
         view._button = button;
         view.face = face;
@@ -201,6 +208,7 @@ public static class RoundScreenBuilder
         var panel = canvas.Fill("PausePanel", top: ProfileTemplate.BarHeight).Hidden();
         panel.Paint(Palette.Shade);
         var card = panel.Box("Panel", 375, 580, 520, 470);
+        panel.AddComponent(new LargeText { Card = card, RoomTop = ProfileTemplate.BarHeight });
         card.Paint(Palette.Panel, Palette.Card());
         card.Box("Icon", 260, 90, 100, 100).Paint(Palette.PanelInk, Sprite.Symbol("pause"), raycastTarget: false);
         card.Box("Title", 260, 190, 460, 70).Text("PAUSED", 56, Palette.PanelInk);
@@ -215,6 +223,7 @@ public static class RoundScreenBuilder
         var panel = canvas.Fill("VideoPanel", top: ProfileTemplate.BarHeight).Hidden();
         panel.Paint(Palette.Shade);
         var card = panel.Box("Panel", 375, 600, 580, 520);
+        panel.AddComponent(new LargeText { Card = card, RoomTop = ProfileTemplate.BarHeight });
         card.Paint(Palette.Panel, Palette.Card());
         card.Box("Icon", 290, 100, 120, 120).Paint(Palette.Green, Sprite.Symbol("play"), raycastTarget: false);
         card.Box("Title", 290, 210, 520, 64).Text("5 MORE BALLS?", 50, Palette.PanelInk);

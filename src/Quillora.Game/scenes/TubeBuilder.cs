@@ -144,7 +144,8 @@ public static class TubeBuilder
             .Curve("", AnimatedProperty.AnchoredX, Ease.OutBack, (0f, MachineX), (EnterDuration, SlotX(0)))
             .Curve("", AnimatedProperty.AnchoredY, (0f, TrackHeight / 2))
             .Curve("", AnimatedProperty.Scale, Ease.OutQuad, (0f, 0.5f), (0.3f, 1f))
-            .Curve("", AnimatedProperty.Alpha, (0f, 0f), (0.1f, 1f))
+            // Seen from its first frame: the ball is the called number's caption, on screen with the voice.
+            .Curve("", AnimatedProperty.Alpha, (0f, 1f))
             .Event(0f, nameof(BingoBallView.PlayBallRollSound));
         controller.State(EnterState, Roll(enter, EnterDuration, Ease.OutQuad));
 

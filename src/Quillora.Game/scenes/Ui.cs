@@ -66,9 +66,11 @@ public static class Ui
         return button;
     }
 
-    public static AudioSource Sound(this GameObject go, AudioClip? clip, float volume = 1f, bool loop = false, bool playOnAwake = false)
+    public static AudioSource Sound(this GameObject go, AudioClip? clip, float volume = 1f, bool loop = false, bool playOnAwake = false,
+        SoundKind kind = SoundKind.Effect)
     {
         var source = go.AddComponent<AudioSource>();
+        source.Kind = kind;
         source.Clip = clip;
         source.Volume = volume;
         source.Loop = loop;

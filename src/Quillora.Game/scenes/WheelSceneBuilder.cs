@@ -163,6 +163,7 @@ public static class WheelSceneBuilder
         var collect = SpinButton(canvasObject, "CollectButton", 1080, Palette.Gold, Palette.GoldDeep, "COLLECT");
         collect.GameObject.SetActive(false);
         collect.Clicked += wheel.Collectbutton;
+        collect.GameObject.AddComponent<Keys.BackKeyButton>();
 
         var picker = canvasObject.Box("ThemePicker", 130, 170, 200, 58);
         picker.Paint(Color.White, Palette.Pill(Color.Hex("#243B73"), 29) with { Shadow = 0 });

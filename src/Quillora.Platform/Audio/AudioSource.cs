@@ -9,6 +9,9 @@ public sealed class AudioSource : Component
     private readonly List<Voice> _oneShots = new(capacity: 4);
 
     public AudioClip? Clip { get; set; }
+
+    /// <summary>Which of the player's levels this source's sounds follow.</summary>
+    public SoundKind Kind { get; set; }
     public bool PlayOnAwake { get; set; }
 
     public float Volume
@@ -17,7 +20,7 @@ public sealed class AudioSource : Component
         set
         {
             _volume = Math.Clamp(value, 0f, 1f);
-            if (_voice is { } voice) GetSystem<AudioSystem>().SetVolume(voice, _volume);
+            if (_voice is { } voice) _voice = GetSystem<AudioSystem>().SetVolume(voice, _volume);
         }
     }
     private float _volume = 1f;
@@ -44,7 +47,7 @@ public sealed class AudioSource : Component
     {
         if (Clip is null) return;
         Stop();
-        _voice = GetSystem<AudioSystem>().Start(Clip, Volume, Loop, GameObject);
+        _voice = GetSystem<AudioSystem>().Start(Clip, Volume, Loop, GameObject, Kind);
     }
 
     /// <summary>Plays a clip over whatever the source is playing.</summary>
@@ -54,7 +57,7 @@ public sealed class AudioSource : Component
         // In place rather than by a predicate, which would capture the audio system on every shot.
         for (var i = _oneShots.Count - 1; i >= 0; i--)
             if (!audio.IsPlaying(_oneShots[i])) _oneShots.RemoveAt(i);
-        _oneShots.Add(audio.Start(clip, Math.Clamp(Volume * volumeScale, 0f, 1f), false, GameObject));
+        _oneShots.Add(audio.Start(clip, Math.Clamp(Volume * volumeScale, 0f, 1f), false, GameObject, Kind));
     }
 
     public void Stop()

@@ -42,6 +42,10 @@ public sealed class AudioSystem
     private readonly DevLog _log;
     private readonly IAudioBackend _backend;
     private readonly List<PlayedSound> _played = new();
+    // The player's level of each kind of sound, by SoundKind.
+    private readonly float[] _kindVolumes = [1f, 1f, 1f];
+    // The voices started and not stopped, so that a new level reaches the ones still sounding (a music loop).
+    private readonly List<Voice> _live = new(capacity: 16);
     private bool _paused;
 
     internal AudioSystem(GameTime time, DevLog log, IAudioBackend backend, ClipLibrary clips, bool keepsRecord)
@@ -84,11 +88,35 @@ public sealed class AudioSystem
 
     internal double PausedSeconds { get; private set; }
 
-    internal Voice Start(AudioClip clip, float volume, bool loop, GameObject source)
+    /// <summary>The player's level for one kind of sound, 0 to 1; every voice of that kind is heard at its own volume times this.</summary>
+    public float VolumeOf(SoundKind kind) => _kindVolumes[(int)kind];
+
+    /// <summary>Sets the level of one kind of sound, for the voices that sound now and the ones that come.</summary>
+    public void SetVolume(SoundKind kind, float level)
     {
-        if (KeepsRecord) Record(new PlayedSound(clip.Name, source.Path, volume, loop, _time.Time));
-        var handle = _backend.Play(clip, volume, loop);
-        return new Voice(handle, clip, loop, _time.Time - PausedSeconds);
+        level = float.IsFinite(level) ? Math.Clamp(level, 0f, 1f) : 1f;
+        if (_kindVolumes[(int)kind].Equals(level)) return;
+        _kindVolumes[(int)kind] = level;
+        DropFinishedVoices();
+        foreach (var voice in _live)
+            if (voice.Kind == kind) _backend.SetVolume(voice.Handle, voice.Volume * level);
+    }
+
+    internal Voice Start(AudioClip clip, float volume, bool loop, GameObject source, SoundKind kind)
+    {
+        var heard = volume * VolumeOf(kind);
+        if (KeepsRecord) Record(new PlayedSound(clip.Name, source.Path, heard, loop, _time.Time));
+        var handle = _backend.Play(clip, heard, loop);
+        var voice = new Voice(handle, clip, loop, _time.Time - PausedSeconds, kind, volume);
+        if (_live.Count >= _live.Capacity) DropFinishedVoices();
+        _live.Add(voice);
+        return voice;
+    }
+
+    private void DropFinishedVoices()
+    {
+        for (var i = _live.Count - 1; i >= 0; i--)
+            if (!IsPlaying(_live[i])) _live.RemoveAt(i);
     }
 
     private void Record(PlayedSound sound)
@@ -98,8 +126,21 @@ public sealed class AudioSystem
         _played.Add(sound);
     }
 
-    internal void Stop(Voice voice) => _backend.Stop(voice.Handle);
-    internal void SetVolume(Voice voice, float volume) => _backend.SetVolume(voice.Handle, volume);
+    internal void Stop(Voice voice)
+    {
+        _backend.Stop(voice.Handle);
+        _live.Remove(voice);
+    }
+
+    /// <summary>The voice at a new volume of its own (the player's level of its kind still applies); returns it as it now is.</summary>
+    internal Voice SetVolume(Voice voice, float volume)
+    {
+        _backend.SetVolume(voice.Handle, volume * VolumeOf(voice.Kind));
+        var changed = voice with { Volume = volume };
+        var index = _live.IndexOf(voice);
+        if (index >= 0) _live[index] = changed;
+        return changed;
+    }
 
     internal bool IsPlaying(Voice voice) =>
         voice.Loop || _time.Time - PausedSeconds - voice.StartedAt < voice.Clip.Length;
@@ -113,4 +154,14 @@ public sealed class AudioSystem
     public void ClearRecord() => _played.Clear();
 }
 
-internal readonly record struct Voice(int Handle, AudioClip Clip, bool Loop, double StartedAt);
+internal readonly record struct Voice(int Handle, AudioClip Clip, bool Loop, double StartedAt, SoundKind Kind, float Volume);
+
+/// <summary>The kinds of sound a player sets the level of apart.</summary>
+public enum SoundKind
+{
+    /// <summary>Taps, daubs, coins, wins: everything that is neither a call nor music.</summary>
+    Effect,
+    /// <summary>The voice: the numbers called and the count-in.</summary>
+    Call,
+    Music,
+}

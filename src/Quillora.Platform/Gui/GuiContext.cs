@@ -72,6 +72,9 @@ public sealed class GuiContext
     private readonly List<(Vector2 Down, Vector2 Up)> _taps = new();
     private Vector2? _downAt;
     private int _fieldCounter;
+    // The keyboard's highlight: the index of the button or field it rests on among this frame's, counted as they come.
+    private int _keyFocus = -1, _controlCounter, _lastControlCount;
+    private bool _keyPress, _keyMoved, _keysUsed;
     private RectF _area;
     private float _cursorY, _rowX;
     private bool _inRow;
@@ -89,9 +92,19 @@ public sealed class GuiContext
     /// <summary>The virtual screen size the elements are laid out on.</summary>
     public Vector2 ScreenSize => UiSystem.ReferenceSize;
 
-    internal void BeginFrame(InputState input)
+    internal void BeginFrame(InputState input) => BeginFrame(input, null);
+
+    /// <summary>
+    /// Starts a frame's pass. The next-button key (with shift, back) and the arrows move the keyboard's highlight
+    /// over the buttons and fields in the order they were drawn last frame; confirm presses the button under it.
+    /// </summary>
+    internal void BeginFrame(InputState input, ActionInput? actions)
     {
         _input = input;
+        _keyPress = _keyMoved = false;
+        if (actions is { AnyKeyPressed: true } && _lastControlCount > 0) ReadKeys(actions);
+        _lastControlCount = _controlCounter;
+        _controlCounter = 0;
         _taps.Clear();
         foreach (var pointerEvent in input.PointerEvents)
         {
@@ -110,6 +123,47 @@ public sealed class GuiContext
         _cursorY = _rowX = 0;
         Scale = Vector2.One;
         Color = BackgroundColor = ContentColor = Color.White;
+    }
+
+    private void ReadKeys(ActionInput actions)
+    {
+        var step = 0;
+        _keysUsed = true;
+        if (actions.Take(NavigationActions.Next)) step = actions.ShiftHeld ? -1 : 1;
+        else if (actions.Take(NavigationActions.Down) || actions.Take(NavigationActions.Right)) step = 1;
+        else if (actions.Take(NavigationActions.Up) || actions.Take(NavigationActions.Left)) step = -1;
+        if (step != 0)
+        {
+            _keyFocus = _keyFocus < 0 ? (step > 0 ? 0 : _lastControlCount - 1) : ((_keyFocus + step) % _lastControlCount + _lastControlCount) % _lastControlCount;
+            _keyMoved = true;
+            _focusedField = -1;
+        }
+        else if (_keyFocus >= 0 && actions.Take(NavigationActions.Confirm)) _keyPress = true;
+    }
+
+    /// <summary>The keyboard's highlight rests on the button or field of this index (as they come in the frame); -1 for none.</summary>
+    public int KeyFocus => _keyFocus;
+
+    private static readonly GuiStyle RingStyle = new()
+    {
+        CornerRadius = UI.FocusRing.Radius, BorderWidth = UI.FocusRing.Width, BorderColor = UI.FocusRing.Gold, Padding = 0,
+    };
+
+    /// <summary>Counts a button or field; true when the keyboard's highlight is on it (a tap on it brings it there).</summary>
+    private bool KeyFocused(bool tapped)
+    {
+        var id = _controlCounter++;
+        if (tapped) _keyFocus = id;
+        return id == _keyFocus;
+    }
+
+    /// <summary>The highlight's outline, right after the element it goes round; drawn once the keyboard has been used, as the interface's own is.</summary>
+    private void Ring(RectF screen)
+    {
+        if (!_keysUsed) return;
+        var m = UI.FocusRing.Margin;
+        _commands.Add(new GuiCommand(GuiCommandKind.Box, new RectF(screen.X - m, screen.Y - m, screen.Width + 2 * m, screen.Height + 2 * m),
+            "", RingStyle, Color.White, 1f, false));
     }
 
     /// <summary>The height of one line of an area's layout, and the gap below it, in the unscaled units.</summary>
@@ -156,9 +210,12 @@ public sealed class GuiContext
     {
         Add(GuiCommandKind.Button, rect, text, style ?? Skin.Button);
         var screen = ToScreen(rect);
+        var clicked = false;
         foreach (var (down, up) in _taps)
-            if (screen.Contains(down) && screen.Contains(up)) return true;
-        return false;
+            clicked |= screen.Contains(down) && screen.Contains(up);
+        if (!KeyFocused(clicked)) return clicked;
+        Ring(screen);
+        return clicked || _keyPress;
     }
 
     /// <summary>
@@ -169,10 +226,17 @@ public sealed class GuiContext
     {
         var id = _fieldCounter++;
         var screen = ToScreen(rect);
+        var tapped = false;
         if (_input is not null)
             foreach (var pointerEvent in _input.PointerEvents)
                 if (pointerEvent.Down)
+                {
+                    tapped |= screen.Contains(pointerEvent.Position);
                     _focusedField = screen.Contains(pointerEvent.Position) ? id : _focusedField == id ? -1 : _focusedField;
+                }
+        // The keyboard's highlight on a field gives it the typing, as a click does.
+        var keyFocused = KeyFocused(tapped);
+        if (keyFocused && _keyMoved) _focusedField = id;
         var focused = _focusedField == id;
         if (focused && _input is not null)
         {
@@ -182,6 +246,7 @@ public sealed class GuiContext
                 if (!char.IsControl(ch) && text.Length < maxLength) text += ch;
         }
         Add(GuiCommandKind.TextField, rect, text, style ?? Skin.TextField, focused);
+        if (keyFocused) Ring(screen);
         return text;
     }
 

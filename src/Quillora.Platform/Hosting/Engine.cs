@@ -43,6 +43,9 @@ public sealed partial class Engine : EngineCore
         Audio = new AudioSystem(Time, Log, services.AudioBackend, services.Clips ?? new ClipLibrary(), services.RecordSounds);
         Scenes = new SceneManager(this, Log, catalog);
         Ui = new UiSystem(SceneSet, Input);
+        Keys = new KeyBindings(Settings);
+        Actions = new ActionInput(Input, Keys);
+        Focus = new FocusNavigator(this, Ui, Actions);
         World = new WorldSystem();
         Physics2D = new PhysicsWorld2D();
         Physics3D = new PhysicsWorld3D(Log);
@@ -89,6 +92,14 @@ public sealed partial class Engine : EngineCore
     public DiceService Dice { get; }
     public AssetLibrary Assets { get; }
     public InputState Input { get; } = new();
+    /// <summary>The window: the game asks for fullscreen here, the desktop host carries it out.</summary>
+    public GameWindow Window { get; } = new();
+    /// <summary>Which keys do which action, kept with the settings.</summary>
+    public KeyBindings Keys { get; }
+    /// <summary>This frame's key presses as actions: the only way the game reads the keys.</summary>
+    public ActionInput Actions { get; }
+    /// <summary>The keyboard's highlight and what it rests on.</summary>
+    public FocusNavigator Focus { get; }
 
     /// <summary>The systems of a frame and of a fixed step, in the order they run.</summary>
     public FrameOrder Frame { get; }
@@ -113,6 +124,7 @@ public sealed partial class Engine : EngineCore
         _current = this;
         Time.Advance(deltaTime);
         Input.Begin(input);
+        Actions.Begin();
         var steps = Frame.Steps;
         for (var i = 0; i < steps.Length; i++) steps[i].Run(deltaTime);
     }
@@ -163,7 +175,7 @@ public sealed partial class Engine : EngineCore
     public void RunGui(GuiContext gui)
     {
         _current = this;
-        gui.BeginFrame(Input);
+        gui.BeginFrame(Input, Actions);
         Lifecycle.Run(_guiPass, static (component, g) => ((GameComponent)component).OnGui(g), gui);
         FlushSettingsIfChanged();
     }

@@ -15,7 +15,7 @@ public sealed class FrameOrder(FrameStep[] steps, FrameStep[] fixedSteps)
 
     /// <summary>
     /// The game's order. Scene loads asked for during the last frame come first, so that a new scene's objects
-    /// start in the same frame; the pointer is routed before the updates, which may read what it pressed; the
+    /// start in the same frame; the pointer is routed before the updates, which may read what it pressed; the keyboard's highlight moves after the updates, which may take the keys first; the
     /// components' fixed steps run before the physics that they steer; animation runs in the late updates, after
     /// the updates, timed calls and routines that set its parameters, and the layout after the animation that moved
     /// its children; a frame that changed a stored value ends with a write.
@@ -29,6 +29,7 @@ public sealed class FrameOrder(FrameStep[] steps, FrameStep[] fixedSteps)
             new("fixed steps", engine.RunFixedSteps),
             new("dice", engine.Dice.Step),
             new("updates", _ => engine.Lifecycle.RunUpdates()),
+            new("keyboard focus", _ => engine.Focus.Step()),
             new("timed calls", _ => engine.Timers.Run()),
             new("routines", _ => engine.Routines.Run()),
             new("late updates and animation", _ => engine.Lifecycle.RunLateUpdates()),

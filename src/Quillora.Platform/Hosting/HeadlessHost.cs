@@ -216,7 +216,20 @@ public sealed class HeadlessHost
     {
         _input = input;
         Step();
-        _input = input with { PointerEvents = default, BackTapped = false, Typed = "", Erases = 0 };
+        _input = input with { PointerEvents = default, BackTapped = false, Typed = "", Erases = 0, KeysPressed = default };
+    }
+
+    /// <summary>
+    /// Presses a key and lets it go between two frames, as the desktop's snapshot hands it over (Escape is the back
+    /// key as well); <paramref name="shift"/> holds shift meanwhile.
+    /// </summary>
+    public void PressKey(Key key, bool shift = false) =>
+        StepWith(_input with { KeysPressed = new[] { key }, ShiftDown = shift, BackTapped = key == Key.Escape });
+
+    /// <summary>Presses the keys one after another, a frame each.</summary>
+    public void PressKeys(params Key[] keys)
+    {
+        foreach (var key in keys) PressKey(key);
     }
 
     /// <summary>Presses and releases the back key between two frames.</summary>

@@ -5,7 +5,7 @@ namespace Quillora.Platform.Input;
 /// <summary>The primary button going down (or up), and where the pointer was at that moment, in virtual units.</summary>
 public readonly record struct PointerEvent(bool Down, Vector2 Position);
 
-/// <summary>What the devices say at the start of a frame: the pointer (in virtual screen units) and the back key.</summary>
+/// <summary>What the devices say at the start of a frame: the pointer (in virtual screen units), the back key and the keys pressed.</summary>
 public readonly record struct InputSnapshot(Vector2 PointerPosition, bool PointerDown, bool BackDown, string Typed = "", int Erases = 0)
 {
     public static readonly InputSnapshot None = new(new Vector2(-1, -1), false, false);
@@ -19,6 +19,12 @@ public readonly record struct InputSnapshot(Vector2 PointerPosition, bool Pointe
 
     /// <summary>The back key went down since the last frame, even if it is up again by now.</summary>
     public bool BackTapped { get; init; }
+
+    /// <summary>Every key that went down (or repeated while held) since the last frame, in order.</summary>
+    public ReadOnlyMemory<Key> KeysPressed { get; init; }
+
+    /// <summary>A shift key is held.</summary>
+    public bool ShiftDown { get; init; }
 }
 
 /// <summary>This frame's input compared with the last frame's: presses and releases.</summary>
@@ -40,6 +46,10 @@ public sealed class InputState
     public ReadOnlySpan<PointerEvent> PointerEvents => _events.AsSpan(0, _eventCount);
     /// <summary>The back key (Escape) went down in this frame.</summary>
     public bool BackPressed => _current.BackTapped || (_current.BackDown && !_previous.BackDown);
+
+    /// <summary>The keys that went down in this frame, in order. Only the engine's input reader reads them; the game asks it for actions.</summary>
+    internal ReadOnlySpan<Key> KeysPressed => _current.KeysPressed.Span;
+    public bool ShiftDown => _current.ShiftDown;
 
     /// <summary>Characters typed in this frame.</summary>
     public string Typed => _current.Typed;

@@ -30,8 +30,20 @@ public class DataFiles
         return new FileStream(path, options);
     }
 
+    /// <summary>
+    /// Whether a file is replaced by the system's own call for it (Windows' <c>ReplaceFile</c>, through
+    /// <see cref="File.Replace(string, string, string?, bool)"/>), which swaps the names in one step and keeps the old
+    /// file's attributes and rights on the new one; elsewhere a rename over the old file does the same. Tests set it
+    /// to take either way on any system.
+    /// </summary>
+    public bool ReplacesThroughSystemCall { get; init; } = OperatingSystem.IsWindows();
+
     /// <summary>Renames a file, replacing one that is there.</summary>
-    protected virtual void Rename(string from, string to) => File.Move(from, to, overwrite: true);
+    protected virtual void Rename(string from, string to)
+    {
+        if (ReplacesThroughSystemCall && File.Exists(to)) File.Replace(from, to, destinationBackupFileName: null, ignoreMetadataErrors: true);
+        else File.Move(from, to, overwrite: true);
+    }
 
     /// <summary>Creates the folder, and each missing parent, for the player alone (folders already there keep their mode).</summary>
     public static void CreateFolder(string folder)
@@ -126,6 +138,9 @@ public class DataFiles
         IOException { HResult: Errno.NoSpace or Errno.QuotaExceeded } => "the disk is full",
         IOException { HResult: Errno.ReadOnly } => "the disk is read-only",
         IOException { HResult: Errno.NotAFolder } => "its folder is missing or is a file",
+        IOException { HResult: WindowsError.DiskFull or WindowsError.HandleDiskFull } => "the disk is full",
+        IOException { HResult: WindowsError.WriteProtected } => "the disk is read-only",
+        IOException { HResult: WindowsError.SharingViolation or WindowsError.LockViolation } => "another program has the file open",
         _ => ex.Message,
     };
 
@@ -162,5 +177,15 @@ public class DataFiles
         public const int NoSpace = 28;
         public const int ReadOnly = 30;
         public const int QuotaExceeded = 122;
+    }
+
+    /// <summary>The system's errors as the runtime passes them on in <see cref="Exception.HResult"/> on Windows (0x8007 and the error's number).</summary>
+    public static class WindowsError
+    {
+        public const int WriteProtected = unchecked((int)0x80070013);
+        public const int SharingViolation = unchecked((int)0x80070020);
+        public const int LockViolation = unchecked((int)0x80070021);
+        public const int HandleDiskFull = unchecked((int)0x80070027);
+        public const int DiskFull = unchecked((int)0x80070070);
     }
 }

@@ -36,6 +36,13 @@ public sealed class UiSystem : ISceneObserver
     /// <summary>The button that took the last click, for tests and diagnostics.</summary>
     public Button? LastClicked { get; private set; }
 
+    /// <summary>The button under the pointer, taking input.</summary>
+    internal Button? Hovered => _hovered;
+
+    /// <summary>The last button the primary button went down on, and how many times it went down on one.</summary>
+    internal Button? LastPressedDown { get; private set; }
+    internal long PressDowns { get; private set; }
+
     /// <summary>Presses made through <see cref="Press"/> so far.</summary>
     internal long Presses { get; private set; }
 
@@ -186,7 +193,10 @@ public sealed class UiSystem : ISceneObserver
     {
         if (_pressed is not null) _pressed.IsPressed = false;
         _pressed = under;
-        if (under is not null) under.IsPressed = true;
+        if (under is null) return;
+        under.IsPressed = true;
+        LastPressedDown = under;
+        PressDowns++;
     }
 
     private void ReleaseOver(Button? under)

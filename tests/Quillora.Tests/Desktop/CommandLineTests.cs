@@ -123,9 +123,16 @@ public class CommandLineTests
 
     [Theory]
     [InlineData(null, "quillora: no display found (DISPLAY is not set); ")]
-    [InlineData(":77", "quillora: the display ':77' does not answer; ")]
+    // A display number no server on this machine holds; other programs here start their own virtual displays.
+    [InlineData(":unused", "quillora: the display ':unused' does not answer; ")]
     public void Without_a_display_the_game_says_how_to_run_anyway_in_one_line_and_exits_1(string? display, string start)
     {
+        if (display == ":unused")
+        {
+            var number = Enumerable.Range(77, 1000).First(n => !File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock"));
+            start = start.Replace(display, $":{number}", StringComparison.Ordinal);
+            display = $":{number}";
+        }
         var dataDir = Directory.CreateTempSubdirectory("quillora-cli-").FullName;
         var (exitCode, output) = GameProcess.Run(["--data-dir", dataDir, "--scene", "QuilloraScene"],
             new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });

@@ -31,6 +31,65 @@ public sealed class DataFoldersTests : IDisposable
     }
 
     [Theory]
+    // Windows: the settings roam with the profile, the log and the reminders stay on the machine.
+    [InlineData(@"C:\Users\ann\AppData\Roaming", @"C:\Users\ann\AppData\Local", @"C:\Users\ann",
+        @"C:\Users\ann\AppData\Roaming\Quillora", @"C:\Users\ann\AppData\Local\Quillora")]
+    [InlineData(@"D:\Profiles\ann\Roaming\", "-", @"C:\Users\ann",
+        @"D:\Profiles\ann\Roaming\Quillora", @"C:\Users\ann\AppData\Local\Quillora")]
+    // A path relative to a drive's current folder, or to the working folder, is no place: the profile's folders are.
+    [InlineData(@"C:Roaming", "Local", @"C:\Users\ann", @"C:\Users\ann\AppData\Roaming\Quillora", @"C:\Users\ann\AppData\Local\Quillora")]
+    [InlineData(@"\\server\ann\Roaming", "-", @"C:\Users\ann", @"\\server\ann\Roaming\Quillora", @"C:\Users\ann\AppData\Local\Quillora")]
+    public void On_Windows_the_files_go_to_the_application_data_folders(string appData, string localAppData, string profile,
+        string configFolder, string stateFolder)
+    {
+        var variables = new Dictionary<string, string?>
+        {
+            ["APPDATA"] = appData == "-" ? null : appData,
+            ["LOCALAPPDATA"] = localAppData == "-" ? null : localAppData,
+            ["USERPROFILE"] = profile,
+            // Set as Wine and some shells set it: Windows' folders never look at it.
+            ["HOME"] = _folder,
+        };
+
+        var folders = DataFolders.Resolve(null, name => variables.GetValueOrDefault(name), DesktopSystem.Windows);
+
+        Assert.Equal((configFolder, stateFolder, stateFolder), (folders.ConfigFolder, folders.StateFolder, folders.LogFolder));
+    }
+
+    [Fact]
+    public void On_Windows_without_its_folders_or_a_profile_the_game_says_so()
+    {
+        var refusal = Assert.Throws<UnusableDataFolderException>(() =>
+            DataFolders.Resolve(null, name => name == "LOCALAPPDATA" ? @"C:\Users\ann\AppData\Local" : null, DesktopSystem.Windows));
+
+        Assert.Equal("there is no folder to keep the game's files in (APPDATA and USERPROFILE are unset or not full paths); give --data-dir DIR",
+            refusal.Message);
+    }
+
+    [Theory]
+    [InlineData("~", "~/Library/Application Support/Quillora", "~/Library/Logs/Quillora")]
+    [InlineData("-", null, null)]
+    [InlineData("relative/home", null, null)]
+    public void On_macOS_the_files_go_to_the_Library_and_the_log_to_its_logs(string home, string? settingsFolder, string? logFolder)
+    {
+        // The XDG variables are a Linux desktop's; a macOS shell that sets them changes nothing.
+        var environment = Variables(home, "/etc/xdg-config", "/var/xdg-state");
+        if (settingsFolder is null)
+        {
+            var refusal = Assert.Throws<UnusableDataFolderException>(() => DataFolders.Resolve(null, environment, DesktopSystem.MacOS));
+            Assert.Equal("there is no home folder to keep the game's files in (HOME is unset, relative or missing); set HOME, or give --data-dir DIR",
+                refusal.Message);
+            return;
+        }
+
+        var folders = DataFolders.Resolve(null, environment, DesktopSystem.MacOS);
+
+        Assert.Equal((Expand(settingsFolder), Expand(settingsFolder)), (folders.ConfigFolder, folders.StateFolder));
+        Assert.Equal(Path.Combine(Expand(logFolder!), "quillora.log"), folders.LogFile);
+        Assert.Equal(Path.Combine(Expand(settingsFolder), "notifications.json"), folders.NotificationsFile);
+    }
+
+    [Theory]
     [InlineData("XDG_CONFIG_HOME", "")]
     [InlineData("XDG_STATE_HOME", "")]
     [InlineData("XDG_CONFIG_HOME", "quillora")]

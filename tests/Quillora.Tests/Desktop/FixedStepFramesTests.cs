@@ -44,7 +44,7 @@ public sealed class FixedStepFramesTests
     }
 
     [Fact]
-    public void A_tap_in_a_frame_too_short_for_a_step_is_pressed_in_the_next_step_and_only_there()
+    public void A_tap_or_a_key_in_a_frame_too_short_for_a_step_is_pressed_in_the_next_step_and_only_there()
     {
         var host = new HeadlessHost(GameSetup.CreateCatalog());
         var run = new FixedStepFrames(host.Engine, host.Gui, 1, () => false);
@@ -52,18 +52,23 @@ public sealed class FixedStepFramesTests
         {
             PointerEvents = new[] { new PointerEvent(true, Point), new PointerEvent(false, Point) },
             BackTapped = true,
+            KeysPressed = new[] { Quillora.Platform.Input.Key.Tab },
         };
         var input = host.Engine.Input;
+        var keys = host.Engine.Actions;
+        bool[] KeysSeen() => [keys.Pressed(Quillora.Platform.Input.NavigationActions.Next), keys.Pressed(Quillora.Platform.Input.NavigationActions.Confirm)];
 
         run.Run(0.005f, tap);
         Assert.Equal(0, host.Engine.Time.FrameCount);
-        run.Run(1 / 60f, new InputSnapshot(Point, false, false, Typed: "b"));
+        run.Run(1 / 60f, new InputSnapshot(Point, false, false, Typed: "b") { KeysPressed = new[] { Quillora.Platform.Input.Key.Enter } });
         Assert.Equal(1, host.Engine.Time.FrameCount);
         Assert.Equal((true, true, true, "ab"), (input.PointerPressed, input.PointerReleased, input.BackPressed, input.Typed));
+        Assert.Equal([true, true], KeysSeen());
         // The next frame holds two steps; the tap was the last frame's and goes into none of them.
         run.Run(2 / 60f, new InputSnapshot(Point, false, false));
         Assert.Equal(3, host.Engine.Time.FrameCount);
         Assert.Equal((false, false, ""), (input.PointerPressed, input.BackPressed, input.Typed));
+        Assert.Equal([false, false], KeysSeen());
     }
 
     [Fact]

@@ -35,9 +35,20 @@ internal static class GameProcess
         return (process.ExitCode, stdout.Result + stderr.Result);
     }
 
-    /// <summary>The executable built beside this test assembly, in the same configuration.</summary>
+    /// <summary>
+    /// Names another build of the game for the tests that start it (a packaged one, say, or one compiled ahead of
+    /// time), so that they check what players get.
+    /// </summary>
+    public const string ExecutableVariable = "QUILLORA_TEST_GAME";
+
+    /// <summary>The executable built beside this test assembly, in the same configuration, or the one <see cref="ExecutableVariable"/> names.</summary>
     public static string ExecutablePath()
     {
+        if (Environment.GetEnvironmentVariable(ExecutableVariable) is { Length: > 0 } given)
+        {
+            Assert.True(File.Exists(given), $"{ExecutableVariable} names {given}, which is not there");
+            return given;
+        }
         var here = new DirectoryInfo(AppContext.BaseDirectory);
         var configuration = here.Parent!.Name;
         var root = here;

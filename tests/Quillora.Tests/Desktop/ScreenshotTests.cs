@@ -65,6 +65,23 @@ public class ScreenshotTests
         AssertSamePicture(whole, throughSurface);
     }
 
+    [Fact]
+    public void A_machine_without_OpenGL_reads_and_the_C_library_plays_the_same_picture_and_says_what_it_lacks()
+    {
+        var without = new Dictionary<string, string?>
+        {
+            [Quillora.Desktop.Native.SystemNativeLoader.WithoutVariable] = "libGL.so.1,libc.so.6,libasound.so.2,libX11.so.6",
+        };
+        var whole = PngImage.Read(Shot("QuilloraScene", 27.5, ["--cards", "4"], "whole.png"));
+        var shot = Shot("QuilloraScene", 27.5, ["--cards", "4", "--draw-every-frame"], "without.png", without);
+
+        var log = File.ReadAllLines(Path.Combine(Path.GetDirectoryName(shot)!, "quillora.log"));
+        var lacking = Assert.Single(log, line => line.Contains("machine goes without", StringComparison.Ordinal));
+        Assert.Contains("(libGL.so.1)", lacking);
+        Assert.Contains("(libc.so.6", lacking);
+        AssertSamePicture(whole, PngImage.Read(shot));
+    }
+
     /// <summary>A screenshot of the scene in a window of 600×1024, the bot playing a round, in a data folder of its own.</summary>
     private static string Shot(string scene, double at, string[] options, string name, Dictionary<string, string?>? environment = null)
     {

@@ -60,6 +60,8 @@ public sealed class HorseRaceTests
             var expected = horse.Place + HorseRaceRules.getOrdinalSuffix(horse.Place) + " " + horse.Name;
             Assert.Equal(expected, line.Text);
             Assert.Equal(horse == race.playerHorse ? ColourMarkup.Parse("<color=lime>x</color>").Colour : race.ResultInk, line.Color);
+            // Not by its colour alone: a star and a word mark the player's line, and only that one.
+            Assert.Equal(horse == race.playerHorse, race.FinishMarks[horse.Place - 1]!.ActiveInHierarchy);
         }
         Assert.Equal(HorseRaceRules.Prize(race.playerHorse!.Place == HorseRaceRules.NotFinished ? 6 : race.playerHorse.Place), race.PlayerWins);
         Assert.Equal(race.PlayerWins.ToString(System.Globalization.CultureInfo.InvariantCulture), host.LabelText(HorseRaceFixture.Prize));

@@ -47,9 +47,13 @@ internal sealed partial class ServiceProcess : IDisposable
     /// Starts <c>serve</c> with the arguments and waits until it serves; from then on both its streams are
     /// collected in <see cref="Log"/>.
     /// </summary>
-    public static async Task<ServiceProcess> ServeAsync(string folder, params string[] arguments)
+    public static Task<ServiceProcess> ServeAsync(string folder, params string[] arguments) =>
+        ServeOnAsync(folder, "http://127.0.0.1:0", arguments);
+
+    /// <summary><see cref="ServeAsync"/> on the given address, such as the port a killed service listened on.</summary>
+    public static async Task<ServiceProcess> ServeOnAsync(string folder, string urls, params string[] arguments)
     {
-        var service = Start(folder, ["serve", "--urls", "http://127.0.0.1:0", .. arguments]);
+        var service = Start(folder, ["serve", "--urls", urls, .. arguments]);
         var serving = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
         _ = service.Collect(service._process.StandardOutput, line =>
         {
@@ -101,6 +105,13 @@ internal sealed partial class ServiceProcess : IDisposable
         using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(90));
         await service._process.WaitForExitAsync(patience.Token);
         return (service._process.ExitCode, await output, await errors);
+    }
+
+    /// <summary>Ends the process at once with SIGKILL, as a crash or the kernel's out-of-memory killer would.</summary>
+    public void Kill()
+    {
+        if (!_process.HasExited) _process.Kill();
+        _process.WaitForExit();
     }
 
     public void Dispose()

@@ -49,7 +49,7 @@ public sealed partial class ServiceProcessTests : IDisposable
         Assert.Equal("ad|1|1|2|2", await Http.GetStringAsync(address + "/slots/tarnwick-ads.php?bundle=com.tarnwick.moltrafenV4"));
     }
 
-    private static string RepositoryRoot()
+    internal static string RepositoryRoot()
     {
         var root = new DirectoryInfo(AppContext.BaseDirectory);
         while (root is not null && !File.Exists(Path.Combine(root.FullName, "Quillora.sln"))) root = root.Parent;

@@ -60,8 +60,9 @@ public sealed class UiPainter(ShapePainter shapes, TextPainter text, IconCache i
     {
         if (image.FillAmount <= 0 || rect.Width <= 0 || rect.Height <= 0) return;
         var color = ShapePainter.ToRaylib(image.Color * tintColor, alpha);
-        if (color.A == 0) return;
         var sprite = image.Sprite;
+        // A clear image with a border is an outline (the keyboard's highlight): only its border is painted.
+        if (color.A == 0 && sprite is not { BorderWidth: > 0, Shape: SpriteShape.RoundedRectangle or SpriteShape.Rectangle or SpriteShape.Ellipse }) return;
         var bottom = sprite?.GradientBottom is { } gradient ? ShapePainter.ToRaylib(gradient * tintColor, alpha) : color;
 
         if (image.FillAmount < 1f && image.FillMethod == FillMethod.Radial && sprite?.Shape != SpriteShape.Icon)

@@ -26,6 +26,7 @@ public sealed partial class BingoBallsSource : GameComponent, IBingoBallsSource,
     public BingoBallGenerator _bingoBallGenerator = null!;
     /// <summary>A scheduled draw takes a ball only while this is set; a moment missed is lost, not postponed.</summary>
     public bool _enabled = true;
+    private Canvas? _roundCanvas;
     public AudioSource audios = null!;
     /// <summary>The voice of each number, by the number itself (1 to 75).</summary>
     public AudioClip?[] clip = new AudioClip?[76];
@@ -79,6 +80,7 @@ public sealed partial class BingoBallsSource : GameComponent, IBingoBallsSource,
     protected override void Start()
     {
         wildBar = Engine.ComponentAt<WildBar>(ScenePaths.WildBar);
+        _roundCanvas = Engine.FindByPath(ScenePaths.UiCanvas)?.GetComponent<Canvas>();
         // Made by the lobby dialog as the scene wakes, so it is there by now.
         userData = Engine.FindWithTag(Tags.PlayerTag)?.GetComponent<Profile.UserData>();
     }
@@ -169,7 +171,8 @@ public sealed partial class BingoBallsSource : GameComponent, IBingoBallsSource,
             Stop();
             return;
         }
-        if (Engine.Input.BackPressed && !SelectCard.ActiveSelf) ToggleBackPause();
+        // A bonus game over the round (its canvas switched off) has the back key to itself.
+        if (Engine.Input.BackPressed && !SelectCard.ActiveSelf && _roundCanvas is not { Enabled: false } && Engine.Actions.TakeBack()) ToggleBackPause();
     }
 
     /// <summary>One frame of the offer's countdown, shown in whole seconds; it counts only while no balls are left.</summary>

@@ -32,6 +32,8 @@ public sealed class CardNumberView : GameComponent, ISleepsBetweenFrames
     public Button? _button;
     public bool _marked;
     public Color _normalColor;
+    /// <summary>The ring drawn round a daubed number, so that a daub is told by its shape as well as its colour.</summary>
+    public GameObject? daubMark;
     public AudioSource audiosource = null!;
     public GeneratedNumbersManager gnmg = null!;
     /// <summary>[0] the tap sound, [1] the daub sound.</summary>
@@ -130,6 +132,7 @@ public sealed class CardNumberView : GameComponent, ISleepsBetweenFrames
         // A marked cell takes no more taps; it keeps the daub colour rather than looking switched off.
         CellButton.Colors = colors with { Normal = colors.Pressed, Highlighted = colors.Pressed, Disabled = colors.Pressed };
         Text.Color = _highlightedTextColor;
+        daubMark?.SetActive(true);
         _marked = true;
         CellButton.Interactable = false;
         Marked?.Invoke(this, MarkedArgs());
@@ -140,6 +143,7 @@ public sealed class CardNumberView : GameComponent, ISleepsBetweenFrames
         var colors = CellButton.Colors;
         CellButton.Colors = colors with { Normal = _normalColor, Highlighted = _normalColor, Disabled = _disabledColor ?? colors.Disabled };
         Text.Color = _defaultTextColot;
+        daubMark?.SetActive(false);
         _marked = false;
         Unmarked?.Invoke(this, UnmarkedArgs());
     }

@@ -14,6 +14,8 @@ public sealed class GeneratedNumberView : GameComponent
     /// <summary>The cell's face, which takes its column's colour (B to O) once the number is called.</summary>
     public Image? face;
     public Color[] columnColors = [];
+    /// <summary>The bar under a called number, so that a called number is told by its shape as well as its colour.</summary>
+    public GameObject? calledMark;
     private Color _calledColor = Color.White;
 
     public bool Generated => _generated;
@@ -28,7 +30,10 @@ public sealed class GeneratedNumberView : GameComponent
     public void MarkAsGenerated()
     {
         _text.Color = Color.White;
+        // The column's colour a good deal darker rims the white number, which then reads on the light columns too.
+        _text.Outline = Color.Lerp(_calledColor, Color.Black, 0.5f).WithAlpha(1);
         if (face is not null) face.Color = _calledColor;
+        calledMark?.SetActive(true);
         _generated = true;
     }
 

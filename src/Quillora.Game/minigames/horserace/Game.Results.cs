@@ -12,6 +12,9 @@ public sealed partial class Game
 {
     public const string PlayerLineColour = "lime";
 
+    /// <summary>The mark beside each place's line that shows it is the player's horse; set in the scene.</summary>
+    public GameObject?[] FinishMarks = new GameObject?[6];
+
     /// <summary>The colour of the other horses' result lines; set in the scene.</summary>
     public Color ResultInk = Color.White;
 
@@ -28,6 +31,7 @@ public sealed partial class Game
     private void WriteLine(Horse horse)
     {
         if (horse.Place - 1 < 6 && FinishText[horse.Place - 1] is { } label) ColourMarkup.Write(label, ResultLine(horse), ResultInk);
+        if (horse == playerHorse && horse.Place - 1 < 6) FinishMarks[horse.Place - 1]?.SetActive(true);
         if (horse == playerHorse) WritePrize();
     }
 
