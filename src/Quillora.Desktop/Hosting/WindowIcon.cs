@@ -1,21 +1,22 @@
-using Quillora.Art;
 using Raylib_cs;
 
 namespace Quillora.Desktop.Hosting;
 
-/// <summary>The window's icon: the game's own, painted in code (<see cref="AppIcon"/>).</summary>
+/// <summary>
+/// The window's icon: the picture the players' packages carry (<c>assets/Icon/quillora.png</c>, painted by
+/// <c>tools/wheel-art</c>), so that the title bar, the task bar and the installed game show one icon.
+/// </summary>
 internal static class WindowIcon
 {
-    // Large enough for a task bar on a dense screen; the system scales it down for the title bar.
-    private const int Size = 128;
+    public static string PicturePath => Path.Combine(AppContext.BaseDirectory, "assets", "Icon", "quillora.png");
 
     public static unsafe void Set()
     {
-        var pixels = AppIcon.Paint(Size).Pixels!;
-        fixed (byte* data = pixels)
-        {
-            // The window library copies the pixels, so they need not outlive the call.
-            Raylib.SetWindowIcon(new Image { Data = data, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
-        }
+        var image = Raylib.LoadImage(PicturePath);
+        // Without the picture the window keeps the system's own icon.
+        if (image.Data == null) return;
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 }
