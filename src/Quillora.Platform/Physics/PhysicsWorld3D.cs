@@ -40,12 +40,24 @@ public sealed partial class PhysicsWorld3D
     /// seeded anew in every process, and solved in that order the same throw came to rest on another face now
     /// and then, so a seed did not replay its dice.
     /// </summary>
-    private Jitter2.World World => _made ??= new Jitter2.World
+    private Jitter2.World World => _made ??= Made();
+    private bool _nearPairsWarned;
+
+    private Jitter2.World Made()
     {
-        Gravity = To(_gravity),
-        SubstepCount = _subSteps,
-        SolveMode = Jitter2.SolveMode.Deterministic,
-    };
+        var world = new Jitter2.World
+        {
+            Gravity = To(_gravity),
+            SubstepCount = _subSteps,
+            SolveMode = Jitter2.SolveMode.Deterministic,
+        };
+        if (!NearPairTable.StartSmall(world.DynamicTree) && !_nearPairsWarned)
+        {
+            _nearPairsWarned = true;
+            _log.Warning("The physics library is not the version whose table of near pairs the game starts small: each 3D step reads the whole table");
+        }
+        return world;
+    }
 
     private Dictionary<Shape, Collider3D> Owners => _ownersMade ??= new();
 
