@@ -53,10 +53,11 @@ public static class KeysPanelBuilder
         back.GameObject.Transform.SizeDelta = new System.Numerics.Vector2(270, 78);
         back.Clicked += keys.Close;
 
-        var open = optionsCard.Box("KeysButton", 62, 40, 100, 54);
-        open.Paint(Color.Hex("#5B3FB5"), Palette.Pill(Color.Hex("#3E2A87"), 27));
+        var at = LobbyPanelsBuilder.KeysButtonCentre;
+        var open = optionsCard.Box("KeysButton", at.X, at.Y, 130, 58);
+        open.Paint(Color.Hex("#5B3FB5"), Palette.Pill(Color.Hex("#4A2F9E"), 29));
         open.Clickable(() => panel.SetActive(true));
-        open.Fill("Label", top: 2).Text("KEYS", 26, Color.White);
+        open.Fill("Label", top: 3).Text("CHANGE", 26, Color.White);
         return panel;
     }
 }

@@ -110,7 +110,8 @@ public static class LobbyPanelsBuilder
         LevelRow(card, "MusicVolume", 3, "Music", SoundKind.Music);
         SwitchRow<LargeTextSwitch>(card, "LargeText", 4, "Larger text");
         SwitchRow<FullscreenSwitch>(card, "Fullscreen", 5, "Fullscreen (F11)");
-        // The place below the rows is kept for one more button of the panel.
+        // Its button is the keys panel's, made with that panel.
+        OptionRow(card, "KeysRow", KeysRow, "Keys");
         var privacy = RoundScreenBuilder.PanelButton(card, "Privacy", 300, OptionsHeight - 185, "PRIVACY POLICY", Palette.Blue, Color.Hex("#1B5FC1"));
         privacy.Clicked += panels.PrivacyPolicy;
         var back = RoundScreenBuilder.PanelButton(card, "Back", 300, OptionsHeight - 85, "BACK", Palette.Green, Palette.GreenDeep);
@@ -119,6 +120,10 @@ public static class LobbyPanelsBuilder
     }
 
     private const float OptionsHeight = 920, OptionRowHeight = 76, OptionRowPitch = 86, FirstOptionRow = 125;
+    private const int KeysRow = 6;
+
+    /// <summary>Where the keys row's button sits on the options card: the middle of the row's switch place.</summary>
+    internal static System.Numerics.Vector2 KeysButtonCentre => new(300 - 260 + 430, FirstOptionRow + KeysRow * OptionRowPitch);
 
     private static GameObject OptionRow(GameObject card, string name, int index, string caption)
     {
