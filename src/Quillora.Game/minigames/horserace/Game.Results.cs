@@ -69,7 +69,8 @@ public sealed partial class Game
     /// <summary>The progress strip along the top of the 480 × 800 canvas while the race is on: one box a horse, in its colour.</summary>
     protected override void OnGui(GuiContext gui)
     {
-        if (!IsStarted) return;
+        // The strip only shows where the horses are; it reads nothing and presses nothing.
+        if (!IsStarted || Engine.PlaysUnseen) return;
         var screen = Engine.ScreenSize;
         gui.Scale = new Vector2(screen.X / native_width, screen.Y / native_height);
         var height = native_height * 0.075f;
