@@ -103,6 +103,13 @@ internal sealed partial class ServiceProcess : IDisposable
         return (service._process.ExitCode, await output, await errors);
     }
 
+    /// <summary>Ends the process at once with SIGKILL: no shutdown runs, whatever it held in memory is gone.</summary>
+    public void Kill()
+    {
+        _process.Kill(entireProcessTree: true);
+        _process.WaitForExit();
+    }
+
     public void Dispose()
     {
         if (!_process.HasExited) _process.Kill(entireProcessTree: true);
