@@ -121,10 +121,7 @@ public sealed class WriteBatchTests : IDisposable
     [Fact]
     public async Task A_service_killed_under_load_keeps_every_add_it_answered()
     {
-        var (exitCode, output, errors) = await ServiceProcess.RunAsync(_folder, "create-board");
-        Assert.True(exitCode == 0, errors);
-        var codes = output.TrimEnd().Split(' ');
-        var file = Path.Combine(_folder, "quillora-leaderboard", "leaderboard.db");
+        var (write, read, file) = await ServiceProcess.CreateBoardAsync(_folder);
         var answered = new ConcurrentBag<(string Name, int Score)>();
         using (var service = await ServiceProcess.ServeAsync(_folder, "--sqlite", file, "--requests-per-minute", "0"))
         {
@@ -136,7 +133,7 @@ public sealed class WriteBatchTests : IDisposable
                     var (name, score) = ($"w{writer}x{k}", writer * 1000 + k);
                     try
                     {
-                        using var response = await Http.GetAsync($"{service.Address}/lb/{codes[0]}/add-pipe/{name}/{score}", stop.Token);
+                        using var response = await Http.GetAsync($"{service.Address}/lb/{write}/add-pipe/{name}/{score}", stop.Token);
                         if (response.IsSuccessStatusCode) answered.Add((name, score));
                     }
                     catch (Exception e) when (e is HttpRequestException or OperationCanceledException)
@@ -153,7 +150,7 @@ public sealed class WriteBatchTests : IDisposable
         }
 
         await using var store = new SqliteBoardStore(file);
-        var board = (await store.BoardForReadAsync(codes[1]))!.Value;
+        var board = (await store.BoardForReadAsync(read))!.Value;
         var kept = (await store.TopAsync(board, int.MaxValue)).ToDictionary(entry => entry.Name, entry => entry.Score);
         var lost = answered.Where(add => kept.GetValueOrDefault(add.Name, int.MinValue) != add.Score).ToList();
         Assert.True(lost.Count == 0, $"{lost.Count} of {answered.Count} answered adds are missing, such as {string.Join(", ", lost.Take(5))}");
