@@ -28,8 +28,13 @@ public sealed class SqliteBoardStore(string file) : SqlBoardStore
     /// <summary>The size past which a write empties the write-ahead log into the database and cuts it back.</summary>
     public const long LogLimit = 4 << 20;
 
-    /// <summary>Reads run side by side, each on a connection of its own; more kept open than CPUs would only wait and hold page caches.</summary>
-    protected override int KeptReaders => Environment.ProcessorCount;
+    /// <summary>
+    /// Reads run side by side, each on a connection of its own. Half the CPUs: the other half serve the
+    /// requests and the writer, and each further connection holds a page cache of its own (about 2 MB) for
+    /// little more speed (measured under the load benchmark: memory under load 2.1 times the 1 KB endpoint's
+    /// with one connection a CPU, 1.7 times with half, at the same rate).
+    /// </summary>
+    protected override int KeptReaders => Math.Max(2, Environment.ProcessorCount / 2);
 
     private WriteBatches? _batches;
 
