@@ -1,3 +1,4 @@
+using System.Text;
 using Microsoft.AspNetCore.Http.Features;
 using Quillora.LeaderboardService.Storage;
 
@@ -17,10 +18,11 @@ public sealed class BoardEndpoint(IBoardStore store, ServiceOptions options, Tim
         var raw = context.Features.Get<IHttpRequestFeature>()?.RawTarget ?? context.Request.Path.Value ?? "";
         var query = raw.IndexOf('?');
         var path = query < 0 ? raw : raw[..query];
-        await PlainAnswer.WriteAsync(context, await Answer(path, context.RequestAborted));
+        var (status, body) = await Answer(path, context.RequestAborted);
+        await PlainAnswer.WriteAsync(context, status, body);
     }
 
-    private async Task<(int Status, string Body)> Answer(string path, CancellationToken cancel)
+    private async Task<(int Status, byte[] Body)> Answer(string path, CancellationToken cancel)
     {
         const string prefix = "/lb/";
         if (!path.StartsWith(prefix, StringComparison.Ordinal)) return NotFound;
@@ -37,42 +39,44 @@ public sealed class BoardEndpoint(IBoardStore store, ServiceOptions options, Tim
         };
     }
 
-    private static readonly (int, string) NotFound = (404, "ERROR: no such request\n");
-    private static readonly (int, string) UnknownBoard = (404, "ERROR: no board with that code\n");
-    private static readonly (int, string) WrongWriteCode = (403, "ERROR: that code does not write to any board\n");
+    private static readonly (int, byte[]) NotFound = (404, "ERROR: no such request\n"u8.ToArray());
+    private static readonly (int, byte[]) UnknownBoard = (404, "ERROR: no board with that code\n"u8.ToArray());
+    private static readonly (int, byte[]) WrongWriteCode = (403, "ERROR: that code does not write to any board\n"u8.ToArray());
+    private static readonly (int, byte[]) Nothing = (200, []);
+    private static readonly (int, byte[]) Done = (200, "OK\n"u8.ToArray());
 
-    private static (int, string) Bad(string problem) => (400, $"ERROR: {problem}\n");
+    private static (int, byte[]) Bad(string problem) => (400, Encoding.UTF8.GetBytes($"ERROR: {problem}\n"));
 
-    private async Task<(int, string)> List(string readCode, CancellationToken cancel)
+    private async Task<(int, byte[])> List(string readCode, CancellationToken cancel)
     {
         if (await store.BoardForReadAsync(readCode, cancel) is not { } board) return UnknownBoard;
         return (200, await _lists.ListAsync(board, cancel));
     }
 
-    private async Task<(int, string)> Single(string readCode, string encodedName, CancellationToken cancel)
+    private async Task<(int, byte[])> Single(string readCode, string encodedName, CancellationToken cancel)
     {
         if (!WireText.TryDecode(encodedName, out var decoded)) return Bad("the name is not escaped UTF-8");
         // The name is looked up as the add would store it, so that a check can never call a taken name free.
         var empty = !EntryRules.TryName(decoded, out var name, out var problem) && name.Length == 0;
         if (problem.Length > 0 && !empty) return Bad(problem);
         if (await store.BoardForReadAsync(readCode, cancel) is not { } board) return UnknownBoard;
-        if (empty) return (200, "");
-        if (await store.EntryAsync(board, name, cancel) is not { } found) return (200, "");
-        var answer = new System.Text.StringBuilder();
+        if (empty) return Nothing;
+        if (await store.EntryAsync(board, name, cancel) is not { } found) return Nothing;
+        var answer = new StringBuilder();
         BoardAnswers.AppendLine(answer, found.Entry, found.Index);
-        return (200, answer.ToString());
+        return (200, Encoding.UTF8.GetBytes(answer.ToString()));
     }
 
-    private async Task<(int, string)> Delete(string writeCode, string encodedName, CancellationToken cancel)
+    private async Task<(int, byte[])> Delete(string writeCode, string encodedName, CancellationToken cancel)
     {
         if (!WireText.TryDecode(encodedName, out var decoded)) return Bad("the name is not escaped UTF-8");
         if (!EntryRules.TryName(decoded, out var name, out var problem)) return Bad(problem);
         if (await store.BoardForWriteAsync(writeCode, cancel) is not { } board) return WrongWriteCode;
         await store.DeleteAsync(board, name, options.ListLimit, cancel);
-        return (200, "OK\n");
+        return Done;
     }
 
-    private async Task<(int, string)> Add(string writeCode, string[] fields, CancellationToken cancel)
+    private async Task<(int, byte[])> Add(string writeCode, string[] fields, CancellationToken cancel)
     {
         if (!WireText.TryDecode(fields[0], out var decoded)) return Bad("the name is not escaped UTF-8");
         if (!EntryRules.TryName(decoded, out var name, out var problem)) return Bad(problem);

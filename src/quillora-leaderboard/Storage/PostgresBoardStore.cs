@@ -6,7 +6,19 @@ namespace Quillora.LeaderboardService.Storage;
 /// <summary>Boards in PostgreSQL; several service processes can share one database.</summary>
 public sealed class PostgresBoardStore(string connectionString) : SqlBoardStore
 {
-    private readonly NpgsqlDataSource _source = NpgsqlDataSource.Create(connectionString);
+    private readonly NpgsqlDataSource _source = NpgsqlDataSource.Create(Tuned(connectionString));
+
+    /// <summary>
+    /// The connection string with the client's statement keeping turned on where it gives no size of its own:
+    /// the server then plans each of the store's few statements once a connection. A connection goes back to
+    /// the pool without being reset, since nothing the store does leaves anything on it past its transaction.
+    /// </summary>
+    private static string Tuned(string given)
+    {
+        var tuned = new NpgsqlConnectionStringBuilder(given) { NoResetOnClose = true };
+        if (tuned.MaxAutoPrepare == 0) tuned.MaxAutoPrepare = 64;
+        return tuned.ConnectionString;
+    }
 
     /// <summary>Where the database is, without the password or the rest of the connection string.</summary>
     public string Where

@@ -25,7 +25,38 @@ public abstract partial class SqlBoardStore : IBoardStore
         return connection;
     }
 
-    internal static DbCommand Command(DbConnection connection, string sql, params (string Name, object Value)[] values)
+    /// <summary>
+    /// How many open connections the store keeps for reads, with their prepared commands; 0 where the
+    /// database's own client keeps its connections and statements (PostgreSQL's prepares them itself).
+    /// </summary>
+    protected virtual int KeptReaders => 0;
+
+    private ReadConnections? _readers;
+
+    /// <summary>Runs one read on a connection of its own, a kept one where the store keeps them.</summary>
+    private async Task<T> ReadAsync<T>(Func<KeptCommands, Task<T>> read, CancellationToken cancel)
+    {
+        if (KeptReaders == 0)
+        {
+            await using var own = new KeptCommands(await OpenAsync(cancel).ConfigureAwait(false));
+            return await read(own).ConfigureAwait(false);
+        }
+        var readers = _readers ?? Interlocked.CompareExchange(ref _readers, new ReadConnections(OpenAsync, KeptReaders), null) ?? _readers;
+        var commands = await readers.RentAsync(cancel).ConfigureAwait(false);
+        var failed = true;
+        try
+        {
+            var result = await read(commands).ConfigureAwait(false);
+            failed = false;
+            return result;
+        }
+        finally
+        {
+            await readers.ReturnAsync(commands, failed).ConfigureAwait(false);
+        }
+    }
+
+    internal static DbCommand Command(DbConnection connection, string sql, params ReadOnlySpan<(string Name, object Value)> values)
     {
         var command = connection.CreateCommand();
         command.CommandText = sql;
@@ -71,12 +102,14 @@ public abstract partial class SqlBoardStore : IBoardStore
     {
         var hash = BoardCodes.Hash(writeCode);
         if (_writeBoards.TryGetValue(hash, out var known)) return known;
-        await using var connection = await OpenAsync(cancel).ConfigureAwait(false);
-        await using var command = Command(connection, "SELECT id, write_hash FROM boards WHERE write_hash = @hash", ("@hash", hash));
-        await using var reader = await command.ExecuteReaderAsync(cancel).ConfigureAwait(false);
-        if (!await reader.ReadAsync(cancel).ConfigureAwait(false)) return null;
-        var (id, stored) = (reader.GetInt64(0), reader.GetString(1));
-        if (!BoardCodes.Matches(stored, writeCode)) return null;
+        var found = await ReadAsync(async commands =>
+        {
+            await using var reader = await commands.For("SELECT id, write_hash FROM boards WHERE write_hash = @hash", ("@hash", hash))
+                .ExecuteReaderAsync(cancel).ConfigureAwait(false);
+            if (!await reader.ReadAsync(cancel).ConfigureAwait(false)) return ((long, string)?)null;
+            return (reader.GetInt64(0), reader.GetString(1));
+        }, cancel).ConfigureAwait(false);
+        if (found is not var (id, stored) || !BoardCodes.Matches(stored, writeCode)) return null;
         _writeBoards[hash] = id;
         return id;
     }
@@ -84,26 +117,25 @@ public abstract partial class SqlBoardStore : IBoardStore
     public async Task<long?> BoardForReadAsync(string readCode, CancellationToken cancel = default)
     {
         if (_readBoards.TryGetValue(readCode, out var known)) return known;
-        await using var connection = await OpenAsync(cancel).ConfigureAwait(false);
-        await using var command = Command(connection, "SELECT id FROM boards WHERE read_code = @read", ("@read", readCode));
-        if (await command.ExecuteScalarAsync(cancel).ConfigureAwait(false) is not { } found || found is DBNull) return null;
+        var found = await ReadAsync(commands => commands.For("SELECT id FROM boards WHERE read_code = @read", ("@read", readCode))
+            .ExecuteScalarAsync(cancel), cancel).ConfigureAwait(false);
+        if (found is null or DBNull) return null;
         var id = Convert.ToInt64(found, CultureInfo.InvariantCulture);
         _readBoards[readCode] = id;
         return id;
     }
 
-    public async Task<IReadOnlyList<BoardEntry>> TopAsync(long board, int limit, CancellationToken cancel = default)
-    {
-        await using var connection = await OpenAsync(cancel).ConfigureAwait(false);
-        await using var command = Command(connection, """
-            SELECT name, score, seconds, text, date FROM entries WHERE board_id = @board
-            ORDER BY score DESC, at, name LIMIT @limit
-            """, ("@board", board), ("@limit", limit));
-        await using var reader = await command.ExecuteReaderAsync(cancel).ConfigureAwait(false);
-        var entries = new List<BoardEntry>();
-        while (await reader.ReadAsync(cancel).ConfigureAwait(false)) entries.Add(Read(reader));
-        return entries;
-    }
+    public Task<IReadOnlyList<BoardEntry>> TopAsync(long board, int limit, CancellationToken cancel = default) =>
+        ReadAsync<IReadOnlyList<BoardEntry>>(async commands =>
+        {
+            await using var reader = await commands.For("""
+                SELECT name, score, seconds, text, date FROM entries WHERE board_id = @board
+                ORDER BY score DESC, at, name LIMIT @limit
+                """, ("@board", board), ("@limit", limit)).ExecuteReaderAsync(cancel).ConfigureAwait(false);
+            var entries = new List<BoardEntry>();
+            while (await reader.ReadAsync(cancel).ConfigureAwait(false)) entries.Add(Read(reader));
+            return entries;
+        }, cancel);
 
     // The entry and, in the same statement, the entries above it: one range of the rank counts' primary key
     // for each level (the buckets to the right of the score's own under each of its ancestors), and the
@@ -120,31 +152,25 @@ public abstract partial class SqlBoardStore : IBoardStore
 
     private const string TopVersionSql = "SELECT COALESCE((SELECT version FROM top_versions WHERE board_id = @board), 0)";
 
-    public async Task<long> TopVersionAsync(long board, CancellationToken cancel = default)
-    {
-        await using var connection = await OpenAsync(cancel).ConfigureAwait(false);
-        await using var command = Command(connection, TopVersionSql, ("@board", board));
-        return Convert.ToInt64(await command.ExecuteScalarAsync(cancel).ConfigureAwait(false), CultureInfo.InvariantCulture);
-    }
+    public Task<long> TopVersionAsync(long board, CancellationToken cancel = default) =>
+        ReadAsync(async commands => Convert.ToInt64(await commands.For(TopVersionSql, ("@board", board)).ExecuteScalarAsync(cancel).ConfigureAwait(false),
+            CultureInfo.InvariantCulture), cancel);
 
     /// <summary>The entry's index, read inside a write's transaction.</summary>
-    private static async Task<long?> IndexAsync(DbConnection connection, DbTransaction transaction, long board, string name, CancellationToken cancel)
+    private static async Task<long?> IndexAsync(KeptCommands write, long board, string name, CancellationToken cancel)
     {
-        await using var command = Command(connection, EntrySql, ("@board", board), ("@name", name));
-        command.Transaction = transaction;
-        await using var reader = await command.ExecuteReaderAsync(cancel).ConfigureAwait(false);
+        await using var reader = await write.For(EntrySql, ("@board", board), ("@name", name)).ExecuteReaderAsync(cancel).ConfigureAwait(false);
         if (!await reader.ReadAsync(cancel).ConfigureAwait(false)) return null;
         return Convert.ToInt64(reader.GetValue(5), CultureInfo.InvariantCulture);
     }
 
-    public async Task<(BoardEntry Entry, long Index)?> EntryAsync(long board, string name, CancellationToken cancel = default)
-    {
-        await using var connection = await OpenAsync(cancel).ConfigureAwait(false);
-        await using var command = Command(connection, EntrySql, ("@board", board), ("@name", name));
-        await using var reader = await command.ExecuteReaderAsync(cancel).ConfigureAwait(false);
-        if (!await reader.ReadAsync(cancel).ConfigureAwait(false)) return null;
-        return (Read(reader), Convert.ToInt64(reader.GetValue(5), CultureInfo.InvariantCulture));
-    }
+    public Task<(BoardEntry Entry, long Index)?> EntryAsync(long board, string name, CancellationToken cancel = default) =>
+        ReadAsync<(BoardEntry, long)?>(async commands =>
+        {
+            await using var reader = await commands.For(EntrySql, ("@board", board), ("@name", name)).ExecuteReaderAsync(cancel).ConfigureAwait(false);
+            if (!await reader.ReadAsync(cancel).ConfigureAwait(false)) return null;
+            return (Read(reader), Convert.ToInt64(reader.GetValue(5), CultureInfo.InvariantCulture));
+        }, cancel);
 
     private static BoardEntry Read(DbDataReader reader) => new(
         reader.GetString(0),
@@ -153,9 +179,10 @@ public abstract partial class SqlBoardStore : IBoardStore
         reader.GetString(3),
         reader.GetString(4));
 
-    public virtual ValueTask DisposeAsync()
+    public virtual async ValueTask DisposeAsync()
     {
         GC.SuppressFinalize(this);
-        return ValueTask.CompletedTask;
+        if (_readers is not null) await _readers.DisposeAsync().ConfigureAwait(false);
+        _readers = null;
     }
 }

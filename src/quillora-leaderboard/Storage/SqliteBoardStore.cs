@@ -28,31 +28,55 @@ public sealed class SqliteBoardStore(string file) : SqlBoardStore
     /// <summary>The size past which a write empties the write-ahead log into the database and cuts it back.</summary>
     public const long LogLimit = 4 << 20;
 
-    private readonly SemaphoreSlim _writers = new(1, 1);
-    protected override SemaphoreSlim? WriterQueue => _writers;
-    // Under WAL, NORMAL loses no committed entry when the service dies, only on a power cut, and spares
-    // each write a wait for the disk. The size limit cuts the log back whenever SQLite starts it over.
-    protected override string? BeforeWrite => $"PRAGMA synchronous = NORMAL; PRAGMA journal_size_limit = {LogLimit}";
+    /// <summary>
+    /// Reads run side by side, each on a connection of its own. Half the CPUs: the other half serve the
+    /// requests and the writer, and each further connection holds a page cache of its own (about 2 MB) for
+    /// little more speed (measured under the load benchmark: memory under load 2.1 times the 1 KB endpoint's
+    /// with one connection a CPU, 1.7 times with half, at the same rate).
+    /// </summary>
+    protected override int KeptReaders => Math.Max(2, Environment.ProcessorCount / 2);
+
+    private WriteBatches? _batches;
+
+    internal override WriteBatches? Batches =>
+        _batches ?? Interlocked.CompareExchange(ref _batches, new WriteBatches(OpenWriterAsync, CheckpointAsync), null) ?? _batches;
+
+    // FULL waits for the disk at each commit, so an answered write survives a power cut too; a batch
+    // commits many writes at once, so the wait is shared. The size limit cuts the log back whenever
+    // SQLite starts it over.
+    private async Task<DbConnection> OpenWriterAsync(CancellationToken cancel)
+    {
+        var connection = await OpenAsync(cancel).ConfigureAwait(false);
+        await using var settings = Command(connection, $"PRAGMA synchronous = FULL; PRAGMA journal_size_limit = {LogLimit}");
+        await settings.ExecuteNonQueryAsync(cancel).ConfigureAwait(false);
+        return connection;
+    }
 
     /// <summary>
     /// SQLite's own checkpoints after a commit never wait for readers, so while players keep reading, the
-    /// log is seldom started over, and its file keeps the largest size it ever reached. Past the limit, the writer (still holding the
-    /// writers' queue) waits briefly for the readers of older pages to finish, copies the log into the
-    /// database and cuts it to nothing.
+    /// log is seldom started over, and its file keeps the largest size it ever reached. Past the limit, the
+    /// writer (between batches) waits briefly for the readers of older pages to finish, copies the log into
+    /// the database and cuts it to nothing.
     /// </summary>
-    protected override async Task AfterWriteAsync(DbConnection connection)
+    private async Task CheckpointAsync(KeptCommands writer)
     {
         var log = new FileInfo(file + "-wal");
         if (!log.Exists || log.Length <= LogLimit) return;
         try
         {
-            await using var checkpoint = Command(connection, "PRAGMA busy_timeout = 5000; PRAGMA wal_checkpoint(TRUNCATE)");
-            await checkpoint.ExecuteNonQueryAsync().ConfigureAwait(false);
+            await writer.For("PRAGMA busy_timeout = 5000; PRAGMA wal_checkpoint(TRUNCATE)").ExecuteNonQueryAsync().ConfigureAwait(false);
         }
         catch (SqliteException)
         {
-            // The write itself is committed; a later write tries again.
+            // The writes themselves are committed; a later batch tries again.
         }
+    }
+
+    public override async ValueTask DisposeAsync()
+    {
+        if (_batches is not null) await _batches.DisposeAsync().ConfigureAwait(false);
+        _batches = null;
+        await base.DisposeAsync().ConfigureAwait(false);
     }
 
     /// <summary>The database file, made 0600 in a 0700 folder when it is new; SQLite gives its side files the same mode.</summary>

@@ -96,6 +96,15 @@ internal sealed partial class ServiceProcess : IDisposable
         }
     }
 
+    /// <summary>Runs <c>create-board</c> in the folder: the board's write and read codes, and the SQLite file in the default data folder.</summary>
+    public static async Task<(string Write, string Read, string File)> CreateBoardAsync(string folder)
+    {
+        var (exitCode, output, errors) = await RunAsync(folder, "create-board");
+        Assert.True(exitCode == 0, errors);
+        var codes = output.TrimEnd().Split(' ');
+        return (codes[0], codes[1], Path.Combine(folder, "quillora-leaderboard", "leaderboard.db"));
+    }
+
     /// <summary>Runs a command that ends by itself and collects its exit code and both streams.</summary>
     public static async Task<(int ExitCode, string Output, string Errors)> RunAsync(string folder, params string[] arguments)
     {
@@ -107,10 +116,10 @@ internal sealed partial class ServiceProcess : IDisposable
         return (service._process.ExitCode, await output, await errors);
     }
 
-    /// <summary>Ends the process at once with SIGKILL, as a crash or the kernel's out-of-memory killer would.</summary>
+    /// <summary>Ends the process at once with SIGKILL, as a crash or the kernel's out-of-memory killer would: no shutdown runs.</summary>
     public void Kill()
     {
-        if (!_process.HasExited) _process.Kill();
+        if (!_process.HasExited) _process.Kill(entireProcessTree: true);
         _process.WaitForExit();
     }
 

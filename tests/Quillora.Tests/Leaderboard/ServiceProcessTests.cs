@@ -14,10 +14,7 @@ public sealed partial class ServiceProcessTests : IDisposable
     [Fact]
     public async Task A_board_made_in_the_default_data_folder_is_served_from_the_given_file_with_the_given_limit()
     {
-        var (exitCode, output, errors) = await ServiceProcess.RunAsync(_folder, "create-board");
-        Assert.True(exitCode == 0, errors);
-        var codes = output.TrimEnd().Split(' ');
-        var file = Path.Combine(_folder, "quillora-leaderboard", "leaderboard.db");
+        var (write, read, file) = await ServiceProcess.CreateBoardAsync(_folder);
         Assert.True(File.Exists(file), $"no board file at {file}");
 
         using var service = ServiceProcess.Start(_folder, "serve", "--urls", "http://127.0.0.1:0", "--sqlite", file, "--list-limit", "1");
@@ -29,8 +26,8 @@ public sealed partial class ServiceProcessTests : IDisposable
 
         var boards = serving.Groups[1].Value + "/lb/";
         foreach (var (name, score) in new[] { ("low", 1), ("high", 2) })
-            (await Http.GetAsync($"{boards}{codes[0]}/add-pipe/{name}/{score}")).EnsureSuccessStatusCode();
-        var list = await Http.GetStringAsync($"{boards}{codes[1]}/pipe");
+            (await Http.GetAsync($"{boards}{write}/add-pipe/{name}/{score}")).EnsureSuccessStatusCode();
+        var list = await Http.GetStringAsync($"{boards}{read}/pipe");
         Assert.StartsWith("high|2|", Assert.Single(list.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
     }
 
