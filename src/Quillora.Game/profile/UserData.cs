@@ -133,11 +133,11 @@ public sealed partial class UserData : GameComponent, ISleepsBetweenFrames
     }
 
     /// <summary>
-    /// Awake while the coins count up or the double payout runs; otherwise a little before the free bonus's
-    /// five-second look at the clock.
+    /// Awake while the coins count up (where anyone sees them) or the double payout runs; otherwise a little
+    /// before the free bonus's five-second look at the clock.
     /// </summary>
     public double WakeTime =>
-        !Counter.IsSettled(coins) || doubleWinPayout ? Engine.Time.Time
+        (!Engine.PlaysUnseen && !Counter.IsSettled(coins)) || doubleWinPayout ? Engine.Time.Time
         : freeBonusActive ? double.PositiveInfinity
         : Engine.Time.Time + (5f - intervalTimer) - 0.001;
 
