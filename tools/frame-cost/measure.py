@@ -328,7 +328,7 @@ def take_readings(args, display):
 
     print(f"  starts, {args.starts} of each ...", flush=True)
     r.game_starts, r.empty_starts, r.first_starts, r.later_starts = [], [], [], []
-    answered = answered_player(args)
+    answered = answered_player(args) if args.starts else None
     for i in range(1, args.starts + 1):  # in turns, so that the machine's noise falls on all alike
         r.game_starts.append(start_time(f"game-start-{i}", game(f"start-{i}", *BINGO)[1], args, display))
         r.empty_starts.append(start_time(f"empty-start-{i}", empty, args, display))
@@ -416,7 +416,7 @@ def table_rows(r, starts):
     cpu = lambda reading: reading.cpu_ms_per_sixtieth
     core = lambda reading: reading.core_percent
     single = lambda value: (value, value)
-    empty_start = single(statistics.median(r.empty_starts))
+    empty_start = single(statistics.median(r.empty_starts)) if starts else None
     figures = [
         (f"lobby idle, CPU % of one core over {r.lobby_seconds} s", spread(r.lobby, core), spread(r.empty, core), at_most_percent(5)),
         ("lobby idle, 60 cap: CPU ms per 1/60 s", spread(r.lobby, cpu), spread(r.empty, cpu), at_most(1)),

@@ -49,6 +49,7 @@ public sealed class SceneRenderer : IDisposable
     private (int Width, int Height, int ViewWidth, int ViewHeight) _window;
     private int _lostFrames;
     private bool _useSurface;
+    private bool _shownOnce;
 
     public SceneRenderer(FontFaces fonts, DevLog log)
     {
@@ -61,11 +62,22 @@ public sealed class SceneRenderer : IDisposable
         _planner = new FramePlanner(fonts.Metrics);
     }
 
+    /// <summary>
+    /// Shows a frame even when nothing on it changed: for a window drawing as fast as it can (no cap), whose frame
+    /// rate measures what the renderer can do.
+    /// </summary>
+    public bool ShowsEveryFrame { get; set; }
+
     /// <summary>Pixels repainted in the last frame.</summary>
     public long PixelsPainted { get; private set; }
 
+    /// <summary>
+    /// Paints what changed and shows it; a frame in which nothing changed is neither painted nor shown, unless
+    /// <paramref name="beforePresent"/> is asked for. True when a new picture was shown. The window's events are
+    /// not read here: the frame loop reads them once a frame.
+    /// </summary>
     /// <param name="beforePresent">Runs after the frame is drawn and before it is shown (a screenshot reads it here).</param>
-    public void Render(Engine engine, GuiContext gui, in ScreenFit fit, Action? beforePresent = null)
+    public bool Render(Engine engine, GuiContext gui, in ScreenFit fit, Action? beforePresent = null)
     {
         var (x, y, width, height) = fit.Viewport;
         var ppu = width / fit.VirtualSize.X;
@@ -78,6 +90,9 @@ public sealed class SceneRenderer : IDisposable
         var resized = window != _window;
         _window = window;
 
+        // The back buffer is not touched when nothing changed, so it needs no check either.
+        if (_planner.Damage.IsEmpty && !resized && beforePresent is null && _shownOnce && !ShowsEveryFrame) return false;
+        _shownOnce = true;
         var cleared = false;
         if (_useSurface)
         {
@@ -94,6 +109,7 @@ public sealed class SceneRenderer : IDisposable
         if (_useSurface) PresentThroughSurface(scene, world, ppu, x, y, width, height, beforePresent);
         else PresentInPlace(scene, world, ppu, x, y, cleared, beforePresent);
         if (whole) NativeHeap.ReturnFreedMemoryNow();
+        return true;
     }
 
     /// <summary>Whether this frame paints the window's bottom-left pixel, where the kept-frame mark lives.</summary>
@@ -122,7 +138,7 @@ public sealed class SceneRenderer : IDisposable
         else PixelsPainted = 0;
         _kept.Mark(PaintsCorner(x, y, cleared));
         beforePresent?.Invoke();
-        Raylib.EndDrawing();
+        Show();
         if (!_kept.Available) _useSurface = true;
     }
 
@@ -145,7 +161,14 @@ public sealed class SceneRenderer : IDisposable
         FramebufferCopy.Blit(0, 0, width, height, x, windowHeight - y - height, x + width, windowHeight - y, FramebufferCopy.ColourBuffer);
         Rlgl.BindFramebuffer(ReadFramebuffer, 0);
         beforePresent?.Invoke();
-        Raylib.EndDrawing();
+        Show();
+    }
+
+    /// <summary>Sends what is drawn and shows the back buffer; unlike ending Raylib's frame, it reads no events and waits for nothing.</summary>
+    private static void Show()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SwapScreenBuffer();
     }
 
     /// <summary>Paints the damage into the current target, the viewport's top left at <paramref name="origin"/>.</summary>
