@@ -504,7 +504,7 @@ def main():
     parser.add_argument("--runs", type=int, default=3)
     parser.add_argument("--lobby-seconds", type=int, default=60)
     parser.add_argument("--loaded", action=argparse.BooleanOptionalAction, default=True)
-    parser.add_argument("--load-warm-up", type=float, default=25.0)
+    parser.add_argument("--load-warm-up", type=float, default=50.0)
     parser.add_argument("--only", action="append", default=[], help="measure only the scenes whose label starts so")
     parser.add_argument("--out", type=Path, required=True)
     parser.add_argument("--scene", type=scene_window, action="append", default=[],

@@ -16,6 +16,9 @@ public sealed class FramePacer(int maxFps, Func<double> clock, Action<double> sl
     /// <summary>The longest a frame that changed nothing on screen waits for the next one to begin.</summary>
     public const double RestInterval = 1.0 / 60;
 
+    // A wait shorter than this is not slept: the clock and the sleep are not finer.
+    private const double Tolerance = 1e-4;
+
     private readonly double _interval = maxFps > 0 ? 1.0 / maxFps : 0;
     private double _deadline = double.NaN;
 
@@ -29,6 +32,6 @@ public sealed class FramePacer(int maxFps, Func<double> clock, Action<double> sl
         var step = presented ? _interval : Math.Max(_interval, RestInterval);
         _deadline = double.IsNaN(_deadline) ? now + step : _deadline + step;
         if (_deadline < now) _deadline = now;
-        for (var left = _deadline - now; left > 0; left = _deadline - clock()) sleep(left);
+        for (var left = _deadline - now; left > Tolerance; left = _deadline - clock()) sleep(left);
     }
 }

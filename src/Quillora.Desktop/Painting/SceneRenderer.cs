@@ -105,6 +105,11 @@ public sealed class SceneRenderer : IDisposable
             cleared = true;
         }
 
+        if (world is not null && !_planner.Damage.IsEmpty)
+        {
+            _shapes.PixelsPerUnit = _text.PixelsPerUnit = _clip.PixelsPerUnit = ppu;
+            _world.PrepareKeptPictures(scene.Cameras, world, ppu);
+        }
         var whole = _planner.Damage.IsWhole;
         if (_useSurface) PresentThroughSurface(scene, world, ppu, x, y, width, height, beforePresent);
         else PresentInPlace(scene, world, ppu, x, y, cleared, beforePresent);
