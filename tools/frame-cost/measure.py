@@ -422,8 +422,10 @@ def table_rows(r, starts):
         ("lobby idle, 60 cap: CPU ms per 1/60 s", spread(r.lobby, cpu), spread(r.empty, cpu), at_most(1)),
     ]
     for motion in r.motions:
+        # A scene at rest shows a frame only when its picture changes (the wheel's light sweep at its steps).
+        figures += [] if "idle" in motion.label else [
+            (f"{motion.label}, 60 cap: frames/s", spread(motion.capped, fps), spread(r.empty, fps), holds_60)]
         figures += [
-            (f"{motion.label}, 60 cap: frames/s", spread(motion.capped, fps), spread(r.empty, fps), holds_60),
             (f"{motion.label}, 60 cap: CPU ms per 1/60 s", spread(motion.capped, cpu), spread(r.empty, cpu), at_most(1)),
             (f"{motion.label}, no cap: frames/s", spread(motion.free, fps), spread(r.empty_free, fps), at_least(0.5)),
         ]

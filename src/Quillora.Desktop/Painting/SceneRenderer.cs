@@ -23,7 +23,8 @@ namespace Quillora.Desktop.Painting;
 /// every pixel filled costs time, so a steady frame fills only the pixels that change. Where the window
 /// keeps its back buffer from frame to frame (a software renderer does; <see cref="KeptFrameCheck"/>
 /// watches it), the damage is painted straight into it; elsewhere the picture is kept in a surface of
-/// the viewport's size and copied into the letterboxed window each frame.
+/// the viewport's size and copied into the letterboxed window each frame. Where the system can show part of the
+/// window (<see cref="GlxSubBuffer"/>), a frame painted in place shows only its damage; elsewhere it swaps the whole.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -50,6 +51,8 @@ public sealed class SceneRenderer : IDisposable
     private int _lostFrames;
     private bool _useSurface;
     private bool _shownOnce;
+    // Whether parts of the window can be shown on their own; looked for with the first frame shown in place.
+    private bool? _partsShown;
 
     public SceneRenderer(FontFaces fonts, DevLog log)
     {
@@ -105,11 +108,6 @@ public sealed class SceneRenderer : IDisposable
             cleared = true;
         }
 
-        if (world is not null && !_planner.Damage.IsEmpty)
-        {
-            _shapes.PixelsPerUnit = _text.PixelsPerUnit = _clip.PixelsPerUnit = ppu;
-            _world.PrepareKeptPictures(scene.Cameras, world, ppu);
-        }
         var whole = _planner.Damage.IsWhole;
         if (_useSurface) PresentThroughSurface(scene, world, ppu, x, y, width, height, beforePresent);
         else PresentInPlace(scene, world, ppu, x, y, cleared, beforePresent);
@@ -143,7 +141,13 @@ public sealed class SceneRenderer : IDisposable
         else PixelsPainted = 0;
         _kept.Mark(PaintsCorner(x, y, cleared));
         beforePresent?.Invoke();
-        Show();
+        if (_partsShown is null)
+        {
+            _partsShown = GlxSubBuffer.TryFind();
+            if (_partsShown == true) _log.Info("The window shows only the parts of a frame that changed (GLX_MESA_copy_sub_buffer)");
+        }
+        if (_partsShown == true && !cleared && !_planner.Damage.IsEmpty && !_planner.Damage.IsWhole) ShowDamage(x, y);
+        else Show();
         if (!_kept.Available) _useSurface = true;
     }
 
@@ -170,6 +174,18 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Sends what is drawn and shows the back buffer; unlike ending Raylib's frame, it reads no events and waits for nothing.</summary>
+    /// <summary>
+    /// Shows only the damaged rectangles of the kept back buffer, each copied on its own (the window's rows run
+    /// bottom-up); the rest of the window already shows what the buffer holds.
+    /// </summary>
+    private void ShowDamage(int x, int y)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var windowHeight = Raylib.GetScreenHeight();
+        foreach (var rect in _planner.Damage.Rectangles)
+            GlxSubBuffer.Show(rect.X + x, windowHeight - (rect.Y + y + rect.Height), rect.Width, rect.Height);
+    }
+
     private static void Show()
     {
         Rlgl.DrawRenderBatchActive();

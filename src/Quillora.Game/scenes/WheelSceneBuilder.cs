@@ -49,8 +49,6 @@ public static class WheelSceneBuilder
         var wheelObject = scene.CreateRoot("Wheel");
         wheelObject.Transform.LocalPosition = WheelLook.Centre;
         wheelObject.AddComponent<Body2D>().Kind = BodyKind.Kinematic;
-        // The slices, their icons, values and pins turn as one: while it spins the window turns one picture of it.
-        wheelObject.AddComponent<KeptPicture>();
         var chunks = wheelObject.CreateChild("Chunks");
         for (var i = 0; i < 16; i++) BuildSlice(chunks, i);
         var hub = wheelObject.CreateChild("Hub").AddComponent<SpriteRenderer>();

@@ -26,13 +26,6 @@ public sealed class WorldPainter : IDisposable
     private readonly TextFaces faces;
     private readonly DevLog log;
     private readonly MeshPainter _meshes;
-    private readonly KeptPictures _kept = new();
-    // The kept picture being drawn again, whose pieces are projected into it instead of through a camera.
-    private KeptPictures.Group? _picture;
-    private static readonly RColor Clear = new(0, 0, 0, 0);
-    // Into a kept picture, colour is blended as usual and coverage adds up, so that the picture holds its pieces
-    // premultiplied by their coverage and lies over the scene as they would have.
-    private const int One = 1, SourceAlpha = 0x0302, OneMinusSourceAlpha = 0x0303, Add = 0x8006;
 
     public WorldPainter(TextPainter text, TextFaces faces, DevLog log)
     {
@@ -86,86 +79,12 @@ public sealed class WorldPainter : IDisposable
             var renderers = world.Renderers;
             for (var i = 0; i < renderers.Count; i++)
             {
-                if (_kept.PictureOf(renderers[i]) is { } group)
+                switch (renderers[i])
                 {
-                    if (!ReferenceEquals(group.Pieces[0], renderers[i])) continue;
-                    DrawPicture(camera, group);
-                    foreach (var piece in group.OnTop) Draw(camera, piece);
-                    continue;
+                    case SpriteRenderer { Sprite: { } sprite } spriteRenderer: DrawSprite(camera, spriteRenderer, sprite); break;
+                    case WorldText { Text.Length: > 0 } label: DrawText(camera, label); break;
                 }
-                Draw(camera, renderers[i]);
             }
-        }
-    }
-
-    /// <summary>
-    /// Before the frame's painting: which kept objects are drawn as one picture this frame (those moving as a whole,
-    /// under the one camera that draws the world), and their pictures drawn again where a piece changed.
-    /// </summary>
-    public void PrepareKeptPictures(IReadOnlyList<Camera> cameras, WorldSystem world, float ppu)
-    {
-        Camera? only = null;
-        for (var c = 0; c < cameras.Count; c++)
-        {
-            if (!cameras[c].DrawsWorld) continue;
-            if (only is not null) return;
-            only = cameras[c];
-        }
-        _kept.Prepare(world, only, ppu, group => DrawAgain(group, ppu));
-    }
-
-    private void DrawAgain(KeptPictures.Group group, float ppu)
-    {
-        Raylib.BeginTextureMode(group.Picture);
-        Raylib.ClearBackground(Clear);
-        Raylib.BeginMode2D(new Camera2D(Vector2.Zero, Vector2.Zero, 0, ppu));
-        Rlgl.SetBlendFactorsSeparate(SourceAlpha, OneMinusSourceAlpha, One, OneMinusSourceAlpha, Add, Add);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        _picture = group;
-        try
-        {
-            foreach (var piece in group.Pieces) Draw(null!, piece);
-        }
-        finally
-        {
-            _picture = null;
-            Raylib.EndBlendMode();
-            Raylib.EndMode2D();
-            Raylib.EndTextureMode();
-        }
-    }
-
-    /// <summary>A kept picture as one quad, turned and moved with its object.</summary>
-    private void DrawPicture(Camera camera, KeptPictures.Group group)
-    {
-        var world = group.LastWorld;
-        var bounds = group.Bounds;
-        var a = Project(camera, world, bounds.X, bounds.Y);
-        var b = Project(camera, world, bounds.Right, bounds.Y);
-        var c = Project(camera, world, bounds.Right, bounds.Bottom);
-        var d = Project(camera, world, bounds.X, bounds.Bottom);
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(group.Picture.Texture.Id);
-        Rlgl.Begin((int)DrawMode.Quads);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.Normal3f(0, 0, 1);
-        // The picture was drawn top-down into a surface whose rows run bottom-up: its bottom edge is its first row.
-        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(a.X, a.Y);
-        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex2f(b.X, b.Y);
-        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(c.X, c.Y);
-        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex2f(d.X, d.Y);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Raylib.EndBlendMode();
-    }
-
-    private void Draw(Camera camera, WorldRenderer renderer)
-    {
-        switch (renderer)
-        {
-            case SpriteRenderer { Sprite: { } sprite } spriteRenderer: DrawSprite(camera, spriteRenderer, sprite); break;
-            case WorldText { Text.Length: > 0 } label: DrawText(camera, label); break;
         }
     }
 
@@ -175,7 +94,7 @@ public sealed class WorldPainter : IDisposable
     private void DrawSprite(Camera camera, SpriteRenderer renderer, WorldSprite sprite)
     {
         if (Upload(sprite.Texture) is not { } texture) return;
-        var world = _picture?.PlaceOf(renderer) ?? renderer.Transform.WorldMatrix;
+        var world = renderer.Transform.WorldMatrix;
         var (left, bottom, right, top) = sprite.Bounds;
         var a = Project(camera, world, left, bottom);
         var b = Project(camera, world, right, bottom);
@@ -202,16 +121,15 @@ public sealed class WorldPainter : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    private Vector2 Project(Camera camera, in Matrix4x4 world, float x, float y)
+    private static Vector2 Project(Camera camera, in Matrix4x4 world, float x, float y)
     {
-        if (_picture is { } picture) return picture.InPicture(Vector3.Transform(new Vector3(x, y, 0), world));
         var screen = camera.WorldToScreen(Vector3.Transform(new Vector3(x, y, 0), world));
         return new Vector2(screen.X, screen.Y);
     }
 
     private void DrawText(Camera camera, WorldText label)
     {
-        var world = _picture?.PlaceOf(label) ?? label.Transform.WorldMatrix;
+        var world = label.Transform.WorldMatrix;
         var pivot = Project(camera, world, 0, 0);
         var up = Project(camera, world, 0, 1);
         var unit = Vector2.Distance(pivot, up);
@@ -272,7 +190,6 @@ public sealed class WorldPainter : IDisposable
 
     public void Dispose()
     {
-        _kept.Dispose();
         foreach (var texture in _uploaded.Values) Raylib.UnloadTexture(texture);
         _uploaded.Clear();
     }
