@@ -1,15 +1,21 @@
 #!/usr/bin/env bash
 # Measures what a frame of the desktop game costs beside an empty Raylib-cs window of the same size,
 # in one run on a private Xvfb display, and prints the figures, their ratios and the aims they meet.
-# Usage: tools/measure-frame-cost.sh [--game PATH | --commit REV] [--window WxH] [--seed N]
-#                                    [--seconds S] [--starts N] [--out DIR] [--scene NAME[:FROM[:SECONDS]]]...
-#   --scene       measure a scene opened alone with the bot playing it (the wheel spinning: demo:1:4), from FROM
-#                 seconds after its first frame (default: the horse race running); aim: at most the empty window's CPU
+# Every scene alone and in motion (the wheel spinning and idle, the dice rolling, the memory match, the horse race,
+# the card gamble, a round with balls arriving) is measured capped at 60 and uncapped, with the idle lobby's share of a
+# core over a minute, in --runs runs taken in turns (min and median), the load average printed, and again under a load
+# above the core count.
+# Usage: tools/measure-frame-cost.sh [--game PATH | --commit REV] [--window WxH] [--seed N] [--seconds S]
+#            [--starts N] [--runs N] [--lobby-seconds S] [--only LABEL]... [--no-loaded] [--out DIR]
+#            [--scene NAME[:FROM[:SECONDS]]]...
+#   --scene       another scene opened alone with the bot playing it, from FROM seconds after its first frame
 #   --game PATH   a quillora executable already built     --commit REV  build the game as it was at REV
 #   (default: build this checkout)                          --out DIR     logs, screenshots, report.txt
 #   --starts N    starts of each kind: the bingo scene straight away, a new player's first start (to the consent
 #                 screen) and a later start (to the loading bar), each against the empty window's (default 5)
-# Needs gcc, python3, Xvfb and the .NET SDK. Takes about two minutes.
+#   --runs N      runs of every measurement, in turns (default 3)   --only LABEL  only the scenes so labelled ("dice")
+#   --no-loaded   leave out the run under load (2 busy threads a core at nice 19 for about a minute)
+# Needs gcc, python3, Xvfb and the .NET SDK. Takes about fifteen minutes (three runs).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 repo="$(pwd)"
@@ -20,8 +26,9 @@ while [ $# -gt 0 ]; do
         --game) game="$(realpath "$2")"; shift 2 ;;
         --commit) commit="$2"; shift 2 ;;
         --out) out="$(realpath -m "$2")"; shift 2 ;;
-        --window | --seed | --seconds | --starts | --scene) passed+=("$1" "$2"); shift 2 ;;
-        -h | --help) sed -n '2,12p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+        --window | --seed | --seconds | --starts | --scene | --runs | --lobby-seconds | --only | --load-warm-up) passed+=("$1" "$2"); shift 2 ;;
+        --no-loaded) passed+=("$1"); shift ;;
+        -h | --help) sed -n '2,18p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
         *) echo "measure-frame-cost: unknown option '$1' (see --help)" >&2; exit 2 ;;
     esac
 done

@@ -23,18 +23,19 @@ CLOCK_TICKS = os.sysconf("SC_CLK_TCK")
 COUNTS = struct.Struct("<Qqqq")  # frames, latest swap, first swap, second swap (ns, CLOCK_MONOTONIC)
 MEMORY_AT = 15.0  # seconds after the process starts
 WARM_UP = 5.0  # seconds after the first drawn frame, for the lobby and the empty window
-# The bot buys four cards within a second or two; after the count-in the first ball comes at about
-# 10 s and then one every 6 s, 30 in all, so 20 to 30 s is well inside a round with balls arriving.
-ROUND_FROM = 20.0
-# Scenes in motion measured when none is asked for. The bot picks a horse within about a second; the field
-# runs from then until the first finish at about 15 s.
-DEFAULT_SCENES = ["HorseRaceGame:3:10"]
+# The bot buys four cards within a few seconds; after the count-in the first ball comes at about 10 s and
+# then one every 6 s; with the seed of 1 the round gives a bonus game that opens at about 20 s, so 11 to 19 s
+# is inside a round with balls arriving.
+ROUND_FROM = 11.0
+ROUND_SECONDS = 8
 # The lobby and the round are measured in the bingo scene, opened straight away; the game's own first scene
 # leads through the start-up first.
 BINGO = ["--scene", "QuilloraScene"]
 HOLDS_60 = 59.0
-ROUND_BOUGHT = re.compile(r"^(\S+ \S+) INFO\s+\d+$")  # the coin count the lobby logs when cards are bought
-ROUND_OVER = re.compile(r"^(\S+ \S+) INFO\s+Game is over")
+# A line of the log begins with its time and the offset from UTC.
+ROUND_BOUGHT = re.compile(r"^(\S+ \S+(?: [+-]\d\d:\d\d)?) INFO\s+\d+$")  # the coin count the lobby logs when cards are bought
+ROUND_OVER = re.compile(r"^(\S+ \S+(?: [+-]\d\d:\d\d)?) INFO\s+Game is over")
+BONUS_OPENED = re.compile(r"^(\S+ \S+(?: [+-]\d\d:\d\d)?) INFO\s+Scene '(?!QuilloraScene)")
 
 
 class Display:
@@ -146,11 +147,16 @@ class Reading:
     """What one run showed over its measuring window."""
 
     def __init__(self, samples, memory, wall_from, wall_to):
-        (f0, t0, c0), (f1, t1, c1) = samples[0], samples[-1]
+        (f0, t0, c0, _), (f1, t1, c1, _) = samples[0], samples[-1]
         self.frames = f1 - f0
-        self.fps = self.frames / (t1 - t0) if t1 > t0 else 0.0
+        self.fps = self.frames / (t1 - t0) if t1 > t0 and self.frames > 10 else self.frames / max(samples[-1][3] - samples[0][3], 1e-9)
         self.cpu_ms_per_frame = 1000 * (c1 - c0) / self.frames if self.frames else float("inf")
-        per_second = [(b[0] - a[0]) / (b[1] - a[1]) for a, b in zip(samples, samples[1:]) if b[1] > a[1]]
+        wall = samples[-1][3] - samples[0][3]
+        # A game that presents nothing while nothing changes draws fewer frames than the clock has sixtieths:
+        # its CPU is compared by the sixtieth of a second of wall time, the slot of one frame at the cap.
+        self.cpu_ms_per_sixtieth = 1000 * (c1 - c0) / (60 * wall) if wall > 0 else float("inf")
+        self.core_percent = 100 * (c1 - c0) / wall if wall > 0 else float("inf")
+        per_second = [(b[0] - a[0]) / (b[3] - a[3]) for a, b in zip(samples, samples[1:]) if b[3] > a[3]]
         self.fps_range = (min(per_second), max(per_second)) if per_second else (0.0, 0.0)
         self.memory = memory
         self.wall_from, self.wall_to = wall_from, wall_to
@@ -170,7 +176,7 @@ def observe(run, window_from, seconds):
             memory = run.peak_memory_mib()
         run.sleep_until(moment)
         frames, latest, _, _ = run.counts()
-        samples.append((frames, latest, run.cpu_seconds()))
+        samples.append((frames, latest, run.cpu_seconds(), time.monotonic()))
     if memory is None:
         run.sleep_until(run.started + MEMORY_AT)
         memory = run.peak_memory_mib()
@@ -228,7 +234,9 @@ def log_times(log_file, pattern):
     found = []
     for line in log_file.read_text(errors="replace").splitlines():
         if m := pattern.match(line):
-            found.append(datetime.datetime.strptime(m.group(1), "%Y-%m-%d %H:%M:%S.%f").timestamp())
+            stamp = m.group(1)
+            form = "%Y-%m-%d %H:%M:%S.%f %z" if stamp.count(" ") == 2 else "%Y-%m-%d %H:%M:%S.%f"
+            found.append(datetime.datetime.strptime(stamp, form).timestamp())
     return found
 
 
@@ -241,6 +249,9 @@ def in_round(data_dir):
             return "the log shows no cards bought before the window"
         if over and over[0] <= reading.wall_to:
             return f"the round ended {over[0] - reading.wall_from:.1f} s after the window began"
+        bonus = [t for t in log_times(log_file, BONUS_OPENED) if t <= reading.wall_to]
+        if bonus:
+            return f"a bonus game opened {bonus[0] - reading.wall_from:.1f} s after the window began"
         print(f"    cards bought {reading.wall_from - bought[0]:.1f} s before the window; the round went on past it")
         return None
     return check
@@ -254,17 +265,114 @@ def in_lobby(data_dir):
     return check
 
 
-def screenshots(args, display):
-    """Frames of the bot's round at the window's ends and of the lobby, for the eye (fixed 1/60 s steps)."""
-    shots = [("lobby", BINGO, WARM_UP), ("round-start", [*BINGO, "--autoplay", "1", "--cards", "4"], ROUND_FROM),
-             ("round-end", [*BINGO, "--autoplay", "1", "--cards", "4"], ROUND_FROM + args.seconds),
-             ("first-start", [], 1.0)]
+class Motion:
+    """A scene measured in motion: its label, the game's arguments, and its window after the first drawn frame."""
+
+    def __init__(self, label, extra, start, seconds, shot_at):
+        self.label, self.extra, self.start, self.seconds, self.shot_at = label, extra, start, seconds, shot_at
+        self.capped, self.free = [], []
+
+
+def motions(args):
+    """Every scene alone and in motion, the bot playing it; the windows fall where its motion is (fixed seed)."""
+    bot = ["--autoplay", "1"]
+    found = [
+        # The bot spins within about a second; a spin turns for 5 or 10 seconds.
+        Motion("wheel spinning", ["--scene", "demo", *bot], 1.5, 4, 3.0),
+        # No bot: the wheel waits for a spin, its lights sweeping round it.
+        Motion("wheel idle, light sweep", ["--scene", "demo"], 2.0, 6, 2.5),
+        # The bot throws within about a second; the dice roll for one to three seconds.
+        Motion("dice rolling", ["--scene", "demoDice", *bot], 1.2, 1, 1.6),
+        # Tiles turning over until three match, then the board revealed.
+        Motion("memory match in play", ["--scene", "memorygame_zq", *bot], 1.0, 4, 3.0),
+        Motion("horse race running", ["--scene", "HorseRaceGame", *bot], 3.0, 8, 6.0),
+        # A guess about every second: the card flies from the deck and turns over.
+        Motion("card gamble, cards flying", ["--scene", "CardGamble", *bot], 1.0, 4, 2.0),
+        Motion("4-card round, balls arriving", [*BINGO, *bot, "--cards", "4"], ROUND_FROM, ROUND_SECONDS, ROUND_FROM + 5),
+    ]
+    for name, start, seconds in args.scene:
+        found.append(Motion(name, ["--scene", name, *bot], start, seconds or args.seconds, start + 1))
+    return [motion for motion in found if not args.only or motion.label.startswith(tuple(args.only))]
+
+
+def load_text():
+    one, five, _ = os.getloadavg()
+    return f"load {one:.1f}/{five:.1f}"
+
+
+def take_readings(args, display):
+    def game(name, *extra):
+        data = args.out / f"data-{name}"
+        shutil.rmtree(data, ignore_errors=True)  # every run starts from a new player's settings
+        return data, [args.game, "--data-dir", str(data), "--seed", str(args.seed), "--window", args.window, *extra]
+
+    empty = [args.empty, "--window", args.window]
+    uncapped = game_takes_max_fps(args.game)
+    r = argparse.Namespace(lobby=[], empty=[], empty_free=[], motions=motions(args), loads=[])
+    for run in range(1, args.runs + 1):  # in turns, so that the machine's noise falls on all alike
+        print(f"  run {run} of {args.runs} ({load_text()}) ...", flush=True)
+        r.loads.append(os.getloadavg()[0])
+        data, argv = game(f"lobby-{run}", *BINGO)
+        r.lobby.append(measure(f"game-lobby-{run}", argv, WARM_UP, args.lobby_seconds, args, display, in_lobby(data)))
+        r.empty.append(measure(f"empty-{run}", empty, WARM_UP, args.seconds, args, display))
+        r.empty_free.append(measure(f"empty-uncapped-{run}", empty + ["--max-fps", "0"], WARM_UP, args.seconds, args, display))
+        for index, motion in enumerate(r.motions):
+            check = (lambda data: in_round(data)) if motion.extra[:2] == BINGO else (lambda data: None)
+            data, argv = game(f"motion-{index}-{run}", *motion.extra)
+            motion.capped.append(measure(f"game-motion-{index}-{run}", argv, motion.start, motion.seconds, args, display, check(data)))
+            if uncapped:
+                data, argv = game(f"motion-{index}-free-{run}", *motion.extra, "--max-fps", "0")
+                motion.free.append(measure(f"game-motion-{index}-free-{run}", argv, motion.start, motion.seconds, args, display, check(data)))
+    r.loads.append(os.getloadavg()[0])
+    r.loaded = loaded_run(args, display, game, empty, r.motions) if args.loaded else None
+
+    print(f"  starts, {args.starts} of each ...", flush=True)
+    r.game_starts, r.empty_starts, r.first_starts, r.later_starts = [], [], [], []
+    answered = answered_player(args) if args.starts else None
+    for i in range(1, args.starts + 1):  # in turns, so that the machine's noise falls on all alike
+        r.game_starts.append(start_time(f"game-start-{i}", game(f"start-{i}", *BINGO)[1], args, display))
+        r.empty_starts.append(start_time(f"empty-start-{i}", empty, args, display))
+        r.first_starts.append(startup_times(f"first-start-{i}", game(f"first-start-{i}")[1], args, display))
+        data, argv = game(f"later-start-{i}")
+        shutil.copytree(answered, data)
+        r.later_starts.append(startup_times(f"later-start-{i}", argv, args, display))
+    print("  screenshots ...", flush=True)
+    screenshots(args, display, r.motions)
+    return r
+
+
+def loaded_run(args, display, game, empty, found):
+    """The empty window and the heaviest scenes again while the machine runs more busy threads than it has cores
+    (at the lowest priority, so that only the scheduler's share changes, not the other programs' work)."""
+    burners = [subprocess.Popen(["nice", "-n", "19", sys.executable, "-c", "while True: pass"]) for _ in range(2 * os.cpu_count())]
+    try:
+        time.sleep(args.load_warm_up)  # the load average follows over a minute
+        print(f"  loaded run, {len(burners)} busy threads ({load_text()}) ...", flush=True)
+        before = os.getloadavg()[0]
+        readings = [("empty window", measure("loaded-empty", empty, WARM_UP, args.seconds, args, display))]
+        for index, motion in enumerate(found):
+            if motion.label.startswith(("wheel spinning", "horse race", "dice")):
+                data, argv = game(f"loaded-motion-{index}", *motion.extra)
+                readings.append((motion.label, measure(f"loaded-motion-{index}", argv, motion.start, motion.seconds, args, display)))
+        return before, os.getloadavg()[0], readings
+    finally:
+        for burner in burners:
+            burner.kill()
+        for burner in burners:
+            burner.wait()
+
+
+def screenshots(args, display, found):
+    """Frames of each scene in motion and of the lobby and the first start, for the eye: fixed 1/60 s steps, every
+    frame drawn on the way as a player's window would draw it."""
+    shots = [("lobby", BINGO, WARM_UP), ("first-start", [], 1.0)]
+    shots += [(motion.label.split(",")[0].replace(" ", "-"), motion.extra, motion.shot_at) for motion in found]
     env = dict(os.environ, DISPLAY=display.name)
     for name, extra, at in shots:
         data = args.out / f"data-shot-{name}"
         shutil.rmtree(data, ignore_errors=True)
-        argv = [args.game, "--data-dir", str(data), "--seed", str(args.seed),
-                "--window", args.window, *extra, "--screenshot", str(args.out / f"{name}.png"), "--at", str(at)]
+        argv = [args.game, "--data-dir", str(data), "--seed", str(args.seed), "--window", args.window, *extra,
+                "--screenshot", str(args.out / f"{name}.png"), "--at", str(at), "--draw-every-frame"]
         with open(args.out / f"shot-{name}.out", "wb") as log:
             subprocess.run(argv, env=env, stdout=log, stderr=subprocess.STDOUT, timeout=120, check=False)
 
@@ -285,95 +393,86 @@ def scene_window(text):
         raise argparse.ArgumentTypeError(f"'{text}' is not NAME[:FROM[:SECONDS]]")
 
 
-def take_readings(args, display):
-    def game(name, *extra):
-        data = args.out / f"data-{name}"
-        shutil.rmtree(data, ignore_errors=True)  # every run starts from a new player's settings
-        return data, [args.game, "--data-dir", str(data), "--seed", str(args.seed), "--window", args.window, *extra]
-
-    empty = [args.empty, "--window", args.window]
-    bot = [*BINGO, "--autoplay", "1", "--cards", "4"]
-    r = argparse.Namespace(round_free=None)
-    data, argv = game("lobby", *BINGO)
-    r.lobby = measure("game-lobby", argv, WARM_UP, args.seconds, args, display, in_lobby(data))
-    data, argv = game("round", *bot)
-    r.round = measure("game-round", argv, ROUND_FROM, args.seconds, args, display, in_round(data))
-    if game_takes_max_fps(args.game):
-        data, argv = game("round-uncapped", *bot, "--max-fps", "0")
-        r.round_free = measure("game-round-uncapped", argv, ROUND_FROM, args.seconds, args, display, in_round(data))
-    r.scenes = []
-    for name, start, seconds in args.scene:
-        data, argv = game(f"scene-{name}", "--scene", name, "--autoplay", "1")
-        r.scenes.append((name, start, measure(f"game-scene-{name}", argv, start, seconds or args.seconds, args, display)))
-    r.empty = measure("empty", empty, WARM_UP, args.seconds, args, display)
-    r.empty_free = measure("empty-uncapped", empty + ["--max-fps", "0"], WARM_UP, args.seconds, args, display)
-
-    print(f"  starts, {args.starts} of each ...", flush=True)
-    r.game_starts, r.empty_starts, r.first_starts, r.later_starts = [], [], [], []
-    answered = answered_player(args)
-    for i in range(1, args.starts + 1):  # in turns, so that the machine's noise falls on all alike
-        r.game_starts.append(start_time(f"game-start-{i}", game(f"start-{i}", *BINGO)[1], args, display))
-        r.empty_starts.append(start_time(f"empty-start-{i}", empty, args, display))
-        r.first_starts.append(startup_times(f"first-start-{i}", game(f"first-start-{i}")[1], args, display))
-        data, argv = game(f"later-start-{i}")
-        shutil.copytree(answered, data)
-        r.later_starts.append(startup_times(f"later-start-{i}", argv, args, display))
-    print("  screenshots ...", flush=True)
-    screenshots(args, display)
-    return r
-
-
 def median(pairs, index):
     """The median of one side of the start-up times, over the runs that caught it; None when none did."""
     caught = [pair[index] for pair in pairs if pair[index] is not None]
     return statistics.median(caught) if caught else None
 
 
+def spread(readings, figure):
+    """(min, median) of one figure over the runs."""
+    values = [figure(reading) for reading in readings]
+    return (min(values), statistics.median(values)) if values else None
+
+
 def table_rows(r, starts):
-    """(figure, game, empty, aim, met) for each aim; met is None where the game gave no figure."""
+    """(figure, game (min, median), empty (min, median), aim, met); met is None where the game gave no figure.
+    Ratios and aims are taken on the medians."""
     at_most = lambda factor: (f"<= {factor}x empty", lambda game, empty: game <= factor * empty)
     at_least = lambda factor: (f">= {factor}x empty", lambda game, empty: game >= factor * empty)
     holds_60 = ("holds 60", lambda game, empty: game >= HOLDS_60)
-    free_fps = r.round_free.fps if r.round_free else None
+    at_most_percent = lambda percent: (f"<= {percent} % core", lambda game, empty: game <= percent)
+    fps = lambda reading: reading.fps
+    cpu = lambda reading: reading.cpu_ms_per_sixtieth
+    core = lambda reading: reading.core_percent
+    single = lambda value: (value, value)
+    empty_start = single(statistics.median(r.empty_starts)) if starts else None
     figures = [
-        ("lobby, 60 fps cap: frames/s", r.lobby.fps, r.empty.fps, holds_60),
-        ("lobby, 60 fps cap: CPU ms/frame", r.lobby.cpu_ms_per_frame, r.empty.cpu_ms_per_frame, at_most(3)),
-        ("4-card round, 60 fps cap: frames/s", r.round.fps, r.empty.fps, holds_60),
-        ("4-card round, 60 fps cap: CPU ms/frame", r.round.cpu_ms_per_frame, r.empty.cpu_ms_per_frame, at_most(3)),
-        ("4-card round, no cap: frames/s", free_fps, r.empty_free.fps, at_least(0.5)),
-        (f"start to first frame, ms (median of {starts})", statistics.median(r.game_starts),
-         statistics.median(r.empty_starts), at_most(1.5)),
-        ("first start to first frame, ms", median(r.first_starts, 0), statistics.median(r.empty_starts), at_most(1.5)),
-        ("  … to the consent screen's, ms", median(r.first_starts, 1), statistics.median(r.empty_starts), at_most(1.5)),
-        ("later start to first frame, ms", median(r.later_starts, 0), statistics.median(r.empty_starts), at_most(1.5)),
-        ("  … to the loading bar's, ms", median(r.later_starts, 1), statistics.median(r.empty_starts), at_most(1.5)),
-        ("peak memory at 15 s, lobby: MiB", r.lobby.memory, r.empty.memory, at_most(1.5)),
-        ("peak memory at 15 s, round: MiB", r.round.memory, r.empty.memory, at_most(1.5)),
+        (f"lobby idle, CPU % of one core over {r.lobby_seconds} s", spread(r.lobby, core), spread(r.empty, core), at_most_percent(5)),
+        ("lobby idle, 60 cap: CPU ms per 1/60 s", spread(r.lobby, cpu), spread(r.empty, cpu), at_most(1)),
     ]
-    for name, _, reading in r.scenes:
-        figures += [(f"{name} in motion, 60 fps cap: frames/s", reading.fps, r.empty.fps, holds_60),
-                    (f"{name} in motion, 60 fps cap: CPU ms/frame", reading.cpu_ms_per_frame, r.empty.cpu_ms_per_frame, at_most(1))]
-    return [(figure, game, empty, aim, None if game is None else meets(game, empty))
+    for motion in r.motions:
+        # A scene at rest shows a frame only when its picture changes (the wheel's light sweep at its steps).
+        figures += [] if "idle" in motion.label else [
+            (f"{motion.label}, 60 cap: frames/s", spread(motion.capped, fps), spread(r.empty, fps), holds_60)]
+        figures += [
+            (f"{motion.label}, 60 cap: CPU ms per 1/60 s", spread(motion.capped, cpu), spread(r.empty, cpu), at_most(1)),
+            (f"{motion.label}, no cap: frames/s", spread(motion.free, fps), spread(r.empty_free, fps), at_least(0.5)),
+        ]
+    figures += [] if not starts else [
+        (f"start to first frame, ms (of {starts})", (min(r.game_starts), statistics.median(r.game_starts)),
+         (min(r.empty_starts), statistics.median(r.empty_starts)), at_most(1.3)),
+        ("first start to first frame, ms", single(median(r.first_starts, 0)), empty_start, at_most(1.5)),
+        ("  … to the consent screen's, ms", single(median(r.first_starts, 1)), empty_start, at_most(1.5)),
+        ("later start to first frame, ms", single(median(r.later_starts, 0)), empty_start, at_most(1.5)),
+        ("  … to the loading bar's, ms", single(median(r.later_starts, 1)), empty_start, at_most(1.5)),
+    ]
+    figures += [
+        ("peak memory at 15 s, lobby: MiB", spread(r.lobby, lambda x: x.memory), spread(r.empty, lambda x: x.memory), at_most(1.5)),
+    ]
+    return [(figure, game, empty, aim, None if game is None or game[1] is None else meets(game[1], empty[1]))
             for figure, game, empty, (aim, meets) in figures]
 
 
 def report(args, r, rows, load_before, load_after):
-    lines = [f"Frame cost of {args.label} against an empty Raylib-cs window, {args.window}, Xvfb + llvmpipe", ""]
-    lines.append(f"{'figure':<44}{'game':>9}{'empty':>9}{'ratio':>8}  {'aim':<15}result")
+    lines = [f"Frame cost of {args.label} against an empty Raylib-cs window, {args.window}, Xvfb + llvmpipe, "
+             f"{args.runs} runs of each in turn (min / median)", ""]
+    lines.append(f"{'figure':<56}{'game min/med':>15}{'empty min/med':>15}{'ratio':>7}  {'aim':<15}result")
+    pair = lambda values: f"{values[0]:.1f}/{values[1]:.1f}"
     for figure, game, empty, aim, met in rows:
         if met is None:
-            lines.append(f"{figure:<44}{'n/a':>9}{empty:>9.1f}{'':>8}  {aim:<15}not measured")
+            lines.append(f"{figure:<56}{'n/a':>15}{pair(empty):>15}{'':>7}  {aim:<15}not measured")
         else:
-            lines.append(f"{figure:<44}{game:>9.1f}{empty:>9.1f}{game / empty:>8.2f}  {aim:<15}{'met' if met else 'not met'}")
-    lines += ["", "Details"]
-    runs = [("game lobby, cap", r.lobby), ("game round, cap", r.round), ("game round, no cap", r.round_free),
-            *((f"scene {name}, cap", reading) for name, _, reading in r.scenes),
-            ("empty, cap", r.empty), ("empty, no cap", r.empty_free)]
-    for name, reading in runs:
-        if reading:
+            ratio = game[1] / empty[1] if empty[1] else float("inf")
+            lines.append(f"{figure:<56}{pair(game):>15}{pair(empty):>15}{ratio:>7.2f}  {aim:<15}{'met' if met else 'not met'}")
+    if r.loaded:
+        before, after, readings = r.loaded
+        empty = readings[0][1]
+        lines += ["", f"Under load above the core count ({2 * os.cpu_count()} busy threads at nice 19; load average "
+                      f"{before:.1f} at the start, {after:.1f} at the end, {os.cpu_count()} CPUs), 60 cap, one run each"]
+        for label, reading in readings:
+            lines.append(f"  {label:<34} {reading.fps:6.1f} frames/s, {reading.cpu_ms_per_sixtieth:6.2f} CPU ms per 1/60 s "
+                         f"({reading.cpu_ms_per_sixtieth / empty.cpu_ms_per_sixtieth:.2f}x empty)")
+    lines += ["", "Details (each run)"]
+    runs = [("lobby idle, cap", r.lobby), ("empty, cap", r.empty), ("empty, no cap", r.empty_free)]
+    for motion in r.motions:
+        runs += [(f"{motion.label}, cap", motion.capped), (f"{motion.label}, no cap", motion.free)]
+    for name, readings in runs:
+        for reading in readings:
             low, high = reading.fps_range
-            lines.append(f"  {name:<19} {reading.frames:>5} frames, {reading.fps:6.1f} frames/s (each second {low:.1f} to {high:.1f}), "
-                         f"{reading.cpu_ms_per_frame:6.2f} CPU ms/frame, peak {reading.memory:.1f} MiB")
+            lines.append(f"  {name:<40} {reading.frames:>5} frames, {reading.fps:6.1f}/s (each second {low:.0f}-{high:.0f}), "
+                         f"{reading.cpu_ms_per_frame:6.2f} ms/frame drawn, {reading.cpu_ms_per_sixtieth:6.2f} ms per 1/60 s, "
+                         f"{reading.core_percent:5.1f} % core, peak {reading.memory:.0f} MiB")
     lines.append(f"  starts, game:  {', '.join(f'{t:.0f}' for t in r.game_starts)} ms")
     lines.append(f"  starts, empty: {', '.join(f'{t:.0f}' for t in r.empty_starts)} ms")
     shown = lambda pairs: ", ".join(f"{a:.0f}/{'-' if b is None else f'{b:.0f}'}" for a, b in pairs)
@@ -381,14 +480,15 @@ def report(args, r, rows, load_before, load_after):
     lines.append(f"  later starts (first frame/loading bar): {shown(r.later_starts)} ms")
     lines.append("  the lobby, the round and the plain start open the bingo scene straight away (--scene QuilloraScene); the first "
                  "and later starts open the game's first scene, with a new player's folder and with one that has been through the start-up")
-    lines.append(f"  windows of {args.seconds} s: lobby and empty window from {WARM_UP:.0f} s after the first frame, "
-                 f"round from {ROUND_FROM:.0f} s; peak memory read {MEMORY_AT:.0f} s after the start")
-    for name, start, _ in r.scenes:
-        lines.append(f"  scene {name}: opened alone with the bot playing it, measured from {start:.1f} s after the first frame")
-    if not r.round_free:
-        lines.append("  the game has no --max-fps option, so it was not measured uncapped")
-    lines.append(f"  load average before {load_before:.1f}, after {load_after:.1f} ({os.cpu_count()} CPUs)")
-    lines.append(f"  logs, data folders and screenshots (lobby.png, round-start.png, round-end.png, first-start.png): {args.out}")
+    lines.append(f"  the lobby from {WARM_UP:.0f} s after the first frame for {r.lobby_seconds} s, the empty window from {WARM_UP:.0f} s "
+                 f"for {args.seconds} s; peak memory read {MEMORY_AT:.0f} s after the start")
+    for motion in r.motions:
+        lines.append(f"  {motion.label}: {' '.join(motion.extra)}, from {motion.start:.1f} s after the first frame for {motion.seconds} s")
+    lines.append("  CPU ms per 1/60 s is the process's CPU (all threads) over the window's wall time, in sixtieths of a second: "
+                 "for a program that draws every frame at the cap it is its CPU per frame")
+    lines.append(f"  load average (1 min) at the start of each run: {', '.join(f'{load:.1f}' for load in r.loads)}; "
+                 f"before {load_before:.1f}, after {load_after:.1f} ({os.cpu_count()} CPUs)")
+    lines.append(f"  logs, data folders and screenshots: {args.out}")
     lines += [f"  WARNING: {problem}" for problem in args.problems]
     return "\n".join(lines)
 
@@ -403,11 +503,15 @@ def main():
     parser.add_argument("--seed", type=int, default=1)
     parser.add_argument("--seconds", type=int, default=10)
     parser.add_argument("--starts", type=int, default=5)
+    parser.add_argument("--runs", type=int, default=3)
+    parser.add_argument("--lobby-seconds", type=int, default=60)
+    parser.add_argument("--loaded", action=argparse.BooleanOptionalAction, default=True)
+    parser.add_argument("--load-warm-up", type=float, default=50.0)
+    parser.add_argument("--only", action="append", default=[], help="measure only the scenes whose label starts so")
     parser.add_argument("--out", type=Path, required=True)
     parser.add_argument("--scene", type=scene_window, action="append", default=[],
-                        help="NAME[:FROM[:SECONDS]], a scene in motion to measure as well (repeatable; default: the horse race)")
+                        help="NAME[:FROM[:SECONDS]], another scene in motion to measure as well (repeatable)")
     args = parser.parse_args()
-    args.scene = args.scene or [scene_window(text) for text in DEFAULT_SCENES]
     args.out.mkdir(parents=True, exist_ok=True)
     args.problems = []
 
@@ -418,6 +522,7 @@ def main():
         readings = take_readings(args, display)
     finally:
         display.close()
+    readings.lobby_seconds = args.lobby_seconds
     text = report(args, readings, table_rows(readings, args.starts), load_before, os.getloadavg()[0])
     print()
     print(text)

@@ -9,6 +9,10 @@
  *
  * GLFW does not link glXSwapBuffers: it looks it up in libGL with dlsym. So dlsym is wrapped as
  * well and hands out the counting wrapper for that one name.
+ *
+ * A program may show only part of its window instead (glXCopySubBufferMESA, found through
+ * glXGetProcAddressARB or glXGetProcAddress): such a present counts as a frame too, so those
+ * look-ups are wrapped as well.
  */
 #define _GNU_SOURCE
 #include <dlfcn.h>
@@ -29,9 +33,13 @@ struct swap_counts {
 
 typedef void (*swap_fn)(void *display, unsigned long drawable);
 typedef void *(*dlsym_fn)(void *handle, const char *name);
+typedef void (*copy_fn)(void *display, unsigned long drawable, int x, int y, int width, int height);
+typedef void *(*proc_fn)(const unsigned char *name);
 
 static struct swap_counts *counts;
 static swap_fn real_swap;
+static copy_fn real_copy;
+static proc_fn real_proc, real_proc_arb;
 static pthread_once_t counts_once = PTHREAD_ONCE_INIT;
 
 static dlsym_fn real_dlsym(void)
@@ -62,12 +70,32 @@ static int64_t now_ns(void)
     return (int64_t)t.tv_sec * 1000000000 + t.tv_nsec;
 }
 
+static void count_frame(int copy);
+
 static void counted_swap(void *display, unsigned long drawable)
 {
     if (real_swap) real_swap(display, drawable);
+    count_frame(0);
+}
+
+static void counted_copy(void *display, unsigned long drawable, int x, int y, int width, int height)
+{
+    if (real_copy) real_copy(display, drawable, x, y, width, height);
+    count_frame(1);
+}
+
+/* Several rectangles of one frame are shown by as many copies within a fraction of a millisecond:
+ * a copy less than 0.3 ms after the last copy, with no swap between, belongs to the same frame. */
+static int64_t last_copy_ns;
+
+static void count_frame(int copy)
+{
     pthread_once(&counts_once, open_counts);
     if (!counts) return;
     int64_t t = now_ns();
+    int64_t since = t - last_copy_ns;
+    last_copy_ns = copy ? t : 0;
+    if (copy && counts->frames > 0 && since < 300000) return;
     uint64_t frames = counts->frames;
     if (frames < 2) __atomic_store_n(&counts->first_ns[frames], t, __ATOMIC_RELAXED);
     __atomic_store_n(&counts->latest_ns, t, __ATOMIC_RELAXED);
@@ -82,9 +110,30 @@ void glXSwapBuffers(void *display, unsigned long drawable)
     counted_swap(display, drawable);
 }
 
+static void *wrapped_proc(proc_fn real, const unsigned char *name)
+{
+    void *found = real ? real(name) : NULL;
+    if (found && strcmp((const char *)name, "glXCopySubBufferMESA") == 0 && found != (void *)counted_copy) {
+        real_copy = (copy_fn)found;
+        return (void *)counted_copy;
+    }
+    return found;
+}
+
+static void *counted_proc(const unsigned char *name) { return wrapped_proc(real_proc, name); }
+static void *counted_proc_arb(const unsigned char *name) { return wrapped_proc(real_proc_arb, name); }
+
 void *dlsym(void *handle, const char *name)
 {
     void *found = real_dlsym()(handle, name);
+    if (found && strcmp(name, "glXGetProcAddressARB") == 0 && found != (void *)counted_proc_arb) {
+        real_proc_arb = (proc_fn)found;
+        return (void *)counted_proc_arb;
+    }
+    if (found && strcmp(name, "glXGetProcAddress") == 0 && found != (void *)counted_proc) {
+        real_proc = (proc_fn)found;
+        return (void *)counted_proc;
+    }
     if (found && strcmp(name, "glXSwapBuffers") == 0 && found != (void *)glXSwapBuffers) {
         real_swap = (swap_fn)found;
         return (void *)counted_swap;

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Quillora.Desktop.Input;
 using Quillora.Desktop.Native;
@@ -98,6 +99,7 @@ public sealed class DesktopHost
         if (!OpenWindow(width, height, raylibCode)) return 1;
         // Disposed by hand: GPU resources have to go before the window closes.
         var renderer = preparing.GetAwaiter().GetResult();
+        renderer.ShowsEveryFrame = _options.MaxFps == 0;
         if (!TakeEngine())
         {
             renderer.Dispose();
@@ -172,7 +174,8 @@ public sealed class DesktopHost
         PointerEventTap.Install(Log, raylibCode.GetAwaiter().GetResult());
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(ScreenshotMode ? 0 : _options.MaxFps);
+        // The frame loop paces itself (FramePacer): Raylib's own cap polls the clock for the last part of each wait.
+        Raylib.SetTargetFPS(0);
         Rlgl.DisableBackfaceCulling();
         return true;
     }
@@ -193,11 +196,19 @@ public sealed class DesktopHost
         return (Math.Min(MinimumWindow.Width, fitWidth), Math.Min(MinimumWindow.Height, fitHeight));
     }
 
+    /// <summary>
+    /// The frame: input, the engine's step, the picture (shown only when something on it changed), then a sleep until
+    /// the next frame is due. The window's events are read once a frame, just before the step, so that what the
+    /// player did during the sleep is answered in the frame that follows it.
+    /// </summary>
     private int RunFrames(SceneRenderer renderer)
     {
         var minimised = false;
+        var pacer = new FramePacer(_options.MaxFps, SteadySeconds, SleepFor);
+        var frameStart = SteadySeconds();
         while (true)
         {
+            Raylib.PollInputEvents();
             if (!ScreenshotMode && Raylib.WindowShouldClose()) return 0;
 
             if (Raylib.IsWindowMinimized() != minimised)
@@ -208,10 +219,13 @@ public sealed class DesktopHost
 
             _placement?.Follow();
             var fit = new ScreenFit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _engine.Ui.ShownSize);
+            var now = SteadySeconds();
+            var frameTime = (float)(now - frameStart);
+            frameStart = now;
             // A minimised game is in the background: it keeps its place instead of playing on unseen.
             if (!minimised)
             {
-                var deltaTime = ScreenshotMode ? FixedFrameTime : MathF.Min(Raylib.GetFrameTime(), MaxFrameTime);
+                var deltaTime = ScreenshotMode ? FixedFrameTime : MathF.Min(frameTime, MaxFrameTime);
                 if (_botFrames is not null && !ScreenshotMode) _botFrames.Run(deltaTime, FrameInput.Read(fit));
                 else
                 {
@@ -233,9 +247,14 @@ public sealed class DesktopHost
                 renderer.Render(_engine, _gui, fit, () => saved = ScreenCapture.SavePng(_options.ScreenshotFile!, Log));
                 return saved ? 0 : 1;
             }
-            renderer.Render(_engine, _gui, fit);
+            pacer.WaitForNextFrame(renderer.Render(_engine, _gui, fit));
         }
     }
+
+    private static double SteadySeconds() => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
+
+    // Whole milliseconds, rounded up: a sleep of none would only yield, and the loop would poll the clock.
+    private static void SleepFor(double seconds) => Thread.Sleep((int)Math.Ceiling(seconds * 1000));
 }
 
 /// <summary>Set when the game asks the shell to quit; the frame loop then leaves the normal way.</summary>

@@ -23,7 +23,8 @@ namespace Quillora.Desktop.Painting;
 /// every pixel filled costs time, so a steady frame fills only the pixels that change. Where the window
 /// keeps its back buffer from frame to frame (a software renderer does; <see cref="KeptFrameCheck"/>
 /// watches it), the damage is painted straight into it; elsewhere the picture is kept in a surface of
-/// the viewport's size and copied into the letterboxed window each frame.
+/// the viewport's size and copied into the letterboxed window each frame. Where the system can show part of the
+/// window (<see cref="GlxSubBuffer"/>), a frame painted in place shows only its damage; elsewhere it swaps the whole.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -49,6 +50,9 @@ public sealed class SceneRenderer : IDisposable
     private (int Width, int Height, int ViewWidth, int ViewHeight) _window;
     private int _lostFrames;
     private bool _useSurface;
+    private bool _shownOnce;
+    // Whether parts of the window can be shown on their own; looked for with the first frame shown in place.
+    private bool? _partsShown;
 
     public SceneRenderer(FontFaces fonts, DevLog log)
     {
@@ -61,11 +65,22 @@ public sealed class SceneRenderer : IDisposable
         _planner = new FramePlanner(fonts.Metrics);
     }
 
+    /// <summary>
+    /// Shows a frame even when nothing on it changed: for a window drawing as fast as it can (no cap), whose frame
+    /// rate measures what the renderer can do.
+    /// </summary>
+    public bool ShowsEveryFrame { get; set; }
+
     /// <summary>Pixels repainted in the last frame.</summary>
     public long PixelsPainted { get; private set; }
 
+    /// <summary>
+    /// Paints what changed and shows it; a frame in which nothing changed is neither painted nor shown, unless
+    /// <paramref name="beforePresent"/> is asked for. True when a new picture was shown. The window's events are
+    /// not read here: the frame loop reads them once a frame.
+    /// </summary>
     /// <param name="beforePresent">Runs after the frame is drawn and before it is shown (a screenshot reads it here).</param>
-    public void Render(Engine engine, GuiContext gui, in ScreenFit fit, Action? beforePresent = null)
+    public bool Render(Engine engine, GuiContext gui, in ScreenFit fit, Action? beforePresent = null)
     {
         var (x, y, width, height) = fit.Viewport;
         var ppu = width / fit.VirtualSize.X;
@@ -78,6 +93,9 @@ public sealed class SceneRenderer : IDisposable
         var resized = window != _window;
         _window = window;
 
+        // The back buffer is not touched when nothing changed, so it needs no check either.
+        if (_planner.Damage.IsEmpty && !resized && beforePresent is null && _shownOnce && !ShowsEveryFrame) return false;
+        _shownOnce = true;
         var cleared = false;
         if (_useSurface)
         {
@@ -94,6 +112,7 @@ public sealed class SceneRenderer : IDisposable
         if (_useSurface) PresentThroughSurface(scene, world, ppu, x, y, width, height, beforePresent);
         else PresentInPlace(scene, world, ppu, x, y, cleared, beforePresent);
         if (whole) NativeHeap.ReturnFreedMemoryNow();
+        return true;
     }
 
     /// <summary>Whether this frame paints the window's bottom-left pixel, where the kept-frame mark lives.</summary>
@@ -122,7 +141,13 @@ public sealed class SceneRenderer : IDisposable
         else PixelsPainted = 0;
         _kept.Mark(PaintsCorner(x, y, cleared));
         beforePresent?.Invoke();
-        Raylib.EndDrawing();
+        if (_partsShown is null)
+        {
+            _partsShown = GlxSubBuffer.TryFind();
+            if (_partsShown == true) _log.Info("The window shows only the parts of a frame that changed (GLX_MESA_copy_sub_buffer)");
+        }
+        if (_partsShown == true && !cleared && !_planner.Damage.IsEmpty && !_planner.Damage.IsWhole) ShowDamage(x, y);
+        else Show();
         if (!_kept.Available) _useSurface = true;
     }
 
@@ -145,7 +170,26 @@ public sealed class SceneRenderer : IDisposable
         FramebufferCopy.Blit(0, 0, width, height, x, windowHeight - y - height, x + width, windowHeight - y, FramebufferCopy.ColourBuffer);
         Rlgl.BindFramebuffer(ReadFramebuffer, 0);
         beforePresent?.Invoke();
-        Raylib.EndDrawing();
+        Show();
+    }
+
+    /// <summary>Sends what is drawn and shows the back buffer; unlike ending Raylib's frame, it reads no events and waits for nothing.</summary>
+    /// <summary>
+    /// Shows only the damaged rectangles of the kept back buffer, each copied on its own (the window's rows run
+    /// bottom-up); the rest of the window already shows what the buffer holds.
+    /// </summary>
+    private void ShowDamage(int x, int y)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var windowHeight = Raylib.GetScreenHeight();
+        foreach (var rect in _planner.Damage.Rectangles)
+            GlxSubBuffer.Show(rect.X + x, windowHeight - (rect.Y + y + rect.Height), rect.Width, rect.Height);
+    }
+
+    private static void Show()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SwapScreenBuffer();
     }
 
     /// <summary>Paints the damage into the current target, the viewport's top left at <paramref name="origin"/>.</summary>

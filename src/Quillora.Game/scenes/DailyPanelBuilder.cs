@@ -101,7 +101,7 @@ public static class DailyPanelBuilder
 
     private static AnimatorController Pulse()
     {
-        var pulse = new AnimationClip("DailyPulse", 0.9f) { Loop = true }
+        var pulse = new AnimationClip("DailyPulse", 0.9f) { Loop = true, StepsPerSecond = HighlightSteps.PerSecond }
             .Curve("", AnimatedProperty.Scale, Ease.InOutQuad, (0f, 1f), (0.45f, 1.16f), (0.9f, 1f));
         var still = new AnimationClip("DailyStill", 0.1f).Curve("", AnimatedProperty.Scale, (0f, 1f));
         return new AnimatorController()

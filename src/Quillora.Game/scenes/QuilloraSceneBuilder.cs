@@ -148,7 +148,7 @@ public static class QuilloraSceneBuilder
     /// <summary>The bonus buttons pulse while their bonus can be taken.</summary>
     private static AnimatorController BonusPulse()
     {
-        var pulse = new AnimationClip("BonusPulse", 0.9f) { Loop = true }
+        var pulse = new AnimationClip("BonusPulse", 0.9f) { Loop = true, StepsPerSecond = HighlightSteps.PerSecond }
             .Curve("", AnimatedProperty.Scale, Ease.InOutQuad, (0f, 1f), (0.45f, 1.16f), (0.9f, 1f));
         var still = new AnimationClip("BonusStill", 0.1f).Curve("", AnimatedProperty.Scale, (0f, 1f));
         return new AnimatorController()

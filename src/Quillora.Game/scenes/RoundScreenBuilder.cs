@@ -135,7 +135,7 @@ public static class RoundScreenBuilder
         wildBar.LoadingBar = bar;
         wildBar.TextIndicator = indicator;
         wildBar.speed = 1.2f;
-        var pulse = new AnimationClip("WildPulse", 0.8f) { Loop = true }
+        var pulse = new AnimationClip("WildPulse", 0.8f) { Loop = true, StepsPerSecond = HighlightSteps.PerSecond }
             .Curve("WildButton", AnimatedProperty.Scale, Ease.InOutQuad, (0f, 1f), (0.4f, 1.18f), (0.8f, 1f))
             .Curve("WildButton", AnimatedProperty.RotationZ, Ease.InOutQuad, (0f, -6f), (0.4f, 6f), (0.8f, -6f));
         var idle = new AnimationClip("WildIdle", 0.1f)

@@ -138,7 +138,15 @@ public sealed class AnimationClip(string name, float duration)
     public string Name { get; } = name;
     public float Duration { get; } = duration;
     public bool Loop { get; init; }
+    /// <summary>
+    /// Poses a second the clip shows, 0 for a new pose every frame. A looping highlight moves by less than a pixel
+    /// a frame; posed at the steps a player can see, it leaves the frames between with nothing to repaint.
+    /// </summary>
+    public float StepsPerSecond { get; init; }
     public List<AnimationTrack> Tracks { get; } = new();
+
+    /// <summary>The clip time the pose at <paramref name="time"/> shows: the time itself, or the start of its step.</summary>
+    public double PoseTime(double time) => StepsPerSecond > 0 ? Math.Floor(time * StepsPerSecond + 1e-6) / StepsPerSecond : time;
     public List<AnimationEvent> Events { get; } = new();
 
     public AnimationClip Curve(string path, AnimatedProperty property, Ease ease, params (float Time, float Value)[] keys)

@@ -229,8 +229,9 @@ public sealed partial class Animator : Component, ISleepsBetweenFrames
     {
         if (_state is null) return;
         var tracks = _state.Clip.Tracks;
-        // A clip at rest poses nothing new: skipped while its targets are as it left them.
-        if (IsPosed(tracks)) return;
+        var poseTime = _state.Clip.PoseTime(_time);
+        // A clip at rest, or within the same step, poses nothing new: skipped while its targets are as it left them.
+        if (IsPosed(tracks, poseTime)) return;
         if (_posedTargets.Length < tracks.Count)
         {
             _posedTargets = new (AnimationTrack, GameObject?)[tracks.Count];
@@ -245,19 +246,19 @@ public sealed partial class Animator : Component, ISleepsBetweenFrames
                 if (target is null) GetSystem<DevLog>().Warning($"Animation '{_state.Clip.Name}' on '{GameObject.Path}' has no object '{track.Path}'");
                 _targets[track] = target;
             }
-            if (target is not null) track.Apply(target, (float)(_time + Tolerance));
+            if (target is not null) track.Apply(target, (float)(poseTime + Tolerance));
             _posedTargets[i] = (track, target);
         }
         for (var i = 0; i < tracks.Count; i++) _posedCounts[i] = _posedTargets[i].Target?.PoseChanges ?? 0;
         _posedState = _state;
-        _posedTime = _time;
+        _posedTime = poseTime;
         _posedTrackCount = tracks.Count;
     }
 
     /// <summary>True when the pose of this state at this time was applied and no target has changed since.</summary>
-    private bool IsPosed(List<AnimationTrack> tracks)
+    private bool IsPosed(List<AnimationTrack> tracks, double poseTime)
     {
-        if (_posedState != _state || _posedTime != _time || _posedTrackCount != tracks.Count) return false;
+        if (_posedState != _state || _posedTime != poseTime || _posedTrackCount != tracks.Count) return false;
         for (var i = 0; i < tracks.Count; i++)
         {
             var (track, target) = _posedTargets[i];

@@ -9,7 +9,8 @@ public partial class FramePlanner
 {
     /// <summary>
     /// The world is repainted where it is and where it was. While only renderers' objects moved (dice rolling over
-    /// a table that stands still), each moved renderer is repainted where it was and where it is, and no more.
+    /// a table that stands still) or renderers changed their own looks (a light of the wheel going on), each such
+    /// renderer is repainted where it was and where it is, and no more.
     /// When anything else changed (a renderer, a material or a light, a camera that moved, came or went), the box
     /// round everything each world camera shows now and showed last time is damaged, and with it the canvases
     /// over it. A camera that came or went damages its whole viewport.
@@ -64,10 +65,11 @@ public partial class FramePlanner
         for (var i = 0; i < renderers.Count; i++)
         {
             var matrix = renderers[i].Transform.WorldMatrix;
-            if (matrix != _matrices[i])
+            if (matrix != _matrices[i] || renderers[i].LookStamp != _looks[i])
             {
                 Damage.Add(_rendererBounds[i]);
                 _matrices[i] = matrix;
+                _looks[i] = renderers[i].LookStamp;
                 _rendererBounds[i] = ReachOf(scene, renderers[i], ppu);
                 Damage.Add(_rendererBounds[i]);
             }
@@ -96,12 +98,14 @@ public partial class FramePlanner
             var size = Math.Max(renderers.Count, _renderers.Length * 2);
             Array.Resize(ref _renderers, size);
             Array.Resize(ref _matrices, size);
+            Array.Resize(ref _looks, size);
             Array.Resize(ref _rendererBounds, size);
         }
         for (var i = 0; i < renderers.Count; i++)
         {
             _renderers[i] = renderers[i];
             _matrices[i] = renderers[i].Transform.WorldMatrix;
+            _looks[i] = renderers[i].LookStamp;
             _rendererBounds[i] = ReachOf(scene, renderers[i], ppu);
         }
         for (var i = renderers.Count; i < _rendererCount; i++) _renderers[i] = null;

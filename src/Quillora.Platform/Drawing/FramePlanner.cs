@@ -29,6 +29,7 @@ public sealed partial class FramePlanner(TextFaces fonts)
     private Lighting _lighting;
     private WorldRenderer?[] _renderers = [];
     private Matrix4x4[] _matrices = [];
+    private long[] _looks = [];
     private PixelRect[] _rendererBounds = [];
     private int _rendererCount = -1;
     private (Camera? Camera, Matrix4x4 ViewProjection, RectF Rect, bool DrawsWorld)[] _cameraViews = [];

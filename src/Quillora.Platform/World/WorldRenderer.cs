@@ -32,9 +32,17 @@ public abstract class WorldRenderer : Component
     /// <summary>The place among renderers of the same layer and order: the order of enabling.</summary>
     internal long Arrival;
 
+    /// <summary>
+    /// Moves on whenever what this renderer shows changes (its sprite, colour, text): a host may then repaint just
+    /// where it stands, as it does for a renderer that moved.
+    /// </summary>
+    public long LookStamp { get; private set; }
+
     private protected void Set<T>(ref T field, T value)
     {
-        if (Differs(ref field, value) && GameObject is not null) GetSystem<WorldSystem>().NoteChange();
+        if (!Differs(ref field, value) || GameObject is null) return;
+        LookStamp++;
+        GetSystem<WorldSystem>().NoteRendererLook();
     }
 
     private static bool Differs<T>(ref T field, T value)

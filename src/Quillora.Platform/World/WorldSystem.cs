@@ -36,9 +36,9 @@ public sealed class WorldSystem : ISceneObserver
     public long Version { get; private set; }
 
     /// <summary>
-    /// Moves on with every change of the picture other than an object's move: a renderer, a material or a light
-    /// that changed, came or went, a camera that came or went. While only objects moved, a host may repaint just
-    /// where the moved renderers were and are.
+    /// Moves on with every change of the picture other than an object's move or a renderer's own look: a material
+    /// or a light that changed, a renderer, a light or a camera that came or went. While only objects moved and
+    /// renderers changed their looks, a host may repaint just where those renderers were and are.
     /// </summary>
     public long LookVersion { get; private set; }
 
@@ -47,6 +47,12 @@ public sealed class WorldSystem : ISceneObserver
         if (_renderers.Count == 0) return;
         Version++;
         LookVersion++;
+    }
+
+    /// <summary>One renderer's own look changed (see <see cref="WorldRenderer.LookStamp"/>); the others' did not.</summary>
+    internal void NoteRendererLook()
+    {
+        if (_renderers.Count > 0) Version++;
     }
 
     /// <summary>An object moved (a renderer's, a camera's, a light's or any other).</summary>

@@ -210,4 +210,32 @@ public sealed class AnimatorTests
         Assert.Equal("Idle", animator.CurrentState);
         Assert.Equal(1f, caption.Transform.LocalScale.X, 3);
     }
+
+    [Theory]
+    // A pulse of one second, 1 → 2 → 1, posed four times a second: it holds each pose for a quarter of a second.
+    [InlineData(4f, new[] { 1f, 1.5f, 2f, 1.5f, 1f }, new[] { 0, 15, 30, 45, 60 })]
+    // Posed every frame it changes every frame.
+    [InlineData(0f, null, null)]
+    public void A_stepped_highlight_holds_each_pose_until_its_next_step(float steps, float[]? poses, int[]? changedAt)
+    {
+        var pulse = new AnimationClip("pulse", 1f) { Loop = true, StepsPerSecond = steps }
+            .Curve("", AnimatedProperty.Scale, (0f, 1f), (0.5f, 2f), (1f, 1f));
+        var host = Loaded(scene => scene.CreateRoot("Button").AddComponent<Animator>().Controller = new AnimatorController().State("Pulse", pulse));
+        var button = host.Find("Button").Transform;
+
+        var seen = new List<(int Frame, float Scale)> { (0, button.LocalScale.X) };
+        for (var frame = 1; frame <= 62; frame++)
+        {
+            host.Step();
+            if (MathF.Abs(button.LocalScale.X - seen[^1].Scale) > 1e-4f) seen.Add((frame, button.LocalScale.X));
+        }
+
+        if (poses is null)
+        {
+            Assert.True(seen.Count > 55, $"a smooth pulse changed only {seen.Count} times in a second");
+            return;
+        }
+        Assert.Equal(poses, seen.Select(s => MathF.Round(s.Scale, 3)));
+        Assert.Equal(changedAt, seen.Select(s => s.Frame));
+    }
 }
