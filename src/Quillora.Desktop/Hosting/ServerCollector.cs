@@ -22,7 +22,7 @@ internal static class ServerCollector
     {
         var start = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false };
         // Started as "dotnet quillora.dll": the library comes first again.
-        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet") start.ArgumentList.Add(typeof(Program).Assembly.Location);
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet") start.ArgumentList.Add(Environment.GetCommandLineArgs()[0]);
         foreach (var argument in args) start.ArgumentList.Add(argument);
         start.Environment[Variable] = "1";
         using var again = Process.Start(start)!;
