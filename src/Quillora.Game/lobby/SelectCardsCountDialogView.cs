@@ -100,11 +100,14 @@ public sealed partial class SelectCardsCountDialogView : GameComponent, ISleepsB
     // The bar's last tenth of a second runs frame by frame, so that it ends in the frame it would have.
     private const float FullSoonAt = 90;
 
+    // Capped, so the last step shows "100%" rather than overshooting it.
+    private void FillFor(float deltaTime) => currentLS = Math.Min(100, currentLS + 100 * deltaTime);
+
     /// <summary>The bar's steps in the frames it slept through, as those frames would have made them.</summary>
     public void Slept(int frames, float deltaTime)
     {
         if (LoadingBoost) return;
-        for (var i = 0; i < frames && currentLS < 100; i++) currentLS = Math.Min(100, currentLS + 100 * deltaTime);
+        for (var i = 0; i < frames && currentLS < 100; i++) FillFor(deltaTime);
     }
 
     protected override void Update()
@@ -145,8 +148,7 @@ public sealed partial class SelectCardsCountDialogView : GameComponent, ISleepsB
         if (LoadingBoost) return;
         if (currentLS < 100)
         {
-            // Capped, so the last step shows "100%" rather than overshooting it.
-            currentLS = Math.Min(100, currentLS + 100 * Engine.Time.DeltaTime);
+            FillFor(Engine.Time.DeltaTime);
             TextIndicator.GameObject.SetActive(true);
             TextIndicator.Text = ((int)currentLS).ToString(CultureInfo.InvariantCulture) + "%";
         }

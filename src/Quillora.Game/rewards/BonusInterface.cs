@@ -64,15 +64,18 @@ public sealed class BonusInterface : GameComponent, ISleepsBetweenFrames
     /// it, the clock only counts, and this wakes for the countdown's end.
     /// </summary>
     public double WakeTime => Engine.PlaysUnseen && txtTimeDue.GameObject.ActiveSelf
-        ? CountdownWake.Before(Engine.Time.Time, Rewards.Bonus.instance.lastRewardTime + Period - Rewards.Bonus.instance.timer)
+        ? CountdownWake.Before(Engine.Time.Time, Remaining)
         : double.PositiveInfinity;
+
+    /// <summary>What is left of the countdown by the clock's count.</summary>
+    private TimeSpan Remaining => Rewards.Bonus.instance.lastRewardTime + Period - Rewards.Bonus.instance.timer;
 
     protected override void Update()
     {
         if (txtTimeDue.GameObject.ActiveSelf)
         {
             var bonus = Rewards.Bonus.instance;
-            var remaining = bonus.lastRewardTime + Period - bonus.timer;
+            var remaining = Remaining;
             if (remaining.TotalSeconds <= 0)
             {
                 bonus.CheckRewards();

@@ -94,15 +94,18 @@ public sealed class DailyRewardsInterface : GameComponent, ISleepsBetweenFrames
     /// it, the clock only counts, and this wakes for the countdown's end.
     /// </summary>
     public double WakeTime => Engine.PlaysUnseen && txtTimeDue.GameObject.ActiveSelf
-        ? CountdownWake.Before(Engine.Time.Time, DailyRewards.instance.lastRewardTime + Period - DailyRewards.instance.timer)
+        ? CountdownWake.Before(Engine.Time.Time, Remaining)
         : double.PositiveInfinity;
+
+    /// <summary>What is left of the countdown by the clock's count.</summary>
+    private TimeSpan Remaining => DailyRewards.instance.lastRewardTime + Period - DailyRewards.instance.timer;
 
     protected override void Update()
     {
         if (txtTimeDue.GameObject.ActiveSelf)
         {
             var rewards = DailyRewards.instance;
-            var remaining = rewards.lastRewardTime + Period - rewards.timer;
+            var remaining = Remaining;
             if (remaining.TotalSeconds <= 0)
             {
                 rewards.CheckRewards();
