@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quillora.Platform;
 using Quillora.Code.Infrastructure.Views;
 using Quillora.Platform.Hosting;
@@ -22,7 +23,11 @@ public sealed class RoundKeys : GameComponent, ISleepsBetweenFrames
 
     public Button PauseButton = null!, ContinueButton = null!, WildButton = null!;
 
-    private static readonly InputAction[] Arrows = [NavigationActions.Up, NavigationActions.Down, NavigationActions.Left, NavigationActions.Right];
+    private static readonly (InputAction Action, Vector2 Direction)[] Arrows =
+    [
+        (NavigationActions.Up, -Vector2.UnitY), (NavigationActions.Down, Vector2.UnitY),
+        (NavigationActions.Left, -Vector2.UnitX), (NavigationActions.Right, Vector2.UnitX),
+    ];
 
     protected override void Awake() => Engine.Keys.Add(GameKeys.All);
 
@@ -37,11 +42,11 @@ public sealed class RoundKeys : GameComponent, ISleepsBetweenFrames
             Engine.Ui.Press(WildButton);
         }
         var cell = FocusedCell();
-        foreach (var arrow in Arrows)
-            if (cell is null && keys.Pressed(arrow) && FirstCell() is { } first)
+        foreach (var (arrow, direction) in Arrows)
+            if (cell is null && keys.Pressed(arrow) && CellToward(direction) is { } to)
             {
                 keys.Take(arrow);
-                Engine.Focus.Focus(first);
+                Engine.Focus.Focus(to);
             }
         if (keys.Pressed(GameKeys.Daub) && cell is not null)
         {
@@ -85,10 +90,21 @@ public sealed class RoundKeys : GameComponent, ISleepsBetweenFrames
 
     private CardNumberView? FocusedCell() => Engine.Focus.FocusedButton?.GetComponent<CardNumberView>();
 
-    /// <summary>The first cell on screen that takes a daub, in reading order.</summary>
-    private Button? FirstCell()
+    /// <summary>
+    /// Where an arrow goes from off the cards: from a button, the nearest cell that way (none, and the arrow moves
+    /// among the other buttons as anywhere else); with the highlight nowhere, the first cell in reading order.
+    /// </summary>
+    private Button? CellToward(Vector2 direction)
     {
-        foreach (var stop in Engine.Focus.Stops())
+        var stops = Engine.Focus.Stops();
+        var held = Engine.Focus.FocusedButton;
+        foreach (var stop in stops)
+            if (held is not null && stop.Button == held)
+            {
+                var to = FocusOrder.Toward(stops, stop with { Group = CellGroup }, direction);
+                return to >= 0 ? stops[to].Button : null;
+            }
+        foreach (var stop in stops)
             if (stop.Group == CellGroup && stop.Button is { } button) return button;
         return null;
     }

@@ -5,11 +5,12 @@ namespace Quillora.Tests.Game;
 /// <summary>However a round comes to its end, it ends once: one end of play, one end panel, one payout.</summary>
 public class RoundEndTests
 {
-    public enum Ending { OfferRunsOut, OfferDeclined, OfferAcceptedThenForcedClaim, EveryCardClaimedByHand, FirstCardClaimedThenOfferRunsOut, LastCardClaimedThenOfferRunsOut }
+    public enum Ending { OfferRunsOut, OfferDeclined, OfferDeclinedWithTheBackKey, OfferAcceptedThenForcedClaim, EveryCardClaimedByHand, FirstCardClaimedThenOfferRunsOut, LastCardClaimedThenOfferRunsOut }
 
     [Theory]
     [InlineData(Ending.OfferRunsOut)]
     [InlineData(Ending.OfferDeclined)]
+    [InlineData(Ending.OfferDeclinedWithTheBackKey)]
     [InlineData(Ending.OfferAcceptedThenForcedClaim)]
     [InlineData(Ending.EveryCardClaimedByHand)]
     [InlineData(Ending.FirstCardClaimedThenOfferRunsOut)]
@@ -27,6 +28,12 @@ public class RoundEndTests
                 round.WaitForBall(30);
                 host.Click("UICanvas/BoostBallButton");
                 host.Click("UICanvas/VideoPanel/Panel/Decline");
+                break;
+            case Ending.OfferDeclinedWithTheBackKey:
+                round.WaitForBall(30);
+                host.Click("UICanvas/BoostBallButton");
+                host.PressKey(Quillora.Platform.Input.Key.Escape);
+                Assert.False(host.IsVisible("UICanvas/PausePanel"), "the back key declined the offer instead of pausing");
                 break;
             case Ending.OfferAcceptedThenForcedClaim:
                 round.WaitForBall(30);

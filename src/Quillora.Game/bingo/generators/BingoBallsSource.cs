@@ -172,7 +172,7 @@ public sealed partial class BingoBallsSource : GameComponent, IBingoBallsSource,
             return;
         }
         // A bonus game over the round (its canvas switched off) has the back key to itself.
-        if (Engine.Input.BackPressed && !SelectCard.ActiveSelf && _roundCanvas is not { Enabled: false } && Engine.Actions.TakeBack()) ToggleBackPause();
+        if (Engine.Input.BackPressed && !SelectCard.ActiveSelf && _roundCanvas is not { Enabled: false } && Engine.Actions.TakeBack()) OnBackKey();
     }
 
     /// <summary>One frame of the offer's countdown, shown in whole seconds; it counts only while no balls are left.</summary>
@@ -181,10 +181,12 @@ public sealed partial class BingoBallsSource : GameComponent, IBingoBallsSource,
         if (Supply.RunCountdown(Engine.Time.DeltaTime)) TimeleftText.Text = Numbers.Countdown(timeleft);
     }
 
-    // The back key pauses and continues exactly as the pause panel's own buttons do.
-    private void ToggleBackPause()
+    // The back key declines an open offer of five more balls as its NO, THANKS does; otherwise it pauses and
+    // continues exactly as the pause panel's own buttons do.
+    private void OnBackKey()
     {
-        if (PausePanel.ActiveSelf) Countinue();
+        if (VideoPanel.ActiveSelf) FiveBallsPanelClose();
+        else if (PausePanel.ActiveSelf) Countinue();
         else Pause();
     }
 
