@@ -1,5 +1,6 @@
 using Quillora.Ads;
 using Quillora.Art;
+using Quillora.Options;
 using Quillora.Platform;
 using Quillora.Platform.Hosting;
 using Quillora.Platform.UI;
@@ -43,6 +44,8 @@ public static class AdStageTemplate
         var tag = strip.Box("Tag", 722, 14, 48, 22);
         tag.Paint(new Color(0, 0, 0, 0.55f), Sprite.Rounded("banner-tag", 8), raycastTarget: false);
         tag.Fill("Text").Text("AD", 14, Color.White);
+        // The strip keeps its height below the screen; its texts grow as far as their boxes hold them.
+        strip.AddComponent<LargeText>();
         return view;
     }
 
@@ -72,6 +75,7 @@ public static class AdStageTemplate
         close.Clickable(stage.CloseInterstitial);
         close.Fill("Icon", 17, 17, 17, 17).Paint(Palette.PanelInk, Sprite.Symbol("close"), raycastTarget: false);
         stage.closeButton = close;
+        panel.AddComponent(new LargeText { Card = card });
         return panel;
     }
 
@@ -90,6 +94,8 @@ public static class AdStageTemplate
             raycastTarget: false);
         stage.videoProgress.FillMethod = FillMethod.Horizontal;
         stage.videoCountdown = panel.Box("Countdown", 375, Shown / 2 + 400, 690, 44).Text("", 30, Color.White);
+        // The screen already spans the width, so only its texts grow.
+        panel.AddComponent<LargeText>();
         return panel;
     }
 

@@ -58,7 +58,7 @@ public class LargeTextTests
         var host = new HeadlessHost(GameSetup.CreateCatalog(), settings: store);
         host.Load(scene);
         host.Step(2);
-        var panels = host.Engine.FindObjectsOfType<LargeText>(includeInactive: true);
+        var panels = host.Engine.FindObjectsOfType<LargeText>(includeInactive: true).Where(p => p.Card is not null).ToList();
         Assert.NotEmpty(panels);
         foreach (var panel in panels)
         {
@@ -66,6 +66,26 @@ public class LargeTextTests
             host.Step();
             AssertGrown(host, panel, panel.RoomTop);
         }
+    }
+
+    [Fact]
+    public void The_ad_screens_grow_their_texts_and_the_interstitial_its_card()
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt(PlayerOptions.LargeTextKey, 1);
+        var ads = new AdsFixture(reply: null, store);
+        var stage = ads.Host.Find("AdStage(Clone)");
+        var interstitial = stage.Find("Interstitial")!.GetComponent<LargeText>()!;
+        stage.Find("Interstitial")!.SetActive(true);
+        ads.Host.Step();
+        AssertGrown(ads.Host, interstitial, roomTop: 0);
+        Assert.True(interstitial.CardScale > 1f, "the interstitial's card has room to grow");
+
+        stage.Find("Video")!.SetActive(true);
+        stage.Find("Banner")!.SetActive(true);
+        ads.Host.Step();
+        foreach (var (path, size) in new[] { ("Video/Label", 26f), ("Video/Countdown", 30f), ("Banner/Title", 32f), ("Banner/Play/Text", 28f) })
+            Assert.Equal(size * PlayerOptions.LargeTextScale, stage.Find(path)!.GetComponent<Label>()!.FontSize, 3);
     }
 
     private static void AssertGrown(HeadlessHost host, LargeText panel, float roomTop = ProfileTemplate.BarHeight)
