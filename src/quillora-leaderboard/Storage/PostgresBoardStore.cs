@@ -32,10 +32,38 @@ public sealed class PostgresBoardStore(string connectionString) : SqlBoardStore
 
     protected override DbConnection NewConnection() => _source.CreateConnection();
 
-    protected override string LockRow => " FOR UPDATE";
+    protected override string HoldBoard => "SELECT pg_advisory_xact_lock(@board)";
 
-    protected override string? HoldBoard(bool exclusive) =>
-        exclusive ? "SELECT pg_advisory_xact_lock(@board)" : "SELECT pg_advisory_xact_lock_shared(@board)";
+    private PostgresAdds? _adds;
+
+    private PostgresAdds Adds =>
+        _adds ?? Interlocked.CompareExchange(ref _adds, new PostgresAdds(OpenAsync), null) ?? _adds;
+
+    /// <summary>Queued for this process's next batch of adds, and answered once that batch has committed.</summary>
+    public override Task<long> AddAsync(long board, string name, int score, int seconds, string text, DateTime at,
+        int watchedTop = int.MaxValue, CancellationToken cancel = default) =>
+        Adds.AddAsync(board, name, score, seconds, text, at.Ticks, DateText(at), watchedTop, cancel);
+
+    /// <summary>A key of advisory locks of its own (two numbers, apart from the boards' single ones).</summary>
+    private const int SchemaLock = 0x51_4C_42_53;
+
+    /// <summary>
+    /// The schema in one transaction, one process at a time: service processes that start together on one
+    /// database would otherwise replace the add function at once, which the server refuses.
+    /// </summary>
+    public override async Task InitializeAsync(CancellationToken cancel = default)
+    {
+        await using var connection = await OpenAsync(cancel).ConfigureAwait(false);
+        await using var transaction = await connection.BeginTransactionAsync(cancel).ConfigureAwait(false);
+        await using (var hold = Command(connection, "SELECT pg_advisory_xact_lock(@space, 0)", ("@space", SchemaLock)))
+            await hold.ExecuteNonQueryAsync(cancel).ConfigureAwait(false);
+        foreach (var statement in Schema)
+        {
+            await using var command = Command(connection, statement);
+            await command.ExecuteNonQueryAsync(cancel).ConfigureAwait(false);
+        }
+        await transaction.CommitAsync(cancel).ConfigureAwait(false);
+    }
 
     protected override string[] Schema =>
     [
@@ -72,10 +100,13 @@ public sealed class PostgresBoardStore(string connectionString) : SqlBoardStore
             board_id BIGINT NOT NULL PRIMARY KEY,
             version BIGINT NOT NULL)
         """,
+        PostgresAdds.Function,
     ];
 
     public override async ValueTask DisposeAsync()
     {
+        if (_adds is not null) await _adds.DisposeAsync().ConfigureAwait(false);
+        _adds = null;
         await _source.DisposeAsync().ConfigureAwait(false);
         await base.DisposeAsync().ConfigureAwait(false);
     }
