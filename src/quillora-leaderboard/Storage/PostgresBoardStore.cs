@@ -34,15 +34,28 @@ public sealed class PostgresBoardStore(string connectionString) : SqlBoardStore
 
     protected override string HoldBoard => "SELECT pg_advisory_xact_lock(@board)";
 
-    private PostgresAdds? _adds;
+    /// <summary>
+    /// The writers of adds that run side by side, each with a connection of its own: the server spends most of
+    /// an add's time working it out, and one writer's batches would leave all but one of its CPUs idle.
+    /// </summary>
+    internal static readonly int Writers = int.TryParse(Environment.GetEnvironmentVariable("QLB_WRITERS"), out var w) ? w : 4;
 
-    private PostgresAdds Adds =>
-        _adds ?? Interlocked.CompareExchange(ref _adds, new PostgresAdds(OpenAsync), null) ?? _adds;
+    private PostgresAdds[]? _adds;
 
-    /// <summary>Queued for this process's next batch of adds, and answered once that batch has committed.</summary>
+    private PostgresAdds[] Adds =>
+        _adds ?? Interlocked.CompareExchange(ref _adds, [.. Enumerable.Range(0, Writers).Select(_ => new PostgresAdds(OpenAsync))], null) ?? _adds;
+
+    /// <summary>
+    /// Queued for the next batch of the writer of its name, and answered once that batch has committed. A name
+    /// has one writer, so that the adds of one name never wait on each other's rows.
+    /// </summary>
     public override Task<long> AddAsync(long board, string name, int score, int seconds, string text, DateTime at,
-        int watchedTop = int.MaxValue, CancellationToken cancel = default) =>
-        Adds.AddAsync(board, name, score, seconds, text, at.Ticks, DateText(at), watchedTop, cancel);
+        int watchedTop = int.MaxValue, CancellationToken cancel = default)
+    {
+        var writers = Adds;
+        return writers[(uint)StringComparer.Ordinal.GetHashCode(name) % writers.Length]
+            .AddAsync(board, name, score, seconds, text, at.Ticks, DateText(at), watchedTop, cancel);
+    }
 
     /// <summary>A key of advisory locks of its own (two numbers, apart from the boards' single ones).</summary>
     private const int SchemaLock = 0x51_4C_42_53;
@@ -105,7 +118,7 @@ public sealed class PostgresBoardStore(string connectionString) : SqlBoardStore
 
     public override async ValueTask DisposeAsync()
     {
-        if (_adds is not null) await _adds.DisposeAsync().ConfigureAwait(false);
+        foreach (var writer in _adds ?? []) await writer.DisposeAsync().ConfigureAwait(false);
         _adds = null;
         await _source.DisposeAsync().ConfigureAwait(false);
         await base.DisposeAsync().ConfigureAwait(false);
