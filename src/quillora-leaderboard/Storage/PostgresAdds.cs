@@ -14,9 +14,6 @@ namespace Quillora.LeaderboardService.Storage;
 /// </summary>
 internal sealed class PostgresAdds(Func<CancellationToken, Task<DbConnection>> open) : BatchedWrites<PostgresAdds.Add>(open)
 {
-    /// <summary>The largest watched top whose edge a batch reads to tell the adds outside it at once.</summary>
-    private const int MostWatchedForEdge = 10_000;
-
     private const string CallAdds = "SELECT add_entries($1, $2, $3, $4, $5, $6, $7, $8)";
 
     /// <summary>
@@ -41,11 +38,6 @@ internal sealed class PostgresAdds(Func<CancellationToken, Task<DbConnection>> o
             v_board BIGINT;
             v_raised INTEGER;
             v_version BIGINT;
-            v_edge_board BIGINT;
-            v_edge_watched INTEGER;
-            v_edge_score INTEGER;
-            v_edge_at BIGINT;
-            v_edge_name TEXT COLLATE "C";
         BEGIN
             -- Shared with the other writers' batches, and kept from a delete, which holds its board alone.
             FOR v_board IN SELECT DISTINCT b FROM unnest(p_board) AS b ORDER BY b LOOP
@@ -63,25 +55,10 @@ internal sealed class PostgresAdds(Func<CancellationToken, Task<DbConnection>> o
                     UPDATE entries SET score = p_score[i], seconds = p_seconds[i], text = p_text[i], at = p_at[i], date = p_date[i]
                     WHERE board_id = p_board[i] AND name = p_name[i];
                 END IF;
-                -- The entry at the edge of the watched top, read once a batch: the entries before it stay before
-                -- it while only adds run (scores only climb), so an entry that lands after it is outside the top,
-                -- and its rank need not be worked out. (Past a few thousand, reading the edge would cost more.)
-                IF p_watched[i] <= {MostWatchedForEdge} AND (v_edge_board IS DISTINCT FROM p_board[i] OR v_edge_watched IS DISTINCT FROM p_watched[i]) THEN
-                    v_edge_board := p_board[i];
-                    v_edge_watched := p_watched[i];
-                    v_edge_score := NULL;
-                    SELECT score, at, name INTO v_edge_score, v_edge_at, v_edge_name FROM entries
-                    WHERE board_id = p_board[i] ORDER BY score DESC, at, name OFFSET GREATEST(p_watched[i], 1) - 1 LIMIT 1;
-                END IF;
-                IF p_watched[i] <= {MostWatchedForEdge} AND (p_score[i] < v_edge_score OR (p_score[i] = v_edge_score
-                    AND (p_at[i] > v_edge_at OR (p_at[i] = v_edge_at AND p_name[i] COLLATE "C" > v_edge_name)))) THEN
-                    v_raises[i] := FALSE;
-                ELSE
-                    SELECT {SqlBoardStore.RankSql} INTO v_above FROM entries e WHERE e.board_id = p_board[i] AND e.name = p_name[i];
-                    SELECT v_above + COUNT(*) FILTER (WHERE m.joined > p_score[i]) - COUNT(*) FILTER (WHERE m.left_ > p_score[i]) INTO v_above
-                    FROM unnest(v_moved_board, v_moved_old, v_moved_new) AS m(board, left_, joined) WHERE m.board = p_board[i];
-                    v_raises[i] := v_above < p_watched[i];
-                END IF;
+                SELECT {SqlBoardStore.RankSql} INTO v_above FROM entries e WHERE e.board_id = p_board[i] AND e.name = p_name[i];
+                SELECT v_above + COUNT(*) FILTER (WHERE m.joined > p_score[i]) - COUNT(*) FILTER (WHERE m.left_ > p_score[i]) INTO v_above
+                FROM unnest(v_moved_board, v_moved_old, v_moved_new) AS m(board, left_, joined) WHERE m.board = p_board[i];
+                v_raises[i] := v_above < p_watched[i];
                 v_moved_board := v_moved_board || p_board[i];
                 v_moved_old := v_moved_old || v_old;
                 v_moved_new := v_moved_new || p_score[i];

@@ -36,9 +36,12 @@ public sealed class PostgresBoardStore(string connectionString) : SqlBoardStore
 
     /// <summary>
     /// The writers of adds that run side by side, each with a connection of its own: the server spends most of
-    /// an add's time working it out, and one writer's batches would leave all but one of its CPUs idle.
+    /// an add's time working it out, so one writer leaves its other CPUs idle, while every further writer's
+    /// batches are smaller and wait longer on the others' rank counts at their ends. Measured under the load
+    /// benchmark's adds: one writer 8,100–9,000 adds/s, two 9,200–10,000, three 9,900–10,800 (p99 6–7 ms each),
+    /// eight 6,500–10,500 with p99 10–15 ms.
     /// </summary>
-    internal static readonly int Writers = int.TryParse(Environment.GetEnvironmentVariable("QLB_WRITERS"), out var w) ? w : 4;
+    private const int Writers = 3;
 
     private PostgresAdds[]? _adds;
 

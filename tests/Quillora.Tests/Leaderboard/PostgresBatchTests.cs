@@ -26,7 +26,7 @@ public sealed class PostgresBatchTests : IClassFixture<PostgresRun>
             0, [(0, "p1", 50), (0, "p2", 40), (0, "p3", 30), (0, "p4", 20), (0, "p5", 60), (0, "p4", 70), (0, "p2", 10), (0, "p6", 35)]
         },
         {
-            "a full top before the batch: adds below its edge, level with it, and the edge itself raised",
+            "a top of three full before the batch: adds below it, level with its last entry, and that entry raised",
             4, [(0, "p1", 50), (0, "p2", 40), (0, "p3", 30), (0, "p4", 20), (0, "p5", 25), (0, "p6", 30), (0, "p7", 45),
                 (0, "p8", 35), (0, "p3", 31), (0, "p9", 32), (0, "p2", 60), (0, "p0", 10)]
         },
