@@ -6,7 +6,7 @@ namespace Quillora.LeaderboardService.Storage;
 
 /// <summary>
 /// The board store over ADO.NET; the two databases share every statement but the table definitions and
-/// PostgreSQL's add, which runs on the server as one function call (the same steps as the add here).
+/// PostgreSQL's adds, which run on the server a batch to one function call (the same steps as the add here).
 /// Every value goes in as a parameter. Board ids are remembered once found: boards are never removed.
 /// </summary>
 public abstract partial class SqlBoardStore : IBoardStore
