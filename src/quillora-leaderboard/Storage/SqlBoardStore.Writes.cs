@@ -57,7 +57,7 @@ public abstract partial class SqlBoardStore
                 ("@at", at.Ticks), ("@date", DateText(at))).ExecuteNonQueryAsync(cancel).ConfigureAwait(false) != 1)
         {
             // The name is on the board already: it keeps the higher of the two scores.
-            old = Convert.ToInt32(await write.For($"SELECT score FROM entries WHERE board_id = @board AND name = @name",
+            old = Convert.ToInt32(await write.For("SELECT score FROM entries WHERE board_id = @board AND name = @name",
                 ("@board", board), ("@name", name)).ExecuteScalarAsync(cancel).ConfigureAwait(false), CultureInfo.InvariantCulture);
             if (score <= old) return await TopVersion(write, board, bump: false, cancel).ConfigureAwait(false);
             await write.For("""
