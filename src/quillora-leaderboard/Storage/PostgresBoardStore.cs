@@ -32,10 +32,54 @@ public sealed class PostgresBoardStore(string connectionString) : SqlBoardStore
 
     protected override DbConnection NewConnection() => _source.CreateConnection();
 
-    protected override string LockRow => " FOR UPDATE";
+    protected override string HoldBoard => "SELECT pg_advisory_xact_lock(@board)";
 
-    protected override string? HoldBoard(bool exclusive) =>
-        exclusive ? "SELECT pg_advisory_xact_lock(@board)" : "SELECT pg_advisory_xact_lock_shared(@board)";
+    /// <summary>
+    /// The writers of adds that run side by side, each with a connection of its own: the server spends most of
+    /// an add's time working it out, so one writer leaves its other CPUs idle, while every further writer's
+    /// batches are smaller and wait longer on the others' rank counts at their ends. Measured under the load
+    /// benchmark's adds: one writer 8,100–9,000 adds/s, two 9,200–10,000, three 9,900–10,800 (p99 6–7 ms each),
+    /// eight 6,500–10,500 with p99 10–15 ms.
+    /// </summary>
+    private const int Writers = 3;
+
+    private PostgresAdds[]? _adds;
+
+    private PostgresAdds[] Adds =>
+        _adds ?? Interlocked.CompareExchange(ref _adds, [.. Enumerable.Range(0, Writers).Select(_ => new PostgresAdds(OpenAsync))], null) ?? _adds;
+
+    /// <summary>
+    /// Queued for the next batch of the writer of its name, and answered once that batch has committed. A name
+    /// has one writer, so that the adds of one name never wait on each other's rows.
+    /// </summary>
+    public override Task<long> AddAsync(long board, string name, int score, int seconds, string text, DateTime at,
+        int watchedTop = int.MaxValue, CancellationToken cancel = default)
+    {
+        var writers = Adds;
+        return writers[(uint)StringComparer.Ordinal.GetHashCode(name) % writers.Length]
+            .AddAsync(board, name, score, seconds, text, at.Ticks, DateText(at), watchedTop, cancel);
+    }
+
+    /// <summary>A key of advisory locks of its own (two numbers, apart from the boards' single ones).</summary>
+    private const int SchemaLock = 0x51_4C_42_53;
+
+    /// <summary>
+    /// The schema in one transaction, one process at a time: service processes that start together on one
+    /// database would otherwise replace the add function at once, which the server refuses.
+    /// </summary>
+    public override async Task InitializeAsync(CancellationToken cancel = default)
+    {
+        await using var connection = await OpenAsync(cancel).ConfigureAwait(false);
+        await using var transaction = await connection.BeginTransactionAsync(cancel).ConfigureAwait(false);
+        await using (var hold = Command(connection, "SELECT pg_advisory_xact_lock(@space, 0)", ("@space", SchemaLock)))
+            await hold.ExecuteNonQueryAsync(cancel).ConfigureAwait(false);
+        foreach (var statement in Schema)
+        {
+            await using var command = Command(connection, statement);
+            await command.ExecuteNonQueryAsync(cancel).ConfigureAwait(false);
+        }
+        await transaction.CommitAsync(cancel).ConfigureAwait(false);
+    }
 
     protected override string[] Schema =>
     [
@@ -72,10 +116,13 @@ public sealed class PostgresBoardStore(string connectionString) : SqlBoardStore
             board_id BIGINT NOT NULL PRIMARY KEY,
             version BIGINT NOT NULL)
         """,
+        PostgresAdds.Function,
     ];
 
     public override async ValueTask DisposeAsync()
     {
+        foreach (var writer in _adds ?? []) await writer.DisposeAsync().ConfigureAwait(false);
+        _adds = null;
         await _source.DisposeAsync().ConfigureAwait(false);
         await base.DisposeAsync().ConfigureAwait(false);
     }

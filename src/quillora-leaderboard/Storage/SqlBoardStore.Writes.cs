@@ -5,7 +5,8 @@ namespace Quillora.LeaderboardService.Storage;
 
 /// <summary>
 /// Changes of entries. Each runs in one transaction with the rank counts it moves, so the counts always
-/// match the entries, also with several writers of one name at once.
+/// match the entries, also with several writers of one name at once. The steps of an add are also those of
+/// PostgreSQL's function <see cref="PostgresAdds.Function"/>: a change to one is a change to both.
 /// </summary>
 public abstract partial class SqlBoardStore
 {
@@ -22,31 +23,31 @@ public abstract partial class SqlBoardStore
     internal virtual WriteBatches? Batches => null;
 
     /// <summary>
-    /// A statement that holds the board, until the transaction ends, shared among adds or alone for a delete;
-    /// null where the database takes one writer at a time anyway.
+    /// A statement that holds the board for the transaction alone, until it ends; null where the database
+    /// takes one writer at a time anyway.
     /// </summary>
-    protected virtual string? HoldBoard(bool exclusive) => null;
+    protected virtual string? HoldBoard => null;
 
     /// <summary>Runs one write in a transaction and answers once it has committed.</summary>
-    private async Task<T> WriteAsync<T>(long board, bool exclusive, Func<KeptCommands, CancellationToken, Task<T>> work, CancellationToken cancel)
+    private async Task<T> WriteAsync<T>(long board, Func<KeptCommands, CancellationToken, Task<T>> work, CancellationToken cancel)
     {
         if (Batches is { } batches)
             return await batches.RunAsync(commands => work(commands, CancellationToken.None), cancel).ConfigureAwait(false);
         await using var commands = new KeptCommands(await OpenAsync(cancel).ConfigureAwait(false));
         await using var transaction = await commands.Connection.BeginTransactionAsync(cancel).ConfigureAwait(false);
         commands.Transaction = transaction;
-        if (HoldBoard(exclusive) is { } hold)
+        if (HoldBoard is { } hold)
             await commands.For(hold, ("@board", board)).ExecuteNonQueryAsync(cancel).ConfigureAwait(false);
         var result = await work(commands, cancel).ConfigureAwait(false);
         await transaction.CommitAsync(cancel).ConfigureAwait(false);
         return result;
     }
 
-    private static string DateText(DateTime at) => at.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture);
+    protected static string DateText(DateTime at) => at.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture);
 
-    public Task<long> AddAsync(long board, string name, int score, int seconds, string text, DateTime at,
+    public virtual Task<long> AddAsync(long board, string name, int score, int seconds, string text, DateTime at,
         int watchedTop = int.MaxValue, CancellationToken cancel = default) =>
-        WriteAsync(board, exclusive: false, (write, cancel) => AddInAsync(write, board, name, score, seconds, text, at, watchedTop, cancel), cancel);
+        WriteAsync(board, (write, cancel) => AddInAsync(write, board, name, score, seconds, text, at, watchedTop, cancel), cancel);
 
     private async Task<long> AddInAsync(KeptCommands write, long board, string name, int score, int seconds, string text, DateTime at,
         int watchedTop, CancellationToken cancel)
@@ -56,7 +57,7 @@ public abstract partial class SqlBoardStore
                 ("@at", at.Ticks), ("@date", DateText(at))).ExecuteNonQueryAsync(cancel).ConfigureAwait(false) != 1)
         {
             // The name is on the board already: it keeps the higher of the two scores.
-            old = Convert.ToInt32(await write.For($"SELECT score FROM entries WHERE board_id = @board AND name = @name{LockRow}",
+            old = Convert.ToInt32(await write.For("SELECT score FROM entries WHERE board_id = @board AND name = @name",
                 ("@board", board), ("@name", name)).ExecuteScalarAsync(cancel).ConfigureAwait(false), CultureInfo.InvariantCulture);
             if (score <= old) return await TopVersion(write, board, bump: false, cancel).ConfigureAwait(false);
             await write.For("""
@@ -76,9 +77,9 @@ public abstract partial class SqlBoardStore
     }
 
     public Task<bool> DeleteAsync(long board, string name, int watchedTop = int.MaxValue, CancellationToken cancel = default) =>
-        // A delete pulls the entries below it up by one, past the edge of the watched top: it waits for
-        // the adds under way, whose own rank would otherwise be read before it.
-        WriteAsync(board, exclusive: true, async (write, cancel) =>
+        // A delete pulls the entries below it up by one, past the edge of the watched top: it holds the
+        // board alone, so that no add under way reads its own rank before the delete.
+        WriteAsync(board, async (write, cancel) =>
         {
             if (await IndexAsync(write, board, name, cancel).ConfigureAwait(false) is not { } index) return false;
             if (await write.For("DELETE FROM entries WHERE board_id = @board AND name = @name RETURNING score", ("@board", board), ("@name", name))
@@ -132,7 +133,7 @@ public abstract partial class SqlBoardStore
 
     /// <summary>Fills a new, empty board with many entries in one transaction, as a benchmark does.</summary>
     public Task AddManyAsync(long board, IReadOnlyList<(string Name, int Score)> entries, DateTime at, CancellationToken cancel = default) =>
-        WriteAsync(board, exclusive: true, async (write, cancel) =>
+        WriteAsync(board, async (write, cancel) =>
         {
             for (var first = 0; first < entries.Count; first += FillRows)
             {

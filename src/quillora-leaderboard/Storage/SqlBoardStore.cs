@@ -5,7 +5,8 @@ using System.Globalization;
 namespace Quillora.LeaderboardService.Storage;
 
 /// <summary>
-/// The board store over ADO.NET; the two databases share every statement but the table definitions.
+/// The board store over ADO.NET; the two databases share every statement but the table definitions and
+/// PostgreSQL's adds, which run on the server a batch to one function call (the same steps as the add here).
 /// Every value goes in as a parameter. Board ids are remembered once found: boards are never removed.
 /// </summary>
 public abstract partial class SqlBoardStore : IBoardStore
@@ -15,8 +16,6 @@ public abstract partial class SqlBoardStore : IBoardStore
 
     protected abstract DbConnection NewConnection();
     protected abstract string[] Schema { get; }
-    /// <summary>What a read of a row to change ends with, so that it holds the row until the change commits ("" where the whole database is locked).</summary>
-    protected abstract string LockRow { get; }
 
     internal async Task<DbConnection> OpenAsync(CancellationToken cancel)
     {
@@ -137,18 +136,22 @@ public abstract partial class SqlBoardStore : IBoardStore
             return entries;
         }, cancel);
 
-    // The entry and, in the same statement, the entries above it: one range of the rank counts' primary key
-    // for each level (the buckets to the right of the score's own under each of its ancestors), and the
-    // equal scores reached before it.
-    private static readonly string EntrySql =
-        "SELECT name, score, seconds, text, date, " + string.Join(" + ", Enumerable.Range(0, RankCounts.Levels).Select(level =>
+    /// <summary>
+    /// The number of entries above the entry <c>e</c>: one range of the rank counts' primary key for each level
+    /// (the buckets to the right of the score's own under each of its ancestors), and the equal scores reached before it.
+    /// </summary>
+    internal static readonly string RankSql = string.Join(" + ", Enumerable.Range(0, RankCounts.Levels).Select(level =>
         {
-            // RankCounts.Bucket, in SQL.
-            var bucket = $"((CAST(e.score AS BIGINT) + 2147483648) >> {RankCounts.Bits * level})";
+            var bucket = BucketSql("e.score", (RankCounts.Bits * level).ToString(CultureInfo.InvariantCulture));
             return $"(SELECT COALESCE(SUM(c.n), 0) FROM score_counts c WHERE c.board_id = e.board_id AND c.level = {level} AND c.bucket > {bucket} AND c.bucket <= ({bucket} | {RankCounts.LastChild}))";
         }))
-        + " + (SELECT COUNT(*) FROM entries t WHERE t.board_id = e.board_id AND t.score = e.score AND (t.at < e.at OR (t.at = e.at AND t.name < e.name)))"
-        + " FROM entries e WHERE e.board_id = @board AND e.name = @name";
+        + " + (SELECT COUNT(*) FROM entries t WHERE t.board_id = e.board_id AND t.score = e.score AND (t.at < e.at OR (t.at = e.at AND t.name < e.name)))";
+
+    /// <summary><see cref="RankCounts.Bucket"/> in SQL: a score's bucket, the score and the level's shift (its bits times the level) given as SQL.</summary>
+    internal static string BucketSql(string score, string shift) => $"((CAST({score} AS BIGINT) + 2147483648) >> {shift})";
+
+    // The entry and, in the same statement, the entries above it.
+    private static readonly string EntrySql = $"SELECT name, score, seconds, text, date, {RankSql} FROM entries e WHERE e.board_id = @board AND e.name = @name";
 
     private const string TopVersionSql = "SELECT COALESCE((SELECT version FROM top_versions WHERE board_id = @board), 0)";
 

@@ -110,8 +110,6 @@ public sealed class SqliteBoardStore(string file) : SqlBoardStore
 
     protected override DbConnection NewConnection() => new SqliteConnection(_connection);
 
-    protected override string LockRow => "";
-
     protected override string[] Schema =>
     [
         "PRAGMA journal_mode = WAL",

@@ -122,6 +122,26 @@ public abstract class StorageCasesAttribute(Storage storage, string? cases) : Xu
 [AttributeUsage(AttributeTargets.Method)]
 public sealed class OnSqliteAttribute(string? cases = null) : StorageCasesAttribute(Storage.Sqlite, cases);
 
+/// <summary>A test of PostgreSQL alone, skipped, saying why, where there is no server.</summary>
+[AttributeUsage(AttributeTargets.Method)]
+public sealed class WithPostgresAttribute : FactAttribute
+{
+    public WithPostgresAttribute()
+    {
+        if (PostgresForTests.SkipReason is { } reason) Skip = reason;
+    }
+}
+
+/// <summary>A theory of PostgreSQL alone, skipped, saying why, where there is no server.</summary>
+[AttributeUsage(AttributeTargets.Method)]
+public sealed class WithPostgresTheoryAttribute : TheoryAttribute
+{
+    public WithPostgresTheoryAttribute()
+    {
+        if (PostgresForTests.SkipReason is { } reason) Skip = reason;
+    }
+}
+
 /// <summary>The PostgreSQL case is skipped, saying why, where there is no server.</summary>
 [AttributeUsage(AttributeTargets.Method)]
 public sealed class OnPostgresAttribute : StorageCasesAttribute
