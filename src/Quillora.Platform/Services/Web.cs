@@ -101,6 +101,11 @@ public sealed class HttpWebClient : IWebClient, IDisposable
     // Of a class, not a tuple: a queue of a struct would have its code compiled at start-up, in the first frame.
     private readonly ConcurrentQueue<Finished> _finished = new();
     private HttpClient? _http;
+    // Requests sent and not yet handed back by Poll; only the game's thread counts them.
+    private int _waiting;
+
+    /// <summary>No request is on its way: the frames need not poll for answers.</summary>
+    public bool IsIdle => _waiting == 0;
 
     public WebRequest Get(string url, TimeSpan timeout)
     {
@@ -118,6 +123,7 @@ public sealed class HttpWebClient : IWebClient, IDisposable
             try { cancel.Cancel(); }
             catch (ObjectDisposedException) { }
         });
+        _waiting++;
         _ = Fetch(request, Http, cancel);
         return request;
     }
@@ -151,7 +157,11 @@ public sealed class HttpWebClient : IWebClient, IDisposable
     public void Poll()
     {
         // A cancelled request is done already; its late result is dropped by Complete.
-        while (_finished.TryDequeue(out var item)) item.Request.Complete(item.Status, item.Text, item.Error, item.RetryAfter);
+        while (_finished.TryDequeue(out var item))
+        {
+            _waiting--;
+            item.Request.Complete(item.Status, item.Text, item.Error, item.RetryAfter);
+        }
     }
 
     // Made on the game's thread (requests start there), so no lock is needed.
