@@ -214,8 +214,11 @@ public sealed class DesktopHost
         var pacer = new FramePacer(_options.MaxFps, SteadySeconds, SleepFor);
         var frameStart = SteadySeconds();
         var input = InputSnapshot.None;
+        var framesRun = 0;
         while (true)
         {
+            // The sound device opens once the first frame is shown: music asked for before starts when it is ready.
+            if (framesRun < 2 && ++framesRun == 2) Services.Startup.OpenSoundDevice();
             Raylib.PollInputEvents();
             if (!ScreenshotMode && Raylib.WindowShouldClose()) return 0;
 
