@@ -221,6 +221,9 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         }
     }
 
+    /// <summary>A music stream holds a fraction of a second: it is refilled every frame while it plays.</summary>
+    public bool NeedsFrames => _loops.Count > 0 && !_paused;
+
     public void Update()
     {
         foreach (var music in _loops.Values) Raylib.UpdateMusicStream(music);

@@ -9,6 +9,7 @@ using Quillora.Platform.Audio;
 using Quillora.Platform.Diagnostics;
 using Quillora.Platform.Gui;
 using Quillora.Platform.Hosting;
+using Quillora.Platform.Input;
 using Quillora.Platform.Services;
 using Quillora.Platform.Storage;
 using Quillora.Platform.Timing;
@@ -29,6 +30,8 @@ public sealed class DesktopHost
     private const string Title = "Quillora Bingo";
     private const float MaxFrameTime = 0.1f;
     private const float FixedFrameTime = GameTime.FixedStep;
+    // The longest rest through idle frames: the quit a signal asks for is looked at this often.
+    private const long MaxRestFrames = 30;
     private static readonly (int Width, int Height) DefaultWindow = (600, 1024);
     // The smallest window at which the smallest text of the game is still about 12 pixels tall.
     private static readonly (int Width, int Height) MinimumWindow = (450, 768);
@@ -40,6 +43,7 @@ public sealed class DesktopHost
     private Quillora.Autoplay.AutoPlayer? _bot;
     private FixedStepFrames? _botFrames;
     private WindowPlacement? _placement;
+    private WindowEventWait? _events;
     private readonly GuiContext _gui = new();
 
     private DesktopHost(HostOptions options, Task<HostServices> services, QuitSignal quit)
@@ -176,6 +180,7 @@ public sealed class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         // The frame loop paces itself (FramePacer): Raylib's own cap polls the clock for the last part of each wait.
         Raylib.SetTargetFPS(0);
+        _events = WindowEventWait.TryFind();
         Rlgl.DisableBackfaceCulling();
         return true;
     }
@@ -199,15 +204,21 @@ public sealed class DesktopHost
     /// <summary>
     /// The frame: input, the engine's step, the picture (shown only when something on it changed), then a sleep until
     /// the next frame is due. The window's events are read once a frame, just before the step, so that what the
-    /// player did during the sleep is answered in the frame that follows it.
+    /// player did during the sleep is answered in the frame that follows it. When the game can change nothing for a
+    /// while (<see cref="Engine.IdleUntil"/>) and nothing is held down, the window sleeps through those frames until
+    /// the player does something, and the engine jumps over the ones that went by.
     /// </summary>
     private int RunFrames(SceneRenderer renderer)
     {
         var minimised = false;
         var pacer = new FramePacer(_options.MaxFps, SteadySeconds, SleepFor);
         var frameStart = SteadySeconds();
+        var input = InputSnapshot.None;
+        var framesRun = 0;
         while (true)
         {
+            // The sound device opens once the first frame is shown: music asked for before starts when it is ready.
+            if (framesRun < 2 && ++framesRun == 2) Services.Startup.OpenSoundDevice();
             Raylib.PollInputEvents();
             if (!ScreenshotMode && Raylib.WindowShouldClose()) return 0;
 
@@ -226,10 +237,11 @@ public sealed class DesktopHost
             if (!minimised)
             {
                 var deltaTime = ScreenshotMode ? FixedFrameTime : MathF.Min(frameTime, MaxFrameTime);
-                if (_botFrames is not null && !ScreenshotMode) _botFrames.Run(deltaTime, FrameInput.Read(fit));
+                input = FrameInput.Read(fit);
+                if (_botFrames is not null && !ScreenshotMode) _botFrames.Run(deltaTime, input);
                 else
                 {
-                    _engine.Step(deltaTime, FrameInput.Read(fit));
+                    _engine.Step(deltaTime, input);
                     _engine.RunGui(_gui);
                 }
             }
@@ -247,8 +259,27 @@ public sealed class DesktopHost
                 renderer.Render(_engine, _gui, fit, () => saved = ScreenCapture.SavePng(_options.ScreenshotFile!, Log));
                 return saved ? 0 : 1;
             }
-            pacer.WaitForNextFrame(renderer.Render(_engine, _gui, fit));
+            var presented = renderer.Render(_engine, _gui, fit);
+            var idleFrames = minimised ? 0 : IdleFrames(pacer, input);
+            if (idleFrames == 0)
+            {
+                pacer.WaitForNextFrame(presented);
+                continue;
+            }
+            var passed = pacer.RestThrough(idleFrames, _events!.Wait);
+            _engine.JumpFrames(passed, (float)pacer.RestStep);
+            frameStart += passed * (double)(float)pacer.RestStep;
         }
+    }
+
+    /// <summary>
+    /// The frames the window may sleep through: those before the next one that can change anything, when the window
+    /// can be woken by the player's input, plays on the wall clock at a cap, and nothing is held down.
+    /// </summary>
+    private int IdleFrames(FramePacer pacer, in InputSnapshot input)
+    {
+        if (_events is null || _botFrames is not null || _options.MaxFps == 0 || input.PointerDown || input.BackDown) return 0;
+        return (int)_engine.FramesBefore(_engine.IdleUntil(), (float)pacer.RestStep, MaxRestFrames);
     }
 
     private static double SteadySeconds() => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;

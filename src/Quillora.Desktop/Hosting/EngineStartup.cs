@@ -11,16 +11,17 @@ using Quillora.Platform.Timing;
 namespace Quillora.Desktop.Hosting;
 
 /// <summary>
-/// Reads the settings and builds the first scene on a worker thread, and opens the sound device on
-/// another, while the main thread opens the window and loads the fonts: nobody waits for anybody until the
-/// first frame, and the first frame never waits for the sound device. The engine is handed over once,
+/// Reads the settings and builds the first scene on a worker thread while the main thread opens the window and
+/// loads the fonts: nobody waits for anybody until the first frame. The sound device opens on another worker
+/// once the first frame is shown (<see cref="OpenSoundDevice"/>), so the first frame never waits for it nor shares
+/// the machine with it. The engine is handed over once,
 /// through <see cref="Engine"/>; from then on only the main thread uses it.
 /// </summary>
 internal sealed class EngineStartup : IDisposable
 {
     private readonly Task<Engine> _building;
     private readonly DevLog _log;
-    private Task<IAudioBackend>? _audioOpening;
+    private SoundDeviceOpening? _sound;
     private bool _handedOver;
 
     private EngineStartup(DevLog log, Func<EngineStartup, Engine> build)
@@ -52,7 +53,7 @@ internal sealed class EngineStartup : IDisposable
         {
             log.Info(firstLogLine);
             var clips = ClipLibrary.FromAppAssets(log);
-            startup._audioOpening = Task.Run(() => RaylibAudioBackend.Open(log, clips.All));
+            startup._sound = new SoundDeviceOpening(() => RaylibAudioBackend.Open(log, clips.All));
             var (settings, reminders) = (new JsonFileSettingsStore(folders.SettingsFile, log), new FileNotificationService(folders.NotificationsFile, log));
             if (folders.InUse) RefuseWrites(settings, reminders);
             else RemoveLeftovers(folders);
@@ -62,7 +63,7 @@ internal sealed class EngineStartup : IDisposable
                 // The bot's game lives on game time (the window moves this calendar on with every fixed step).
                 Clock = options.AutoplayRounds > 0 ? new ManualWallClock(BotCalendar.StartOf(options.Seed)) : new SystemWallClock(),
                 Log = log,
-                AudioBackend = new PendingAudioBackend(startup._audioOpening),
+                AudioBackend = new PendingAudioBackend(startup._sound.Device),
                 Notifications = reminders,
                 Shell = new DesktopShell(log, quit),
                 Web = web,
@@ -101,6 +102,9 @@ internal sealed class EngineStartup : IDisposable
         return engine is not null;
     }
 
+    /// <summary>Starts opening the sound device; the host calls it once its first frame is shown.</summary>
+    public void OpenSoundDevice() => _sound?.Begin();
+
     /// <summary>Waits for the workers, then closes the sound device.</summary>
     public void Dispose()
     {
@@ -117,6 +121,6 @@ internal sealed class EngineStartup : IDisposable
         {
             // Asking for the engine already threw it on the main thread.
         }
-        if (_audioOpening is { } opening) (opening.Result as IDisposable)?.Dispose();
+        _sound?.Close();
     }
 }

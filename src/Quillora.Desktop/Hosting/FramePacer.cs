@@ -25,6 +25,9 @@ public sealed class FramePacer(int maxFps, Func<double> clock, Action<double> sl
     /// <summary>When the frame now waiting begins, on the handed clock; unknown before the first wait.</summary>
     public double Deadline => _deadline;
 
+    /// <summary>The seconds of a frame that shows nothing: the cap's interval, and no less than <see cref="RestInterval"/>.</summary>
+    public double RestStep => Math.Max(_interval, RestInterval);
+
     /// <summary>Ends a frame: sleeps until the next one is due. <paramref name="presented"/> says whether it showed a new picture.</summary>
     public void WaitForNextFrame(bool presented)
     {
@@ -33,5 +36,30 @@ public sealed class FramePacer(int maxFps, Func<double> clock, Action<double> sl
         _deadline = double.IsNaN(_deadline) ? now + step : _deadline + step;
         if (_deadline < now) _deadline = now;
         for (var left = _deadline - now; left > Tolerance; left = _deadline - clock()) sleep(left);
+    }
+
+    /// <summary>
+    /// Ends a frame that showed nothing when the game can change nothing in the next <paramref name="idleFrames"/>
+    /// frames: waits through them at once, until the frame after them is due or <paramref name="wait"/> is cut short
+    /// by the player. Returns how many of the idle frames' deadlines went by, each a frame of <see cref="RestStep"/>
+    /// seconds for the game to jump over; the frame that follows begins at once.
+    /// </summary>
+    /// <param name="wait">Waits about the given seconds (a little more is fine); true when input came.</param>
+    public int RestThrough(int idleFrames, Func<double, bool> wait)
+    {
+        var now = clock();
+        var step = RestStep;
+        var first = double.IsNaN(_deadline) ? now + step : Math.Max(_deadline + step, now);
+        var due = first + idleFrames * step;
+        var woken = false;
+        for (var left = due - now; left > Tolerance && !woken; left = due - clock()) woken = wait(left);
+        if (!woken)
+        {
+            _deadline = due;
+            return idleFrames;
+        }
+        now = clock();
+        _deadline = now;
+        return now < first ? 0 : Math.Min(idleFrames, (int)((now - first) / step) + 1);
     }
 }

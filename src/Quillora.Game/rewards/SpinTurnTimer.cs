@@ -70,8 +70,9 @@ public sealed class SpinTurnTimer : GameComponent, ISleepsBetweenFrames
     }
 
     /// <summary>
-    /// Awake while its countdown shows, and until the bonus button's highlight is back after it; asleep after
-    /// that. Where nobody sees the countdown, it wakes only for its end.
+    /// While its countdown shows, it wakes for each second the countdown shows, read off the wall clock; after it,
+    /// until the bonus button's highlight is back; asleep after that. Where nobody sees the countdown, it wakes only
+    /// for its end.
     /// </summary>
     public double WakeTime
     {
@@ -79,7 +80,9 @@ public sealed class SpinTurnTimer : GameComponent, ISleepsBetweenFrames
         {
             var now = Engine.Time.Time;
             if (!timerText.GameObject.ActiveSelf) return anim is { } a && !a.GetBool("BonusMiniGames") ? now : double.PositiveInfinity;
-            return Engine.PlaysUnseen ? CountdownWake.Before(now, nextFreeTurn - (Engine.Clock.Now - timeStamp)) : now;
+            // Seen, it wakes when the clock has moved on from where its last update read it by what was left of the second shown.
+            return Engine.PlaysUnseen ? CountdownWake.Before(now, nextFreeTurn - (Engine.Clock.Now - timeStamp))
+                : CountdownWake.NextShownSecond(now, remainingTime);
         }
     }
 

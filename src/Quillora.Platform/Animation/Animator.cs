@@ -131,9 +131,10 @@ public sealed partial class Animator : Component, ISleepsBetweenFrames
     }
 
     /// <summary>
-    /// Asleep without a state, at rest at the end of a clip that does not loop, or in a loop that calls nothing;
-    /// while a clip plays, until a little before its next event or its end. Between those its frames only pose
-    /// (what is drawn), and no transition is taken until a parameter changes.
+    /// Asleep without a state, at rest at the end of a clip that does not loop, or in a loop that calls nothing
+    /// where nobody sees it; while a clip plays, until a little before its next event or its end. Between those its
+    /// frames only pose (what is drawn), and no transition is taken until a parameter changes. A loop that calls
+    /// nothing, seen, wakes for its next pose: the start of its next step, or every frame when it is not stepped.
     /// </summary>
     double ISleepsBetweenFrames.WakeTime
     {
@@ -143,9 +144,19 @@ public sealed partial class Animator : Component, ISleepsBetweenFrames
             if (_state is null) return double.PositiveInfinity;
             if (_enteredThisFrame) return now;
             var rate = (double)_state.Speed * Speed;
-            if (IsAtRest || LoopsOnItsOwn || rate <= 0) return double.PositiveInfinity;
+            if (IsAtRest || rate <= 0) return double.PositiveInfinity;
+            if (LoopsOnItsOwn) return GameObject.Core.PlaysUnseen ? double.PositiveInfinity : now + (NextPose() - _time) / rate;
             return now + (NextMark() - Tolerance - _time) / rate - 0.001;
         }
+    }
+
+    /// <summary>The clip's time of its next pose: the start of its next step, or its end (where the loop starts again); now when it is not stepped.</summary>
+    private double NextPose()
+    {
+        var clip = _state!.Clip;
+        if (clip.StepsPerSecond <= 0) return _time;
+        var next = (Math.Floor(_time * clip.StepsPerSecond + 1e-6) + 1) / clip.StepsPerSecond;
+        return Math.Min(next, clip.Duration);
     }
 
     private bool IsAtRest => !_state!.Clip.Loop && _time >= _state.Clip.Duration;

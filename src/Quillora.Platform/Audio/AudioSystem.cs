@@ -12,6 +12,12 @@ public interface IAudioBackend
     void SetPaused(bool paused);
     /// <summary>Runs once a frame (streams refill here).</summary>
     void Update();
+
+    /// <summary>
+    /// Whether a stream is playing that <see cref="Update"/> must refill every frame, so that the window may not
+    /// sleep through frames in which nothing else happens.
+    /// </summary>
+    bool NeedsFrames => false;
 }
 
 /// <summary>No device: nothing is heard.</summary>
@@ -58,6 +64,9 @@ public sealed class AudioSystem
     }
 
     public ClipLibrary Clips { get; }
+
+    /// <summary>Whether the device is playing a stream that needs every frame to refill it (music).</summary>
+    public bool NeedsFrames => _backend.NeedsFrames;
 
     /// <summary>The sounds started while <see cref="KeepsRecord"/> is on, oldest first: the latest <see cref="RecordLimit"/> of them.</summary>
     public IReadOnlyList<PlayedSound> Played => _played;

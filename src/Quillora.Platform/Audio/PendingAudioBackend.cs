@@ -48,6 +48,9 @@ public sealed class PendingAudioBackend(Task<IAudioBackend> opening) : IAudioBac
 
     public void Update() => Ready()?.Update();
 
+    /// <summary>A loop waiting for the device needs the frames too: it starts in the first one after the device is ready.</summary>
+    public bool NeedsFrames => _device?.NeedsFrames ?? _waiting.Count > 0;
+
     private IAudioBackend? Ready()
     {
         if (_device is not null || !opening.IsCompleted) return _device;

@@ -26,10 +26,29 @@ public sealed partial class Engine
         var still = activity == _activitySeen;
         _activitySeen = activity;
         if (!still || Scenes.HasPending || !Web.IsIdle || Dice.HasWork || Physics2D.HasBodies || Physics3D.NeedsFrames
-            || (Settings.HasUnsavedChanges && !DefersSettingsWrites)) return now;
+            || Audio.NeedsFrames || (Settings.HasUnsavedChanges && !DefersSettingsWrites)) return now;
         var until = Math.Min(Timers.NextDue(), Routines.NextStep(now));
         if (until <= now) return now;
         return Math.Min(until, Lifecycle.EarliestWake(now, _guiPass));
+    }
+
+    /// <summary>
+    /// How many frames of <paramref name="frameTime"/> seconds from now start before the game time <paramref name="time"/>
+    /// (at most <paramref name="max"/>), counted with the same sums of frame times as the frames would make: the frames
+    /// that can be jumped over when nothing can happen until then.
+    /// </summary>
+    public long FramesBefore(double time, float frameTime, long max)
+    {
+        var at = Time.Time;
+        long frames = 0;
+        // A hair early rather than late: a frame run that could have been jumped changes nothing.
+        while (frames < max)
+        {
+            at += frameTime;
+            if (at >= time - 1e-9) break;
+            frames++;
+        }
+        return frames;
     }
 
     /// <summary>

@@ -107,21 +107,7 @@ public sealed class HeadlessHost
     // A jump of more frames than this is made in several, so that a sleeping component's count stays small.
     private const long MaxJump = 60 * 60 * 10;
 
-    /// <summary>The frames that start before <paramref name="time"/>, counted with the same sums of frame times as the frames would make.</summary>
-    private long FramesBefore(double time, long max)
-    {
-        var at = Engine.Time.Time;
-        long frames = 0;
-        max = Math.Min(max, MaxJump);
-        // A hair early rather than late: a frame run that could have been jumped changes nothing.
-        while (frames < max)
-        {
-            at += FrameTime;
-            if (at >= time - 1e-9) break;
-            frames++;
-        }
-        return frames;
-    }
+    private long FramesBefore(double time, long max) => Engine.FramesBefore(time, FrameTime, Math.Min(max, MaxJump));
 
     /// <summary>Runs frames until the given seconds of game time have passed.</summary>
     public void RunFor(float seconds) => Step((int)MathF.Ceiling(seconds / FrameTime - 1e-3f));

@@ -94,13 +94,19 @@ public sealed class OfflineWebClient : IWebClient
 
 /// <summary>
 /// Web requests over HTTP; only a host that asks for the network makes one. The HTTP stack is set up on
-/// the first request, not at start-up.
+/// the first request, not at start-up, and every request is sent from a worker: setting the stack up took
+/// some 15 ms, and a scene that asks in its first frame (the ad settings) showed that frame that much later.
 /// </summary>
 public sealed class HttpWebClient : IWebClient, IDisposable
 {
     // Of a class, not a tuple: a queue of a struct would have its code compiled at start-up, in the first frame.
     private readonly ConcurrentQueue<Finished> _finished = new();
-    private HttpClient? _http;
+    private readonly Lazy<HttpClient> _http = new(static () => new HttpClient { Timeout = System.Threading.Timeout.InfiniteTimeSpan });
+    // Requests sent and not yet handed back by Poll; only the game's thread counts them.
+    private int _waiting;
+
+    /// <summary>No request is on its way: the frames need not poll for answers.</summary>
+    public bool IsIdle => _waiting == 0;
 
     public WebRequest Get(string url, TimeSpan timeout)
     {
@@ -118,7 +124,8 @@ public sealed class HttpWebClient : IWebClient, IDisposable
             try { cancel.Cancel(); }
             catch (ObjectDisposedException) { }
         });
-        _ = Fetch(request, Http, cancel);
+        _waiting++;
+        _ = Task.Run(() => Fetch(request, _http.Value, cancel));
         return request;
     }
 
@@ -151,13 +158,17 @@ public sealed class HttpWebClient : IWebClient, IDisposable
     public void Poll()
     {
         // A cancelled request is done already; its late result is dropped by Complete.
-        while (_finished.TryDequeue(out var item)) item.Request.Complete(item.Status, item.Text, item.Error, item.RetryAfter);
+        while (_finished.TryDequeue(out var item))
+        {
+            _waiting--;
+            item.Request.Complete(item.Status, item.Text, item.Error, item.RetryAfter);
+        }
     }
 
-    // Made on the game's thread (requests start there), so no lock is needed.
-    private HttpClient Http => _http ??= new HttpClient { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
-
-    public void Dispose() => _http?.Dispose();
+    public void Dispose()
+    {
+        if (_http.IsValueCreated) _http.Value.Dispose();
+    }
 
     private static TimeSpan? RetryAfterOf(HttpResponseMessage response) => response.Headers.RetryAfter switch
     {

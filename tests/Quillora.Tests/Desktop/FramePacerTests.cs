@@ -66,3 +66,80 @@ public sealed class FramePacerTests
         Assert.Equal(0.005, sleeps[1], 9);
     }
 }
+
+/// <summary>
+/// A window that can change nothing for some frames rests through them in one wait, which the player's input cuts
+/// short: the frames whose deadlines went by are jumped over, and the frame with the input begins at once.
+/// </summary>
+public sealed class FramePacerRestTests
+{
+    private const double Sixtieth = 1 / 60.0;
+
+    public static TheoryData<int, int, double?, int, double> Rests => new()
+    {
+        // Nobody does anything: all ten idle frames go by, and the frame after them begins at its deadline,
+        // eleven sixtieths after the last frame's.
+        { 60, 10, null, 10, 11 * Sixtieth },
+        // A click 105 ms in: the idle frames due at 1/60 … 6/60 went by; the click's frame begins at once.
+        { 60, 10, 0.105, 6, 0.105 },
+        // A click before the first idle frame was due: none went by.
+        { 60, 10, 0.010, 0, 0.010 },
+        // At 30 the idle frames are a thirtieth apart.
+        { 30, 4, null, 4, 5 / 30.0 },
+        { 30, 4, 0.070, 2, 0.070 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rests))]
+    public void A_rest_through_idle_frames_ends_at_the_frame_after_them_or_at_once_when_input_comes(
+        int maxFps, int idleFrames, double? inputAt, int passed, double frameBegins)
+    {
+        var now = 0.0;
+        var waits = new List<double>();
+        var pacer = new FramePacer(maxFps, () => now, _ => throw new InvalidOperationException("a rest waits for input, it does not sleep"));
+        bool Wait(double seconds)
+        {
+            waits.Add(seconds);
+            if (inputAt is { } at && at <= now + seconds)
+            {
+                now = Math.Max(now, at);
+                return true;
+            }
+            now += seconds;
+            return false;
+        }
+
+        // The frame before the rest began at 0 and took no time.
+        var frames = pacer.RestThrough(idleFrames, Wait);
+
+        Assert.Equal(passed, frames);
+        Assert.Equal(frameBegins, now, 9);
+        Assert.Equal(frameBegins, pacer.Deadline, 9);
+        Assert.Single(waits);
+    }
+
+    [Fact]
+    public void A_rest_cut_short_by_nothing_waits_again_until_the_frame_after_the_idle_ones()
+    {
+        var now = 0.0;
+        var waits = 0;
+        var pacer = new FramePacer(60, () => now, _ => { });
+        // A signal ends the first wait 20 ms early, with no input.
+        var frames = pacer.RestThrough(5, seconds => { now += ++waits == 1 ? seconds - 0.020 : seconds; return false; });
+
+        Assert.Equal(5, frames);
+        Assert.Equal(2, waits);
+        Assert.Equal(6 * Sixtieth, now, 9);
+    }
+
+    [Fact]
+    public void The_next_frame_after_a_rest_is_due_a_frame_after_the_rest_ended()
+    {
+        var now = 0.0;
+        var pacer = new FramePacer(60, () => now, seconds => now += seconds);
+        pacer.RestThrough(3, seconds => { now += seconds; return false; });
+        pacer.WaitForNextFrame(presented: true);
+
+        Assert.Equal(5 * Sixtieth, now, 9);
+    }
+}

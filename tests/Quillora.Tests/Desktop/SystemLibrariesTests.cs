@@ -105,4 +105,22 @@ public sealed class SystemLibrariesTests
         Assert.True(libraries.OpenGl.CanReadPixels);
         Assert.True(libraries.CLibrary.IsGnu);
     }
+
+    [Theory]
+    // Only an X11 system can wait on its display's connection; elsewhere the window wakes every frame to look.
+    [InlineData(DesktopSystem.Windows, "")]
+    [InlineData(DesktopSystem.MacOS, "")]
+    [InlineData(DesktopSystem.Other, "")]
+    // A Linux that lacks any one of the calls the wait needs.
+    [InlineData(DesktopSystem.Linux, "libGL.so.1:glXGetCurrentDisplay")]
+    [InlineData(DesktopSystem.Linux, "libX11.so.6:XConnectionNumber")]
+    [InlineData(DesktopSystem.Linux, "libX11.so.6:XPending")]
+    [InlineData(DesktopSystem.Linux, "libc.so.6:poll")]
+    public void Without_a_way_to_wait_for_the_windows_events_the_window_does_not_rest(DesktopSystem system, string absent)
+    {
+        var loader = new RecordingLoader(absent);
+
+        Assert.Null(WindowEventWait.TryFind(loader, system));
+        if (system != DesktopSystem.Linux) Assert.Empty(loader.Asked);
+    }
 }

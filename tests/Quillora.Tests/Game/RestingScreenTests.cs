@@ -51,6 +51,48 @@ public sealed class RestingScreenTests
         Assert.True(pixels <= maxPixelsASecond, $"a second of the {screen} at rest repainted {pixels} pixels");
     }
 
+    [Fact]
+    public void The_lobby_at_rest_slept_through_shows_every_change_in_the_frame_it_shows_frame_by_frame()
+    {
+        const int frames = 240;
+        var everyFrame = Changes(RestingLobby(jumps: false), frames, out var runEveryFrame);
+        var slept = Changes(RestingLobby(jumps: true), frames, out var runSlept);
+
+        Assert.Equal(frames, runEveryFrame);
+        Assert.NotEmpty(everyFrame);
+        Assert.Equal(everyFrame, slept);
+        // The window sleeps through the frames between the changes: the pulses pose twelve times a second and the
+        // countdowns tick once.
+        Assert.True(runSlept * 2 < frames, $"{runSlept} of {frames} frames were run");
+    }
+
+    /// <summary>The lobby, seen, after two seconds at rest, on a wall clock that moves with the frames as the window's does.</summary>
+    private static HeadlessHost RestingLobby(bool jumps)
+    {
+        var host = new HeadlessHost(GameSetup.CreateCatalog()) { JumpsIdleFrames = jumps, WallClockFollowsFrames = true };
+        host.Load(SceneNames.Bingo);
+        BingoSceneFixture.WaitForLobby(host);
+        host.Step(120);
+        return host;
+    }
+
+    /// <summary>The frames (counted from now) that repaint anything, each with what it repaints; and how many frames were run.</summary>
+    private static List<string> Changes(HeadlessHost host, int frames, out int run)
+    {
+        var planner = new FramePlanner(TextFaces.FromAssets());
+        void Plan() => planner.Plan(host.Engine.DescribeFrame(host.Gui), Width, Height, Width / UiSystem.ReferenceSize.X);
+        Plan();
+        var changes = new List<string>();
+        run = 0;
+        for (long frame = 0; frame < frames; run++)
+        {
+            frame += host.StepToNextChange(frames - frame);
+            Plan();
+            if (!planner.Damage.IsEmpty) changes.Add($"frame {frame}: {string.Join(" ", planner.Damage.Rectangles.ToArray())}");
+        }
+        return changes;
+    }
+
     private static HeadlessHost Lobby()
     {
         var scene = new BingoSceneFixture();

@@ -71,6 +71,23 @@ public sealed class PendingAudioTests
         Assert.IsType<SilentAudioBackend>(audio.Device);
     }
 
+    [Fact]
+    public void Music_waiting_for_the_device_needs_the_frames_and_then_the_device_says()
+    {
+        var audio = new PendingAudioBackend(_opening.Task);
+        Assert.False(audio.NeedsFrames);
+        audio.Play(Music, 1f, loop: true);
+        // The loop starts in the first frame after the device is ready: the frames must keep coming.
+        Assert.True(audio.NeedsFrames);
+
+        _opening.SetResult(_device);
+        audio.Update();
+        _device.Streams = false;
+        Assert.False(audio.NeedsFrames);
+        _device.Streams = true;
+        Assert.True(audio.NeedsFrames);
+    }
+
     /// <summary>A device that writes down what it was asked to do.</summary>
     private sealed class DeviceLog : IAudioBackend
     {
@@ -87,5 +104,7 @@ public sealed class PendingAudioTests
         public void SetVolume(int voice, float volume) => Calls.Add(FormattableString.Invariant($"volume {voice} {volume}"));
         public void SetPaused(bool paused) => Calls.Add($"pause {paused}");
         public void Update() => Calls.Add("update");
+        public bool Streams { get; set; }
+        public bool NeedsFrames => Streams;
     }
 }

@@ -140,8 +140,11 @@ public sealed class WebRequestTests
         var (host, fetcher) = Scene(web);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         fetcher.StartRoutine(fetcher.Fetch(silent.Url, TimeSpan.FromSeconds(0.4)));
+        // A request on its way keeps the frames coming, so that its answer is taken in the frame after it came.
+        Assert.False(web.IsIdle);
 
         var frames = StepUntil(host, () => fetcher.Resumed, seconds: 10);
+        Assert.True(web.IsIdle);
 
         Assert.True(fetcher.Resumed, "the routine never resumed");
         Assert.Equal(WebRequest.TimeoutError, fetcher.Request!.Error);
