@@ -40,6 +40,7 @@ public sealed class DesktopHost
     private Quillora.Autoplay.AutoPlayer? _bot;
     private FixedStepFrames? _botFrames;
     private WindowPlacement? _placement;
+    private FrameLog? _frameLog;
     private readonly GuiContext _gui = new();
 
     private DesktopHost(HostOptions options, Task<HostServices> services, QuitSignal quit)
@@ -122,6 +123,7 @@ public sealed class DesktopHost
             _placement?.Save();
             _engine.Quit();
             if (_bot is { IsDone: true } bot) HeadlessRun.WriteSummary(_engine, bot);
+            _frameLog?.Dispose();
             renderer.Dispose();
             Raylib.CloseWindow();
             Log.Info($"{Title} closed");
@@ -134,8 +136,9 @@ public sealed class DesktopHost
         try
         {
             _engine = Services.Startup.Engine;
+            if (_options.FrameLogFile is { } frameLog) _frameLog = new FrameLog(frameLog, _engine);
             if (_options.AutoplayRounds > 0 && _engine.FindObjectOfType<Quillora.Autoplay.AutoPlayer>() is { } bot)
-                (_bot, _botFrames) = (bot, new FixedStepFrames(_engine, _gui, _options.Speed, () => bot.IsDone || _engine.QuitRequested));
+                (_bot, _botFrames) = (bot, new FixedStepFrames(_engine, _gui, _options.Speed, () => bot.IsDone || _engine.QuitRequested, _frameLog));
             return true;
         }
 #pragma warning disable CA1031 // Whatever failed while the game got ready is told as one line, not as a stack trace.
@@ -208,6 +211,7 @@ public sealed class DesktopHost
         var frameStart = SteadySeconds();
         while (true)
         {
+            _frameLog?.BeginFrame();
             Raylib.PollInputEvents();
             if (!ScreenshotMode && Raylib.WindowShouldClose()) return 0;
 
@@ -229,8 +233,10 @@ public sealed class DesktopHost
                 if (_botFrames is not null && !ScreenshotMode) _botFrames.Run(deltaTime, FrameInput.Read(fit));
                 else
                 {
+                    _frameLog?.BeginStep();
                     _engine.Step(deltaTime, FrameInput.Read(fit));
                     _engine.RunGui(_gui);
+                    _frameLog?.EndStep();
                 }
             }
             if (_engine.QuitRequested || _quit.Raised || _bot is { IsDone: true }) return 0;
@@ -247,7 +253,11 @@ public sealed class DesktopHost
                 renderer.Render(_engine, _gui, fit, () => saved = ScreenCapture.SavePng(_options.ScreenshotFile!, Log));
                 return saved ? 0 : 1;
             }
-            pacer.WaitForNextFrame(renderer.Render(_engine, _gui, fit));
+            _frameLog?.BeginDraw();
+            var shown = renderer.Render(_engine, _gui, fit);
+            _frameLog?.EndDraw();
+            _frameLog?.EndFrame();
+            pacer.WaitForNextFrame(shown);
         }
     }
 
