@@ -41,6 +41,7 @@ public sealed class DesktopHost
     private FixedStepFrames? _botFrames;
     private WindowPlacement? _placement;
     private FrameLog? _frameLog;
+    private SceneChangeCollector? _collector;
     private readonly GuiContext _gui = new();
 
     private DesktopHost(HostOptions options, Task<HostServices> services, QuitSignal quit)
@@ -124,6 +125,7 @@ public sealed class DesktopHost
             _engine.Quit();
             if (_bot is { IsDone: true } bot) HeadlessRun.WriteSummary(_engine, bot);
             _frameLog?.Dispose();
+            _collector?.Dispose();
             renderer.Dispose();
             Raylib.CloseWindow();
             Log.Info($"{Title} closed");
@@ -137,6 +139,7 @@ public sealed class DesktopHost
         {
             _engine = Services.Startup.Engine;
             if (_options.FrameLogFile is { } frameLog) _frameLog = new FrameLog(frameLog, _engine);
+            _collector = new SceneChangeCollector(_engine);
             if (_options.AutoplayRounds > 0 && _engine.FindObjectOfType<Quillora.Autoplay.AutoPlayer>() is { } bot)
                 (_bot, _botFrames) = (bot, new FixedStepFrames(_engine, _gui, _options.Speed, () => bot.IsDone || _engine.QuitRequested, _frameLog));
             return true;
@@ -256,6 +259,7 @@ public sealed class DesktopHost
             _frameLog?.BeginDraw();
             var shown = renderer.Render(_engine, _gui, fit);
             _frameLog?.EndDraw();
+            _collector?.AfterFrame();
             _frameLog?.EndFrame();
             pacer.WaitForNextFrame(shown);
         }
