@@ -28,6 +28,7 @@ internal sealed class FrameLog : IDisposable
     // Looked up whenever the scenes change.
     private int _sceneVersion = -1;
     private GameObject? _lobby, _endPanel, _endPanelZeroCoins;
+    private Quillora.Profile.UserData? _profile;
     private string _bonus = "";
     private string _scenes = "";
     private bool _memoryDue;
@@ -99,6 +100,7 @@ internal sealed class FrameLog : IDisposable
         _lobby = _engine.FindByPath(ScenePaths.LobbyDialog);
         _endPanel = _engine.FindByPath(ScenePaths.GameOverPanel);
         _endPanelZeroCoins = _engine.FindByPath(ScenePaths.GameOverPanelZeroCoins);
+        _profile = _engine.FindByPath(ScenePaths.Profile)?.GetComponent<Quillora.Profile.UserData>();
         var names = new List<string>();
         _bonus = "";
         foreach (var scene in _engine.Scenes.LoadedScenes)
@@ -119,7 +121,8 @@ internal sealed class FrameLog : IDisposable
         if (_lobby is null) return "start";
         if (_lobby.ActiveInHierarchy) return "lobby";
         if (_endPanel is { ActiveInHierarchy: true } || _endPanelZeroCoins is { ActiveInHierarchy: true }) return "end panel";
-        return "round";
+        // The bingo scene built again after a round shows the lobby only once it has come in.
+        return _profile is { inGame: false } ? "lobby" : "round";
     }
 
     private void NextSpan(string phase)
