@@ -7,7 +7,7 @@
 # above the core count.
 # Usage: tools/measure-frame-cost.sh [--game PATH | --commit REV] [--window WxH] [--seed N] [--seconds S]
 #            [--starts N] [--runs N] [--lobby-seconds S] [--only LABEL]... [--no-loaded] [--out DIR]
-#            [--scene NAME[:FROM[:SECONDS]]]...
+#            [--scene NAME[:FROM[:SECONDS]]]... [--session SECONDS [--session-speed X] [--session-runs N]]
 #   --scene       another scene opened alone with the bot playing it, from FROM seconds after its first frame
 #   --game PATH   a quillora executable already built     --commit REV  build the game as it was at REV
 #   (default: build this checkout)                          --out DIR     logs, screenshots, report.txt
@@ -15,6 +15,9 @@
 #                 screen) and a later start (to the loading bar), each against the empty window's (default 5)
 #   --runs N      runs of every measurement, in turns (default 3)   --only LABEL  only the scenes so labelled ("dice")
 #   --no-loaded   leave out the run under load (2 busy threads a core at nice 19 for about a minute)
+#   --session S   a long session too: the bot's rounds in the window for S seconds from the card gamble on, read from
+#                 the game's --frame-log (allocations, full collections, longest frame, memory after each scene closes)
+#                 beside the empty window's peak memory; --only session runs it alone
 # Needs gcc, python3, Xvfb and the .NET SDK. Takes about fifteen minutes (three runs).
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -26,9 +29,10 @@ while [ $# -gt 0 ]; do
         --game) game="$(realpath "$2")"; shift 2 ;;
         --commit) commit="$2"; shift 2 ;;
         --out) out="$(realpath -m "$2")"; shift 2 ;;
-        --window | --seed | --seconds | --starts | --scene | --runs | --lobby-seconds | --only | --load-warm-up) passed+=("$1" "$2"); shift 2 ;;
+        --window | --seed | --seconds | --starts | --scene | --runs | --lobby-seconds | --only | --load-warm-up \
+            | --session | --session-speed | --session-runs) passed+=("$1" "$2"); shift 2 ;;
         --no-loaded) passed+=("$1"); shift ;;
-        -h | --help) sed -n '2,18p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+        -h | --help) sed -n '2,21p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
         *) echo "measure-frame-cost: unknown option '$1' (see --help)" >&2; exit 2 ;;
     esac
 done

@@ -11,6 +11,8 @@ if (args is ["load", ..]) return await LoadBenchmark.Run(args);
 if (args is ["constant-endpoint", _]) return await ConstantEndpoint.Run(args);
 // "memory": the live heap over long play, at round 500 and at the end.
 if (args is ["memory", ..]) return LongPlayMemory.Run(args.Length > 1 ? int.Parse(args[1]) : 5000);
+// "budget": the frame allocation budget over a session of the bot's rounds, frame by frame.
+if (args is ["budget", ..]) return FrameBudget.Run(args.Length > 1 ? int.Parse(args[1]) : 12);
 // "rounds": the bot's four-card rounds headless, frame by frame and with the jump over idle frames.
 if (args is ["rounds", ..]) return HeadlessRounds.Run(args.Length > 1 ? int.Parse(args[1]) : 200);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

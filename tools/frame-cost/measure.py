@@ -18,6 +18,8 @@ import sys
 import time
 from pathlib import Path
 
+import session
+
 SCREEN = "1280x1100x24"
 CLOCK_TICKS = os.sysconf("SC_CLK_TCK")
 COUNTS = struct.Struct("<Qqqq")  # frames, latest swap, first swap, second swap (ns, CLOCK_MONOTONIC)
@@ -295,6 +297,34 @@ def motions(args):
     return [motion for motion in found if not args.only or motion.label.startswith(tuple(args.only))]
 
 
+def session_run(args, display):
+    """The long session (see session.py): the game from the card gamble on, the bot's rounds, beside the empty window."""
+    game_peaks, empty_peaks, loads, records = [], [], [], None
+    for run in range(1, args.session_runs + 1):
+        print(f"  session {run} of {args.session_runs}, {args.session} s at --speed {args.session_speed} ({load_text()}) ...", flush=True)
+        loads.append(os.getloadavg()[0])
+        data = args.out / f"data-session-{run}"
+        shutil.rmtree(data, ignore_errors=True)
+        frame_log = args.out / f"session-{run}.frames.log"
+        argv = [args.game, "--data-dir", str(data), "--seed", str(args.seed), "--window", args.window, "--scene", "CardGamble",
+                "--autoplay", "1000000", "--cards", "4", "--speed", str(args.session_speed), "--frame-log", str(frame_log)]
+        game = Run(f"session-{run}", argv, display, args.counter, args.out)
+        try:
+            game.sleep_until(game.first_drawn_frame(timeout=120) + args.session)
+            game_peaks.append(game.peak_memory_mib())
+        finally:
+            game.stop(args.problems)
+        empty = Run(f"session-empty-{run}", [args.empty, "--window", args.window], display, args.counter, args.out)
+        try:
+            empty.sleep_until(empty.first_drawn_frame() + MEMORY_AT)
+            empty_peaks.append(empty.peak_memory_mib())
+        finally:
+            empty.stop(args.problems)
+        records = session.parse(frame_log)
+    summary = session.summarise(records)
+    return session.report_lines(summary, game_peaks, empty_peaks, args.session, args.session_speed, loads)
+
+
 def load_text():
     one, five, _ = os.getloadavg()
     return f"load {one:.1f}/{five:.1f}"
@@ -509,6 +539,9 @@ def main():
     parser.add_argument("--load-warm-up", type=float, default=50.0)
     parser.add_argument("--only", action="append", default=[], help="measure only the scenes whose label starts so")
     parser.add_argument("--out", type=Path, required=True)
+    parser.add_argument("--session", type=int, default=0, help="seconds of the long session in the window (0: none)")
+    parser.add_argument("--session-speed", type=int, default=1, help="the session's --speed")
+    parser.add_argument("--session-runs", type=int, default=1, help="runs of the session, each beside the empty window")
     parser.add_argument("--scene", type=scene_window, action="append", default=[],
                         help="NAME[:FROM[:SECONDS]], another scene in motion to measure as well (repeatable)")
     args = parser.parse_args()
@@ -519,11 +552,18 @@ def main():
     display = Display()
     try:
         print(f"Measuring on Xvfb {display.name} ({SCREEN}), window {args.window}, {args.seconds} s windows:", flush=True)
-        readings = take_readings(args, display)
+        session_only = args.only == ["session"]
+        readings = None if session_only else take_readings(args, display)
+        session_lines = session_run(args, display) if args.session else []
     finally:
         display.close()
-    readings.lobby_seconds = args.lobby_seconds
-    text = report(args, readings, table_rows(readings, args.starts), load_before, os.getloadavg()[0])
+    if readings is None:
+        text = "\n".join([f"Session of {args.label} against an empty Raylib-cs window, {args.window}, Xvfb + llvmpipe", "",
+                          *session_lines, *[f"  WARNING: {problem}" for problem in args.problems]])
+    else:
+        readings.lobby_seconds = args.lobby_seconds
+        text = report(args, readings, table_rows(readings, args.starts), load_before, os.getloadavg()[0])
+        text += "\n\n" + "\n".join(session_lines) if session_lines else ""
     print()
     print(text)
     (args.out / "report.txt").write_text(text + "\n")

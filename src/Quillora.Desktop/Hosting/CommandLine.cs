@@ -38,6 +38,7 @@ public static class CommandLine
         public bool KeepData;
         public string? LeaderboardUrl, LeaderboardWriteCode, LeaderboardReadCode;
         public string? Report;
+        public string? FrameLog;
         public readonly List<string> Errors = new();
         public readonly HashSet<string> Given = new(StringComparer.Ordinal);
         /// <summary>Options whose value was refused: the checks between options leave them out.</summary>
@@ -78,6 +79,8 @@ public static class CommandLine
             (d, on) => d.EveryFrame = on),
         new("--keep-data", null, "With --headless and no --data-dir: keep the run's temporary folder (settings, log) instead of removing it at the end", null,
             (d, on) => d.KeepData = on),
+        new("--frame-log", "FILE", "In a window: write what each frame allocated and how long it took, and the memory after each change of scenes, to this file",
+            (d, v) => d.FrameLog = v),
         new("--draw-every-frame", null, "With --screenshot: draw every frame on the way, not only the one saved, as a player's window would", null,
             (d, on) => d.DrawEveryFrame = on),
     ];
@@ -120,7 +123,7 @@ public static class CommandLine
             ? new Result(null, null, draft.Errors)
             : new Result(new HostOptions(draft.DataDir, draft.Scene, draft.Seed, draft.Window, draft.Screenshot, draft.At ?? 0,
                 draft.Autoplay, draft.Stake, draft.Cards, draft.Headless, draft.MaxFps, draft.DrawEveryFrame,
-                draft.LeaderboardUrl, draft.LeaderboardWriteCode, draft.LeaderboardReadCode, draft.Jobs, draft.EveryFrame) { ReportFile = draft.Report, Speed = draft.Speed, KeepData = draft.KeepData }, null, []);
+                draft.LeaderboardUrl, draft.LeaderboardWriteCode, draft.LeaderboardReadCode, draft.Jobs, draft.EveryFrame) { ReportFile = draft.Report, Speed = draft.Speed, KeepData = draft.KeepData, FrameLogFile = draft.FrameLog }, null, []);
     }
 
     private static void Check(Draft d)
@@ -142,6 +145,7 @@ public static class CommandLine
         if (d.Given.Contains("--jobs") && !d.Headless) d.Errors.Add("--jobs goes with --headless --autoplay N");
         if (d.EveryFrame && !d.Headless) d.Errors.Add("--every-frame goes with --headless --autoplay N");
         if (d.KeepData && !d.Headless) d.Errors.Add("--keep-data goes with --headless --autoplay N");
+        if (d.FrameLog is not null && d.Headless) d.Errors.Add("--frame-log goes with the window, not with --headless");
         if (d.DrawEveryFrame && d.Screenshot is null) d.Errors.Add("--draw-every-frame goes with --screenshot FILE");
     }
 

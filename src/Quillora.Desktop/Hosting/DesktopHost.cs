@@ -44,6 +44,8 @@ public sealed class DesktopHost
     private FixedStepFrames? _botFrames;
     private WindowPlacement? _placement;
     private WindowEventWait? _events;
+    private FrameLog? _frameLog;
+    private SceneChangeCollector? _collector;
     private readonly GuiContext _gui = new();
 
     private DesktopHost(HostOptions options, Task<HostServices> services, QuitSignal quit)
@@ -126,6 +128,8 @@ public sealed class DesktopHost
             _placement?.Save();
             _engine.Quit();
             if (_bot is { IsDone: true } bot) HeadlessRun.WriteSummary(_engine, bot);
+            _frameLog?.Dispose();
+            _collector?.Dispose();
             renderer.Dispose();
             Raylib.CloseWindow();
             Log.Info($"{Title} closed");
@@ -138,8 +142,10 @@ public sealed class DesktopHost
         try
         {
             _engine = Services.Startup.Engine;
+            if (_options.FrameLogFile is { } frameLog) _frameLog = new FrameLog(frameLog, _engine);
+            _collector = new SceneChangeCollector(_engine);
             if (_options.AutoplayRounds > 0 && _engine.FindObjectOfType<Quillora.Autoplay.AutoPlayer>() is { } bot)
-                (_bot, _botFrames) = (bot, new FixedStepFrames(_engine, _gui, _options.Speed, () => bot.IsDone || _engine.QuitRequested));
+                (_bot, _botFrames) = (bot, new FixedStepFrames(_engine, _gui, _options.Speed, () => bot.IsDone || _engine.QuitRequested, _frameLog));
             return true;
         }
 #pragma warning disable CA1031 // Whatever failed while the game got ready is told as one line, not as a stack trace.
@@ -219,6 +225,7 @@ public sealed class DesktopHost
         {
             // The sound device opens once the first frame is shown: music asked for before starts when it is ready.
             if (framesRun < 2 && ++framesRun == 2) Services.Startup.OpenSoundDevice();
+            _frameLog?.BeginFrame();
             Raylib.PollInputEvents();
             if (!ScreenshotMode && Raylib.WindowShouldClose()) return 0;
 
@@ -241,8 +248,10 @@ public sealed class DesktopHost
                 if (_botFrames is not null && !ScreenshotMode) _botFrames.Run(deltaTime, input);
                 else
                 {
+                    _frameLog?.BeginStep();
                     _engine.Step(deltaTime, input);
                     _engine.RunGui(_gui);
+                    _frameLog?.EndStep();
                 }
             }
             if (_engine.QuitRequested || _quit.Raised || _bot is { IsDone: true }) return 0;
@@ -259,7 +268,11 @@ public sealed class DesktopHost
                 renderer.Render(_engine, _gui, fit, () => saved = ScreenCapture.SavePng(_options.ScreenshotFile!, Log));
                 return saved ? 0 : 1;
             }
+            _frameLog?.BeginDraw();
             var presented = renderer.Render(_engine, _gui, fit);
+            _frameLog?.EndDraw();
+            _collector?.AfterFrame();
+            _frameLog?.EndFrame();
             var idleFrames = minimised ? 0 : IdleFrames(pacer, input);
             if (idleFrames == 0)
             {

@@ -12,7 +12,7 @@ namespace Quillora.Desktop.Hosting;
 /// seed plays; only how many steps one drawn frame holds. No step runs after the one in which <paramref name="isOver"/>
 /// became true: the headless run stops there too.
 /// </summary>
-internal sealed class FixedStepFrames(Engine engine, GuiContext gui, int speed, Func<bool> isOver)
+internal sealed class FixedStepFrames(Engine engine, GuiContext gui, int speed, Func<bool> isOver, FrameLog? frameLog = null)
 {
     private readonly ManualWallClock? _calendar = engine.Clock as ManualWallClock;
     private double _backlog;
@@ -28,8 +28,10 @@ internal sealed class FixedStepFrames(Engine engine, GuiContext gui, int speed, 
         while (_backlog >= GameTime.FixedStep - 1e-6 && !isOver())
         {
             _backlog -= GameTime.FixedStep;
+            frameLog?.BeginStep();
             engine.Step(GameTime.FixedStep, input);
             engine.RunGui(gui);
+            frameLog?.EndStep();
             _calendar?.Advance(TimeSpan.FromSeconds(GameTime.FixedStep));
             input = input with { PointerEvents = default, BackTapped = false, Typed = "", Erases = 0, KeysPressed = default };
             stepped = true;

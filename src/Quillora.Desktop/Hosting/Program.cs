@@ -28,6 +28,9 @@ public sealed record HostOptions(
     /// <summary>With the bot in a window: how many times as fast as the wall clock its game runs.</summary>
     public int Speed { get; init; } = 1;
 
+    /// <summary>In a window: the file the frames' costs are written to, for the measuring tool (<see cref="FrameLog"/>).</summary>
+    public string? FrameLogFile { get; init; }
+
     /// <summary>A headless run without a data folder keeps its temporary one at the end.</summary>
     public bool KeepData { get; init; }
 }

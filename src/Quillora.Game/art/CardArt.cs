@@ -51,7 +51,7 @@ public static partial class CardArt
             x += piece.Width + gap;
             shelf = Math.Max(shelf, piece.Height);
         }
-        var atlas = new PixelCanvas(AtlasWidth, y + shelf);
+        using var atlas = new PixelCanvas(AtlasWidth, y + shelf);
         for (var i = 0; i < pieces.Count; i++) atlas.Place(pieces[i].Piece, places[i].X, places[i].Y);
         var texture = atlas.ToTexture("Cards/atlas");
         var size = new Vector2(atlas.Width, atlas.Height);

@@ -63,7 +63,7 @@ public static class DiceArt
 
     private static Texture PaintDie()
     {
-        var canvas = new PixelCanvas(Cell * 3, Cell * 2);
+        using var canvas = new PixelCanvas(Cell * 3, Cell * 2);
         canvas.Fill(DieRed);
         for (var pips = 1; pips <= 6; pips++)
         {
@@ -97,7 +97,7 @@ public static class DiceArt
     private static Texture PaintFelt()
     {
         const int size = 256;
-        var canvas = new PixelCanvas(size, size);
+        using var canvas = new PixelCanvas(size, size);
         canvas.Fill(Color.Hex("#13683F"));
         canvas.Ellipse(new Vector2(size / 2f), new Vector2(size * 0.62f, size * 0.62f), new Color(0.16f, 0.55f, 0.34f, 0.55f));
         canvas.Ellipse(new Vector2(size / 2f), new Vector2(size * 0.42f, size * 0.42f), new Color(0.2f, 0.62f, 0.39f, 0.45f));
@@ -112,7 +112,7 @@ public static class DiceArt
     private static Texture PaintShadow()
     {
         const int size = 64;
-        var canvas = new PixelCanvas(size, size);
+        using var canvas = new PixelCanvas(size, size);
         for (var r = 30; r > 2; r -= 2)
             canvas.Disc(new Vector2(size / 2f), r, new Color(0, 0, 0, 0.045f));
         return canvas.ToTexture("Dice/shadow");

@@ -65,7 +65,7 @@ public static class HorseArt
 
     private static Texture PaintBody(int lane)
     {
-        var c = new PixelCanvas(180, 120);
+        using var c = new PixelCanvas(180, 120);
         var coat = Coats[lane];
         var deep = Color.Lerp(coat, Outline, 0.45f);
         var light = Color.Lerp(coat, Color.White, 0.22f);
@@ -100,7 +100,7 @@ public static class HorseArt
 
     private static Texture PaintLeg()
     {
-        var c = new PixelCanvas(16, 52);
+        using var c = new PixelCanvas(16, 52);
         // Drawn light, tinted by each horse's coat; the hoof stays dark.
         c.Line(new Vector2(8, 5), new Vector2(8, 26), 11, Color.Hex("#EDEDED"));
         c.Line(new Vector2(8, 24), new Vector2(8, 43), 6, Color.Hex("#DADADA"));
@@ -110,7 +110,7 @@ public static class HorseArt
 
     private static Texture PaintTrack()
     {
-        var c = new PixelCanvas(TrackWidthPixels, TrackHeightPixels);
+        using var c = new PixelCanvas(TrackWidthPixels, TrackHeightPixels);
         // The stands: a roof, rows of the crowd in the shade, a front wall.
         // The picture is opaque to its top row: an edge of clear pixels would show as a seam against the sky.
         c.RoundedBox(0, 0, TrackWidthPixels, 180, 0, Paint.Linear(new Vector2(0, 40), Color.Hex("#5B4A8A"), new Vector2(0, 180), Color.Hex("#2E2456")));
@@ -156,7 +156,7 @@ public static class HorseArt
 
     private static Texture PaintSky()
     {
-        var c = new PixelCanvas(1400, 250);
+        using var c = new PixelCanvas(1400, 250);
         c.Fill(Paint.Linear(new Vector2(0, 0), Palette.SkyTop, new Vector2(0, 250), Color.Hex("#BFE9FF")));
         for (var i = 0; i < 9; i++)
         {
@@ -172,7 +172,7 @@ public static class HorseArt
 
     private static Texture PaintPost(string name, bool checkered)
     {
-        var c = new PixelCanvas(60, 470);
+        using var c = new PixelCanvas(60, 470);
         // A line across the lanes on the ground, and a post with its sign at the near rail.
         var cell = 10;
         for (var y = 0; y < 440; y += cell)

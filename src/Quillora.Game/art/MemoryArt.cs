@@ -125,7 +125,7 @@ public static class MemoryArt
 
     private static Texture PaintBack()
     {
-        var canvas = new PixelCanvas(Size, Size);
+        using var canvas = new PixelCanvas(Size, Size);
         // Gold under everything shows as the border round the inner panel; the tile's own corners round it off.
         canvas.Fill(Color.Hex("#FFC83D"));
         canvas.RoundedBox(7, 7, Size - 14, Size - 14, 12, Paint.Linear(new Vector2(0, 0), Color.Hex("#7A4CF0"), new Vector2(Size, Size), Color.Hex("#2E1A78")));

@@ -38,7 +38,7 @@ public sealed class LargeText : GameComponent
         if (Card is not null) _grown.Add((Card.Transform, Card.Transform.LocalScale));
         foreach (var button in Buttons) _grown.Add((button.Transform, button.Transform.LocalScale));
         foreach (var label in GameObject.GetComponentsInChildren<Label>(includeInactive: true))
-            if (!Buttons.Any(button => IsUnder(label.GameObject!, button))) _labels.Add((label, label.FontSize));
+            if (!UnderAButton(label.GameObject!)) _labels.Add((label, label.FontSize));
         _options.TextSizeChanged += Apply;
         Apply();
     }
@@ -46,6 +46,14 @@ public sealed class LargeText : GameComponent
     protected override void OnDestroy()
     {
         if (_options is not null) _options.TextSizeChanged -= Apply;
+    }
+
+    // A loop, not a query: every card bought runs it for each of its thirty texts.
+    private bool UnderAButton(GameObject go)
+    {
+        foreach (var button in Buttons)
+            if (IsUnder(go, button)) return true;
+        return false;
     }
 
     private static bool IsUnder(GameObject go, GameObject ancestor)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Quillora.Platform.Assets;
 
@@ -21,18 +22,42 @@ public readonly record struct Paint(Color From, Color To, Vector2 Start, Vector2
 /// <summary>
 /// Pictures painted in code: smooth-edged discs, rings, rounded boxes, thick lines and polygons laid one over
 /// another, each blended over what is there. Coordinates are pixels from the top left. Made once, when a scene
-/// is built; <see cref="ToTexture"/> gives the picture.
+/// is built; <see cref="ToTexture"/> gives the picture, and disposing the canvas lets go of its working pixels.
 /// </summary>
-public sealed class PixelCanvas
+/// <remarks>
+/// The working pixels (16 bytes each: the race's track alone is 9 MB) live outside the managed heap. There they sat in
+/// the large-object heap until the next full collection, which a round never runs: opening the horse race for the first
+/// time put some 17 MB of them on top of the game's peak. Freed here, they go back to the system at once; a canvas
+/// nobody disposes frees them when it is finalised.
+/// </remarks>
+public sealed unsafe class PixelCanvas : IDisposable
 {
-    private readonly Vector4[] _pixels;
+    private Vector4* _pixels;
 
     public PixelCanvas(int width, int height)
     {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"A canvas of {width} × {height} holds no pixels");
         Width = width;
         Height = height;
-        _pixels = new Vector4[width * height];
+        _pixels = (Vector4*)NativeMemory.AllocZeroed((nuint)width * (nuint)height, (nuint)sizeof(Vector4));
     }
+
+    ~PixelCanvas() => Free();
+
+    public void Dispose()
+    {
+        Free();
+        GC.SuppressFinalize(this);
+    }
+
+    private void Free()
+    {
+        NativeMemory.Free(_pixels);
+        _pixels = null;
+    }
+
+    /// <summary>The working pixels, while the canvas is not disposed.</summary>
+    private Vector4* Pixels => _pixels != null ? _pixels : throw new ObjectDisposedException(nameof(PixelCanvas));
 
     public int Width { get; }
     public int Height { get; }
@@ -42,7 +67,9 @@ public sealed class PixelCanvas
     {
         get
         {
-            var p = _pixels[y * Width + x];
+            if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) throw new ArgumentOutOfRangeException(nameof(x), $"({x}, {y}) is not on a canvas of {Width} × {Height}");
+            var p = Pixels[y * Width + x];
+            GC.KeepAlive(this);
             return p.W <= 0 ? Color.Clear : new Color(p.X / p.W, p.Y / p.W, p.Z / p.W, p.W);
         }
     }
@@ -123,14 +150,19 @@ public sealed class PixelCanvas
     /// </summary>
     public PixelCanvas Place(PixelCanvas piece, int x, int y, bool halfTurn = false)
     {
+        var pixels = Pixels;
+        var from = piece.Pixels;
         for (var py = 0; py < piece.Height; py++)
         for (var px = 0; px < piece.Width; px++)
         {
             var (tx, ty) = (x + px, y + py);
             if ((uint)tx >= (uint)Width || (uint)ty >= (uint)Height) continue;
             var (sx, sy) = halfTurn ? (piece.Width - 1 - px, piece.Height - 1 - py) : (px, py);
-            _pixels[ty * Width + tx] = piece._pixels[sy * piece.Width + sx];
+            pixels[ty * Width + tx] = from[sy * piece.Width + sx];
         }
+        // Neither canvas may be finalised while its pixels are read through the pointers above.
+        GC.KeepAlive(piece);
+        GC.KeepAlive(this);
         return this;
     }
 
@@ -167,6 +199,7 @@ public sealed class PixelCanvas
         var y0 = Math.Max(0, (int)MathF.Floor(top) - 1);
         var x1 = Math.Min(Width - 1, (int)MathF.Ceiling(right) + 1);
         var y1 = Math.Min(Height - 1, (int)MathF.Ceiling(bottom) + 1);
+        var pixels = Pixels;
         for (var y = y0; y <= y1; y++)
         for (var x = x0; x <= x1; x++)
         {
@@ -175,10 +208,11 @@ public sealed class PixelCanvas
             if (coverage <= 0) continue;
             var c = paint.At(p);
             var a = c.A * coverage;
-            ref var dst = ref _pixels[y * Width + x];
+            ref var dst = ref pixels[y * Width + x];
             // Colours are kept with alpha multiplied in, so blending is one line.
             dst = new Vector4(c.R * a, c.G * a, c.B * a, a) + dst * (1f - a);
         }
+        GC.KeepAlive(this);
         return this;
     }
 }

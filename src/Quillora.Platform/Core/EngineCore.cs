@@ -193,6 +193,40 @@ public abstract class EngineCore
     public GameObject Instantiate(ObjectTemplate template, GameObject? parent = null) =>
         Instantiate(template, Vector3.Zero, parent);
 
+    /// <summary>
+    /// Makes an object from a template now and keeps it asleep, inactive, until <see cref="Wake(PrebuiltObject, Vector3)"/>:
+    /// the work and the garbage of building it fall where they are cheap (a scene's load), and waking it later is what
+    /// <see cref="Instantiate(ObjectTemplate, Vector3, GameObject?)"/> would have done then, its components woken in the
+    /// order they were made.
+    /// </summary>
+    public PrebuiltObject Prebuild(ObjectTemplate template, GameObject? parent = null)
+    {
+        GameObject go;
+        Component[] made;
+        using (Lifecycle.Batch())
+        {
+            go = CreateObject(template.Name + "(Clone)", parent);
+            go.SetActive(false);
+            var mark = Lifecycle.WaitingMark;
+            template.Build(go);
+            made = Lifecycle.WaitingSince(mark);
+        }
+        return new PrebuiltObject(go, made);
+    }
+
+    /// <summary>Wakes a prebuilt object at a local position, as if it had been made from its template just now.</summary>
+    public GameObject Wake(PrebuiltObject prebuilt, Vector3 position)
+    {
+        var go = prebuilt.Root;
+        using (Lifecycle.Batch())
+        {
+            go.Transform.LocalPosition = position;
+            go.SetActive(true);
+            Lifecycle.WakeWithBuild(prebuilt.Components);
+        }
+        return go;
+    }
+
     /// <summary>Keeps a root object (and its children) alive across scene loads.</summary>
     public void DontDestroyOnLoad(GameObject go)
     {

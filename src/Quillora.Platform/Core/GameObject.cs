@@ -223,7 +223,9 @@ public sealed class GameObject
     private void CollectComponents<T>(List<T> found, bool includeInactive) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return;
-        found.AddRange(GetComponents<T>());
+        // Read in place: an iterator an object made garbage for every object of a whole card.
+        foreach (var component in _components)
+            if (!component.IsDestroyed && component is T match) found.Add(match);
         foreach (var child in _children) child.CollectComponents(found, includeInactive);
     }
 

@@ -24,6 +24,19 @@ internal sealed class Lifecycle(EngineCore engine)
 
     public int LiveCount => _live.Count;
 
+    /// <summary>Where the components waiting for the build's end stand now (see <see cref="WaitingSince"/>).</summary>
+    public int WaitingMark => _waking.Count;
+
+    /// <summary>The components that came to wait since <paramref name="mark"/>, in the order they were made.</summary>
+    public Component[] WaitingSince(int mark) => _waking.GetRange(mark, _waking.Count - mark).ToArray();
+
+    /// <summary>Components made earlier, on an object that was inactive, to wake when the build now running ends, in that order.</summary>
+    public void WakeWithBuild(Component[] components)
+    {
+        foreach (var component in components)
+            if (!component.IsDestroyed && !component.IsAwake) _waking.Add(component);
+    }
+
     public BatchScope Batch()
     {
         _batchDepth++;

@@ -72,6 +72,9 @@ public sealed partial class PhysicsWorld2D
 
     public int BodyCount => _bodies.Count;
 
+    /// <summary>The bodies the physics library's world holds: the engine's bodies and the static ones made for lone colliders.</summary>
+    public int LibraryBodyCount => _made?.BodyList.Count ?? 0;
+
     /// <summary>The first collider whose shape holds a point of the plane, or null.</summary>
     public Collider2D? ColliderAt(Vector2 point) => _made is null ? null : QueryPoint(point);
 

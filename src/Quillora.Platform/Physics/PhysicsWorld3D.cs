@@ -87,6 +87,9 @@ public sealed partial class PhysicsWorld3D
 
     public int BodyCount => _bodies.Count;
 
+    /// <summary>The bodies the physics library's world holds, but for the static one it keeps for itself.</summary>
+    public int LibraryBodyCount => _made is null ? 0 : _made.RigidBodies.Count - 1;
+
     /// <summary>Fixed steps in which the physics ran: while a dynamic body was awake or a kinematic one about.</summary>
     public long StepCount { get; private set; }
 

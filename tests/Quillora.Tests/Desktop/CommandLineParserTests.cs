@@ -87,6 +87,8 @@ public class CommandLineParserTests
     [InlineData(new[] { "--autoplay", "5", "--jobs", "4" }, "--jobs goes with --headless --autoplay N")]
     [InlineData(new[] { "--headless", "--autoplay", "5", "--jobs", "0" }, "--jobs wants a whole number from 1 to 256; got '0'")]
     [InlineData(new[] { "--autoplay", "5", "--every-frame" }, "--every-frame goes with --headless --autoplay N")]
+    [InlineData(new[] { "--headless", "--autoplay", "5", "--frame-log", "frames.log" }, "--frame-log goes with the window, not with --headless")]
+    [InlineData(new[] { "--frame-log" }, "--frame-log wants a value: --frame-log <FILE>")]
     [InlineData(new[] { "--draw-every-frame=yes", "--screenshot", "x.png" },
         "--draw-every-frame is a switch: give it alone, or as --draw-every-frame=true or --draw-every-frame=false; got 'yes'")]
     public void A_wrong_command_line_is_refused_with_one_line_naming_the_option_and_what_it_takes(string[] arguments, string reason)
@@ -107,6 +109,7 @@ public class CommandLineParserTests
             ("--at", "1"), ("--autoplay", "1"), ("--stake", "2"), ("--cards", "2"), ("--max-fps", "30"),
             ("--speed", "2"), ("--leaderboard-url", "http://127.0.0.1:5080/lb/"), ("--leaderboard-write-code", "w"), ("--leaderboard-read-code", "r"),
             ("--headless", ""), ("--draw-every-frame", ""), ("--report", "economy.html"), ("--jobs", "2"), ("--every-frame", ""),
+            ("--frame-log", "frames.log"),
         ];
         var rows = new TheoryData<string[], string>();
         foreach (var (name, value) in options)
@@ -180,6 +183,7 @@ public class CommandLineParserTests
     [InlineData(new[] { "--headless=false" }, "Headless", "False")]
     [InlineData(new[] { "--headless", "--autoplay", "3", "--report", "out/economy.html" }, "ReportFile", "out/economy.html")]
     [InlineData(new[] { "--screenshot", "x.png", "--draw-every-frame" }, "DrawEveryFrame", "True")]
+    [InlineData(new[] { "--autoplay", "3", "--frame-log", "out/frames.log" }, "FrameLogFile", "out/frames.log")]
     [InlineData(new[] { "--leaderboard-url", "https://example.org/lb/" }, "LeaderboardUrl", "https://example.org/lb/")]
     [InlineData(new[] { "--leaderboard-write-code=w-1" }, "LeaderboardWriteCode", "w-1")]
     [InlineData(new[] { "--leaderboard-read-code", "r-1" }, "LeaderboardReadCode", "r-1")]

@@ -105,7 +105,7 @@ public class CommandLineTests
 
         Assert.Equal(0, exitCode);
         string[] options = ["--data-dir <DIR>", "--scene <NAME>", "--seed <N>", "--window <WxH>", "--screenshot <FILE>", "--at <SECONDS>",
-            "--autoplay <N>", "--stake <B>", "--cards <K>", "--headless", "--speed <X>", "--report <FILE.html>", "--max-fps <N>", "--help", "--version"];
+            "--autoplay <N>", "--stake <B>", "--cards <K>", "--headless", "--speed <X>", "--report <FILE.html>", "--max-fps <N>", "--frame-log <FILE>", "--help", "--version"];
         foreach (var option in options) Assert.Contains(option, output);
     }
 

@@ -74,6 +74,39 @@ public sealed class LifecycleTests
         Assert.True(reader.SourceReadyAtStart);
     }
 
+    /// <summary>A template whose root's own component is added after its children's, as a card's is.</summary>
+    private static readonly ObjectTemplate CardLike = new("Card", root =>
+    {
+        root.CreateChild("Cell1").AddComponent<Probe>();
+        root.CreateChild("Cell2").AddComponent<Probe>();
+        root.AddComponent<Probe>();
+    });
+
+    [Fact]
+    public void A_prebuilt_object_sleeps_until_woken_and_then_wakes_as_one_made_then_would()
+    {
+        var made = Loaded(_ => { });
+        var madeJournal = JournalOf(made);
+        made.Engine.Instantiate(CardLike, new System.Numerics.Vector3(5, 6, 0));
+
+        var prebuilt = Loaded(_ => { });
+        var journal = JournalOf(prebuilt);
+        var card = prebuilt.Engine.Prebuild(CardLike);
+        prebuilt.Step(3);
+        Assert.Empty(journal.Lines);
+        Assert.Null(prebuilt.Engine.FindObjectOfType<Probe>());
+
+        var woken = prebuilt.Engine.Wake(card, new System.Numerics.Vector3(5, 6, 0));
+
+        Assert.Same(card.Root, woken);
+        Assert.True(woken.ActiveInHierarchy);
+        Assert.Equal(new System.Numerics.Vector3(5, 6, 0), woken.Transform.LocalPosition);
+        Assert.Equal(madeJournal.Lines, journal.Lines);
+        Assert.Equal(["Cell1.Awake", "Cell1.OnEnable", "Cell2.Awake", "Cell2.OnEnable", "Card(Clone).Awake", "Card(Clone).OnEnable"], journal.Lines);
+        prebuilt.Step();
+        Assert.Equal(["Awake", "OnEnable", "Start", "Update"], journal.Of("Card(Clone)"));
+    }
+
     [Theory]
     [InlineData("Hidden")]
     [InlineData("Closed/Inside")]

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Runtime.CompilerServices;
 namespace Quillora.Desktop.Painting.Text;
 
@@ -11,13 +12,26 @@ public static class GlyphOutline
     private const float Diagonal = 1.41421356f;
 
     /// <param name="margin">Pixels added on every side; at least the radius.</param>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static byte[] Grow(byte[] coverage, int width, int height, int margin, float radius)
+    {
+        var grown = new byte[(width + margin * 2) * (height + margin * 2)];
+        Grow(coverage, width, height, margin, radius, grown);
+        return grown;
+    }
+
+    /// <summary>
+    /// The same into <paramref name="grown"/>, (width + 2 margin) × (height + 2 margin) bytes. The distances are worked
+    /// out in a buffer of the shared pool: a large outlined glyph, first shown in the middle of a round, made some 20 KB
+    /// of garbage for them alone.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal static void Grow(ReadOnlySpan<byte> coverage, int width, int height, int margin, float radius, Span<byte> grown)
     {
         var w = width + margin * 2;
         var h = height + margin * 2;
-        var distance = new float[w * h];
-        Array.Fill(distance, float.MaxValue);
+        var rented = ArrayPool<float>.Shared.Rent(w * h);
+        var distance = rented.AsSpan(0, w * h);
+        distance.Fill(float.MaxValue);
         for (var y = 0; y < height; y++)
         for (var x = 0; x < width; x++)
         {
@@ -55,9 +69,8 @@ public static class GlyphOutline
             distance[i] = d;
         }
 
-        var grown = new byte[w * h];
-        for (var i = 0; i < grown.Length; i++)
+        for (var i = 0; i < w * h; i++)
             grown[i] = (byte)(Math.Clamp(radius + 0.5f - distance[i], 0f, 1f) * 255f + 0.5f);
-        return grown;
+        ArrayPool<float>.Shared.Return(rented);
     }
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
 
@@ -38,10 +39,12 @@ public sealed class GlyphTier(FontFile face, int pixelSize, GlyphAtlas atlas)
         var bitmap = face.Rasterise(codepoint, pixelSize);
         if (bitmap.Width == 0 || bitmap.Height == 0 || codepoint == ' ') return default;
         var grow = outlined ? (int)MathF.Ceiling(OutlineRadius + 1) : 0;
-        var coverage = outlined ? GlyphOutline.Grow(bitmap.Coverage, bitmap.Width, bitmap.Height, grow, OutlineRadius) : bitmap.Coverage;
         var (width, height) = (bitmap.Width + grow * 2, bitmap.Height + grow * 2);
+        var rented = outlined ? ArrayPool<byte>.Shared.Rent(width * height) : null;
+        if (rented is not null) GlyphOutline.Grow(bitmap.Coverage, bitmap.Width, bitmap.Height, grow, OutlineRadius, rented);
         // One clear pixel all round keeps bilinear sampling from picking up a neighbour.
-        var slot = atlas.Add(width + 2, height + 2, Padded(coverage, width, height));
+        var slot = atlas.Add(width + 2, height + 2, Padded(rented ?? bitmap.Coverage, width, height));
+        if (rented is not null) ArrayPool<byte>.Shared.Return(rented);
         return new GlyphImage(slot, bitmap.OffsetX - grow - 1, bitmap.OffsetY - grow - 1, true);
     }
 

@@ -38,6 +38,8 @@ public sealed class WorldPainter : IDisposable
     private readonly Dictionary<Texture, Texture2D> _uploaded = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<WorldText, (TextLayout Layout, string Text, float Size)> _layouts = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<Texture> _inUse = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Texture> _gone = new();
+    private readonly List<WorldText> _goneTexts = new();
     private int _sceneVersion = -1;
 
     /// <summary>Lets go of the pictures and laid-out texts nothing loaded shows, after a scene came or went.</summary>
@@ -46,20 +48,20 @@ public sealed class WorldPainter : IDisposable
         if (engine.Scenes.Version == _sceneVersion) return;
         _sceneVersion = engine.Scenes.Version;
         _inUse.Clear();
-        foreach (var go in engine.Scenes.AllLoadedObjects())
-        {
-            foreach (var renderer in go.GetComponents<SpriteRenderer>())
-                if (renderer.Sprite is { } sprite) _inUse.Add(sprite.Texture);
-            foreach (var renderer in go.GetComponents<MeshRenderer>())
-                foreach (var material in renderer.Materials)
-                    if (material.MainTexture is { } picture) _inUse.Add(picture);
-        }
-        foreach (var texture in _uploaded.Keys.Where(t => !_inUse.Contains(t)).ToList())
+        engine.CollectPicturesInUse(_inUse);
+        _gone.Clear();
+        foreach (var texture in _uploaded.Keys)
+            if (!_inUse.Contains(texture)) _gone.Add(texture);
+        foreach (var texture in _gone)
         {
             Raylib.UnloadTexture(_uploaded[texture]);
             _uploaded.Remove(texture);
         }
-        foreach (var gone in _layouts.Keys.Where(t => t.IsDestroyed).ToList()) _layouts.Remove(gone);
+        _goneTexts.Clear();
+        foreach (var label in _layouts.Keys)
+            if (label.IsDestroyed) _goneTexts.Add(label);
+        foreach (var label in _goneTexts) _layouts.Remove(label);
+        _inUse.Clear();
     }
 
     /// <summary>

@@ -13,7 +13,18 @@ public sealed class BingoCardsFactory : GameComponent, IBingoCardsFactory
     public ObjectTemplate _bingoCardTemplate = null!;
     public AudioSource? audios;
 
-    protected override void Start() => audios = GetComponent<AudioSource>();
+    /// <summary>The most cards a round can have.</summary>
+    public const int MostCards = 4;
+
+    // Built with the scene, where a long frame does no harm, and woken when bought: building four cards in the frame of
+    // the purchase made some 420 KB of garbage in it.
+    private readonly Queue<PrebuiltObject> _prebuilt = new(MostCards);
+
+    protected override void Start()
+    {
+        audios = GetComponent<AudioSource>();
+        for (var i = 0; i < MostCards; i++) _prebuilt.Enqueue(Engine.Prebuild(_bingoCardTemplate));
+    }
 
     public void CreateAndLayout(BingoCardsLayout layout)
     {
@@ -46,7 +57,8 @@ public sealed class BingoCardsFactory : GameComponent, IBingoCardsFactory
         return cards;
     }
 
-    private GameObject Create(Vector2 position) => Engine.Instantiate(_bingoCardTemplate, new Vector3(position, 0));
+    private GameObject Create(Vector2 position) =>
+        _prebuilt.TryDequeue(out var card) ? Engine.Wake(card, new Vector3(position, 0)) : Engine.Instantiate(_bingoCardTemplate, new Vector3(position, 0));
 
     public void ButtonSound() => audios?.Play();
 }
