@@ -10,8 +10,8 @@ namespace Quillora.Minigames.HorseRace;
 /// </summary>
 public sealed partial class Game : ISleepsBetweenFrames
 {
-    /// <summary>How near a line a horse runs frame by frame again: a few frames at its top speed.</summary>
-    private const float LineMargin = 0.25f;
+    /// <summary>How near a line a horse runs frame by frame again: under a frame at its top speed.</summary>
+    private const float LineMargin = 0.02f;
     /// <summary>The most frames looked ahead at once; a longer stretch is jumped in several.</summary>
     private const int LookAhead = 600;
 
@@ -40,10 +40,15 @@ public sealed partial class Game : ISleepsBetweenFrames
     void ISleepsBetweenFrames.Slept(int frames, float deltaTime)
     {
         if (!IsStarted) return;
+        // The camera follows the player's horse where it stands in each frame; the others are moved in the last.
         for (var frame = 0; frame < frames; frame++)
         {
+            var last = frame == frames - 1;
             foreach (var info in HorsesInfo)
-                if (info.HorseScripts.IsActiveAndEnabled) info.HorseScripts.RunOn(deltaTime);
+            {
+                var horse = info.HorseScripts;
+                if (horse.IsActiveAndEnabled) horse.RunOn(deltaTime, moveObject: last || horse == playerHorse);
+            }
             if (CameraFollowerScript.IsActiveAndEnabled) CameraFollowerScript.Follow(deltaTime);
         }
     }

@@ -61,8 +61,21 @@ public sealed class Horse : GameComponent, ISleepsBetweenFrames
     /// <summary>Its next speed is drawn in a frame of its own; while the race runs unseen, the race moves it until then.</summary>
     public double WakeTime => game.IsStarted && !Engine.PlaysUnseen ? Engine.Time.Time : _nextSpeedAt;
 
-    /// <summary>One frame of running, for a frame the race moves it through.</summary>
-    internal void RunOn(float frameTime) => Run(frameTime);
+    /// <summary>
+    /// One frame of running, for a frame the race moves it through. Unless <paramref name="moveObject"/>, only its speed
+    /// and its way along the track move on: the object, its circle and its progress are set from them in a later
+    /// frame, before anything reads them.
+    /// </summary>
+    internal void RunOn(float frameTime, bool moveObject)
+    {
+        if (moveObject)
+        {
+            Run(frameTime);
+            return;
+        }
+        Velocity = HorseRaceRules.Steer(Velocity, newVelocity, frameTime);
+        newPos.X += Velocity * frameTime;
+    }
 
     /// <summary>The frames from <paramref name="now"/> to the one that draws its next speed, that one included.</summary>
     internal int FramesToNextSpeed(double now, float frameTime) =>
