@@ -223,7 +223,9 @@ public sealed class GameObject
     private void CollectComponents<T>(List<T> found, bool includeInactive) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return;
-        found.AddRange(GetComponents<T>());
+        // A loop of its own rather than the enumerator of GetComponents: a walk over a whole scene made one a visit.
+        foreach (var component in _components)
+            if (!component.IsDestroyed && component is T match) found.Add(match);
         foreach (var child in _children) child.CollectComponents(found, includeInactive);
     }
 
