@@ -64,7 +64,8 @@ public sealed partial class AutoPlayer : GameComponent, ISleepsBetweenFrames
         _speedButton = FindButton(ScenePaths.SpeedButton);
         _bonusButton = FindButton(ScenePaths.BonusButton);
         _drawLoop = Engine.FindByPath(ScenePaths.DrawLoop)?.GetComponent<BingoBallsSource>();
-        _cards = [];
+        // A bonus game loaded on top leaves the round's cards in place: they are looked for again only once gone.
+        if (Array.Exists(_cards, static card => card.IsDestroyed)) _cards = [];
         _pressAt.Clear();
         _wheel = Engine.FindObjectOfType<Pelmora.SpinWheel>();
         _wheelSpun = false;

@@ -180,11 +180,18 @@ public sealed partial class Animator : Component, ISleepsBetweenFrames
     {
         if (_state is null) return;
         var clip = _state.Clip;
+        var step = (double)deltaTime * _state.Speed * Speed;
         for (var i = 0; i < frames; i++)
         {
-            _time += (double)deltaTime * _state.Speed * Speed;
+            _time += step;
             if (clip.Loop && clip.Duration > 0 && _time > clip.Duration) _time %= clip.Duration;
-            else if (!clip.Loop && _time + Tolerance >= clip.Duration) _time = clip.Duration;
+            else if (!clip.Loop && _time + Tolerance >= clip.Duration)
+            {
+                _time = clip.Duration;
+                // At its end, and moving no further back: the frames left would only put it there again.
+                if (step >= 0) return;
+            }
+            else if (step == 0) return;
         }
     }
 

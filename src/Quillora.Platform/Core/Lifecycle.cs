@@ -258,9 +258,12 @@ internal sealed class Lifecycle(EngineCore engine)
     public void DestroyObject(GameObject go)
     {
         if (go.IsDestroyed) return;
-        // Children first, so that a parent's OnDestroy still sees a consistent object.
-        foreach (var child in go.Children.ToArray()) DestroyObject(child);
-        foreach (var component in go.Components.ToArray()) DestroyComponent(component);
+        // Children first, so that a parent's OnDestroy still sees a consistent object. The lists are walked as they
+        // were when the walk began, from the pools: a scene that closes would otherwise copy them for every object.
+        using (var children = _childSnapshots.Take(go.ChildList))
+            for (var i = 0; i < children.Count; i++) DestroyObject(children[i]);
+        using (var components = _componentSnapshots.Take(go.ComponentList))
+            for (var i = 0; i < components.Count; i++) DestroyComponent(components[i]);
         go.IsDestroyed = true;
         engine.Tags.Forget(go);
         go.DetachFromParent();

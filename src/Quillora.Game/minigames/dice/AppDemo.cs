@@ -16,7 +16,7 @@ namespace Quillora.Minigames.Dice;
 /// plays and the prize (ten coins a pip) is shown; the back button restores gravity and pays the prize into
 /// the running round, or, when the game ran alone, through the lobby.
 /// </summary>
-public sealed class AppDemo : GameComponent
+public sealed class AppDemo : GameComponent, ISleepsBetweenFrames
 {
     public const string SpawnPointName = "spawnPoint";
 
@@ -69,6 +69,23 @@ public sealed class AppDemo : GameComponent
         UpdateRoll();
         // The prize is what the dice show at rest: while they roll there is nothing to take home yet.
         if (backButton is not null) backButton.Interactable = !diceRolledFlag || !Engine.Dice.IsRolling;
+    }
+
+    /// <summary>
+    /// Awake while a frame has something to change: the rest sound due, the back button to switch, the result to
+    /// show; a tap comes with a frame of its own. The pauses before the throw and after the rest need no frames.
+    /// </summary>
+    public double WakeTime
+    {
+        get
+        {
+            var dice = Engine.Dice;
+            var rested = !dice.IsRolling;
+            var changes = (canPlayWinAudio && rested && WinAudio is not null)
+                || (backButton is not null && backButton.Interactable != (!diceRolledFlag || rested))
+                || (diceRolledFlag && rested && (dice.Value("") != _shownValue || !endText.ActiveSelf || startText.ActiveSelf));
+            return changes ? Engine.Time.Time : double.PositiveInfinity;
+        }
     }
 
     /// <summary>Every frame: the rest sound once the dice lie still, and a tap on the table throws them.</summary>
