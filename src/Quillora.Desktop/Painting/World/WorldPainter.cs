@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillora.Desktop.Native;
 using Quillora.Desktop.Painting.Shapes;
 using Quillora.Desktop.Painting.Text;
 using Quillora.Platform;
@@ -35,9 +36,7 @@ public sealed class WorldPainter : IDisposable
         _meshes = new MeshPainter(Upload);
     }
 
-    private readonly Dictionary<Texture, Texture2D> _uploaded = new(ReferenceEqualityComparer.Instance);
-    // Each uploaded picture's largest rectangle of opaque pixels, found once as it is uploaded.
-    private readonly Dictionary<Texture, PixelRect> _opaque = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Texture, Picture> _uploaded = new(ReferenceEqualityComparer.Instance);
     private readonly LayerCover _cover = new();
     private bool _blendingOff;
     private readonly Dictionary<WorldText, (TextLayout Layout, string Text, float Size)> _layouts = new(ReferenceEqualityComparer.Instance);
@@ -60,9 +59,8 @@ public sealed class WorldPainter : IDisposable
         }
         foreach (var texture in _uploaded.Keys.Where(t => !_inUse.Contains(t)).ToList())
         {
-            Raylib.UnloadTexture(_uploaded[texture]);
+            Raylib.UnloadTexture(_uploaded[texture].Gpu);
             _uploaded.Remove(texture);
-            _opaque.Remove(texture);
         }
         foreach (var gone in _layouts.Keys.Where(t => t.IsDestroyed).ToList()) _layouts.Remove(gone);
     }
@@ -163,8 +161,9 @@ public sealed class WorldPainter : IDisposable
     /// </summary>
     private PixelRect CoverOf(Camera camera, SpriteRenderer renderer, WorldSprite sprite, float ppu)
     {
-        if (renderer.Color.A < 1f || Upload(sprite.Texture) is null || !_opaque.TryGetValue(sprite.Texture, out var opaque)) return default;
-        var whole = opaque == new PixelRect(0, 0, sprite.Texture.Width, sprite.Texture.Height);
+        if (renderer.Color.A < 1f || PictureOf(sprite.Texture) is not { } picture) return default;
+        var opaque = picture.Opaque;
+        var whole = picture.IsSolid;
         var inset = whole ? 0 : 1;
         var (pixelLeft, pixelTop) = ((int)MathF.Ceiling(sprite.Pixels.X), (int)MathF.Ceiling(sprite.Pixels.Y));
         var pixels = new PixelRect(pixelLeft, pixelTop, (int)MathF.Floor(sprite.Pixels.Right) - pixelLeft, (int)MathF.Floor(sprite.Pixels.Bottom) - pixelTop);
@@ -189,12 +188,11 @@ public sealed class WorldPainter : IDisposable
 
     private void DrawSprite(Camera camera, SpriteRenderer renderer, WorldSprite sprite, PixelRect? part = null, float ppu = 1f)
     {
-        if (Upload(sprite.Texture) is not { } texture) return;
+        if (PictureOf(sprite.Texture) is not { } picture) return;
         var (a, b, c, d) = Corners(camera, renderer, sprite);
         if (part is { } within && !Reaches(a, b, c, d, within, ppu)) return;
         // A picture without a see-through pixel, drawn solid, needs no blending: each pixel is written, not mixed.
-        var solid = renderer.Color.A >= 1f && _opaque.TryGetValue(sprite.Texture, out var opaque)
-            && opaque == new PixelRect(0, 0, sprite.Texture.Width, sprite.Texture.Height);
+        var solid = renderer.Color.A >= 1f && picture.IsSolid;
         if (solid != _blendingOff)
         {
             Rlgl.DrawRenderBatchActive();
@@ -202,15 +200,22 @@ public sealed class WorldPainter : IDisposable
             else Rlgl.EnableColorBlend();
             _blendingOff = solid;
         }
+        var texture = picture.Gpu;
         var (w, h) = ((float)texture.Width, (float)texture.Height);
+        var colour = ShapePainter.ToRaylib(renderer.Color);
+        Rlgl.SetTexture(texture.Id);
+        if (picture.Outline is { } outline && sprite.Pixels == new RectF(0, 0, w, h))
+        {
+            DrawOutline(outline, a, b, d, texture, renderer, colour);
+            Rlgl.SetTexture(0);
+            return;
+        }
         var (u0, u1) = (sprite.Pixels.X / w, sprite.Pixels.Right / w);
         var (v0, v1) = (sprite.Pixels.Y / h, sprite.Pixels.Bottom / h);
         if (renderer.FlipX) (u0, u1) = (u1, u0);
         if (renderer.FlipY) (v0, v1) = (v1, v0);
-        var colour = ShapePainter.ToRaylib(renderer.Color);
 
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture.Id);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
         Rlgl.Normal3f(0, 0, 1);
@@ -221,6 +226,37 @@ public sealed class WorldPainter : IDisposable
         Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(d.X, d.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// A whole picture drawn as the outline round its drawn pixels, a fan of triangles: the sprite's quad maps the
+    /// picture's texels affinely, so each corner of the outline lands where the quad would have shown it.
+    /// </summary>
+    private static void DrawOutline(Vector2[] outline, Vector2 bottomLeft, Vector2 bottomRight, Vector2 topLeft, Texture2D texture,
+        SpriteRenderer renderer, RColor colour)
+    {
+        var (w, h) = ((float)texture.Width, (float)texture.Height);
+        var (across, down) = (bottomRight - bottomLeft, bottomLeft - topLeft);
+        Vector2 At(Vector2 texel)
+        {
+            var u = renderer.FlipX ? 1 - texel.X / w : texel.X / w;
+            var v = renderer.FlipY ? 1 - texel.Y / h : texel.Y / h;
+            return topLeft + across * u + down * v;
+        }
+        Rlgl.CheckRenderBatchLimit(3 * (outline.Length - 2));
+        BatchVertices.BeginTriangles(texture.Id);
+        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        Rlgl.Normal3f(0, 0, 1);
+        var first = At(outline[0]);
+        for (var i = 1; i + 1 < outline.Length; i++)
+        {
+            var (p, q) = (At(outline[i]), At(outline[i + 1]));
+            // The outline turns the other way on the screen than in the picture's rows; either winding is drawn.
+            Rlgl.TexCoord2f(outline[0].X / w, outline[0].Y / h); Rlgl.Vertex2f(first.X, first.Y);
+            Rlgl.TexCoord2f(outline[i].X / w, outline[i].Y / h); Rlgl.Vertex2f(p.X, p.Y);
+            Rlgl.TexCoord2f(outline[i + 1].X / w, outline[i + 1].Y / h); Rlgl.Vertex2f(q.X, q.Y);
+        }
+        Rlgl.End();
     }
 
     /// <summary>Whether a quad's box, with a pixel of room for its smoothed edges, reaches into a part of the viewport.</summary>
@@ -294,44 +330,58 @@ public sealed class WorldPainter : IDisposable
         return layout;
     }
 
-    private Texture2D? Upload(Texture texture)
+    /// <summary>An uploaded picture with what was found of it once: its largest opaque rectangle and the outline round its drawn pixels.</summary>
+    private readonly record struct Picture(Texture2D Gpu, PixelRect Opaque, Vector2[]? Outline)
+    {
+        /// <summary>No pixel of it is see-through.</summary>
+        public bool IsSolid => Opaque == new PixelRect(0, 0, Gpu.Width, Gpu.Height);
+    }
+
+    private Texture2D? Upload(Texture texture) => PictureOf(texture)?.Gpu;
+
+    private Picture? PictureOf(Texture texture)
     {
         if (_uploaded.TryGetValue(texture, out var uploaded)) return uploaded;
         var loaded = texture.Pixels is { } pixels ? FromPixels(texture, pixels) : FromFile(texture);
-        if (loaded.Id == 0)
+        if (loaded is not { } picture)
         {
             log.Warning($"The picture '{texture.Name}' could not be uploaded");
             return null;
         }
-        Raylib.SetTextureFilter(loaded, TextureFilter.Bilinear);
-        _uploaded[texture] = loaded;
-        return loaded;
+        Raylib.SetTextureFilter(picture.Gpu, TextureFilter.Bilinear);
+        _uploaded[texture] = picture;
+        return picture;
     }
 
-    private unsafe Texture2D FromFile(Texture texture)
+    private static unsafe Picture? FromFile(Texture texture)
     {
         var image = Raylib.LoadImage(texture.File);
-        if (image.Data == null) return default;
+        if (image.Data == null) return null;
         if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        _opaque[texture] = OpaqueArea.Find(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height);
-        var loaded = Raylib.LoadTextureFromImage(image);
+        var picture = Uploaded(image, new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4));
         Raylib.UnloadImage(image);
-        return loaded;
+        return picture;
     }
 
-    private unsafe Texture2D FromPixels(Texture texture, byte[] pixels)
+    private static unsafe Picture? FromPixels(Texture texture, byte[] pixels)
     {
-        _opaque[texture] = OpaqueArea.Find(pixels, texture.Width, texture.Height);
         fixed (byte* data = pixels)
         {
             var image = new Raylib_cs.Image { Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            return Raylib.LoadTextureFromImage(image);
+            return Uploaded(image, pixels);
         }
+    }
+
+    private static Picture? Uploaded(Raylib_cs.Image image, ReadOnlySpan<byte> rgba)
+    {
+        var gpu = Raylib.LoadTextureFromImage(image);
+        if (gpu.Id == 0) return null;
+        return new Picture(gpu, OpaqueArea.Find(rgba, image.Width, image.Height), PictureOutline.Find(rgba, image.Width, image.Height));
     }
 
     public void Dispose()
     {
-        foreach (var texture in _uploaded.Values) Raylib.UnloadTexture(texture);
+        foreach (var picture in _uploaded.Values) Raylib.UnloadTexture(picture.Gpu);
         _uploaded.Clear();
     }
 }

@@ -9,14 +9,9 @@ namespace Quillora.Tests.Platform.Drawing;
 /// </summary>
 public sealed class LayerCoverTests
 {
-    private static byte[] Picture(int width, int height, Func<int, int, bool> opaque)
-    {
-        var rgba = new byte[width * height * 4];
-        for (var y = 0; y < height; y++)
-        for (var x = 0; x < width; x++)
-            rgba[(y * width + x) * 4 + 3] = opaque(x, y) ? (byte)255 : (byte)254;
-        return rgba;
-    }
+    // Nearly opaque is not opaque: what shows through a pixel of 254 must still be painted.
+    private static byte[] Picture(int width, int height, Func<int, int, bool> opaque) =>
+        PictureFixture.Alphas(width, height, (x, y) => opaque(x, y) ? (byte)255 : (byte)254);
 
     public static TheoryData<string, int, int, PixelRect> Pictures => new()
     {
