@@ -207,9 +207,9 @@ public sealed class SceneRenderer : IDisposable
             _clip.Begin(rect);
             // A pixel more all round: the painter's soft edges reach half a pixel past a shape.
             RendererSink.Instance.KeepOnly(new RectF((rect.X - 1) / ppu, (rect.Y - 1) / ppu, (rect.Width + 2) / ppu, (rect.Height + 2) / ppu));
-            Raylib.ClearBackground(background);
             PixelsPainted += rect.Area;
-            if (world is not null) _world.Paint(scene.Cameras, world, origin, ppu, target);
+            if (world is not null) _world.Paint(scene.Cameras, world, origin, ppu, target, rect, background, _clip);
+            else Raylib.ClearBackground(background);
             var painted = 0;
             for (var i = 0; i < scene.Items.Count; i++)
             {

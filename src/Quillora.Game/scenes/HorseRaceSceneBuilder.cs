@@ -15,7 +15,7 @@ namespace Quillora.Scenes;
 /// The horse race's scene "HorseRaceGame", loaded on top of a running round or alone:
 /// <code>
 /// RaceCamera             CameraFollowHorse; follows the player's horse along the track
-/// Background             the sky, FitToCamera
+///   Background           the sky, FitToCamera; hung from the camera, for it is far off and stays put on the screen
 /// Track                  TrackManager; Piece0 … Piece5 laid edge to edge
 /// StartLine, FinishLine  tagged; the gate and the post
 /// Horse                  the field, hidden until the race starts
@@ -45,7 +45,9 @@ public static class HorseRaceSceneBuilder
         camera.Transform.LocalPosition = new Vector3(halfWidth, 0, 10);
         var follower = camera.GameObject.AddComponent<CameraFollowHorse>();
 
-        var background = scene.CreateRoot("Background");
+        // The sky runs with the camera: nothing that far off moves on the screen, so it is never painted again.
+        var background = camera.GameObject.CreateChild("Background");
+        background.Transform.LocalPosition = new Vector3(0, 0, -10);
         var sky = background.AddComponent<SpriteRenderer>();
         sky.Sprite = HorseArt.Sky();
         sky.SortOrder = -100;

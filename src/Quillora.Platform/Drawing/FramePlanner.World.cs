@@ -10,7 +10,9 @@ public partial class FramePlanner
     /// <summary>
     /// The world is repainted where it is and where it was. While only renderers' objects moved (dice rolling over
     /// a table that stands still) or renderers changed their own looks (a light of the wheel going on), each such
-    /// renderer is repainted where it was and where it is, and no more.
+    /// renderer is repainted where it was and where it is, and no more. The same holds while the one camera that
+    /// shows the world moves over a world of flat pieces (a race followed along its track): what moved with the
+    /// camera (the sky hung from it) stays where it is on the screen and is not repainted.
     /// When anything else changed (a renderer, a material or a light, a camera that moved, came or went), the box
     /// round everything each world camera shows now and showed last time is damaged, and with it the canvases
     /// over it. A camera that came or went damages its whole viewport.
@@ -20,9 +22,9 @@ public partial class FramePlanner
         if (scene.WorldVersion == _worldVersion) return;
         _worldVersion = scene.WorldVersion;
         var cameras = scene.Cameras.Count;
-        if (scene.World is { } world && cameras == _worldCameras && OnlyRenderersMoved(scene, world))
+        if (scene.World is { } world && cameras == _worldCameras && OnlyRenderersMoved(scene, world, out var cameraMoved))
         {
-            RepaintMoved(scene, world, ppu);
+            RepaintMoved(scene, world, ppu, cameraMoved);
             return;
         }
         if (cameras != _worldCameras)
@@ -41,41 +43,73 @@ public partial class FramePlanner
         Remember(scene, ppu);
     }
 
-    /// <summary>Whether, since the last frame planned, nothing but objects moved, and no camera and no light among them.</summary>
-    private bool OnlyRenderersMoved(in FrameScene scene, WorldSystem world)
+    /// <summary>
+    /// Whether, since the last frame planned, nothing but objects moved, and no light among them; a camera may have
+    /// moved (<paramref name="cameraMoved"/>) only where it alone shows the world and the world holds no meshes, whose
+    /// shading follows the eye.
+    /// </summary>
+    private bool OnlyRenderersMoved(in FrameScene scene, WorldSystem world, out bool cameraMoved)
     {
+        cameraMoved = false;
         if (world.LookVersion != _lookVersion || world.Lighting != _lighting) return false;
         var renderers = world.Renderers;
         if (renderers.Count != _rendererCount) return false;
         for (var i = 0; i < renderers.Count; i++)
             if (!ReferenceEquals(renderers[i], _renderers[i])) return false;
+        var showing = 0;
         for (var i = 0; i < scene.Cameras.Count; i++)
         {
             var camera = scene.Cameras[i];
-            if (!ReferenceEquals(camera, _cameraViews[i].Camera) || camera.ViewProjection != _cameraViews[i].ViewProjection
-                || camera.ScreenRect != _cameraViews[i].Rect || camera.DrawsWorld != _cameraViews[i].DrawsWorld) return false;
+            if (!ReferenceEquals(camera, _cameraViews[i].Camera) || camera.ScreenRect != _cameraViews[i].Rect
+                || camera.DrawsWorld != _cameraViews[i].DrawsWorld) return false;
+            if (camera.DrawsWorld) showing++;
+            cameraMoved |= camera.ViewProjection != _cameraViews[i].ViewProjection;
         }
-        return true;
+        return !cameraMoved || (showing == 1 && world.MeshCount == 0);
     }
 
-    private void RepaintMoved(in FrameScene scene, WorldSystem world, float ppu)
+    private void RepaintMoved(in FrameScene scene, WorldSystem world, float ppu, bool cameraMoved)
     {
         var renderers = world.Renderers;
         var all = default(PixelRect);
+        var camera = ShowingCamera(scene);
+        if (cameraMoved)
+            for (var i = 0; i < scene.Cameras.Count; i++)
+                _cameraViews[i].ViewProjection = scene.Cameras[i].ViewProjection;
+        var tolerance = ScreenTolerance / ppu;
         for (var i = 0; i < renderers.Count; i++)
         {
-            var matrix = renderers[i].Transform.WorldMatrix;
-            if (matrix != _matrices[i] || renderers[i].LookStamp != _looks[i])
+            var renderer = renderers[i];
+            var matrix = renderer.Transform.WorldMatrix;
+            var changed = renderer.LookStamp != _looks[i];
+            // Under a camera that moved, what moved with it shows where it was painted; the rest moved on the screen.
+            if (!cameraMoved) changed |= matrix != _matrices[i];
+            else if (!changed) changed = !ScreenFootprint.Of(camera!, renderer).IsNear(_footprints[i], tolerance);
+            if (changed)
             {
                 Damage.Add(_rendererBounds[i]);
                 _matrices[i] = matrix;
-                _looks[i] = renderers[i].LookStamp;
-                _rendererBounds[i] = ReachOf(scene, renderers[i], ppu);
+                _looks[i] = renderer.LookStamp;
+                _footprints[i] = camera is null ? default : ScreenFootprint.Of(camera, renderer);
+                _rendererBounds[i] = ReachOf(scene, renderer, ppu);
                 Damage.Add(_rendererBounds[i]);
             }
             all = Join(all, _rendererBounds[i]);
         }
         _worldBounds = all;
+    }
+
+    /// <summary>The camera that shows the world, when just one does.</summary>
+    private static Camera? ShowingCamera(in FrameScene scene)
+    {
+        Camera? found = null;
+        for (var i = 0; i < scene.Cameras.Count; i++)
+        {
+            if (!scene.Cameras[i].DrawsWorld) continue;
+            if (found is not null) return null;
+            found = scene.Cameras[i];
+        }
+        return found;
     }
 
     /// <summary>Keeps what the world looked like when planned: its renderers, where each stood and reached, the cameras and the light.</summary>
@@ -100,13 +134,16 @@ public partial class FramePlanner
             Array.Resize(ref _matrices, size);
             Array.Resize(ref _looks, size);
             Array.Resize(ref _rendererBounds, size);
+            Array.Resize(ref _footprints, size);
         }
+        var showing = ShowingCamera(scene);
         for (var i = 0; i < renderers.Count; i++)
         {
             _renderers[i] = renderers[i];
             _matrices[i] = renderers[i].Transform.WorldMatrix;
             _looks[i] = renderers[i].LookStamp;
             _rendererBounds[i] = ReachOf(scene, renderers[i], ppu);
+            _footprints[i] = showing is null ? default : ScreenFootprint.Of(showing, renderers[i]);
         }
         for (var i = renderers.Count; i < _rendererCount; i++) _renderers[i] = null;
         _rendererCount = renderers.Count;

@@ -31,6 +31,9 @@ public sealed partial class FramePlanner(TextFaces fonts)
     private Matrix4x4[] _matrices = [];
     private long[] _looks = [];
     private PixelRect[] _rendererBounds = [];
+    private ScreenFootprint[] _footprints = [];
+    // How far, in pixels, a renderer that moved with the camera may lie from where it was painted and not be painted again.
+    private const float ScreenTolerance = 1f / 64;
     private int _rendererCount = -1;
     private (Camera? Camera, Matrix4x4 ViewProjection, RectF Rect, bool DrawsWorld)[] _cameraViews = [];
 

@@ -41,6 +41,9 @@ public class ScreenshotTests
     // The dice roll: two dice tumble over a table that stands still (only where they were and are is painted), then rest.
     [InlineData(SceneNames.Dice, 1.2)]
     [InlineData(SceneNames.Dice, 2.3)]
+    // The horse race: the camera runs with the field over a track laid in opaque stretches, the sky hung from it
+    // stays put, the horses gallop; what lies under the track is neither cleared nor painted.
+    [InlineData(SceneNames.HorseRace, 6.0)]
     public void Repainting_only_what_changed_gives_the_picture_of_painting_everything(string scene, double at, params string[] options)
     {
         var whole = PngImage.Read(Shot(scene, at, options, "whole.png"));
@@ -53,6 +56,7 @@ public class ScreenshotTests
     // A round's moving parts, and the dice, whose world is painted with depth into the surface.
     [InlineData("QuilloraScene", 27.5, "--cards", "4")]
     [InlineData("demoDice", 2.3)]
+    [InlineData(SceneNames.HorseRace, 6.0)]
     public void A_window_that_loses_its_picture_keeps_its_frames_in_a_surface_with_the_same_picture(string scene, double at, params string[] options)
     {
         var forgetting = new Dictionary<string, string?> { [KeptFrameCheck.ForgetFramesVariable] = "1" };

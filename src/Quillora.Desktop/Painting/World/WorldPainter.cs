@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillora.Desktop.Native;
 using Quillora.Desktop.Painting.Shapes;
 using Quillora.Desktop.Painting.Text;
 using Quillora.Platform;
@@ -35,7 +36,9 @@ public sealed class WorldPainter : IDisposable
         _meshes = new MeshPainter(Upload);
     }
 
-    private readonly Dictionary<Texture, Texture2D> _uploaded = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Texture, Picture> _uploaded = new(ReferenceEqualityComparer.Instance);
+    private readonly LayerCover _cover = new();
+    private bool _blendingOff;
     private readonly Dictionary<WorldText, (TextLayout Layout, string Text, float Size)> _layouts = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<Texture> _inUse = new(ReferenceEqualityComparer.Instance);
     private readonly List<Texture> _gone = new();
@@ -54,7 +57,7 @@ public sealed class WorldPainter : IDisposable
             if (!_inUse.Contains(texture)) _gone.Add(texture);
         foreach (var texture in _gone)
         {
-            Raylib.UnloadTexture(_uploaded[texture]);
+            Raylib.UnloadTexture(_uploaded[texture].Gpu);
             _uploaded.Remove(texture);
         }
         _goneTexts.Clear();
@@ -65,13 +68,22 @@ public sealed class WorldPainter : IDisposable
     }
 
     /// <summary>
-    /// Paints the world as every camera sees it, in their order; the first camera's viewport is already cleared
-    /// to its colour. Meshes go first, with depth, then sprites and texts over them.
+    /// Clears <paramref name="rect"/> to the background and paints the world in it as every camera sees it, in their
+    /// order: meshes first, with depth, then sprites and texts over them. Where one camera shows a world of flat
+    /// pieces, what lies under an opaque picture drawn unturned is neither cleared nor painted (<see cref="LayerCover"/>).
     /// </summary>
     /// <param name="origin">The virtual screen's top left in the target's pixels.</param>
     /// <param name="target">The target's size in pixels.</param>
-    public void Paint(IReadOnlyList<Camera> cameras, WorldSystem world, Vector2 origin, float ppu, (int Width, int Height) target)
+    /// <param name="rect">The part being repainted, in the viewport's pixels; the clip is left on it.</param>
+    public void Paint(IReadOnlyList<Camera> cameras, WorldSystem world, Vector2 origin, float ppu, (int Width, int Height) target,
+        PixelRect rect, RColor background, SurfaceClip clip)
     {
+        if (cameras.Count == 1 && cameras[0].DrawsWorld && world.MeshCount == 0)
+        {
+            PaintCovered(cameras[0], world, ppu, rect, background, clip);
+            return;
+        }
+        Raylib.ClearBackground(background);
         for (var c = 0; c < cameras.Count; c++)
         {
             var camera = cameras[c];
@@ -84,33 +96,128 @@ public sealed class WorldPainter : IDisposable
                 switch (renderers[i])
                 {
                     case SpriteRenderer { Sprite: { } sprite } spriteRenderer: DrawSprite(camera, spriteRenderer, sprite); break;
-                    case WorldText { Text.Length: > 0 } label: DrawText(camera, label); break;
+                    case WorldText { Text.Length: > 0 } label:
+                        FinishOpaque();
+                        DrawText(camera, label);
+                        break;
                 }
             }
+            FinishOpaque();
         }
+    }
+
+    /// <summary>One camera's flat world, each layer painted only where no opaque layer drawn after it hides it.</summary>
+    private void PaintCovered(Camera camera, WorldSystem world, float ppu, PixelRect rect, RColor background, SurfaceClip clip)
+    {
+        var renderers = world.Renderers;
+        _cover.Begin(rect);
+        for (var i = 0; i < renderers.Count; i++)
+            if (renderers[i] is SpriteRenderer { Sprite: { } sprite } sprite2D && CoverOf(camera, sprite2D, sprite, ppu) is { IsEmpty: false } cover)
+                _cover.Add(i, cover);
+        _cover.Finish();
+
+        var clipped = rect;
+        void ClipTo(PixelRect part)
+        {
+            if (part == clipped) return;
+            clip.Begin(part);
+            clipped = part;
+        }
+        foreach (var part in _cover.PartsOf(-1))
+        {
+            ClipTo(part);
+            Raylib.ClearBackground(background);
+        }
+        // Layers between two covers show in the same parts: each part is clipped to once for them all.
+        for (var first = 0; first < renderers.Count;)
+        {
+            var band = _cover.BandOf(first);
+            var end = first + 1;
+            while (end < renderers.Count && _cover.BandOf(end) == band) end++;
+            foreach (var part in _cover.PartsOf(first))
+            {
+                ClipTo(part);
+                for (var i = first; i < end; i++) Draw(camera, renderers[i], part, ppu);
+            }
+            first = end;
+        }
+        FinishOpaque();
+        ClipTo(rect);
+    }
+
+    private void Draw(Camera camera, WorldRenderer renderer, PixelRect part, float ppu)
+    {
+        switch (renderer)
+        {
+            case SpriteRenderer { Sprite: { } sprite } spriteRenderer: DrawSprite(camera, spriteRenderer, sprite, part, ppu); break;
+            case WorldText { Text.Length: > 0 } label:
+                FinishOpaque();
+                DrawText(camera, label);
+                break;
+        }
+    }
+
+    /// <summary>
+    /// The pixels a sprite hides whatever it is drawn over: its picture's opaque rectangle on the screen, less a texel
+    /// all round where the smoothing mixes in the pixels beside it, and only whole pixels. Empty unless drawn unturned and opaque.
+    /// </summary>
+    private PixelRect CoverOf(Camera camera, SpriteRenderer renderer, WorldSprite sprite, float ppu)
+    {
+        if (renderer.Color.A < 1f || PictureOf(sprite.Texture) is not { } picture) return default;
+        var opaque = picture.Opaque;
+        var whole = picture.IsSolid;
+        var inset = whole ? 0 : 1;
+        var (pixelLeft, pixelTop) = ((int)MathF.Ceiling(sprite.Pixels.X), (int)MathF.Ceiling(sprite.Pixels.Y));
+        var pixels = new PixelRect(pixelLeft, pixelTop, (int)MathF.Floor(sprite.Pixels.Right) - pixelLeft, (int)MathF.Floor(sprite.Pixels.Bottom) - pixelTop);
+        var texels = opaque.Intersect(pixels);
+        texels = new PixelRect(texels.X + inset, texels.Y + inset, texels.Width - 2 * inset, texels.Height - 2 * inset);
+        if (texels.IsEmpty) return default;
+        var (a, b, c, d) = Corners(camera, renderer, sprite);
+        const float square = 1e-3f;
+        if (MathF.Abs(a.Y - b.Y) > square || MathF.Abs(c.Y - d.Y) > square || MathF.Abs(a.X - d.X) > square || MathF.Abs(b.X - c.X) > square) return default;
+        // From the picture's texels to the sprite's corners: x runs from a to b, y from the top row (d) down to the bottom (a).
+        float U(float x) => (renderer.FlipX ? sprite.Pixels.Right - x : x - sprite.Pixels.X) / sprite.Pixels.Width;
+        float V(float y) => (renderer.FlipY ? sprite.Pixels.Bottom - y : y - sprite.Pixels.Y) / sprite.Pixels.Height;
+        var (x0, x1) = (a.X + (b.X - a.X) * U(texels.X), a.X + (b.X - a.X) * U(texels.Right));
+        var (y0, y1) = (d.Y + (a.Y - d.Y) * V(texels.Y), d.Y + (a.Y - d.Y) * V(texels.Bottom));
+        var (pl, pr) = ((int)MathF.Ceiling(MathF.Min(x0, x1) * ppu), (int)MathF.Floor(MathF.Max(x0, x1) * ppu));
+        var (pt, pb) = ((int)MathF.Ceiling(MathF.Min(y0, y1) * ppu), (int)MathF.Floor(MathF.Max(y0, y1) * ppu));
+        return pr > pl && pb > pt ? new PixelRect(pl, pt, pr - pl, pb - pt) : default;
     }
 
     private static void Fill(RectF rect, Platform.Color color) =>
         Raylib.DrawRectangleRec(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), ShapePainter.ToRaylib(color));
 
-    private void DrawSprite(Camera camera, SpriteRenderer renderer, WorldSprite sprite)
+    private void DrawSprite(Camera camera, SpriteRenderer renderer, WorldSprite sprite, PixelRect? part = null, float ppu = 1f)
     {
-        if (Upload(sprite.Texture) is not { } texture) return;
-        var world = renderer.Transform.WorldMatrix;
-        var (left, bottom, right, top) = sprite.Bounds;
-        var a = Project(camera, world, left, bottom);
-        var b = Project(camera, world, right, bottom);
-        var c = Project(camera, world, right, top);
-        var d = Project(camera, world, left, top);
+        if (PictureOf(sprite.Texture) is not { } picture) return;
+        var (a, b, c, d) = Corners(camera, renderer, sprite);
+        if (part is { } within && !Reaches(a, b, c, d, within, ppu)) return;
+        // A picture without a see-through pixel, drawn solid, needs no blending: each pixel is written, not mixed.
+        var solid = renderer.Color.A >= 1f && picture.IsSolid;
+        if (solid != _blendingOff)
+        {
+            Rlgl.DrawRenderBatchActive();
+            if (solid) Rlgl.DisableColorBlend();
+            else Rlgl.EnableColorBlend();
+            _blendingOff = solid;
+        }
+        var texture = picture.Gpu;
         var (w, h) = ((float)texture.Width, (float)texture.Height);
+        var colour = ShapePainter.ToRaylib(renderer.Color);
+        Rlgl.SetTexture(texture.Id);
+        if (picture.Outline is { } outline && sprite.Pixels == new RectF(0, 0, w, h))
+        {
+            DrawOutline(outline, a, b, d, texture, renderer, colour);
+            Rlgl.SetTexture(0);
+            return;
+        }
         var (u0, u1) = (sprite.Pixels.X / w, sprite.Pixels.Right / w);
         var (v0, v1) = (sprite.Pixels.Y / h, sprite.Pixels.Bottom / h);
         if (renderer.FlipX) (u0, u1) = (u1, u0);
         if (renderer.FlipY) (v0, v1) = (v1, v0);
-        var colour = ShapePainter.ToRaylib(renderer.Color);
 
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture.Id);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
         Rlgl.Normal3f(0, 0, 1);
@@ -121,6 +228,64 @@ public sealed class WorldPainter : IDisposable
         Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(d.X, d.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// A whole picture drawn as the outline round its drawn pixels, a fan of triangles: the sprite's quad maps the
+    /// picture's texels affinely, so each corner of the outline lands where the quad would have shown it.
+    /// </summary>
+    private static void DrawOutline(Vector2[] outline, Vector2 bottomLeft, Vector2 bottomRight, Vector2 topLeft, Texture2D texture,
+        SpriteRenderer renderer, RColor colour)
+    {
+        var (w, h) = ((float)texture.Width, (float)texture.Height);
+        var (across, down) = (bottomRight - bottomLeft, bottomLeft - topLeft);
+        Vector2 At(Vector2 texel)
+        {
+            var u = renderer.FlipX ? 1 - texel.X / w : texel.X / w;
+            var v = renderer.FlipY ? 1 - texel.Y / h : texel.Y / h;
+            return topLeft + across * u + down * v;
+        }
+        Rlgl.CheckRenderBatchLimit(3 * (outline.Length - 2));
+        BatchVertices.BeginTriangles(texture.Id);
+        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        Rlgl.Normal3f(0, 0, 1);
+        var first = At(outline[0]);
+        for (var i = 1; i + 1 < outline.Length; i++)
+        {
+            var (p, q) = (At(outline[i]), At(outline[i + 1]));
+            // The outline turns the other way on the screen than in the picture's rows; either winding is drawn.
+            Rlgl.TexCoord2f(outline[0].X / w, outline[0].Y / h); Rlgl.Vertex2f(first.X, first.Y);
+            Rlgl.TexCoord2f(outline[i].X / w, outline[i].Y / h); Rlgl.Vertex2f(p.X, p.Y);
+            Rlgl.TexCoord2f(outline[i + 1].X / w, outline[i + 1].Y / h); Rlgl.Vertex2f(q.X, q.Y);
+        }
+        Rlgl.End();
+    }
+
+    /// <summary>Whether a quad's box, with a pixel of room for its smoothed edges, reaches into a part of the viewport.</summary>
+    private static bool Reaches(Vector2 a, Vector2 b, Vector2 c, Vector2 d, PixelRect part, float ppu)
+    {
+        var left = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)) * ppu - 1;
+        var right = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)) * ppu + 1;
+        var top = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)) * ppu - 1;
+        var bottom = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)) * ppu + 1;
+        return right > part.X && left < part.Right && bottom > part.Y && top < part.Bottom;
+    }
+
+    /// <summary>Blending back on after solid pictures, for whatever is drawn next.</summary>
+    private void FinishOpaque()
+    {
+        if (!_blendingOff) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        _blendingOff = false;
+    }
+
+    /// <summary>A sprite's corners on the virtual screen: its bottom left, bottom right, top right and top left.</summary>
+    private static (Vector2 A, Vector2 B, Vector2 C, Vector2 D) Corners(Camera camera, SpriteRenderer renderer, WorldSprite sprite)
+    {
+        var world = renderer.Transform.WorldMatrix;
+        var (left, bottom, right, top) = sprite.Bounds;
+        return (Project(camera, world, left, bottom), Project(camera, world, right, bottom), Project(camera, world, right, top), Project(camera, world, left, top));
     }
 
     private static Vector2 Project(Camera camera, in Matrix4x4 world, float x, float y)
@@ -167,32 +332,58 @@ public sealed class WorldPainter : IDisposable
         return layout;
     }
 
-    private Texture2D? Upload(Texture texture)
+    /// <summary>An uploaded picture with what was found of it once: its largest opaque rectangle and the outline round its drawn pixels.</summary>
+    private readonly record struct Picture(Texture2D Gpu, PixelRect Opaque, Vector2[]? Outline)
+    {
+        /// <summary>No pixel of it is see-through.</summary>
+        public bool IsSolid => Opaque == new PixelRect(0, 0, Gpu.Width, Gpu.Height);
+    }
+
+    private Texture2D? Upload(Texture texture) => PictureOf(texture)?.Gpu;
+
+    private Picture? PictureOf(Texture texture)
     {
         if (_uploaded.TryGetValue(texture, out var uploaded)) return uploaded;
-        var loaded = texture.Pixels is { } pixels ? FromPixels(texture, pixels) : Raylib.LoadTexture(texture.File);
-        if (loaded.Id == 0)
+        var loaded = texture.Pixels is { } pixels ? FromPixels(texture, pixels) : FromFile(texture);
+        if (loaded is not { } picture)
         {
             log.Warning($"The picture '{texture.Name}' could not be uploaded");
             return null;
         }
-        Raylib.SetTextureFilter(loaded, TextureFilter.Bilinear);
-        _uploaded[texture] = loaded;
-        return loaded;
+        Raylib.SetTextureFilter(picture.Gpu, TextureFilter.Bilinear);
+        _uploaded[texture] = picture;
+        return picture;
     }
 
-    private static unsafe Texture2D FromPixels(Texture texture, byte[] pixels)
+    private static unsafe Picture? FromFile(Texture texture)
+    {
+        var image = Raylib.LoadImage(texture.File);
+        if (image.Data == null) return null;
+        if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        var picture = Uploaded(image, new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4));
+        Raylib.UnloadImage(image);
+        return picture;
+    }
+
+    private static unsafe Picture? FromPixels(Texture texture, byte[] pixels)
     {
         fixed (byte* data = pixels)
         {
             var image = new Raylib_cs.Image { Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            return Raylib.LoadTextureFromImage(image);
+            return Uploaded(image, pixels);
         }
+    }
+
+    private static Picture? Uploaded(Raylib_cs.Image image, ReadOnlySpan<byte> rgba)
+    {
+        var gpu = Raylib.LoadTextureFromImage(image);
+        if (gpu.Id == 0) return null;
+        return new Picture(gpu, OpaqueArea.Find(rgba, image.Width, image.Height), PictureOutline.Find(rgba, image.Width, image.Height));
     }
 
     public void Dispose()
     {
-        foreach (var texture in _uploaded.Values) Raylib.UnloadTexture(texture);
+        foreach (var picture in _uploaded.Values) Raylib.UnloadTexture(picture.Gpu);
         _uploaded.Clear();
     }
 }
