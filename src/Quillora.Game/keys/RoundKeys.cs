@@ -23,12 +23,6 @@ public sealed class RoundKeys : GameComponent, ISleepsBetweenFrames
 
     public Button PauseButton = null!, ContinueButton = null!, WildButton = null!;
 
-    private static readonly (InputAction Action, Vector2 Direction)[] Arrows =
-    [
-        (NavigationActions.Up, -Vector2.UnitY), (NavigationActions.Down, Vector2.UnitY),
-        (NavigationActions.Left, -Vector2.UnitX), (NavigationActions.Right, Vector2.UnitX),
-    ];
-
     protected override void Awake() => Engine.Keys.Add(GameKeys.All);
 
     protected override void Update()
@@ -42,7 +36,7 @@ public sealed class RoundKeys : GameComponent, ISleepsBetweenFrames
             Engine.Ui.Press(WildButton);
         }
         var cell = FocusedCell();
-        foreach (var (arrow, direction) in Arrows)
+        foreach (var (arrow, direction) in NavigationActions.Arrows)
             if (cell is null && keys.Pressed(arrow) && CellToward(direction) is { } to)
             {
                 keys.Take(arrow);

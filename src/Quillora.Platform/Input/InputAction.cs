@@ -25,4 +25,11 @@ public static class NavigationActions
     public static readonly InputAction Confirm = new("confirm", "Press", Key.Enter);
 
     public static readonly IReadOnlyList<InputAction> All = [Up, Down, Left, Right, Next, Confirm];
+
+    /// <summary>The arrows with the way each points on the screen (y grows downwards).</summary>
+    public static readonly IReadOnlyList<(InputAction Action, System.Numerics.Vector2 Direction)> Arrows =
+    [
+        (Up, -System.Numerics.Vector2.UnitY), (Down, System.Numerics.Vector2.UnitY),
+        (Left, -System.Numerics.Vector2.UnitX), (Right, System.Numerics.Vector2.UnitX),
+    ];
 }

@@ -11,11 +11,7 @@ namespace Quillora.Platform.UI;
 /// </summary>
 public sealed partial class FocusNavigator
 {
-    private static readonly (InputAction Action, Vector2 Direction)[] Arrows =
-    [
-        (NavigationActions.Up, -Vector2.UnitY), (NavigationActions.Down, Vector2.UnitY),
-        (NavigationActions.Left, -Vector2.UnitX), (NavigationActions.Right, Vector2.UnitX),
-    ];
+    private static readonly IReadOnlyList<(InputAction Action, Vector2 Direction)> Arrows = NavigationActions.Arrows;
 
     private readonly EngineCore _core;
     private readonly UiSystem _ui;
@@ -103,7 +99,7 @@ public sealed partial class FocusNavigator
         var next = _actions.Pressed(NavigationActions.Next);
         var confirm = _actions.Pressed(NavigationActions.Confirm);
         var arrow = -1;
-        for (var i = 0; i < Arrows.Length && arrow < 0; i++)
+        for (var i = 0; i < Arrows.Count && arrow < 0; i++)
             if (_actions.Pressed(Arrows[i].Action)) arrow = i;
         if (!next && !confirm && arrow < 0) return;
 
